@@ -1,0 +1,119 @@
+using System.Globalization;
+
+namespace App;
+
+/// <summary>The command line of the game.</summary>
+public sealed class AppOptions
+{
+    public const string Usage = """
+        Usage: TrainRunner [options]
+          --headless            no window: null backends, fixed 1/60 s frames as fast as possible
+          --frames N            stop after N frames
+          --seconds S           stop after S seconds of frames (S x 60 frames when headless)
+          --seed N              seed of the game's random source (default: from the clock)
+          --data-dir DIR        the player's data folder (default: $XDG_DATA_HOME/train-runner)
+          --content DIR         the content folder (default: found next to the program)
+          --log FILE            also write the log to FILE (default: log.txt in the data folder)
+          --input-script FILE   play scripted input (lines "FRAME down KEY", "FRAME mouse down X Y", "FRAME quit")
+          --scene NAME          start in another scene (default: the game's start-up)
+          --screenshot FILE     write a PNG of one frame (needs a window)
+          --at-frame N          the frame --screenshot captures (default: 60)
+          --width W --height H  window size (default 1280x720)
+          --fullscreen          start full screen
+          --dev                 developer mode: the cheats menu is reachable
+          --bench               print frame-time figures at the end
+          --help                this text
+        """;
+
+    public bool Headless { get; set; }
+
+    public int Frames { get; set; }
+
+    public double Seconds { get; set; }
+
+    public int? Seed { get; set; }
+
+    public string? DataDir { get; set; }
+
+    public string? ContentDir { get; set; }
+
+    public string? LogFile { get; set; }
+
+    public string? InputScript { get; set; }
+
+    public string? Scene { get; set; }
+
+    public string? Screenshot { get; set; }
+
+    public int ScreenshotFrame { get; set; } = 60;
+
+    public int Width { get; set; } = 1280;
+
+    public int Height { get; set; } = 720;
+
+    public bool Fullscreen { get; set; }
+
+    public bool Dev { get; set; }
+
+    public bool Bench { get; set; }
+
+    public bool Help { get; set; }
+
+    /// <summary>The frame limit these options ask for (0: run until quit).</summary>
+    public int FrameLimit => Frames > 0 ? Frames : Seconds > 0 ? (int)Math.Ceiling(Seconds * 60.0) : 0;
+
+    public static AppOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new AppOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Next()
+            {
+                if (i + 1 >= args.Count)
+                {
+                    throw new ArgumentException($"{a} needs a value");
+                }
+
+                return args[++i];
+            }
+
+            int NextInt(int min)
+            {
+                string v = Next();
+                return int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n >= min
+                    ? n
+                    : throw new ArgumentException($"{a} needs a whole number of at least {min}, not '{v}'");
+            }
+
+            switch (a)
+            {
+                case "--headless": o.Headless = true; break;
+                case "--frames": o.Frames = NextInt(1); break;
+                case "--seconds":
+                    string s = Next();
+                    o.Seconds = double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out double sec) && sec > 0
+                        ? sec
+                        : throw new ArgumentException($"--seconds needs a positive number, not '{s}'");
+                    break;
+                case "--seed": o.Seed = NextInt(int.MinValue); break;
+                case "--data-dir": o.DataDir = Next(); break;
+                case "--content": o.ContentDir = Next(); break;
+                case "--log": o.LogFile = Next(); break;
+                case "--input-script": o.InputScript = Next(); break;
+                case "--scene": o.Scene = Next(); break;
+                case "--screenshot": o.Screenshot = Next(); break;
+                case "--at-frame": o.ScreenshotFrame = NextInt(0); break;
+                case "--width": o.Width = NextInt(320); break;
+                case "--height": o.Height = NextInt(240); break;
+                case "--fullscreen": o.Fullscreen = true; break;
+                case "--dev": o.Dev = true; break;
+                case "--bench": o.Bench = true; break;
+                case "--help" or "-h": o.Help = true; break;
+                default: throw new ArgumentException($"unknown option '{a}'");
+            }
+        }
+
+        return o;
+    }
+}

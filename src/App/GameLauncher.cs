@@ -1,0 +1,50 @@
+using Engine;
+using Game.Core;
+
+namespace App;
+
+/// <summary>Builds an engine host for the game from the command line: backends, data folder, log, seed, input.</summary>
+public static class GameLauncher
+{
+    public const string NoDisplayMessage = "No display found: set DISPLAY or run with --headless";
+
+    /// <summary>Creates the host and loads the first scene. Throws <see cref="InputScriptException"/> for a bad script.</summary>
+    public static EngineHost Create(AppOptions options, IReadOnlyList<ILogSink>? extraSinks = null)
+    {
+        if (options.DataDir is not null)
+        {
+            Application.persistentDataPath = options.DataDir;
+        }
+
+        var sinks = new List<ILogSink> { new ConsoleLogSink() };
+        sinks.AddRange(extraSinks ?? []);
+        sinks.Add(new FileLogSink(options.LogFile ?? Path.Combine(Application.persistentDataPath, "log.txt")));
+        Log.SetSinks([.. sinks]);
+
+        InputScript? script = options.InputScript is null ? null : InputScript.Load(options.InputScript);
+        int seed = options.Seed ?? Environment.TickCount;
+        GameInfo.DevMode = options.Dev;
+
+        EngineHostOptions hostOptions;
+        if (options.Headless)
+        {
+            hostOptions = new EngineHostOptions
+            {
+                Clock = new ManualClock(1.0 / 60.0),
+                Input = script is null ? new NullInputBackend() : new ScriptedInputBackend(script),
+                Window = new NullWindowBackend(options.Width, options.Height),
+                ContentFolder = options.ContentDir,
+                Seed = seed,
+            };
+        }
+        else
+        {
+            hostOptions = WindowPlatform.CreateOptions(options, script, seed);
+        }
+
+        var host = new EngineHost(hostOptions);
+        Log.Info($"{GameInfo.Title} {Application.version}: seed {seed}, data in {Application.persistentDataPath}" + (options.Headless ? ", headless" : string.Empty));
+        host.LoadSceneNow(options.Scene ?? GameInfo.StartScene);
+        return host;
+    }
+}

@@ -1,0 +1,55 @@
+using System.Diagnostics;
+using App;
+using Engine;
+
+AppOptions options;
+try
+{
+    options = AppOptions.Parse(args);
+}
+catch (ArgumentException ex)
+{
+    Console.Error.WriteLine("ERROR " + ex.Message);
+    Console.Error.WriteLine(AppOptions.Usage);
+    return 2;
+}
+
+if (options.Help)
+{
+    Console.WriteLine(AppOptions.Usage);
+    return 0;
+}
+
+EngineHost host;
+try
+{
+    host = GameLauncher.Create(options);
+}
+catch (InputScriptException ex)
+{
+    Console.Error.WriteLine("ERROR " + ex.Message);
+    return 2;
+}
+catch (PlatformNotSupportedException ex)
+{
+    Console.Error.WriteLine("ERROR " + ex.Message);
+    return 3;
+}
+catch (TemplateException ex)
+{
+    Console.Error.WriteLine("ERROR " + ex.Message);
+    return 4;
+}
+
+using (host)
+{
+    var watch = Stopwatch.StartNew();
+    int frames = host.Run(options.FrameLimit);
+    watch.Stop();
+    host.Shutdown();
+    Log.Info(string.Create(
+        System.Globalization.CultureInfo.InvariantCulture,
+        $"Ran {frames} frames ({Time.time:F2} s of game time, {Time.realtimeSinceStartup:F2} s of frame time) in {watch.Elapsed.TotalSeconds:F2} s"));
+}
+
+return 0;

@@ -1,0 +1,134 @@
+using System.Diagnostics;
+using System.Net.NetworkInformation;
+using System.Reflection;
+
+namespace Engine;
+
+/// <summary>Application services: quit, open an address, version text, device id, data folder, reachability.</summary>
+public static class Application
+{
+    public const string ProductFolder = "train-runner";
+    private static string? dataPath;
+    private static string? deviceId;
+
+    /// <summary>Set when something asked the program to end; the loop stops after the current frame.</summary>
+    public static bool IsQuitRequested { get; private set; }
+
+    /// <summary>True after the quit hooks have run.</summary>
+    public static bool IsQuitting { get; internal set; }
+
+    public static bool isFocused { get; internal set; } = true;
+
+    public static RuntimePlatform platform { get; set; } = RuntimePlatform.Desktop;
+
+    public static bool isMobilePlatform => platform != RuntimePlatform.Desktop;
+
+    public static string version { get; set; } =
+        Assembly.GetEntryAssembly()?.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion?.Split('+')[0] ?? "1.0.0";
+
+    /// <summary>The player's data folder: XDG data home by default, or the --data-dir option.</summary>
+    public static string persistentDataPath
+    {
+        get => dataPath ??= DefaultDataPath();
+        set
+        {
+            dataPath = Path.GetFullPath(value);
+            deviceId = null;
+        }
+    }
+
+    /// <summary>Replaced by tests to see which addresses would be opened.</summary>
+    public static Action<string> UrlOpener { get; set; } = OpenWithDesktop;
+
+    /// <summary>Replaced by tests and settings to simulate being offline.</summary>
+    public static Func<NetworkReachability> ReachabilityProbe { get; set; } = ProbeNetwork;
+
+    public static NetworkReachability internetReachability => ReachabilityProbe();
+
+    /// <summary>A random id made once per data folder and kept there.</summary>
+    public static string deviceUniqueIdentifier => deviceId ??= LoadOrCreateDeviceId();
+
+    public static void Quit() => IsQuitRequested = true;
+
+    /// <summary>Opens an http or https address in the desktop's browser; anything else is refused and logged.</summary>
+    public static bool OpenURL(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            Log.Warning($"Refused to open \"{url}\": only http and https addresses are opened.");
+            return false;
+        }
+
+        UrlOpener(uri.AbsoluteUri);
+        return true;
+    }
+
+    internal static void ResetForHost()
+    {
+        IsQuitRequested = false;
+        IsQuitting = false;
+        isFocused = true;
+    }
+
+    private static string DefaultDataPath()
+    {
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        string root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".local", "share");
+        return Path.Combine(root, ProductFolder);
+    }
+
+    private static string LoadOrCreateDeviceId()
+    {
+        string file = Path.Combine(persistentDataPath, "device-id");
+        try
+        {
+            if (File.Exists(file))
+            {
+                string existing = File.ReadAllText(file).Trim();
+                if (Guid.TryParseExact(existing, "N", out _))
+                {
+                    return existing;
+                }
+            }
+
+            string id = Guid.NewGuid().ToString("N");
+            Directory.CreateDirectory(persistentDataPath);
+            string tmp = file + ".tmp";
+            File.WriteAllText(tmp, id);
+            File.Move(tmp, file, overwrite: true);
+            return id;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Device id could not be kept in {file}: {ex.Message}");
+            return "unknown-device";
+        }
+    }
+
+    private static void OpenWithDesktop(string url)
+    {
+        try
+        {
+            var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
+            psi.ArgumentList.Add(url);
+            using Process? p = Process.Start(psi);
+        }
+        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            Log.Warning($"Could not open {url}: {ex.Message}");
+        }
+    }
+
+    private static NetworkReachability ProbeNetwork()
+    {
+        try
+        {
+            return NetworkInterface.GetIsNetworkAvailable() ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
+        }
+        catch (NetworkInformationException)
+        {
+            return NetworkReachability.NotReachable;
+        }
+    }
+}

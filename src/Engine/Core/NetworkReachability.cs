@@ -1,0 +1,7 @@
+namespace Engine;
+
+public enum NetworkReachability
+{
+    NotReachable = 0,
+    ReachableViaLocalAreaNetwork = 1,
+}

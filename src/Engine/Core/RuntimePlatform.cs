@@ -1,0 +1,8 @@
+namespace Engine;
+
+public enum RuntimePlatform
+{
+    Desktop = 0,
+    Android = 1,
+    IPhone = 2,
+}

@@ -1,0 +1,238 @@
+namespace Engine;
+
+/// <summary>
+/// Owns one scene and runs frames over it: input, fixed physics steps, frame hooks, timers, after-frame hooks,
+/// drawing, then deferred destruction and scene changes.
+/// </summary>
+public sealed class EngineHost : IDisposable
+{
+    public const string PreferencesFileName = "preferences.json";
+    private readonly IClock clock;
+    private double lastNow;
+    private bool firstFrame = true;
+    private float accumulator;
+    private bool lastFocus = true;
+    private string? pendingScene;
+    private SceneLoadOperation? pendingOperation;
+    private bool disposed;
+
+    public EngineHost(EngineHostOptions options)
+    {
+        clock = options.Clock;
+        InputBackend = options.Input;
+        Window = options.Window;
+        Audio = options.Audio;
+        if (options.DataFolder is not null)
+        {
+            Application.persistentDataPath = options.DataFolder;
+        }
+
+        if (options.ContentFolder is not null)
+        {
+            Resources.ContentRoot = options.ContentFolder;
+        }
+
+        Time.Reset();
+        Application.ResetForHost();
+        GameRandom.Initialize(options.Seed);
+        Input.Use(InputState);
+        Preferences.Store = new PreferenceStore(Path.Combine(Application.persistentDataPath, PreferencesFileName));
+        Scene = new Scene();
+        Scene.Current = Scene;
+        Current = this;
+    }
+
+    /// <summary>The host running the current scene; scene loads go through it.</summary>
+    public static EngineHost? Current { get; private set; }
+
+    public Scene Scene { get; }
+
+    public InputState InputState { get; } = new();
+
+    public IInputBackend InputBackend { get; set; }
+
+    public IWindowBackend Window { get; }
+
+    public IAudioBackend Audio { get; }
+
+    public string ActiveSceneName { get; private set; } = string.Empty;
+
+    /// <summary>Raised after a scene was loaded, with its name.</summary>
+    public event Action<string>? SceneLoaded;
+
+    /// <summary>Physics steps run in the last frame.</summary>
+    public int LastFrameSteps { get; private set; }
+
+    public bool ShouldStop => Application.IsQuitRequested || Window.CloseRequested;
+
+    /// <summary>Loads a scene now: everything not persistent is destroyed and the scene template is built.</summary>
+    public void LoadSceneNow(string name)
+    {
+        Scene.Current = Scene;
+        Scene.DestroyNonPersistent();
+        Template template = Resources.LoadTemplate(SceneManager.ScenePath(name));
+        ActiveSceneName = name;
+        Scene.name = name;
+        SceneObject root = template.Instantiate();
+        root.name = name;
+        SceneLoaded?.Invoke(name);
+    }
+
+    /// <summary>Loads a scene at the end of the current frame.</summary>
+    public SceneLoadOperation RequestScene(string name)
+    {
+        pendingScene = name;
+        pendingOperation = new SceneLoadOperation(name);
+        return pendingOperation;
+    }
+
+    public void Frame()
+    {
+        Scene.Current = Scene;
+        clock.Tick();
+        double now = clock.Now;
+        double real = firstFrame ? Time.fixedDeltaTime : Math.Max(0.0, now - lastNow);
+        firstFrame = false;
+        lastNow = now;
+
+        float unscaled = (float)Math.Min(real, Time.maximumDeltaTime);
+        Time.unscaledDeltaTime = unscaled;
+        Time.realtimeSinceStartup += (float)real;
+        float scaled = unscaled * Time.timeScale;
+
+        InputState.BeginFrame();
+        InputState.ScreenWidth = Window.Width;
+        InputState.ScreenHeight = Window.Height;
+        InputState.Focused = Window.Focused;
+        InputBackend.Sample(InputState, Time.frameCount);
+        Input.UpdateAxes(unscaled);
+        if (InputState.Focused != lastFocus)
+        {
+            lastFocus = InputState.Focused;
+            Application.isFocused = lastFocus;
+            Scene.BroadcastFocus(lastFocus);
+        }
+
+        Scene.RunPendingStarts();
+        RunPhysics(scaled);
+
+        Time.deltaTime = scaled;
+        Time.time += scaled;
+        Scene.RunPendingStarts();
+        Scene.RunUpdateHooks();
+        Scene.Scheduler.Run();
+        Scene.RunLateUpdateHooks();
+
+        Audio.Update();
+        Window.PresentFrame(Scene, Time.fixedDeltaTime > 0f ? Math.Clamp(accumulator / Time.fixedDeltaTime, 0f, 1f) : 1f);
+
+        Scene.ProcessDestroyQueue();
+        if (pendingScene is not null)
+        {
+            string name = pendingScene;
+            SceneLoadOperation? op = pendingOperation;
+            pendingScene = null;
+            pendingOperation = null;
+            LoadSceneNow(name);
+            op?.Complete();
+        }
+
+        Input.EndFrame();
+        Time.frameCount++;
+    }
+
+    public void RunFrames(int count)
+    {
+        for (int i = 0; i < count && !ShouldStop; i++)
+        {
+            Frame();
+        }
+    }
+
+    /// <summary>Runs until the player quits, the window closes, or <paramref name="frameLimit"/> frames (0: no limit) have run.</summary>
+    public int Run(int frameLimit = 0)
+    {
+        int frames = 0;
+        while (!ShouldStop && (frameLimit <= 0 || frames < frameLimit))
+        {
+            Frame();
+            frames++;
+        }
+
+        return frames;
+    }
+
+    /// <summary>Runs the quit hooks and writes the preferences.</summary>
+    public void Shutdown()
+    {
+        if (Application.IsQuitting)
+        {
+            return;
+        }
+
+        Application.IsQuitting = true;
+        Scene.Current = Scene;
+        Scene.BroadcastQuit();
+        if (Preferences.IsOpen && Preferences.Store.IsDirty)
+        {
+            Preferences.Save();
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        Shutdown();
+        Scene.ClearAll();
+        if (ReferenceEquals(Scene.Current, Scene))
+        {
+            Scene.Current = null;
+        }
+
+        if (ReferenceEquals(Current, this))
+        {
+            Current = null;
+        }
+
+        Audio.Dispose();
+        Window.Dispose();
+    }
+
+    private void RunPhysics(float scaled)
+    {
+        LastFrameSteps = 0;
+        float step = Time.fixedDeltaTime;
+        if (Time.timeScale <= 0f || step <= 0f)
+        {
+            return;
+        }
+
+        accumulator += scaled;
+        Time.inFixedTimeStep = true;
+        Time.deltaTime = step;
+        // A small tolerance keeps float drift from skipping a step that is due.
+        while (accumulator >= step - 1e-6f && LastFrameSteps < Time.maxStepsPerFrame)
+        {
+            Time.time = Time.fixedTime;
+            Scene.RunPendingStarts();
+            Scene.RunPhysicsStepHooks();
+            Scene.Physics.Step(step);
+            Time.fixedTime += step;
+            accumulator -= step;
+            LastFrameSteps++;
+        }
+
+        // After a hitch the steps that did not fit are dropped rather than carried into later frames.
+        if (accumulator >= step)
+        {
+            accumulator = 0f;
+        }
+
+        Time.inFixedTimeStep = false;
+    }
+}

@@ -1,0 +1,36 @@
+namespace Engine;
+
+/// <summary>The device preference store as game code reaches it. Everything the game persists goes through it.</summary>
+public static class Preferences
+{
+    private static PreferenceStore? store;
+
+    public static PreferenceStore Store
+    {
+        get => store ?? throw new InvalidOperationException("The preference store is not open.");
+        set => store = value;
+    }
+
+    public static bool IsOpen => store is not null;
+
+    public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
+
+    public static float GetFloat(string key, float defaultValue = 0f) => Store.GetFloat(key, defaultValue);
+
+    public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
+
+    public static void SetInt(string key, int value) => Store.SetInt(key, value);
+
+    public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
+
+    public static void SetString(string key, string value) => Store.SetString(key, value);
+
+    public static bool HasKey(string key) => Store.HasKey(key);
+
+    public static void DeleteKey(string key) => Store.DeleteKey(key);
+
+    public static void DeleteAll() => Store.DeleteAll();
+
+    /// <summary>Writes to disk; false when the disk refused (the failure is logged).</summary>
+    public static bool Save() => Store.Save();
+}

@@ -1,0 +1,90 @@
+using System.Reflection;
+
+namespace Engine;
+
+/// <summary>Finds component types by the names templates use: the short class name, or the full name when two clash.</summary>
+public static class ComponentTypes
+{
+    private static readonly object Gate = new();
+    private static readonly HashSet<Assembly> Scanned = [];
+    private static readonly Dictionary<string, Type?> ByName = new(StringComparer.Ordinal);
+
+    public static void Register(Assembly assembly)
+    {
+        lock (Gate)
+        {
+            if (!Scanned.Add(assembly))
+            {
+                return;
+            }
+
+            Type[] types;
+            try
+            {
+                types = assembly.GetTypes();
+            }
+            catch (ReflectionTypeLoadException ex)
+            {
+                types = [.. ex.Types.Where(t => t is not null).Cast<Type>()];
+            }
+
+            foreach (Type t in types)
+            {
+                if (t.IsAbstract || !typeof(Component).IsAssignableFrom(t) || t.IsGenericTypeDefinition)
+                {
+                    continue;
+                }
+
+                ByName[t.FullName!] = t;
+                // A clash of short names leaves the short name unusable: templates must then say which one.
+                ByName[t.Name] = ByName.TryGetValue(t.Name, out Type? existing) && existing != t ? null : t;
+            }
+        }
+    }
+
+    public static Type? Find(string name, out bool ambiguous)
+    {
+        EnsureLoaded();
+        lock (Gate)
+        {
+            if (ByName.TryGetValue(name, out Type? t))
+            {
+                ambiguous = t is null;
+                return t;
+            }
+        }
+
+        ambiguous = false;
+        return null;
+    }
+
+    private static void EnsureLoaded()
+    {
+        foreach (Assembly a in AppDomain.CurrentDomain.GetAssemblies())
+        {
+            if (!a.IsDynamic && !Scanned.Contains(a) && References(a))
+            {
+                Register(a);
+            }
+        }
+    }
+
+    private static bool References(Assembly a)
+    {
+        Assembly engine = typeof(Component).Assembly;
+        if (a == engine)
+        {
+            return true;
+        }
+
+        foreach (AssemblyName n in a.GetReferencedAssemblies())
+        {
+            if (n.Name == engine.GetName().Name)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}

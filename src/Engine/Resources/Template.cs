@@ -1,0 +1,416 @@
+using System.Numerics;
+using System.Reflection;
+using System.Text.Json;
+
+namespace Engine;
+
+/// <summary>
+/// A parsed object tree loaded from a JSON file under the content folder. Every instantiation builds a fresh tree;
+/// the format is described in content/README.md.
+/// </summary>
+public sealed class Template
+{
+    private static readonly HashSet<string> NodeKeys =
+        ["name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "template", "set", "comment"];
+
+    private Template(string path, string file, JsonDocument document)
+    {
+        Path = path;
+        File = file;
+        Document = document;
+        Root = new TemplateNode { Where = "/" };
+    }
+
+    /// <summary>The resource path it was loaded from ("Characters/Brixo").</summary>
+    public string Path { get; }
+
+    /// <summary>The file on disk, for error messages.</summary>
+    public string File { get; }
+
+    public string Name => Root.Name ?? System.IO.Path.GetFileName(Path);
+
+    internal TemplateNode Root { get; private set; }
+
+    /// <summary>Kept alive for the JSON values that are converted again at every instantiation.</summary>
+    internal JsonDocument Document { get; }
+
+    /// <summary>Parses and checks a template: unknown component types, fields, bad values and broken references fail here.</summary>
+    public static Template Parse(string resourcePath, string file, string json, Func<string, Template> loadNested)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException ex)
+        {
+            throw new TemplateException(file, $"line {ex.LineNumber + 1}", "not valid JSON: " + ex.Message);
+        }
+
+        var template = new Template(resourcePath, file, doc);
+        template.Root = template.ParseNode(doc.RootElement, "/", 0, loadNested);
+        template.Root.Name ??= System.IO.Path.GetFileName(resourcePath);
+        template.Check(template.Root);
+        return template;
+    }
+
+    /// <summary>Builds a fresh tree in the current scene and wakes it.</summary>
+    public SceneObject Instantiate(Transform? parent = null, Vector3? position = null, Quaternion? rotation = null)
+    {
+        Scene scene = Scene.Current ?? throw new InvalidOperationException("There is no scene to instantiate into.");
+        var jobs = new List<(object Target, MemberPlan Plan, SceneObject Scope, string File)>();
+        var overrides = new List<(SceneObject Scope, OverridePlan Plan, string File)>();
+        SceneObject root = Build(Root, scene, parent?.SceneObject, jobs, overrides);
+
+        foreach ((object target, MemberPlan plan, SceneObject scope, string file) in jobs)
+        {
+            Bind(target, plan, scope, file);
+        }
+
+        foreach ((SceneObject scope, OverridePlan plan, string file) in overrides)
+        {
+            SceneObject? target = plan.Path.Length == 0 ? scope : scope.transform.Find(plan.Path)?.SceneObject;
+            Component? component = target?.Components.FirstOrDefault(c => plan.ComponentType.IsInstanceOfType(c));
+            if (component is null)
+            {
+                throw new TemplateException(file, plan.Member.Where, $"no {plan.ComponentType.Name} at \"{plan.Path}\"");
+            }
+
+            Bind(component, plan.Member, scope, file);
+        }
+
+        if (position is not null)
+        {
+            root.transform.position = position.Value;
+        }
+
+        if (rotation is not null)
+        {
+            root.transform.rotation = rotation.Value;
+        }
+
+        scene.Wake(root);
+        return root;
+    }
+
+    public override string ToString() => Path;
+
+    private static void Bind(object target, MemberPlan plan, SceneObject scope, string file)
+    {
+        object? value = plan.HasConstant
+            ? plan.Constant
+            : ValueBinder.Convert(plan.Json, plan.ValueType, new BindContext { File = file, Scope = scope }, plan.Where);
+        ValueBinder.SetMember(target, plan.Member, value);
+    }
+
+    private SceneObject Build(
+        TemplateNode node,
+        Scene scene,
+        SceneObject? parent,
+        List<(object, MemberPlan, SceneObject, string)> jobs,
+        List<(SceneObject, OverridePlan, string)> overrides)
+    {
+        SceneObject obj;
+        if (node.Base is not null)
+        {
+            obj = node.Base.Build(node.Base.Root, scene, parent, jobs, overrides);
+            foreach (OverridePlan o in node.Overrides)
+            {
+                overrides.Add((obj, o, File));
+            }
+        }
+        else
+        {
+            obj = scene.CreateDormant(node.Name ?? "SceneObject");
+            if (parent is not null)
+            {
+                obj.transform.SetParent(parent.transform, worldPositionStays: false);
+            }
+        }
+
+        Apply(node, obj);
+        SceneObject scope = FindScope(obj, node);
+        foreach (ComponentPlan cp in node.Components)
+        {
+            var component = (Component)Activator.CreateInstance(cp.Type)!;
+            obj.AttachSilently(component);
+            scene.OnComponentAdded(obj, component);
+            foreach (MemberPlan mp in cp.Members)
+            {
+                jobs.Add((component, mp, scope, File));
+            }
+        }
+
+        foreach (TemplateNode child in node.Children)
+        {
+            Build(child, scene, obj, jobs, overrides);
+        }
+
+        return obj;
+    }
+
+    private static SceneObject FindScope(SceneObject obj, TemplateNode node)
+    {
+        // References in a file resolve from the object built from that file's root.
+        Transform t = obj.transform;
+        for (int i = 0; i < node.Depth && t.parent is not null; i++)
+        {
+            t = t.parent;
+        }
+
+        return t.SceneObject;
+    }
+
+    private static void Apply(TemplateNode node, SceneObject obj)
+    {
+        if (node.Name is not null)
+        {
+            obj.name = node.Name;
+        }
+
+        if (node.Tag is not null)
+        {
+            obj.tag = node.Tag;
+        }
+
+        if (node.Layer is not null)
+        {
+            obj.layer = node.Layer.Value;
+        }
+
+        if (node.Position is not null)
+        {
+            obj.transform.localPosition = node.Position.Value;
+        }
+
+        if (node.Rotation is not null)
+        {
+            obj.transform.localRotation = node.Rotation.Value;
+        }
+
+        if (node.Scale is not null)
+        {
+            obj.transform.localScale = node.Scale.Value;
+        }
+
+        if (node.Active is not null)
+        {
+            obj.SetActive(node.Active.Value);
+        }
+    }
+
+    private TemplateNode ParseNode(JsonElement e, string where, int depth, Func<string, Template> loadNested)
+    {
+        if (e.ValueKind != JsonValueKind.Object)
+        {
+            throw Fail(where, "an object node must be a JSON object");
+        }
+
+        var node = new TemplateNode { Where = where, Depth = depth };
+        var ctx = new BindContext { File = File };
+        foreach (JsonProperty p in e.EnumerateObject())
+        {
+            if (!NodeKeys.Contains(p.Name))
+            {
+                throw Fail(where, $"unknown key '{p.Name}' (expected one of {string.Join(", ", NodeKeys)})");
+            }
+        }
+
+        if (e.TryGetProperty("name", out JsonElement name))
+        {
+            node.Name = (string?)ValueBinder.Convert(name, typeof(string), ctx, where + "name");
+        }
+
+        string label = where + (node.Name ?? "?");
+        if (e.TryGetProperty("template", out JsonElement tpl))
+        {
+            string nestedPath = tpl.ValueKind == JsonValueKind.String ? tpl.GetString()! : throw Fail(label, "'template' must be a resource path");
+            try
+            {
+                node.Base = loadNested(nestedPath);
+            }
+            catch (TemplateException ex)
+            {
+                throw Fail(label, $"nested template \"{nestedPath}\" failed: {ex.Message}");
+            }
+        }
+
+        if (e.TryGetProperty("tag", out JsonElement tag))
+        {
+            node.Tag = (string?)ValueBinder.Convert(tag, typeof(string), ctx, label + ".tag");
+        }
+
+        if (e.TryGetProperty("layer", out JsonElement layer))
+        {
+            int l = (int)ValueBinder.Convert(layer, typeof(int), ctx, label + ".layer")!;
+            node.Layer = l is >= 0 and <= 31 ? l : throw Fail(label + ".layer", "layers run from 0 to 31");
+        }
+
+        if (e.TryGetProperty("active", out JsonElement active))
+        {
+            node.Active = (bool)ValueBinder.Convert(active, typeof(bool), ctx, label + ".active")!;
+        }
+
+        if (e.TryGetProperty("position", out JsonElement pos))
+        {
+            node.Position = (Vector3)ValueBinder.Convert(pos, typeof(Vector3), ctx, label + ".position")!;
+        }
+
+        if (e.TryGetProperty("rotation", out JsonElement rot))
+        {
+            node.Rotation = (Quaternion)ValueBinder.Convert(rot, typeof(Quaternion), ctx, label + ".rotation")!;
+        }
+
+        if (e.TryGetProperty("scale", out JsonElement scale))
+        {
+            node.Scale = scale.ValueKind == JsonValueKind.Number
+                ? new Vector3(scale.GetSingle())
+                : (Vector3)ValueBinder.Convert(scale, typeof(Vector3), ctx, label + ".scale")!;
+        }
+
+        if (e.TryGetProperty("components", out JsonElement comps))
+        {
+            if (comps.ValueKind != JsonValueKind.Array)
+            {
+                throw Fail(label + ".components", "expected an array");
+            }
+
+            int i = 0;
+            foreach (JsonElement c in comps.EnumerateArray())
+            {
+                node.Components.Add(ParseComponent(c, $"{label}.components[{i++}]"));
+            }
+        }
+
+        if (e.TryGetProperty("children", out JsonElement kids))
+        {
+            if (kids.ValueKind != JsonValueKind.Array)
+            {
+                throw Fail(label + ".children", "expected an array");
+            }
+
+            foreach (JsonElement c in kids.EnumerateArray())
+            {
+                node.Children.Add(ParseNode(c, label + "/", depth + 1, loadNested));
+            }
+        }
+
+        if (e.TryGetProperty("set", out JsonElement set))
+        {
+            if (node.Base is null)
+            {
+                throw Fail(label + ".set", "'set' overrides need a nested 'template'");
+            }
+
+            if (set.ValueKind != JsonValueKind.Object)
+            {
+                throw Fail(label + ".set", "expected an object of \"path/Component.field\": value");
+            }
+
+            foreach (JsonProperty p in set.EnumerateObject())
+            {
+                node.Overrides.Add(ParseOverride(node.Base, p, label + ".set." + p.Name));
+            }
+        }
+
+        return node;
+    }
+
+    private OverridePlan ParseOverride(Template nested, JsonProperty p, string where)
+    {
+        int slash = p.Name.LastIndexOf('/');
+        string path = slash < 0 ? string.Empty : p.Name[..slash];
+        string rest = slash < 0 ? p.Name : p.Name[(slash + 1)..];
+        int dot = rest.IndexOf('.', StringComparison.Ordinal);
+        if (dot <= 0 || dot == rest.Length - 1)
+        {
+            throw Fail(where, "an override key is \"[path/]Component.field\"");
+        }
+
+        Type type = ResolveComponentType(rest[..dot], where);
+        if (!ValueBinder.NodeExists(nested.Root, path))
+        {
+            throw Fail(where, $"no object at \"{path}\" in \"{nested.Path}\"");
+        }
+
+        return new OverridePlan { Path = path, ComponentType = type, Member = PlanMember(type, rest[(dot + 1)..], p.Value, where) };
+    }
+
+    private ComponentPlan ParseComponent(JsonElement e, string where)
+    {
+        if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("$type", out JsonElement typeName) || typeName.ValueKind != JsonValueKind.String)
+        {
+            throw Fail(where, "a component is an object with a \"$type\"");
+        }
+
+        Type type = ResolveComponentType(typeName.GetString()!, where);
+        var plan = new ComponentPlan { Type = type, Where = where };
+        foreach (JsonProperty p in e.EnumerateObject())
+        {
+            if (p.Name is "$type" or "comment")
+            {
+                continue;
+            }
+
+            plan.Members.Add(PlanMember(type, p.Name, p.Value, where + "." + p.Name));
+        }
+
+        return plan;
+    }
+
+    private Type ResolveComponentType(string name, string where)
+    {
+        Type? type = ComponentTypes.Find(name, out bool ambiguous);
+        if (type is null)
+        {
+            throw Fail(where, ambiguous ? $"component type '{name}' is ambiguous: use its full name" : $"unknown component type '{name}'");
+        }
+
+        return type;
+    }
+
+    private MemberPlan PlanMember(Type type, string field, JsonElement value, string where)
+    {
+        MemberInfo? member = ValueBinder.FindMember(type, field, out Type valueType);
+        if (member is null)
+        {
+            throw Fail(where, $"{type.Name} has no field '{field}'");
+        }
+
+        return new MemberPlan { Member = member, ValueType = valueType, Json = value, Where = where };
+    }
+
+    private void Check(TemplateNode node)
+    {
+        var ctx = new BindContext { File = File, NodeRoot = Root };
+        foreach (ComponentPlan cp in node.Components)
+        {
+            foreach (MemberPlan mp in cp.Members)
+            {
+                CheckMember(mp, ctx);
+            }
+        }
+
+        foreach (OverridePlan o in node.Overrides)
+        {
+            CheckMember(o.Member, new BindContext { File = File, NodeRoot = node.Base!.Root });
+        }
+
+        foreach (TemplateNode child in node.Children)
+        {
+            Check(child);
+        }
+    }
+
+    private static void CheckMember(MemberPlan mp, BindContext ctx)
+    {
+        object? value = ValueBinder.Convert(mp.Json, mp.ValueType, ctx, mp.Where);
+        if (ValueBinder.IsImmutable(mp.ValueType))
+        {
+            mp.Constant = value;
+            mp.HasConstant = true;
+        }
+    }
+
+    private TemplateException Fail(string where, string message) => new(File, where, message);
+}

@@ -1,0 +1,13 @@
+namespace Game.Core;
+
+/// <summary>What the program needs to know to start the game.</summary>
+public static class GameInfo
+{
+    public const string Title = "Train Runner";
+
+    /// <summary>The scene a normal start opens.</summary>
+    public const string StartScene = "MainScene";
+
+    /// <summary>Developer mode: set by the --dev option; makes the cheats menu reachable.</summary>
+    public static bool DevMode { get; set; }
+}
