@@ -18,6 +18,7 @@ public static class Resources
         RegisterLoader(LoadTemplateFile, ".json");
         RegisterLoader<TextAsset>(file => new TextAsset(File.ReadAllText(file)), ".txt", ".json", ".xml", ".csv");
         RegisterLoader<BinaryAsset>(file => new BinaryAsset(File.ReadAllBytes(file)), ".bytes", ".bin");
+        RegisterLoader(file => new Font(Path.ChangeExtension(Path.GetRelativePath(ContentRoot, file), null).Replace('\\', '/'), file), ".ttf", ".otf");
     }
 
     /// <summary>The content folder; set from the command line or found next to the program.</summary>

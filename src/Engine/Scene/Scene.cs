@@ -32,6 +32,9 @@ public sealed class Scene
 
     public PhysicsWorld Physics { get; }
 
+    /// <summary>Renderers, cameras, lights, particles and screen layers to draw.</summary>
+    public RenderRegistry Rendering { get; } = new();
+
     /// <summary>Live objects, roots and children alike.</summary>
     public IReadOnlyList<SceneObject> Objects => objects;
 
