@@ -1,0 +1,123 @@
+using Engine;
+
+namespace Game.Core;
+
+/// <summary>
+/// Base of the managers that exist once per scene. The first one created becomes the instance and runs
+/// <see cref="Initialize"/>; a second one is reported and left alive without becoming the instance.
+/// Subclasses put their one-time set-up in <see cref="Initialize"/> and their clean-up in <see cref="Destroy()"/>.
+/// </summary>
+public abstract class SceneSingleton<T> : Component
+    where T : SceneSingleton<T>
+{
+    private static T? instance;
+    private static bool setToNullAfterDestroy = true;
+    private static bool destroyed = true;
+    private static bool initializedAtLeastOnce;
+    private static bool needInitialization = true;
+
+    public static T? Instance
+    {
+        get
+        {
+            if (instance is null || destroyed || needInitialization)
+            {
+                if (instance is null || destroyed || !instance.IsAlive())
+                {
+                    T? found = SceneObject.FindObjectOfType<T>(includeInactive: true);
+                    if (found is not null)
+                    {
+                        instance = found;
+                        destroyed = false;
+                    }
+                }
+
+                if (instance is null || destroyed || !instance.IsAlive())
+                {
+                    if (!initializedAtLeastOnce)
+                    {
+                        Log.Error("Missing Singleton '" + typeof(T).Name + "'");
+                    }
+
+                    return null;
+                }
+
+                if (needInitialization)
+                {
+                    needInitialization = false;
+                    initializedAtLeastOnce = true;
+                    instance.Initialize();
+                }
+            }
+
+            return instance;
+        }
+    }
+
+    public static bool Destroyed => destroyed;
+
+    protected static bool SetToNullAfterDestroy
+    {
+        get => setToNullAfterDestroy;
+        set => setToNullAfterDestroy = value;
+    }
+
+    public static bool IsInitialized() => instance is not null && !destroyed;
+
+    public static bool IsAvailable() => IsInitialized() || SceneObject.FindObjectOfType<T>(includeInactive: true) is not null;
+
+    /// <summary>Destroys the instance's scene object.</summary>
+    public static void Dispose()
+    {
+        if (instance is not null && !destroyed)
+        {
+            Component.Destroy(instance.sceneObject);
+            instance = null;
+        }
+    }
+
+    public virtual void Initialize()
+    {
+    }
+
+    public virtual void Destroy()
+    {
+    }
+
+    protected sealed override void OnCreate()
+    {
+        if (instance is null || destroyed || !instance.IsAlive())
+        {
+            instance = (T)this;
+            destroyed = false;
+        }
+        else if (!ReferenceEquals(instance, this))
+        {
+            Log.Error("Two instances of the same singleton '" + this + "'");
+        }
+
+        if (needInitialization)
+        {
+            needInitialization = false;
+            initializedAtLeastOnce = true;
+            instance.Initialize();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!ReferenceEquals(instance, this))
+        {
+            // A duplicate going away leaves the real instance alone.
+            return;
+        }
+
+        Destroy();
+        destroyed = true;
+        needInitialization = true;
+        if (setToNullAfterDestroy)
+        {
+            instance = null;
+        }
+    }
+}

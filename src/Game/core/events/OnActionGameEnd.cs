@@ -1,0 +1,11 @@
+namespace Game.Core;
+
+public sealed class OnActionGameEnd : GameEvent
+{
+    public const string NAME = "OnActionGameEnd";
+
+    public OnActionGameEnd()
+        : base(NAME)
+    {
+    }
+}

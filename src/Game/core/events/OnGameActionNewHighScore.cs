@@ -1,0 +1,11 @@
+namespace Game.Core;
+
+public sealed class OnGameActionNewHighScore : GameEvent
+{
+    public const string NAME = "OnGameActionNewHighScore";
+
+    public OnGameActionNewHighScore()
+        : base(NAME)
+    {
+    }
+}
