@@ -36,6 +36,7 @@ public sealed class EngineHost : IDisposable
         Application.ResetForHost();
         GameRandom.Initialize(options.Seed);
         Input.Use(InputState);
+        MainThread.Clear();
         Preferences.Store = new PreferenceStore(Path.Combine(Application.persistentDataPath, PreferencesFileName));
         Scene = new Scene();
         Scene.Current = Scene;
@@ -113,6 +114,7 @@ public sealed class EngineHost : IDisposable
             Scene.BroadcastFocus(lastFocus);
         }
 
+        MainThread.Drain();
         Scene.RunPendingStarts();
         RunPhysics(scaled);
 
