@@ -1,0 +1,113 @@
+using System.Numerics;
+using Engine;
+
+namespace Engine.Tests.Core;
+
+public sealed class TemplateTests : IDisposable
+{
+    private readonly string previousRoot = Resources.ContentRoot;
+    private readonly string root = Path.Combine(Path.GetTempPath(), "templates-" + Guid.NewGuid().ToString("N"));
+    private readonly TestHost host = new();
+
+    public TemplateTests()
+    {
+        Directory.CreateDirectory(Path.Combine(root, "Items"));
+        Resources.ContentRoot = root;
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        Resources.ContentRoot = previousRoot;
+        Directory.Delete(root, recursive: true);
+    }
+
+    [Fact]
+    public void A_template_builds_a_fresh_tree_with_fields_references_and_nested_overrides()
+    {
+        Write("Items/Lamp", """
+            { "name": "Lamp", "tag": "Decoration", "layer": 15,
+              "components": [ { "$type": "Engine.Tests.Core.TemplateProbe", "speed": 2.5, "mode": "Fast", "tint": "#FF000080",
+                                "offsets": [[0,1,2],[3,4,5]], "target": "@bulb", "data": { "count": 3, "names": ["a", "b"] } } ],
+              "children": [ { "name": "bulb", "position": [0, 2, 0], "active": false } ] }
+            """);
+        Write("Wagon", """
+            { "children": [
+                { "template": "Items/Lamp", "name": "LampA", "position": [1, 0, 5], "set": { "TemplateProbe.speed": 9 } },
+                { "template": "Items/Lamp" } ] }
+            """);
+
+        Template wagon = Resources.LoadTemplate("Wagon");
+        SceneObject a = SceneObject.Instantiate(wagon);
+        SceneObject b = SceneObject.Instantiate(wagon);
+
+        Assert.Equal("Wagon", a.name);
+        SceneObject lampA = a.transform.Find("LampA")!.SceneObject;
+        TemplateProbe probe = lampA.GetComponent<TemplateProbe>()!;
+        Assert.Equal(9f, probe.speed);
+        Assert.Equal(ProbeMode.Fast, probe.mode);
+        Assert.Equal(0.5f, probe.tint.a, 2);
+        Assert.Equal(new Vector3(3, 4, 5), probe.offsets[1]);
+        Assert.Same(lampA.transform.Find("bulb"), probe.target);
+        Assert.False(probe.target!.SceneObject.activeSelf);
+        Assert.Equal(["a", "b"], probe.data!.names);
+        Assert.Equal(15, lampA.layer);
+        Assert.Equal(new Vector3(1, 0, 5), lampA.transform.localPosition);
+
+        TemplateProbe second = a.transform.Find("Lamp")!.SceneObject.GetComponent<TemplateProbe>()!;
+        Assert.Equal(2.5f, second.speed);
+        Assert.NotSame(probe.offsets, b.transform.Find("LampA")!.SceneObject.GetComponent<TemplateProbe>()!.offsets);
+        Assert.True(probe.BoundBeforeCreate);
+    }
+
+    [Theory]
+    [InlineData("""{ "components": [ { "$type": "NoSuchThing" } ] }""", "unknown component type 'NoSuchThing'")]
+    [InlineData("""{ "name": "R", "children": [ { "name": "k", "components": [ { "$type": "Engine.Tests.Core.TemplateProbe", "sped": 1 } ] } ] }""", "/R/k.components[0].sped: TemplateProbe has no field 'sped'")]
+    [InlineData("""{ "components": [ { "$type": "Engine.Tests.Core.TemplateProbe", "mode": "Sideways" } ] }""", "is not one of ProbeMode")]
+    [InlineData("""{ "components": [ { "$type": "Engine.Tests.Core.TemplateProbe", "target": "@nowhere" } ] }""", "no object at \"nowhere\"")]
+    [InlineData("""{ "colour": 1 }""", "unknown key 'colour'")]
+    [InlineData("""{ "children": [ { "template": "Bad" } ] }""", "nested template \"Bad\" failed")]
+    [InlineData("""{ "name": """, "not valid JSON")]
+    public void Bad_templates_fail_at_load_naming_the_file_and_place(string json, string expected)
+    {
+        Write("Bad", json);
+        var ex = Assert.Throws<TemplateException>(() => Resources.LoadTemplate("Bad"));
+        Assert.Contains(Path.Combine(root, "Bad.json"), ex.Message);
+        Assert.Contains(expected, ex.Message);
+    }
+
+    [Fact]
+    public void Resource_paths_cannot_leave_the_content_folder()
+    {
+        Assert.Null(Resources.Find(typeof(Template), "../outside"));
+        Assert.Null(Resources.Find(typeof(Template), "/etc/passwd"));
+    }
+
+    private void Write(string path, string json) => File.WriteAllText(Path.Combine(root, path + ".json"), json);
+}
+
+public enum ProbeMode
+{
+    Slow = 0,
+    Fast = 1,
+}
+
+public sealed class ProbeData
+{
+    public int count;
+    public string[] names = [];
+}
+
+public sealed class TemplateProbe : Component
+{
+    public float speed;
+    public ProbeMode mode;
+    public Color tint = Color.white;
+    public Vector3[] offsets = [];
+    public Transform? target;
+    public ProbeData? data;
+
+    public bool BoundBeforeCreate { get; private set; }
+
+    protected internal override void OnCreate() => BoundBeforeCreate = target is not null;
+}
