@@ -1,3 +1,4 @@
-var builder = WebApplication.CreateBuilder(args);
-var app = builder.Build();
-app.Run();
+using Backend;
+
+var app = BackendApp.Create(args);
+await app.RunAsync();

@@ -1,0 +1,7 @@
+namespace Backend.Storage;
+
+public enum AdEventKind
+{
+    SHOWN = 0,
+    TAPPED = 1,
+}
