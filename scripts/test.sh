@@ -1,0 +1,60 @@
+#!/usr/bin/env bash
+# Runs every test: builds with warnings as errors, starts a throwaway PostgreSQL for the backend's tests when none is
+# given, runs the window tests under a virtual display when there is no real one, and ends with "N passed, N failed".
+set -uo pipefail
+cd "$(dirname "$0")/.."
+
+results=$(mktemp -d)
+pg_started=""
+cleanup() {
+  if [ -n "$pg_started" ]; then
+    runuser -u postgres -- "$(ls -d /usr/lib/postgresql/*/bin | sort -V | tail -n 1)/pg_ctl" -D "$pg_started/data" -m fast stop >/dev/null 2>&1 || true
+    rm -rf "$pg_started"
+  fi
+  rm -rf "$results"
+}
+trap cleanup EXIT
+
+dotnet build TrainRunner.slnx -c Debug -warnaserror -nologo -v q || { echo "0 passed, 1 failed"; exit 1; }
+
+if [ -z "${BACKEND_TEST_PG:-}" ]; then
+  if out=$(bash scripts/start-postgres.sh 2>"$results/pg.err"); then
+    export BACKEND_TEST_PG="$(printf '%s\n' "$out" | tail -n 1)"
+    pg_started=$(sed -n 's/^cluster folder: \([^ ]*\).*/\1/p' "$results/pg.err")
+  else
+    echo "PostgreSQL could not be started; its backend tests will report it:"; cat "$results/pg.err"
+  fi
+fi
+
+run() {
+  local project=$1; shift
+  echo "== $project"
+  "$@" dotnet test "$project" --no-build -nologo --logger "trx;LogFileName=$(basename "$project").trx" --results-directory "$results" 2>&1 \
+    | grep -vE '^\s*$' | tail -n 25
+}
+
+status=0
+for p in tests/Engine.Tests tests/Game.Tests tests/Backend.Tests; do
+  run "$p" || status=1
+done
+
+if [ -n "${DISPLAY:-}" ]; then
+  run tests/Window.Tests || status=1
+elif command -v xvfb-run >/dev/null 2>&1; then
+  run tests/Window.Tests xvfb-run -a -s "-screen 0 1280x720x24" || status=1
+else
+  run tests/Window.Tests || status=1
+fi
+
+# Add up the counts of every test run.
+passed=0; failed=0
+for f in "$results"/*.trx; do
+  [ -f "$f" ] || continue
+  line=$(grep -o '<Counters [^>]*>' "$f" | head -n 1)
+  p=$(printf '%s' "$line" | sed -n 's/.* passed="\([0-9]*\)".*/\1/p'); f2=$(printf '%s' "$line" | sed -n 's/.* failed="\([0-9]*\)".*/\1/p')
+  e=$(printf '%s' "$line" | sed -n 's/.* error="\([0-9]*\)".*/\1/p')
+  passed=$((passed + ${p:-0})); failed=$((failed + ${f2:-0} + ${e:-0}))
+done
+[ "$failed" -gt 0 ] && status=1
+echo "$passed passed, $failed failed"
+exit $status
