@@ -1,0 +1,36 @@
+using Engine;
+
+namespace Game.Tests;
+
+/// <summary>A headless engine host with a manual clock, a throwaway data folder and a log capture.</summary>
+internal sealed class GameTestHost : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "game-tests-" + Guid.NewGuid().ToString("N"));
+
+    public GameTestHost(double secondsPerFrame = 1.0 / 60.0)
+    {
+        Engine.Log.AddSink(Log);
+        Host = new EngineHost(new EngineHostOptions { Clock = new ManualClock(secondsPerFrame), DataFolder = folder });
+    }
+
+    public EngineHost Host { get; }
+
+    public CapturingLogSink Log { get; } = new();
+
+    public string DataFolder => folder;
+
+    public void Frames(int n) => Host.RunFrames(n);
+
+    public void Dispose()
+    {
+        Engine.Log.RemoveSink(Log);
+        Host.Dispose();
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (DirectoryNotFoundException)
+        {
+        }
+    }
+}
