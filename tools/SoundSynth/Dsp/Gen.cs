@@ -83,7 +83,8 @@ public static class Gen
         return s;
     }
 
-    private static double Blep(double t, double dt)
+    /// <summary>PolyBLEP correction that rounds off a waveform jump at phase 0 (removes most aliasing).</summary>
+    internal static double Blep(double t, double dt)
     {
         if (dt <= 0)
         {

@@ -90,24 +90,22 @@ public static class Levels
     private static void Limit(Sig s, double ceiling)
     {
         int n = s.Length;
-        int look = Math.Max(1, (int)(0.003 * s.Rate));
-        var need = new double[n];
-        for (int i = 0; i < n; i++)
+        if (n == 0)
         {
-            double a = Math.Abs(s.Data[i]);
-            need[i] = a > ceiling ? ceiling / a : 1;
+            return;
         }
-        // The gain must already be down when a peak arrives: take the minimum over the look-ahead window,
-        // then release slowly so the gain change is not heard as distortion.
+        double look = Math.Max(1, 0.005 * s.Rate);
         var gain = new double[n];
         for (int i = 0; i < n; i++)
         {
-            double g = 1;
-            for (int j = i; j < Math.Min(n, i + look); j++)
-            {
-                g = Math.Min(g, need[j]);
-            }
-            gain[i] = g;
+            double a = Math.Abs(s.Data[i]);
+            gain[i] = a > ceiling ? ceiling / a : 1;
+        }
+        // Walking backwards, the gain starts sinking a few milliseconds before each peak (look-ahead),
+        // so it never steps down abruptly; walking forwards, it recovers slowly after the peak.
+        for (int i = n - 2; i >= 0; i--)
+        {
+            gain[i] = Math.Min(gain[i], gain[i + 1] + (1 - gain[i + 1]) / look);
         }
         double rel = Math.Exp(-1.0 / (0.06 * s.Rate));
         double cur = 1;

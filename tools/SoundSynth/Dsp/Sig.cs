@@ -45,16 +45,20 @@ public sealed class Sig
 
     public Sig GainDb(double db) => Gain(Levels.FromDb(db));
 
-    /// <summary>Adds another signal starting at the given time; whatever runs past the end is dropped.</summary>
+    /// <summary>
+    /// Adds another signal starting at the given time; whatever runs past the end is dropped. The added
+    /// signal's last few milliseconds are faded, so a source cut off in mid-decay does not click.
+    /// </summary>
     public Sig Add(Sig other, double at = 0, double gain = 1)
     {
         int start = (int)Math.Round(at * Rate);
+        int tail = TailLength(other);
         for (int i = 0; i < other.Length; i++)
         {
             int j = start + i;
             if (j >= 0 && j < Data.Length)
             {
-                Data[j] += other.Data[i] * gain;
+                Data[j] += other.Data[i] * gain * TailFade(i, other.Length, tail);
             }
         }
         return this;
@@ -64,13 +68,18 @@ public sealed class Sig
     public Sig AddWrapped(Sig other, double at = 0, double gain = 1)
     {
         int start = (int)Math.Round(at * Rate);
+        int tail = TailLength(other);
         for (int i = 0; i < other.Length; i++)
         {
             int j = ((start + i) % Data.Length + Data.Length) % Data.Length;
-            Data[j] += other.Data[i] * gain;
+            Data[j] += other.Data[i] * gain * TailFade(i, other.Length, tail);
         }
         return this;
     }
+
+    private static int TailLength(Sig s) => Math.Min(s.Length / 4, (int)(0.005 * s.Rate));
+
+    private static double TailFade(int i, int length, int tail) => i < length - tail ? 1 : (double)(length - i) / (tail + 1);
 
     public Sig Filter(FilterKind kind, Curve cutoff, double q = 0.707)
     {

@@ -18,13 +18,16 @@ public static class Voice
             // A little random pitch drift keeps the voice from sounding like a machine.
             jitter += 0.02 * (rng.NextSigned() - jitter);
             double f = pitch.At(t) * (1 + 0.03 * jitter);
-            phase += f / rate;
+            double dt = f / rate;
+            phase += dt;
             phase -= Math.Floor(phase);
-            // Glottal pulse: a sharp closing edge rich in harmonics, rounded so it is not a raw saw.
-            double glottal = phase < 0.6 ? Math.Sin(Math.PI * phase / 0.6) : -0.3 * Math.Sin(Math.PI * (phase - 0.6) / 0.4);
+            // The vocal folds close sharply once per period: a band-limited saw has that edge and its harmonics.
+            double glottal = 1 - 2 * phase + Gen.Blep(phase, dt);
             double b = breath.At(t);
-            src.Data[i] = glottal * (1 - b) + rng.NextSigned() * b * 0.8;
+            src.Data[i] = glottal * (1 - b) + rng.NextSigned() * b * 0.6;
         }
+        // Real voices lose energy towards the top; without this tilt the noise hisses above the formants.
+        src.Lowpass(3500, 0.6);
 
         var f1 = new Biquad(FilterKind.Bandpass, rate, 500, 5);
         var f2 = new Biquad(FilterKind.Bandpass, rate, 1500, 8);
@@ -40,7 +43,7 @@ public static class Voice
                 f3.Tune(v.F3, v.F3 / 160);
             }
             double x = src.Data[i];
-            o.Data[i] = f1.Process(x) + 0.6 * f2.Process(x) + 0.3 * f3.Process(x);
+            o.Data[i] = f1.Process(x) + 0.5 * f2.Process(x) + 0.25 * f3.Process(x);
         }
         return o;
     }

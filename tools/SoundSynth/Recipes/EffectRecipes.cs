@@ -71,7 +71,7 @@ public static class EffectRecipes
     {
         var grunt = Voice.Render(RATE, 0.22, Curve.Glide(150, 205, 0.15), Curve.Points((0, 0.7), (0.04, 0.15), (0.22, 0.4)), 1,
             (0, Vowel.Uh), (0.12, Vowel.Uh), (0.22, Vowel.U)).Mul(Env.Adsr(0.01, 0.08, 0.6, 0.12, 0.1));
-        return Blank(0.4).Add(grunt).Add(Whoosh(0.3, 700, 2600, 2), 0.02, 0.5);
+        return Blank(0.4).Add(grunt).Add(Whoosh(0.3, 700, 2600, 2), 0.02, 0.3);
     }
 
     private static Sig JumpDouble()
@@ -113,7 +113,7 @@ public static class EffectRecipes
             s.Add(Gen.Partials(RATE, 0.2, (210 * k, 0.4, 0.03), (430 * k, 0.2, 0.02)), 0, hardness);
         }
         // Saturating the footfall thickens it so the loop carries under the music without sharp spikes.
-        return s.Gain(3).Drive(2.5);
+        return s.Gain(2).Drive(2);
     }
 
     /// <summary>Left and right footfalls in one running cycle; tails fold over the seam so it loops cleanly.</summary>
