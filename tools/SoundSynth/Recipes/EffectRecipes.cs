@@ -197,7 +197,7 @@ public static class EffectRecipes
         var snap = Noise(NoiseColor.White, 0.08, 18).Highpass(1500).Mul(Env.Perc(0.0005, 0.012));
         var whip = Whoosh(0.3, 2500, 600, 19, 1.5);
         var fibres = Gen.Dust(RATE, Curve.Line(3000, 0, 0.12), 0.15, 20).Highpass(3000);
-        return Blank(0.7).Add(creak).Add(snap, 0.2, 1.4).Add(fibres, 0.2, 0.8).Add(whip, 0.22, 0.6);
+        return Blank(0.7).Add(creak, 0, 1.5).Add(snap, 0.2, 1.4).Add(fibres, 0.2, 0.8).Add(whip, 0.22, 1.2).Drive(1.5);
     }
 
     private static Sig Laugh()
@@ -246,8 +246,8 @@ public static class EffectRecipes
     private static Sig LaserLoop()
     {
         // Every partial and the tremolo are whole cycles per second, so a one-second slice of the
-        // settled render repeats exactly.
-        const double len = 2.0;
+        // settled render repeats exactly (the slice stays clear of the filters' start and the render's end).
+        const double len = 2.5;
         var hum = Tone(Wave.Saw, 110, len).Add(Tone(Wave.Saw, 111, len), 0, 0.7).Lowpass(900, 2);
         var whine = Tone(Wave.Sine, 1760, len).Add(Tone(Wave.Sine, 2640, len), 0, 0.4).Mul(Curve.Lfo(0.6, 0.4, 6)).Gain(0.25);
         var buzz = Tone(Wave.Square, 55, len, 0.2).Bandpass(2200, 2).Gain(0.3);
