@@ -62,6 +62,16 @@ public class RecipeTests
         }
     }
 
+    [Fact]
+    public void DecodedMusicLoopIsExactlyItsBarsLong()
+    {
+        // 16 bars at 150 bpm: the decoder must stop at the stream's end, not at the padded last packet,
+        // or the loop would be judged (and played) with a gap.
+        var audio = AudioDecoder.Read(Path.Combine(RepoRoot(), "content", "Music", "MusicInGame.ogg"));
+        Assert.Equal(44100, audio.Rate);
+        Assert.Equal(16 * 16 * 60.0 / 150 / 4 * 44100, audio.FrameCount, 6);
+    }
+
     public static TheoryData<string, string> BadScores() => new()
     {
         { "C4/4 D4/4 E4/4", "does not fill" },

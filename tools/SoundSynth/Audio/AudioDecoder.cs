@@ -28,7 +28,10 @@ public static class AudioDecoder
                 chunks.Add(buf[i]);
             }
         }
-        int frames = chunks.Count / ch;
+        // The last page can decode a few hundred samples of padding past the stream's end position;
+        // the stream's own length is what players honour, and what a loop must be judged by.
+        long total = reader.TotalSamples;
+        int frames = (int)(total > 0 ? Math.Min(total, chunks.Count / ch) : chunks.Count / ch);
         var data = new double[ch][];
         for (int c = 0; c < ch; c++)
         {
