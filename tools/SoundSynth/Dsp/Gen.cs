@@ -72,12 +72,19 @@ public static class Gen
     public static Sig Partials(int rate, double seconds, params (double Freq, double Amp, double Decay)[] partials)
     {
         var s = Sig.Silence(rate, seconds);
+        // A strike still takes a millisecond to build up; starting at full swing would click.
+        const double attack = 0.001;
         foreach (var (freq, amp, decay) in partials)
         {
+            // Partials above the Nyquist frequency would fold back as out-of-tune whistles.
+            if (freq >= rate * 0.45)
+            {
+                continue;
+            }
             for (int i = 0; i < s.Length; i++)
             {
                 double t = (double)i / rate;
-                s.Data[i] += amp * Math.Sin(2 * Math.PI * freq * t) * Math.Exp(-t / decay);
+                s.Data[i] += amp * Math.Sin(2 * Math.PI * freq * t) * Math.Exp(-t / decay) * Math.Min(1, t / attack);
             }
         }
         return s;

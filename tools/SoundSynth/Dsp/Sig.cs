@@ -77,7 +77,7 @@ public sealed class Sig
         return this;
     }
 
-    private static int TailLength(Sig s) => Math.Min(s.Length / 4, (int)(0.005 * s.Rate));
+    private static int TailLength(Sig s) => Math.Min(s.Length / 4, (int)(0.015 * s.Rate));
 
     private static double TailFade(int i, int length, int tail) => i < length - tail ? 1 : (double)(length - i) / (tail + 1);
 

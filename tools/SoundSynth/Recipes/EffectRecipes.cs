@@ -98,19 +98,19 @@ public static class EffectRecipes
     {
         var rng = new Rng(seed);
         double k = rng.Range(0.92, 1.08);
-        var s = Blank(0.3)
-            .Add(Tone(Wave.Sine, Curve.Glide(100 * k, 55 * k, 0.05), 0.15).Mul(Env.Perc(0.002, 0.03)), 0, hardness)
+        var s = Blank(0.5)
+            .Add(Tone(Wave.Sine, Curve.Glide(100 * k, 55 * k, 0.05), 0.25).Mul(Env.Perc(0.002, 0.03)), 0, hardness)
             .Add(Noise(NoiseColor.Pink, 0.1, seed).Lowpass(1400 * k).Mul(Env.Perc(0.001, 0.018)), 0, 1.3 * hardness)
             .Add(Noise(NoiseColor.White, 0.06, seed + 1).Bandpass(2800 * k, 1.2).Mul(Env.Perc(0.002, 0.012)), 0.012, 0.3);
         if (roof)
         {
-            s.Add(Gen.Partials(RATE, 0.3, (520 * k, 0.5, 0.07), (1130 * k, 0.35, 0.05), (1790 * k, 0.25, 0.035), (2630 * k, 0.15, 0.02)), 0.001, hardness);
+            s.Add(Gen.Partials(RATE, 0.5, (520 * k, 0.5, 0.07), (1130 * k, 0.35, 0.05), (1790 * k, 0.25, 0.035), (2630 * k, 0.15, 0.02)), 0.001, hardness);
             s.Add(Noise(NoiseColor.White, 0.05, seed + 2).Highpass(4000).Mul(Env.Perc(0.001, 0.01)), 0, 0.3);
         }
         else
         {
             // The wagon floor is a hollow deck: a damped low knock under the sole.
-            s.Add(Gen.Partials(RATE, 0.2, (210 * k, 0.4, 0.03), (430 * k, 0.2, 0.02)), 0, hardness);
+            s.Add(Gen.Partials(RATE, 0.35, (210 * k, 0.4, 0.03), (430 * k, 0.2, 0.02)), 0, hardness);
         }
         // Saturating the footfall thickens it so the loop carries under the music without sharp spikes.
         return s.Gain(2).Drive(2);
@@ -119,7 +119,7 @@ public static class EffectRecipes
     /// <summary>Left and right footfalls in one running cycle; tails fold over the seam so it loops cleanly.</summary>
     private static Sig StepLoop(double cycle, bool roof, double hardness, int seed)
     {
-        var s = Blank(cycle + 0.3);
+        var s = Blank(cycle + 0.5);
         s.Add(Step(roof, hardness, seed), 0.01);
         s.Add(Step(roof, hardness * 0.85, seed + 5), 0.01 + cycle / 2);
         return s.FoldLoop(cycle);
@@ -138,12 +138,12 @@ public static class EffectRecipes
     private static Sig Bounce()
     {
         // A spring: the pitch overshoots and settles with a wobble.
-        var boing = Tone(Wave.Triangle, Curve.Glide(160, 380, 0.08) + new Curve(t => 40 * Math.Sin(2 * Math.PI * 14 * t) * Math.Exp(-t / 0.25)), 0.6)
+        var boing = Tone(Wave.Triangle, Curve.Glide(160, 380, 0.08) + new Curve(t => 40 * Math.Sin(2 * Math.PI * 14 * t) * Math.Exp(-t / 0.25)), 0.9)
             .Mul(Env.Perc(0.003, 0.18)).Lowpass(2500);
         var oof = Voice.Render(RATE, 0.2, Curve.Glide(170, 120, 0.2), Curve.Points((0, 0.5), (0.05, 0.2)), 11,
             (0, Vowel.U), (0.2, Vowel.Uh)).Mul(Env.Adsr(0.005, 0.05, 0.5, 0.1, 0.1));
         var thump = Tone(Wave.Sine, Curve.Glide(90, 50, 0.1), 0.2).Mul(Env.Perc(0.002, 0.05));
-        return Blank(0.65).Add(thump).Add(boing, 0, 0.8).Add(oof, 0.01, 0.7);
+        return Blank(0.9).Add(thump).Add(boing, 0, 0.8).Add(oof, 0.01, 0.7);
     }
 
     private static Sig Respawn()
@@ -325,17 +325,18 @@ public static class EffectRecipes
 
     private static Sig Crate()
     {
-        var s = Blank(0.65);
+        var s = Blank(0.7);
         var rng = new Rng(31);
         for (int i = 0; i < 5; i++)
         {
             double f = rng.Range(350, 1100);
-            var crack = Noise(NoiseColor.White, 0.15, 32 + i).Bandpass(f, 2.5).Mul(Env.Perc(0.001, rng.Range(0.02, 0.05)));
-            s.Add(crack, i == 0 ? 0 : rng.Range(0.02, 0.25), i == 0 ? 2.5 : 1.6);
+            // Narrow resonances give the hollow knock of planks rather than a hiss.
+            var crack = Noise(NoiseColor.White, 0.3, 32 + i).Bandpass(f, 4).Mul(Env.Perc(0.001, rng.Range(0.02, 0.05)));
+            s.Add(crack, i == 0 ? 0 : rng.Range(0.02, 0.25), i == 0 ? 3.5 : 2.2);
         }
         var knock = Tone(Wave.Sine, Curve.Glide(180, 90, 0.1), 0.2).Mul(Env.Perc(0.001, 0.04));
         var splinters = Gen.Dust(RATE, Curve.Line(1500, 0, 0.3), 0.4, 40).Bandpass(3000, 1);
-        return s.Add(knock, 0, 0.8).Add(splinters, 0.01, 0.7);
+        return s.Add(knock, 0, 0.8).Add(splinters, 0.01, 0.7).Mul(Curve.Points((0, 1), (0.35, 1), (0.7, 0)));
     }
 
     private static Sig Click()
