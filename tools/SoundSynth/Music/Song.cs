@@ -12,6 +12,7 @@ public sealed class Song
 {
     private const int STEPS_PER_BAR = 16;
     private const double TAIL = 3.0;
+    private const double ENDING_FADE = 2.0;
 
     private readonly List<(Instrument Inst, List<NoteEvent> Events, int Steps, double Gain, double Pan, double Echo, int Seed)> parts = [];
 
@@ -77,8 +78,10 @@ public sealed class Song
         }
         else
         {
-            left.FadeEdges(0.001, 1.0);
-            right.FadeEdges(0.001, 1.0);
+            // End where the last ring dies away, with a fade over the held final chord.
+            double end = Math.Max(Seconds, (LastAudible(left, right) + 1.0) / Instruments.RATE);
+            left = left.Slice(0, end).FadeEdges(0.001, ENDING_FADE);
+            right = right.Slice(0, end).FadeEdges(0.001, ENDING_FADE);
         }
 
         // One gain for both channels keeps the stereo image; the loop's gain is constant so the seam stays intact.
@@ -87,6 +90,19 @@ public sealed class Song
         left.Gain(gain);
         right.Gain(gain);
         return new AudioData(Instruments.RATE, [left.Data, right.Data]);
+    }
+
+    private static int LastAudible(Sig a, Sig b)
+    {
+        const double threshold = 1e-3;
+        for (int i = a.Length - 1; i > 0; i--)
+        {
+            if (Math.Abs(a.Data[i]) > threshold || Math.Abs(b.Data[i]) > threshold)
+            {
+                return i;
+            }
+        }
+        return 0;
     }
 
     private Song Add(Instrument inst, List<NoteEvent> events, int steps, double gainDb, double pan, double echo)

@@ -127,23 +127,23 @@ public static class MusicRecipes
             .Render(TARGET_DB, CEILING_DB);
     }
 
-    /// <summary>Results: warm and a little bittersweet, F major, ending on a held chord.</summary>
+    /// <summary>Results: warm and a little bittersweet, F major, ending on a held chord that fades away.</summary>
     private static AudioData GameOver()
     {
-        return new Song(92, 8, loop: false)
-            .Part(I.Pad, Bars("F3+A3+C4/16", "C4+E4+G4/16", "D4+F4+A4/16", "Bb3+D4+F4/16", "F3+A3+C4/16", "C4+E4+G4/16", "Bb3+D4+F4/16", "F3+A3+C4+F4/16"), -6, 0)
+        return new Song(92, 9, loop: false)
+            .Part(I.Pad, Bars("F3+A3+C4/16", "C4+E4+G4/16", "D4+F4+A4/16", "Bb3+D4+F4/16", "F3+A3+C4/16", "C4+E4+G4/16", "Bb3+D4+F4/16", "F3+A3+C4+F4/32"), -6, 0)
             .Part(I.Keys, Bars(
                 "./4 F4+A4+C5/4 ./4 F4+A4+C5/4", "./4 E4+G4+C5/4 ./4 E4+G4+C5/4",
                 "./4 F4+A4+D5/4 ./4 F4+A4+D5/4", "./4 F4+Bb4+D5/4 ./4 F4+Bb4+D5/4",
                 "./4 F4+A4+C5/4 ./4 F4+A4+C5/4", "./4 E4+G4+C5/4 ./4 E4+G4+C5/4",
-                "./4 F4+Bb4+D5/4 ./4 F4+Bb4+D5/4", "./16"), -13, -0.3)
-            .Part(I.Bass, "F2/8 C2/8 | C2/8 G1/8 | D2/8 A1/8 | Bb1/8 F1/8 | F2/8 C2/8 | C2/8 G1/8 | Bb1/8 F1/8 | F1/16", -3, 0)
+                "./4 F4+Bb4+D5/4 ./4 F4+Bb4+D5/4", "F4+A4+C5/16", "./16"), -13, -0.3)
+            .Part(I.Bass, "F2/8 C2/8 | C2/8 G1/8 | D2/8 A1/8 | Bb1/8 F1/8 | F2/8 C2/8 | C2/8 G1/8 | Bb1/8 F1/8 | F1/32", -3, 0)
             .Part(I.Bell, Bars(
                 "C6/4 A5/4 F5/4 A5/4", "G5/4 E5/4 C5/4 E5/4", "F5/4 A5/4 D6/6 C6/2", "Bb5/8 A5/4 G5/4",
-                "A5/4 C6/4 F6/6 E6/2", "D6/4 C6/4 G5/8", "Bb5/4 D6/4 C6/4 Bb5/4", "A5/16"), -7, 0.2, echo: 0.3)
-            .Drum(I.Kick, Repeat("x.......x.......", 7) + " ................", -4)
-            .Drum(I.Shaker, Repeat("..x...x...x...x.", 7) + " ................", -10, 0.3)
-            .Drum(I.Snare, Repeat("....x.......x...", 7) + " ................", -13, -0.1)
+                "A5/4 C6/4 F6/6 E6/2", "D6/4 C6/4 G5/8", "Bb5/4 D6/4 C6/4 Bb5/4", "A5/16", "./16"), -7, 0.2, echo: 0.3)
+            .Drum(I.Kick, Repeat("x.......x.......", 7) + " ................ ................", -4)
+            .Drum(I.Shaker, Repeat("..x...x...x...x.", 7) + " ................ ................", -10, 0.3)
+            .Drum(I.Snare, Repeat("....x.......x...", 7) + " ................ ................", -13, -0.1)
             .Render(TARGET_DB, CEILING_DB);
     }
 
