@@ -34,7 +34,7 @@ run() {
 }
 
 status=0
-for p in tests/Engine.Tests tests/Game.Tests tests/Backend.Tests; do
+for p in tests/Engine.Tests tests/Game.Tests tests/Backend.Tests tests/Tools.Tests; do
   run "$p" || status=1
 done
 

@@ -1,0 +1,8 @@
+namespace SoundSynth.Dsp;
+
+public enum NoiseColor
+{
+    White,
+    Pink,
+    Brown,
+}

@@ -1,0 +1,9 @@
+namespace SoundSynth.Dsp;
+
+public enum Wave
+{
+    Sine,
+    Triangle,
+    Saw,
+    Square,
+}

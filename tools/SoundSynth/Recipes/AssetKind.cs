@@ -1,0 +1,7 @@
+namespace SoundSynth.Recipes;
+
+public enum AssetKind
+{
+    Effect,
+    Music,
+}
