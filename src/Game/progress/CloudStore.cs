@@ -18,6 +18,9 @@ public sealed class CloudStore : ILoaderSaver
     private Action<bool>? _gameSaved;
     private Action<bool, PlayerData?>? _gameLoaded;
 
+    /// <summary>The last load opened the saved game and found it empty: the cloud holds nothing to lose.</summary>
+    public bool LastLoadFoundEmpty { get; private set; }
+
     public void Init() => Log.Info("[player] CloudStore.Init()");
 
     public bool IsAvailable()
@@ -33,6 +36,7 @@ public sealed class CloudStore : ILoaderSaver
     {
         Log.Info("[player] Load Cloud. filename: " + DefaultFilename);
         _gameLoaded = gameLoaded;
+        LastLoadFoundEmpty = false;
         if (!GamesServices.HasService)
         {
             Log.Info("[player] Load Cloud. Error savedGameClient is null");
@@ -129,6 +133,7 @@ public sealed class CloudStore : ILoaderSaver
 
         if (bytes.Length == 0)
         {
+            LastLoadFoundEmpty = _gameMetadata is { Version: 0 };
             Log.Error("[player] CloudStore. bytes.Length is zero. Return new PlayerData");
             ReportLoaded(false, null);
             return;

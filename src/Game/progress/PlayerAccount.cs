@@ -26,6 +26,10 @@ public sealed class PlayerAccount : Singleton<PlayerAccount>
     private string recordUserId = string.Empty;
     private bool recordStored;
 
+    // Whether the cloud copy was read and merged for the current user: until then a save does not push the
+    // record over a cloud copy nobody has looked at, it merges first.
+    private bool cloudMerged;
+
     public PlayerData Data { get; private set; } = new();
 
     public bool GodModeOn { get; set; }
@@ -87,6 +91,7 @@ public sealed class PlayerAccount : Singleton<PlayerAccount>
     {
         int generation = ++loadGeneration;
         _loading = true;
+        cloudMerged = false;
         if (onLoaded is not null)
         {
             // A load started while another runs replaces it; whoever waited on the first hears the second's result.
@@ -155,6 +160,7 @@ public sealed class PlayerAccount : Singleton<PlayerAccount>
             Log.Info($"[player] Cloud load result: {cloudOk}");
             if (cloudOk && cloud is not null)
             {
+                cloudMerged = true;
                 Log.Info($"[player] Local: {Data.ProgressionPoints} - Cloud: {cloud.ProgressionPoints}");
                 if (Data.ProgressionPoints < cloud.ProgressionPoints)
                 {
@@ -178,6 +184,7 @@ public sealed class PlayerAccount : Singleton<PlayerAccount>
             else
             {
                 Log.Info("[player] Not going to use iCloud data because it couldn't be loaded.");
+                cloudMerged = _cloudStore.LastLoadFoundEmpty;
             }
 
             Finish(generation, cloudOk);
@@ -224,6 +231,13 @@ public sealed class PlayerAccount : Singleton<PlayerAccount>
 
         if (_cloudStore.IsAvailable())
         {
+            if (!cloudMerged)
+            {
+                Log.Info("[player] The cloud copy was not read yet. Merging before pushing");
+                Load(null);
+                return;
+            }
+
             _cloudStore.Save(Data, r => Log.Info($"[player] Cloud save result: {r}"));
         }
     }
