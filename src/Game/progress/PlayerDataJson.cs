@@ -106,6 +106,8 @@ public static class PlayerDataJson
             }
         }
 
+        // The counts are read through the map, so it is rebuilt from the list before anyone reads them.
+        d.UpdatePurchaseDictionaryFromArray();
         return d;
     }
 

@@ -235,7 +235,8 @@ public sealed class Shop : SceneSingleton<Shop>
             return BuyItem(item);
         }
 
-        if (item is null || HasEnoughMoneyForBuyItem(item))
+        // An item the player already has to its limit is refused silently, whatever the coins.
+        if (item is null || item.IsAtPurchaseLimit || HasEnoughMoneyForBuyItem(item))
         {
             return false;
         }

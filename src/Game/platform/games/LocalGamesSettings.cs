@@ -50,7 +50,7 @@ public sealed class LocalGamesSettings
         }
     }
 
-    public string ResolvedUserName => !string.IsNullOrWhiteSpace(UserName) ? UserName : "Player " + ResolvedUserId[^4..].ToUpperInvariant();
+    public string ResolvedUserName => !string.IsNullOrWhiteSpace(UserName) ? UserName : "Player " + ResolvedUserId[Math.Max(0, ResolvedUserId.Length - 4)..].ToUpperInvariant();
 
     public string ResolvedCloudFolder => Path.GetFullPath(string.IsNullOrWhiteSpace(CloudFolder) ? Path.Combine(Application.persistentDataPath, "cloud") : CloudFolder);
 
