@@ -21,6 +21,9 @@ public sealed class AppOptions
           --width W --height H  window size (default 1280x720)
           --fullscreen          start full screen
           --dev                 developer mode: the cheats menu is reachable
+          --services FILE       settings of the local games service (JSON: UserId, UserName, SignIn, faults...)
+          --user ID             the games service's signed-in user id (default: made from the device id)
+          --cloud-dir DIR       the games service's cloud folder, shared by copies of one player (default: DATA/cloud)
           --bench               print frame-time figures at the end
           --help                this text
         """;
@@ -58,6 +61,12 @@ public sealed class AppOptions
     public bool Bench { get; set; }
 
     public bool Help { get; set; }
+
+    public string? ServicesFile { get; set; }
+
+    public string? User { get; set; }
+
+    public string? CloudDir { get; set; }
 
     /// <summary>The frame limit these options ask for (0: run until quit).</summary>
     public int FrameLimit => Frames > 0 ? Frames : Seconds > 0 ? (int)Math.Ceiling(Seconds * 60.0) : 0;
@@ -109,6 +118,9 @@ public sealed class AppOptions
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--dev": o.Dev = true; break;
                 case "--bench": o.Bench = true; break;
+                case "--services": o.ServicesFile = Next(); break;
+                case "--user": o.User = Next(); break;
+                case "--cloud-dir": o.CloudDir = Next(); break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new ArgumentException($"unknown option '{a}'");
             }

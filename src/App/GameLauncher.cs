@@ -1,5 +1,6 @@
 using Engine;
 using Game.Core;
+using Game.Platform.Games;
 
 namespace App;
 
@@ -43,8 +44,25 @@ public static class GameLauncher
         }
 
         var host = new EngineHost(hostOptions);
+        GamesServices.Current = new LocalGamesService(GamesSettings(options));
         Log.Info($"{GameInfo.Title} {Application.version}: seed {seed}, data in {Application.persistentDataPath}" + (options.Headless ? ", headless" : string.Empty));
         host.LoadSceneNow(options.Scene ?? GameInfo.StartScene);
         return host;
+    }
+
+    private static LocalGamesSettings GamesSettings(AppOptions options)
+    {
+        LocalGamesSettings settings = options.ServicesFile is null ? new LocalGamesSettings() : LocalGamesSettings.Load(options.ServicesFile);
+        if (options.User is not null)
+        {
+            settings.UserId = options.User;
+        }
+
+        if (options.CloudDir is not null)
+        {
+            settings.CloudFolder = options.CloudDir;
+        }
+
+        return settings;
     }
 }
