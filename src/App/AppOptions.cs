@@ -20,6 +20,7 @@ public sealed class AppOptions
           --at-frame N          the frame --screenshot captures (default: 60)
           --width W --height H  window size (default 1280x720)
           --fullscreen          start full screen
+          --backend URL         the game backend's base address (default: http://127.0.0.1:5080)
           --dev                 developer mode: the cheats menu is reachable
           --bench               print frame-time figures at the end
           --help                this text
@@ -54,6 +55,8 @@ public sealed class AppOptions
     public bool Fullscreen { get; set; }
 
     public bool Dev { get; set; }
+
+    public string? Backend { get; set; }
 
     public bool Bench { get; set; }
 
@@ -108,6 +111,12 @@ public sealed class AppOptions
                 case "--height": o.Height = NextInt(240); break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--dev": o.Dev = true; break;
+                case "--backend":
+                    string url = Next();
+                    o.Backend = Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+                        ? url
+                        : throw new ArgumentException($"--backend needs an http or https address, not '{url}'");
+                    break;
                 case "--bench": o.Bench = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new ArgumentException($"unknown option '{a}'");

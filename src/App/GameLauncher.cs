@@ -1,5 +1,6 @@
 using Engine;
 using Game.Core;
+using Game.Online.Backend;
 
 namespace App;
 
@@ -24,6 +25,10 @@ public static class GameLauncher
         InputScript? script = options.InputScript is null ? null : InputScript.Load(options.InputScript);
         int seed = options.Seed ?? Environment.TickCount;
         GameInfo.DevMode = options.Dev;
+        if (options.Backend is not null)
+        {
+            NightcairnInfo.SetBaseBackendUrl(options.Backend);
+        }
 
         EngineHostOptions hostOptions;
         if (options.Headless)
