@@ -48,6 +48,15 @@ public abstract class CommandSlot
         }
     }
 
+    /// <summary>Drops every request in flight without answering (a fresh start, tests).</summary>
+    public static void AbandonAll()
+    {
+        for (int i = 0; i < Slots.Count; i++)
+        {
+            Slots[i].Abandon();
+        }
+    }
+
     /// <summary>Checks the request in flight: hands over a finished answer, or gives up once the time-out has passed.</summary>
     public void Poll()
     {
