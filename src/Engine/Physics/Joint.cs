@@ -6,7 +6,8 @@ namespace Engine;
 
 /// <summary>
 /// Links the rigid body on this object to <see cref="connectedBody"/> (or to the world when none). The joint is built
-/// from the bodies' poses at the moment both exist; linked bodies stop colliding with each other.
+/// at the next physics step from the bodies' poses then (so fields set right after adding the component count);
+/// linked bodies stop colliding with each other.
 /// </summary>
 public abstract class Joint : Component
 {

@@ -378,7 +378,6 @@ public sealed class PhysicsWorld
 
         colliderBuffer.Clear();
         rb.RefreshMass();
-        BuildPendingJoints();
     }
 
     internal void Unregister(Rigidbody rb)
@@ -419,8 +418,6 @@ public sealed class PhysicsWorld
         {
             joints.Add(j);
         }
-
-        j.TryBuild(this);
     }
 
     internal void RemoveJoint(Joint j)
