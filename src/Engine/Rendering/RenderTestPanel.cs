@@ -38,7 +38,6 @@ public sealed class RenderTestPanel : Component, IScreenLayer
     {
         loadedFont ??= Resources.Load<Font>(font);
         painter.FillRoundedRect(panel, 18f, panelColor);
-        painter.DrawRectOutline(panel, 2f, new Color(1f, 1f, 1f, 0.25f));
         painter.FillRoundedRect(ButtonRect, 12f, buttonColor);
         if (loadedFont is null)
         {
