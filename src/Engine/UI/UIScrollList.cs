@@ -300,6 +300,11 @@ public sealed class UIScrollList : Component
             return;
         }
 
+        if (rowTemplate.activeSelf)
+        {
+            rowTemplate.SetActive(false);
+        }
+
         float stride = rowHeight + spacing;
         contentHeight = itemCount == 0 ? 0f : paddingTop + (itemCount * rowHeight) + ((itemCount - 1) * spacing) + paddingBottom;
         float view = MathF.Max(viewportHeight, rowHeight);
