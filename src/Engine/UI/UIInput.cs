@@ -89,7 +89,10 @@ public sealed class UIInput : Component
     {
         if (Current is null && Scene.Current is not null)
         {
-            new SceneObject("UIInput").AddComponent<UIInput>();
+            // Kept across scene loads, since a persistent canvas starts only once.
+            SceneObject host = new("UIInput");
+            host.MarkPersistent();
+            host.AddComponent<UIInput>();
         }
     }
 
