@@ -5,6 +5,7 @@ using Game.Character;
 namespace Game.Core;
 
 /// <summary>Measures the hero's forward travel on the distance scale of the current level.</summary>
+[RunOrder(-20)]
 public sealed class DistanceManager : Component
 {
     private static DistanceManager? instance;

@@ -12,6 +12,7 @@ namespace Game.Core;
 /// The spine of the game: owns the game state and the play mode, moves between the main menu, a run, its pause,
 /// the revive offer and the results, and decides what each move does to time, music, the hero and the panels.
 /// </summary>
+[RunOrder(-30)]
 public sealed class GameManager : Component
 {
     public const int MAX_REVIVE_COUNT_PER_SESSION = 3;
@@ -140,11 +141,6 @@ public sealed class GameManager : Component
         SetMusicSoundInNormal();
         SetSoundFXWithPlayerAccountValue();
         CheckStartupInfo();
-        if (IntroManager.Instance is null)
-        {
-            // A scene without the hero's intro is ready as soon as it starts.
-            HandleIntroReady();
-        }
     }
 
     protected override void OnDestroy()
@@ -157,6 +153,12 @@ public sealed class GameManager : Component
 
     protected override void OnUpdate()
     {
+        if (!introReadyHandled && IntroManager.Instance is null)
+        {
+            // A scene without the hero's intro is ready once every object of it has started.
+            HandleIntroReady();
+        }
+
         if (CurrentGameState == GameState.ACTION_GAME)
         {
             runningSessionInSeconds += Time.deltaTime;

@@ -11,6 +11,7 @@ namespace Game.Core;
 /// Turns the distance run into the run's score, counts the coins won, keeps the revive counters, announces a new
 /// best score and the unlock of the next level, pays coins by time and stores the best score when a run ends.
 /// </summary>
+[RunOrder(-10)]
 public sealed class ScoreManager : SceneSingleton<ScoreManager>
 {
     public const float UNLOCK_LVL_NORMAL = 4000f;

@@ -162,7 +162,7 @@ public sealed class PopUpRevivePlay : Component
     private void ShowTime() =>
         TimeLeftText = ((int)Math.Round(Math.Max(0f, TimeLeft), MidpointRounding.ToEven)).ToString(CultureInfo.InvariantCulture);
 
-    private void OnRewardedAdResult(ShowResult result)
+    internal void OnRewardedAdResult(ShowResult result)
     {
         // An advert that ends after the offer has closed (timed out or declined) no longer revives.
         if (result != ShowResult.Finished || !isEnable || GameManager.Instance is not { } gm || !IsOfferState(gm))
