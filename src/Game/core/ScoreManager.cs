@@ -173,12 +173,14 @@ public sealed class ScoreManager : SceneSingleton<ScoreManager>
     public void SetScore(float distance)
     {
         float value = distance - GetStartScoreByCurrentLevel();
-        if ((int)value != (int)score)
+        bool changed = (int)value != (int)score;
+        score = value;
+        if (changed)
         {
+            // The texts read the new score, so it is stored before they refresh.
             GameManager.Instance?.ForceRefresh();
         }
 
-        score = value;
         if (!isNextLevelUnLocked && value > currentNextScoreLevel)
         {
             GameEventDispatcher.Dispatch(this, new OnGameActionUnlockNextLevel());

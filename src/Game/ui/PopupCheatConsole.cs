@@ -46,6 +46,12 @@ public sealed class PopupCheatConsole : Component
     public void Digit(int d)
     {
         string digit = ((char)('0' + Math.Clamp(d, 0, 9))).ToString();
+        if (IsFirstEntry && d == 0)
+        {
+            // A leading zero leaves the empty code as it is.
+            return;
+        }
+
         if (IsFirstEntry)
         {
             CurrentCode = digit;
