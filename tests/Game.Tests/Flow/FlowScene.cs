@@ -9,10 +9,11 @@ namespace Game.Tests.Flow;
 /// <summary>The real game scene on a headless host, driven by scripted keys, with a stand-in hero the test moves.</summary>
 internal sealed class FlowScene : IDisposable
 {
-    public FlowScene()
+    public FlowScene(bool firstTimePlayer = false)
     {
         GameEventDispatcher.ClearSceneListeners();
         PlayerAccount.Release();
+        PlayerAccount.Instance.Data.FirstUserFlow = firstTimePlayer;
         Test = new GameTestHost();
         Resources.ContentRoot = Path.Combine(RepoPaths.Root, "content");
         Test.Host.LoadSceneNow("MainScene");

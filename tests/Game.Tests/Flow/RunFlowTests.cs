@@ -209,4 +209,14 @@ public sealed class RunFlowTests : IDisposable
         Assert.Equal(1, s.EventLines("ActionShowConfirmationPopupApplicationQuit"));
         Assert.False(Application.IsQuitRequested);
     }
+
+    [Fact]
+    public void A_first_time_player_is_dropped_straight_into_a_free_run()
+    {
+        s.Dispose();
+        using var first = new FlowScene(firstTimePlayer: true);
+        Assert.Equal(GameState.ACTION_GAME, first.State);
+        Assert.Equal(GameSubState.PLAY_FOR_FREE, first.Game.CurrentGameSubState);
+        Assert.False(first.Data.FirstUserFlow);
+    }
 }
