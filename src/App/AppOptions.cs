@@ -20,6 +20,7 @@ public sealed class AppOptions
           --at-frame N          the frame --screenshot captures (default: 60)
           --width W --height H  window size (default 1280x720)
           --fullscreen          start full screen
+          --backend URL         the game backend's base address (default: http://127.0.0.1:5080)
           --dev                 developer mode: the cheats menu is reachable
           --services FILE       settings of the local games service (JSON: UserId, UserName, SignIn, faults...)
           --user ID             the games service's signed-in user id (default: made from the device id)
@@ -57,6 +58,8 @@ public sealed class AppOptions
     public bool Fullscreen { get; set; }
 
     public bool Dev { get; set; }
+
+    public string? Backend { get; set; }
 
     public bool Bench { get; set; }
 
@@ -117,6 +120,12 @@ public sealed class AppOptions
                 case "--height": o.Height = NextInt(240); break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--dev": o.Dev = true; break;
+                case "--backend":
+                    string url = Next();
+                    o.Backend = Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+                        ? url
+                        : throw new ArgumentException($"--backend needs an http or https address, not '{url}'");
+                    break;
                 case "--bench": o.Bench = true; break;
                 case "--services": o.ServicesFile = Next(); break;
                 case "--user": o.User = Next(); break;

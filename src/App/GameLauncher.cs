@@ -1,6 +1,7 @@
 using Engine;
 using Game.Core;
 using Game.Platform.Games;
+using Game.Online.Backend;
 
 namespace App;
 
@@ -25,6 +26,10 @@ public static class GameLauncher
         InputScript? script = options.InputScript is null ? null : InputScript.Load(options.InputScript);
         int seed = options.Seed ?? Environment.TickCount;
         GameInfo.DevMode = options.Dev;
+        if (options.Backend is not null)
+        {
+            NightcairnInfo.SetBaseBackendUrl(options.Backend);
+        }
 
         EngineHostOptions hostOptions;
         if (options.Headless)
