@@ -141,4 +141,26 @@ public sealed class PurchaseChainTests
         Assert.Equal(before + 12000, chain.Coins);
         Assert.Empty(chain.Store.PendingPurchases);
     }
+
+    [Fact]
+    public async Task The_purchase_dialog_shows_the_product_and_answers_with_the_players_choice()
+    {
+        await using PurchaseChain chain = await PurchaseChain.StartAsync();
+        chain.Settings.Answer = StorePurchaseAnswer.Dialog;
+        chain.StartGame();
+        int before = chain.Coins;
+
+        chain.Shop.TryBuyItemInApps(chain.Pack("Pack1"));
+        Assert.True(chain.Run(() => chain.Store.OpenDialog is not null));
+        Assert.Equal(("coin_pack_1", "$1.99"), (chain.Store.OpenDialog!.Product.Id, chain.Store.OpenDialog.Product.LocalizedPrice));
+        chain.Store.OpenDialog.Choose(StorePurchaseAnswer.Cancel);
+        chain.Settle();
+        Assert.Equal(before, chain.Coins);
+
+        chain.Shop.TryBuyItemInApps(chain.Pack("Pack1"));
+        Assert.True(chain.Run(() => chain.Store.OpenDialog is not null));
+        chain.Store.OpenDialog!.Choose(StorePurchaseAnswer.Buy);
+        chain.Settle();
+        Assert.Equal(before + 12000, chain.Coins);
+    }
 }
