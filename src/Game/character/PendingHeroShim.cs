@@ -1,5 +1,4 @@
-// THROWAWAY stand-in for the hero's state machine branch: only the members the body, camera and intro call.
-// Delete when that branch is merged.
+// Throwaway: stands in for the hero branch until it lands; delete on merge.
 using System.Numerics;
 using Engine;
 using Game.Audio;
@@ -26,6 +25,14 @@ namespace Game.Character
         RESPAWN = 15,
         RAGDOLL = 16,
         STOPPED = 17,
+    }
+
+    public enum DeathType
+    {
+        NONE = 0,
+        EXPLOSION = 1,
+        FALL = 2,
+        KILLING_SURFACE = 3,
     }
 
     public abstract class IAction
@@ -81,6 +88,7 @@ namespace Game.Character
         public float SteerDirection;
         public float AccumAccel = 0.7f;
         public float FloorNormalZ;
+        public bool changedAvatar;
 
         public void SwitchTo(ActionCode toState) => _ = toState;
 
@@ -88,7 +96,7 @@ namespace Game.Character
 
         public Vector3 getKillingVectorResponse() => Vector3.Zero;
 
-        public void Restart()
+        public void ResetChar()
         {
         }
 
@@ -96,7 +104,17 @@ namespace Game.Character
         {
         }
 
-        public void ResetChar()
+        public void Restart()
+        {
+        }
+
+        public void ChangedAvatar() => changedAvatar = true;
+
+        public void cleanKillingState()
+        {
+        }
+
+        public void KillPlayer(Vector3 killingForceDirection, float killingForceMarnitude, DeathType deathType)
         {
         }
 
@@ -109,19 +127,56 @@ namespace Game.Character
     {
         public static Character? player;
 
-        public static SceneObject? GetPlayer() => player.IsAlive() ? player!.sceneObject : null;
+        public static SceneObject? GetPlayer()
+        {
+            if (!player.IsAlive())
+            {
+                player = SceneObject.FindObjectOfType<Character>();
+            }
+
+            return player.IsAlive() ? player!.sceneObject : SceneObject.FindWithTag("Player");
+        }
 
         public static Character? GetPlayerCharacter() => GetPlayer() is null ? null : player;
+
+        public static bool IsPlayerAvailable() => GetPlayer().IsAlive();
 
         public static Transform? GetPlayerTransform() => GetPlayer()?.transform;
 
         public static CharStateMachine? GetCharStateMachine() => GetPlayer()?.GetComponent<CharStateMachine>();
 
+        public static CharacterBlinker? GetCharSkin() => GetPlayer()?.GetComponent<CharacterBlinker>();
+
         public static SceneObject GetPlayerFromBone(Transform bone) => bone.SceneObject;
+
+        public static void DestroyPlayer()
+        {
+        }
+
+        public static void ResetAnimationFlags()
+        {
+        }
+
+        public static void ForceStateRun()
+        {
+        }
+
+        public static bool IsColliderFromPlayer(Collider collider) =>
+            collider.sceneObject.tag.StartsWith("Player", StringComparison.Ordinal) || collider.sceneObject.layer == 8;
     }
 
     internal static class Sounds
     {
-        public static int Play(SndId id) => (int)id * 0 - 1;
+        public static int Play(SndId id) => SoundManager.PlaySound(id);
+    }
+}
+
+namespace Game.Character
+{
+    public static class InputManager
+    {
+        public static bool GetJumpDown() => Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Up) || Input.GetButtonDown(GamepadButton.South);
+
+        public static bool CheckSweepCondition() => Input.GetKeyDown(Key.Down) || Input.GetKeyDown(Key.S);
     }
 }
