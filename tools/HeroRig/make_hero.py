@@ -13,10 +13,10 @@ ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "con
 # +y turns +z towards +x, +z swings a hanging limb towards +x.
 # --------------------------------------------------------------------------------------------------------------
 
-# Masses are in kilograms with gravity 9.81: the whole body weighs 45 kg, so the death push of 10000 (a force
-# over one 0.02 s step, an impulse of 200 along each axis of (0, 1, -1)) leaves the hips at about 4.4 m/s up and
+# Masses are in kilograms with gravity 9.81: the whole body weighs 60 kg, so the death push of 10000 (a force
+# over one 0.02 s step, an impulse of 200 along each axis of (0, 1, -1)) leaves the body at about 3.3 m/s up and
 # back; the body flies two to four metres and the drag lets it settle well inside the three seconds it lies.
-MASS = {"Hips": 8.0, "Spine": 10.0, "Head": 4.0, "Arm": 2.5, "ForeArm": 2.0, "Leg": 4.0, "Shin": 3.0}
+MASS = {"Hips": 11.0, "Spine": 13.0, "Head": 5.0, "Arm": 3.5, "ForeArm": 2.5, "Leg": 5.5, "Shin": 4.0}
 BONE_LAYER = 19
 BONE_TAG = "PlayerBone"
 
@@ -38,7 +38,7 @@ def mesh(name, shape, size, color, pos=(0, 0, 0), rot=(0, 0, 0), scale=None, emi
 
 
 def body(mass, collider, joint=None):
-    comps = [collider, {"$type": "Rigidbody", "mass": mass, "drag": 0.4, "angularDrag": 4.0, "isKinematic": True}]
+    comps = [collider, {"$type": "Rigidbody", "mass": mass, "drag": 0.8, "angularDrag": 6.0, "isKinematic": True}]
     if joint:
         comps.append(joint)
     return comps

@@ -37,7 +37,7 @@ public sealed class CharacterTemplateTests
             Assert.All(bodies, rb => Assert.True(rb.isKinematic, rb.name + " starts animated"));
             Assert.All(c.Ragdoll!.colliders, col => Assert.False(col.enabled, col.name + " collider starts off"));
             Assert.Equal("Hips", c.Ragdoll.ImpactBody!.name);
-            Assert.Equal(45f, bodies.Sum(b => b.mass), 1);
+            Assert.Equal(60f, bodies.Sum(b => b.mass), 1);
 
             // Each hero wears his own colours: the torso tells them apart at a glance.
             MeshRenderer torso = c.model.transform.Find("Hips/Spine/mesh")!.SceneObject.GetComponent<MeshRenderer>()!;
