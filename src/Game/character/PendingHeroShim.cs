@@ -147,7 +147,16 @@ namespace Game.Character
 
         public static CharacterBlinker? GetCharSkin() => GetPlayer()?.GetComponent<CharacterBlinker>();
 
-        public static SceneObject GetPlayerFromBone(Transform bone) => bone.SceneObject;
+        public static SceneObject GetPlayerFromBone(Transform bone)
+        {
+            Transform t = bone;
+            while (!t.SceneObject.CompareTag("Player") && t.parent is not null)
+            {
+                t = t.parent;
+            }
+
+            return t.SceneObject;
+        }
 
         public static void DestroyPlayer()
         {
