@@ -535,7 +535,8 @@ EFFECTS = {
 def rocket():
     red, white, grey, dark = "#D32F2F", "#ECEFF1", "#78909C", "#37474F"
     rope = "#C8A165"
-    ropes = [mesh("rope%d" % i, "Cylinder", (0.52, 0.06, 0.52), rope, pos=(0, y, -0.28)) for i, y in enumerate((0.6, 1.05, 1.5))]
+    # The ropes wrap the hero, who stands on the plate 0.55 in front of the rocket.
+    ropes = [mesh("rope%d" % i, "Cylinder", (0.66, 0.06, 0.5), rope, pos=(0, y, 0.55)) for i, y in enumerate((0.6, 1.05, 1.5))]
     return {
         "name": "Rocket",
         "position": [0, 0, -0.55],
