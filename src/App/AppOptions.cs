@@ -20,7 +20,11 @@ public sealed class AppOptions
           --at-frame N          the frame --screenshot captures (default: 60)
           --width W --height H  window size (default 1280x720)
           --fullscreen          start full screen
+          --backend URL         the game backend's base address (default: http://127.0.0.1:5080)
           --dev                 developer mode: the cheats menu is reachable
+          --services FILE       settings of the local games service (JSON: UserId, UserName, SignIn, faults...)
+          --user ID             the games service's signed-in user id (default: made from the device id)
+          --cloud-dir DIR       the games service's cloud folder, shared by copies of one player (default: DATA/cloud)
           --bench               print frame-time figures at the end
           --help                this text
         """;
@@ -55,9 +59,17 @@ public sealed class AppOptions
 
     public bool Dev { get; set; }
 
+    public string? Backend { get; set; }
+
     public bool Bench { get; set; }
 
     public bool Help { get; set; }
+
+    public string? ServicesFile { get; set; }
+
+    public string? User { get; set; }
+
+    public string? CloudDir { get; set; }
 
     /// <summary>The frame limit these options ask for (0: run until quit).</summary>
     public int FrameLimit => Frames > 0 ? Frames : Seconds > 0 ? (int)Math.Ceiling(Seconds * 60.0) : 0;
@@ -108,7 +120,16 @@ public sealed class AppOptions
                 case "--height": o.Height = NextInt(240); break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--dev": o.Dev = true; break;
+                case "--backend":
+                    string url = Next();
+                    o.Backend = Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+                        ? url
+                        : throw new ArgumentException($"--backend needs an http or https address, not '{url}'");
+                    break;
                 case "--bench": o.Bench = true; break;
+                case "--services": o.ServicesFile = Next(); break;
+                case "--user": o.User = Next(); break;
+                case "--cloud-dir": o.CloudDir = Next(); break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new ArgumentException($"unknown option '{a}'");
             }

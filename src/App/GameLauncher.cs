@@ -1,5 +1,7 @@
 using Engine;
 using Game.Core;
+using Game.Platform.Games;
+using Game.Online.Backend;
 
 namespace App;
 
@@ -24,6 +26,10 @@ public static class GameLauncher
         InputScript? script = options.InputScript is null ? null : InputScript.Load(options.InputScript);
         int seed = options.Seed ?? Environment.TickCount;
         GameInfo.DevMode = options.Dev;
+        if (options.Backend is not null)
+        {
+            NightcairnInfo.SetBaseBackendUrl(options.Backend);
+        }
 
         EngineHostOptions hostOptions;
         if (options.Headless)
@@ -43,8 +49,25 @@ public static class GameLauncher
         }
 
         var host = new EngineHost(hostOptions);
+        GamesServices.Current = new LocalGamesService(GamesSettings(options));
         Log.Info($"{GameInfo.Title} {Application.version}: seed {seed}, data in {Application.persistentDataPath}" + (options.Headless ? ", headless" : string.Empty));
         host.LoadSceneNow(options.Scene ?? GameInfo.StartScene);
         return host;
+    }
+
+    private static LocalGamesSettings GamesSettings(AppOptions options)
+    {
+        LocalGamesSettings settings = options.ServicesFile is null ? new LocalGamesSettings() : LocalGamesSettings.Load(options.ServicesFile);
+        if (options.User is not null)
+        {
+            settings.UserId = options.User;
+        }
+
+        if (options.CloudDir is not null)
+        {
+            settings.CloudFolder = options.CloudDir;
+        }
+
+        return settings;
     }
 }

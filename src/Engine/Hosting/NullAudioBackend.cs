@@ -1,11 +1,13 @@
 namespace Engine;
 
-/// <summary>No sound device: everything plays silently.</summary>
+/// <summary>No sound device: everything plays silently, keeping time as a real device would.</summary>
 public sealed class NullAudioBackend : IAudioBackend
 {
-    public void Update()
-    {
-    }
+    private readonly NullAudioDevice device = new();
+
+    public IAudioDevice Device => device;
+
+    public void Update() => device.Update(Time.unscaledDeltaTime);
 
     public void Dispose()
     {

@@ -5,8 +5,8 @@ public static class GameInfo
 {
     public const string Title = "Train Runner";
 
-    /// <summary>The scene a normal start opens.</summary>
-    public const string StartScene = "MainScene";
+    /// <summary>The scene a normal start opens: it signs in, loads the progress, then opens "MainScene".</summary>
+    public const string StartScene = "Startup";
 
     /// <summary>Developer mode: set by the --dev option; makes the cheats menu reachable.</summary>
     public static bool DevMode { get; set; }

@@ -20,7 +20,7 @@ public abstract class SceneSingleton<T> : Component
     {
         get
         {
-            if (instance is null || destroyed || needInitialization)
+            if (instance is null || destroyed || needInitialization || !instance.IsAlive())
             {
                 if (instance is null || destroyed || !instance.IsAlive())
                 {

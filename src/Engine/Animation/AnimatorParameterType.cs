@@ -1,0 +1,11 @@
+namespace Engine;
+
+public enum AnimatorParameterType
+{
+    Float,
+    Int,
+    Bool,
+
+    /// <summary>A bool that the transition using it clears again.</summary>
+    Trigger,
+}

@@ -1,0 +1,215 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Engine;
+
+/// <summary>
+/// Finds, once per physics step, which colliders of character controllers and rigid bodies overlap trigger colliders,
+/// and reports enter, stay and exit to the components of both objects.
+/// </summary>
+internal sealed class TriggerTracker
+{
+    private readonly PhysicsWorld world;
+    private readonly List<IDynamicTreeProxy> candidates = [];
+    private readonly List<Component> receivers = [];
+    private readonly List<TriggerEvent> events = [];
+    private Dictionary<long, TriggerPair> current = [];
+    private Dictionary<long, TriggerPair> next = [];
+    private bool flushing;
+
+    public TriggerTracker(PhysicsWorld world)
+    {
+        this.world = world;
+    }
+
+    private enum Kind
+    {
+        Enter,
+        Stay,
+        Exit,
+    }
+
+    public int ContactCount => current.Count;
+
+    public void Update(List<Collider> triggers)
+    {
+        next.Clear();
+        for (int i = 0; i < triggers.Count; i++)
+        {
+            Collider trigger = triggers[i];
+            ColliderShape? shape = trigger.Shape;
+            if (shape is null)
+            {
+                continue;
+            }
+
+            JBoundingBox box = shape.WorldBoundingBox;
+            candidates.Clear();
+            world.Jitter.DynamicTree.Query(candidates, in box);
+            for (int j = 0; j < candidates.Count; j++)
+            {
+                if (candidates[j] is not ColliderShape other || !Qualifies(trigger, other.Owner))
+                {
+                    continue;
+                }
+
+                if (Overlap(shape, other))
+                {
+                    long key = PhysicsWorld.PairKey(trigger, other.Owner);
+                    next[key] = new TriggerPair(trigger, other.Owner);
+                }
+            }
+        }
+
+        foreach (KeyValuePair<long, TriggerPair> pair in next)
+        {
+            events.Add(new TriggerEvent(current.ContainsKey(pair.Key) ? Kind.Stay : Kind.Enter, pair.Value));
+        }
+
+        foreach (KeyValuePair<long, TriggerPair> pair in current)
+        {
+            if (!next.ContainsKey(pair.Key))
+            {
+                events.Add(new TriggerEvent(Kind.Exit, pair.Value));
+            }
+        }
+
+        (current, next) = (next, current);
+        next.Clear();
+        Flush();
+    }
+
+    /// <summary>Ends every contact of a collider that leaves the world (disabled, destroyed, deactivated).</summary>
+    public void Remove(Collider collider)
+    {
+        bool any = false;
+        foreach (KeyValuePair<long, TriggerPair> pair in current)
+        {
+            if (ReferenceEquals(pair.Value.Trigger, collider) || ReferenceEquals(pair.Value.Other, collider))
+            {
+                events.Add(new TriggerEvent(Kind.Exit, pair.Value));
+                any = true;
+            }
+        }
+
+        if (!any)
+        {
+            return;
+        }
+
+        for (int i = 0; i < events.Count; i++)
+        {
+            if (events[i].Kind == Kind.Exit)
+            {
+                current.Remove(PhysicsWorld.PairKey(events[i].Pair.Trigger, events[i].Pair.Other));
+            }
+        }
+
+        Flush();
+    }
+
+    public void Clear()
+    {
+        current.Clear();
+        next.Clear();
+        events.Clear();
+    }
+
+    private static bool Overlap(ColliderShape a, ColliderShape b)
+    {
+        Jitter2.Dynamics.RigidBody ba = a.RigidBody;
+        Jitter2.Dynamics.RigidBody bb = b.RigidBody;
+        JQuaternion oa = ba.Orientation;
+        JQuaternion ob = bb.Orientation;
+        JVector pa = ba.Position;
+        JVector pb = bb.Position;
+        return NarrowPhase.Overlap(in a, in b, in oa, in ob, in pa, in pb);
+    }
+
+    private bool Qualifies(Collider trigger, Collider other) =>
+        !ReferenceEquals(trigger, other)
+        && !other.isTrigger
+        && (other is CharacterController || other.Attached is not null)
+        && world.LayersCollide(trigger.layer, other.layer)
+        && !world.IsIgnored(trigger, other);
+
+    private void Flush()
+    {
+        // Hooks may disable colliders, which queues more exits; those are delivered by the loop already running.
+        if (flushing)
+        {
+            return;
+        }
+
+        flushing = true;
+        try
+        {
+            for (int i = 0; i < events.Count; i++)
+            {
+                TriggerEvent e = events[i];
+                Deliver(e.Kind, e.Pair.Trigger, e.Pair.Other);
+                Deliver(e.Kind, e.Pair.Other, e.Pair.Trigger);
+            }
+        }
+        finally
+        {
+            events.Clear();
+            flushing = false;
+        }
+    }
+
+    private void Deliver(Kind kind, Collider to, Collider other)
+    {
+        SceneObject obj = to.sceneObject;
+        if (obj is null)
+        {
+            return;
+        }
+
+        receivers.Clear();
+        IReadOnlyList<Component> cs = obj.Components;
+        for (int i = 0; i < cs.Count; i++)
+        {
+            if ((cs[i].Hooks & HookSet.Trigger) != 0)
+            {
+                receivers.Add(cs[i]);
+            }
+        }
+
+        for (int i = 0; i < receivers.Count; i++)
+        {
+            Component c = receivers[i];
+            if (!c.isActiveAndEnabled)
+            {
+                continue;
+            }
+
+            try
+            {
+                switch (kind)
+                {
+                    case Kind.Enter:
+                        c.OnTriggerEnter(other);
+                        break;
+                    case Kind.Stay:
+                        c.OnTriggerStay(other);
+                        break;
+                    default:
+                        c.OnTriggerExit(other);
+                        break;
+                }
+            }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                Log.Error($"{c} failed in its trigger hook: {ex}");
+            }
+        }
+
+        receivers.Clear();
+    }
+
+    private readonly record struct TriggerPair(Collider Trigger, Collider Other);
+
+    private readonly record struct TriggerEvent(Kind Kind, TriggerPair Pair);
+}

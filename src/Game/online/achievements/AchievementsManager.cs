@@ -1,0 +1,93 @@
+using Engine;
+using Game.Core;
+using Game.Progress;
+
+namespace Game.Online.Achievements;
+
+/// <summary>
+/// The five score achievements and their state on the device. A run's score unlocks those of the player's current
+/// level; each unlock is stored, announced through <see cref="NotificationRequested"/> and reported to the level's
+/// leaderboard.
+/// </summary>
+public sealed class AchievementsManager : SceneSingleton<AchievementsManager>
+{
+    public const string AchBrixoOfAllTrades = "vbx_ach1";
+    public const string AchBrixoFever = "vbx_ach2";
+    public const string AchHardDieBrixo = "vbx_ach3";
+    public const string AchNinjaBrixo = "vbx_ach4";
+    public const string AchMasterBrixo = "vbx_ach5";
+    public const string UnlockedSuffix = " ACHIEVEMENT UNLOCKED!";
+
+    private static readonly string[] LevelNames = ["WalkInThePark", "Normal", "Hard", "Nightmare"];
+
+    private readonly List<AchievementDef> achievements = [];
+
+    /// <summary>The in-game notification to show for an unlock, e.g. "NINJA BRIXO ACHIEVEMENT UNLOCKED!".</summary>
+    public static event Action<string>? NotificationRequested;
+
+    /// <summary>An achievement was unlocked and stored.</summary>
+    public static event Action<AchievementDef>? AchievementUnlocked;
+
+    public override void Initialize()
+    {
+        achievements.Clear();
+        achievements.Add(new AchievementDef(AchBrixoOfAllTrades, "Brixo of all trades", 0, 5000));
+        achievements.Add(new AchievementDef(AchBrixoFever, "Brixo Fever", 1, 5000));
+        achievements.Add(new AchievementDef(AchHardDieBrixo, "Hard Die Brixo", 2, 3500));
+        achievements.Add(new AchievementDef(AchNinjaBrixo, "Ninja Brixo", 3, 1500));
+        achievements.Add(new AchievementDef(AchMasterBrixo, "Master Brixo", 3, 6500));
+        foreach (AchievementDef a in achievements)
+        {
+            a.LoadStateFromLocal();
+        }
+    }
+
+    public int GetCount() => achievements.Count;
+
+    public int GetUnlockedCount() => achievements.Count(a => !a.locked);
+
+    public string? GetAchievementIdByIdx(int idx) => idx >= 0 && idx < achievements.Count ? achievements[idx].id : null;
+
+    public AchievementDef? GetAchievementByIdx(int idx) => idx >= 0 && idx < achievements.Count ? achievements[idx] : null;
+
+    public AchievementDef? GetAchievementById(string id) => achievements.Find(a => string.Equals(a.id, id, StringComparison.Ordinal));
+
+    public int GetAchievementIdx(string id) => achievements.FindIndex(a => string.Equals(a.id, id, StringComparison.Ordinal));
+
+    public bool IsUnlocked(string id) => GetAchievementById(id) is { locked: false };
+
+    public IReadOnlyList<AchievementDef> All => achievements;
+
+    /// <summary>Unlocks every still-locked achievement of the current level whose threshold the score reached.</summary>
+    public void CheckAchievementStatus(int score)
+    {
+        int level = PlayerAccount.Instance.Data.CurrentDifficultyLevel;
+        foreach (AchievementDef a in achievements)
+        {
+            if (a.difficulty != level || !a.locked || a.score > score)
+            {
+                continue;
+            }
+
+            string levelName = level >= 0 && level < LevelNames.Length ? LevelNames[level] : level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            Log.Info($"CheckAchievementStatus score: {score} diffLevel: {levelName} UNLOCK");
+            a.Unlock();
+            a.SaveStateInLocal();
+            Preferences.Save();
+            AchievementUnlocked?.Invoke(a);
+            NotificationRequested?.Invoke(a.title.ToUpperInvariant() + UnlockedSuffix);
+            LeaderboardsManager? boards = LeaderboardsManager.IsInitialized() ? LeaderboardsManager.Instance : null;
+            boards?.ReportScore(level, score, null);
+        }
+    }
+
+    public void Save()
+    {
+        foreach (AchievementDef a in achievements)
+        {
+            a.SaveStateInLocal();
+        }
+
+        Preferences.Save();
+    }
+}

@@ -1,0 +1,43 @@
+using Engine;
+using Game.Core;
+using Game.Online.Social;
+
+namespace Game.Online.Achievements;
+
+/// <summary>One leaderboard per difficulty level; scores go to the games service through the social layer.</summary>
+public sealed class LeaderboardsManager : SceneSingleton<LeaderboardsManager>
+{
+    public const string Easy = "easy_mode";
+    public const string Normal = "normal_mode";
+    public const string Hard = "hard_mode";
+    public const string Nightmare = "nightmare_mode";
+
+    private readonly List<LeaderboardDef> leaderboards = [];
+
+    public int GetCount() => leaderboards.Count;
+
+    public override void Initialize()
+    {
+        leaderboards.Clear();
+        leaderboards.Add(new LeaderboardDef(Easy));
+        leaderboards.Add(new LeaderboardDef(Normal));
+        leaderboards.Add(new LeaderboardDef(Hard));
+        leaderboards.Add(new LeaderboardDef(Nightmare));
+    }
+
+    public string? GetLeaderboardIdByIdx(int idx) => idx >= 0 && idx < leaderboards.Count ? leaderboards[idx].id : null;
+
+    /// <summary>Reports a score to the leaderboard of a difficulty level; a level without one reports nothing.</summary>
+    public void ReportScore(int difficultyLevel, int score, VantorCommandResult? onCmdResult)
+    {
+        string? categoryId = GetLeaderboardIdByIdx(difficultyLevel);
+        Log.Info($"--- ReportScore score: {score} categoryId: {categoryId}");
+        if (categoryId is null)
+        {
+            return;
+        }
+
+        VantorBase? backend = VantorManager.IsInitialized() ? VantorManager.Instance?.Base : null;
+        backend?.ReportScore(score, categoryId, onCmdResult ?? ((_, _, _) => { }));
+    }
+}

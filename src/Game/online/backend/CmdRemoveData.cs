@@ -1,0 +1,26 @@
+namespace Game.Online.Backend;
+
+/// <summary>Removes the user's stored data ("rm"). A non-success status fails like any transport error.</summary>
+public sealed class CmdRemoveData : TextCommand
+{
+    public const string RES_OK = "[ok]";
+
+    private static readonly CmdRemoveData Slot = new();
+
+    private CmdRemoveData()
+        : base("rm", RES_OK, string.Empty)
+    {
+    }
+
+    public static bool waiting => Slot.IsWaiting;
+
+    public static void RemoveData(string token, string username, NightcairnRes callback)
+    {
+        string signed = token + "." + WireText.ToBase64(username);
+        Slot.Start(callback, Field("dt", signed + "." + IntegrityTag.Compute(signed)));
+    }
+
+    public static void Update() => Slot.Poll();
+
+    protected override AnswerKind Read(string body, out string payload) => OkFrame.Read(body, out payload);
+}

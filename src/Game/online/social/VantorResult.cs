@@ -1,0 +1,3 @@
+namespace Game.Online.Social;
+
+public delegate void VantorResult(bool ok, string error);

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Engine;
+
+namespace Engine.Tests.Physics;
+
+public sealed class QueryTests
+{
+    private const int Floor = 9;
+    private const int Platform = 12;
+    private const int Traps = 16;
+
+    [Fact]
+    public void RayCastSkipsLayersOutsideTheMaskAndReportsTagAndLayer()
+    {
+        using var fx = new PhysicsFixture();
+        PhysicsFixture.Box(new Vector3(0f, 0f, 5f), Vector3.One, layer: Floor, tag: "Floor");
+        PhysicsFixture.Box(new Vector3(0f, 0f, 10f), Vector3.One, layer: Platform, tag: "Platform");
+
+        Assert.True(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out RaycastHit hit, float.PositiveInfinity, 1 << Platform));
+        Assert.Equal("Platform", hit.collider.tag);
+        Assert.Equal(Platform, hit.collider.layer);
+        Assert.Equal(Platform, hit.sceneObject.layer);
+        Assert.Equal(9.5f, hit.distance, 3);
+        Assert.Equal(new Vector3(0f, 0f, 9.5f), hit.point);
+        Assert.Equal(-1f, hit.normal.Z, 3);
+
+        Assert.True(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ * 3f, out hit, 100f, (1 << Floor) | (1 << Platform)));
+        Assert.Equal("Floor", hit.collider.tag);
+        Assert.False(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 4f, (1 << Floor) | (1 << Platform)));
+        Assert.False(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 100f, 1 << Traps));
+    }
+
+    [Fact]
+    public void RayCastAllReturnsEveryHitNearestFirst()
+    {
+        using var fx = new PhysicsFixture();
+        PhysicsFixture.Box(new Vector3(0f, 0f, 10f), Vector3.One, layer: Platform, tag: "Far");
+        PhysicsFixture.Box(new Vector3(0f, 0f, 5f), Vector3.One, layer: Floor, tag: "Near");
+        PhysicsFixture.Box(new Vector3(0f, 0f, 7f), Vector3.One, layer: Traps, tag: "Zone", trigger: true);
+
+        RaycastHit[] hits = Engine.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ);
+        Assert.Equal(["Near", "Zone", "Far"], hits.Select(h => h.collider.tag));
+        hits = Engine.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, 8f, Engine.Physics.AllLayers, QueryTriggerInteraction.Ignore);
+        Assert.Equal(["Near"], hits.Select(h => h.collider.tag));
+    }
+
+    [Fact]
+    public void OverlapSphereFiltersByMaskAndFollowsMovedColliders()
+    {
+        using var fx = new PhysicsFixture();
+        SceneObject a = PhysicsFixture.Box(new Vector3(1f, 0f, 0f), Vector3.One, layer: Traps);
+        PhysicsFixture.Box(new Vector3(-1f, 0f, 0f), Vector3.One, layer: Floor);
+
+        Assert.Equal(2, Engine.Physics.OverlapSphere(Vector3.Zero, 0.7f).Length);
+        Collider[] traps = Engine.Physics.OverlapSphere(Vector3.Zero, 0.7f, 1 << Traps);
+        Assert.Same(a.GetComponent<BoxCollider>(), Assert.Single(traps));
+
+        a.transform.position = new Vector3(10f, 0f, 0f);
+        fx.Host.Frame();
+        Assert.Empty(Engine.Physics.OverlapSphere(Vector3.Zero, 0.7f, 1 << Traps));
+        Assert.True(Engine.Physics.CheckSphere(new Vector3(10f, 0f, 0f), 0.1f, 1 << Traps));
+
+        a.SetActive(false);
+        Assert.False(Engine.Physics.CheckSphere(new Vector3(10f, 0f, 0f), 0.1f, 1 << Traps));
+    }
+
+    [Fact]
+    public void LayerMatrixStopsBodiesFallingThroughIgnoredLayers()
+    {
+        using var fx = new PhysicsFixture();
+        PhysicsFixture.Box(new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f), layer: Floor);
+        Engine.Physics.IgnoreLayerCollision(Traps, Floor);
+        Assert.True(Engine.Physics.GetIgnoreLayerCollision(Floor, Traps));
+        var ghost = new SceneObject("ghost") { layer = Traps };
+        ghost.transform.position = new Vector3(0f, 1f, 0f);
+        ghost.AddComponent<SphereCollider>();
+        ghost.AddComponent<Rigidbody>();
+        var ball = new SceneObject("ball");
+        ball.transform.position = new Vector3(2f, 1f, 0f);
+        ball.AddComponent<SphereCollider>();
+        ball.AddComponent<Rigidbody>();
+
+        fx.Host.RunFrames(60);
+
+        Assert.True(ghost.transform.position.Y < -2f, $"ghost y {ghost.transform.position.Y}");
+        Assert.InRange(ball.transform.position.Y, 0.4f, 0.6f);
+    }
+}

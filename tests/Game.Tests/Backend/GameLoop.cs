@@ -1,0 +1,86 @@
+using Engine;
+using Game.Online.Backend;
+using Game.Online.Startup;
+using Game.Platform.Http;
+
+namespace Game.Tests.Backend;
+
+/// <summary>
+/// A headless game: an engine host on a manual clock, the log captured, the backend client pointed at a test
+/// endpoint. Frames can be paced against wall time so real HTTP answers arrive within the game's time-out.
+/// </summary>
+public sealed class GameLoop : IDisposable
+{
+    private readonly string dataFolder;
+
+    public GameLoop(string baseUrl, double secondsPerFrame = 1.0 / 60.0)
+    {
+        dataFolder = Directory.CreateTempSubdirectory("game-loop-").FullName;
+        Clock = new ManualClock(secondsPerFrame);
+        Host = new EngineHost(new EngineHostOptions { Clock = Clock, DataFolder = dataFolder, ContentFolder = ContentFolder });
+        Log.AddSink(Logs);
+        HttpPlatform.Reset();
+        NightcairnInfo.ResetToDefaults();
+        CommandSlot.AbandonAll();
+        StartupQuery.ResetState();
+        Assert.True(NightcairnInfo.SetBaseBackendUrl(baseUrl));
+    }
+
+    public static string ContentFolder
+    {
+        get
+        {
+            var dir = new DirectoryInfo(AppContext.BaseDirectory);
+            while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "TrainRunner.slnx")))
+            {
+                dir = dir.Parent;
+            }
+
+            return Path.Combine(dir?.FullName ?? throw new InvalidOperationException("repository root not found"), "content");
+        }
+    }
+
+    public EngineHost Host { get; }
+
+    public ManualClock Clock { get; }
+
+    public CapturingLogSink Logs { get; } = new();
+
+    /// <summary>Runs frames until <paramref name="done"/> holds; false when <paramref name="maxFrames"/> ran out first.</summary>
+    public bool RunUntil(Func<bool> done, int maxFrames = 2000, int sleepMs = 2)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (done())
+            {
+                return true;
+            }
+
+            Host.Frame();
+            if (sleepMs > 0)
+            {
+                Thread.Sleep(sleepMs);
+            }
+        }
+
+        return done();
+    }
+
+    public void Dispose()
+    {
+        CommandSlot.AbandonAll();
+        StartupQuery.ResetState();
+        Log.RemoveSink(Logs);
+        Host.Dispose();
+        Time.timeScale = 1f;
+        NightcairnInfo.ResetToDefaults();
+        try
+        {
+            Directory.Delete(dataFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A temp folder left behind is harmless.
+        }
+    }
+}
