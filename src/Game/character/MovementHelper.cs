@@ -10,6 +10,9 @@ namespace Game.Character;
 /// </summary>
 public static class MovementHelper
 {
+    /// <summary>Speeds below this, in units per second, count as standing still for the turn.</summary>
+    public const float VelocityEpsilon = 1e-3f;
+
     public static float prevSpeed;
     public static Vector3 MoveDirection;
     public static float SteerDirection;
@@ -70,8 +73,9 @@ public static class MovementHelper
         cc.Move(MoveDirection);
         accumTime += dt;
 
+        // Contact solving leaves tiny sideways noise on a blocked hero; it must not turn him.
         Vector3 v = cc.velocity;
-        if ((v.X != 0f || v.Z > 0f) && RotatePlayer)
+        if ((MathF.Abs(v.X) > VelocityEpsilon || v.Z > VelocityEpsilon) && RotatePlayer)
         {
             Quaternion facing = MathUtil.LookRotation(new Vector3(v.X, 0f, v.Z), Vector3.UnitY);
             t.localRotation = accumTime < 1f ? Quaternion.Slerp(t.localRotation, facing, Math.Min(1f, accumTime * 2f)) : facing;
