@@ -12,14 +12,15 @@ public static class CharHelper
     {
         if (!player.IsAlive())
         {
-            // The character factory is not in the scene yet: the hero is the one already placed in it.
+            // The character factory is not in the scene yet: the hero is the one already placed in it, or at
+            // least the object tagged as the player.
             player = SceneObject.FindObjectOfType<Character>();
         }
 
-        return player.IsAlive() ? player!.sceneObject : null;
+        return player.IsAlive() ? player!.sceneObject : SceneObject.FindWithTag(Tag.TAG_PLAYER);
     }
 
-    public static Character? GetPlayerCharacter() => GetPlayer() is null ? null : player;
+    public static Character? GetPlayerCharacter() => GetPlayer() is null || !player.IsAlive() ? null : player;
 
     public static bool IsPlayerAvailable() => GetPlayer() is not null;
 
@@ -35,10 +36,13 @@ public static class CharHelper
 
     public static CharEffects? GetEffects() => GetPlayer()?.GetComponent<CharEffects>();
 
+    /// <summary>
+    /// Destroys the hero so that the next <see cref="GetPlayer"/> builds a fresh one. A hero placed in the scene
+    /// by hand cannot be built again, so it stays and is only forgotten.
+    /// </summary>
     public static void DestroyPlayer()
     {
-        SceneObject? p = GetPlayer();
-        if (p is not null)
+        if (GetPlayer() is { } p && player.IsAlive() && player!.createdByFactory)
         {
             SceneObject.Destroy(p);
         }

@@ -361,7 +361,7 @@ public sealed partial class CharStateMachine : Component
 
     protected override void OnPhysicsStep()
     {
-        if (currentAction is null || !GameManager.IsInitialized() || GameManager.Instance!.CurrentGameState != GameState.ACTION_GAME)
+        if (currentAction is null || GameManager.Instance is not { CurrentGameState: GameState.ACTION_GAME })
         {
             return;
         }

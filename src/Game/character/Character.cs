@@ -6,4 +6,7 @@ namespace Game.Character;
 public sealed class Character : Component
 {
     public bool isRunningIntro;
+
+    /// <summary>Built by the character factory, which can build him again; a hero placed in a scene is not.</summary>
+    public bool createdByFactory;
 }

@@ -22,7 +22,7 @@ public static class MovementHelper
     /// <summary>Moves the hero by one step; returns the forward ramp after it, or 0 when nothing moved.</summary>
     public static float MoveCharacter(float dt, bool applyGravity, bool controlChar, float lateralForce, float jumpForce, float moveForwardForce, float maxSpeed)
     {
-        if (!InputManager.listenInput || (GameManager.IsInitialized() && GameManager.Instance!.IsPlayerDead))
+        if (!InputManager.listenInput || (GameManager.Instance?.IsPlayerDead ?? false))
         {
             return 0f;
         }

@@ -3,18 +3,12 @@ using Game.Audio;
 
 namespace Game.Character;
 
-/// <summary>The hero's way to the sound manager; without one in the scene every call is silent and gives no channel.</summary>
+/// <summary>The hero's one way to the sound manager, so its calls are in one place.</summary>
 internal static class Sounds
 {
-    public static int Play(SndId id) => SoundManager.IsInitialized() ? SoundManager.Instance!.PlaySound((int)id) : -1;
+    public static int Play(SndId id) => SoundManager.PlaySound(id);
 
-    public static int Play(Vector3 pos, SndId id) => SoundManager.IsInitialized() ? SoundManager.Instance!.PlaySound(pos, (int)id) : -1;
+    public static int Play(Vector3 pos, SndId id) => SoundManager.PlaySound(pos, (int)id);
 
-    public static void Stop(int channelIdx)
-    {
-        if (SoundManager.IsInitialized())
-        {
-            SoundManager.Instance!.StopSound(channelIdx);
-        }
-    }
+    public static void Stop(int channelIdx) => SoundManager.StopSound(channelIdx);
 }

@@ -8,7 +8,7 @@ public sealed class SuperSprintTrigger : Component
 {
     protected override void OnTriggerEnter(Collider other)
     {
-        if (GameManager.IsInitialized() && GameManager.Instance!.IsPlayerDead)
+        if (GameManager.Instance?.IsPlayerDead ?? false)
         {
             return;
         }

@@ -45,6 +45,12 @@ public sealed class TestTrackRun : Component
 
     private void OnDied(object sender, GameEvent evt)
     {
+        if (GameManager.Instance is { } gm)
+        {
+            // The game manager has just offered a revive; the track takes it at once.
+            gm.ActionGameReset(false);
+        }
+
         CharStateMachine? sm = CharHelper.GetCharStateMachine();
         if (sm is null)
         {
@@ -53,6 +59,9 @@ public sealed class TestTrackRun : Component
 
         sm.playerT.position = start;
         sm.cleanKillingState();
-        sm.ResetChar();
+        if (sm.GetCurrentState() == ActionCode.RAGDOLL)
+        {
+            sm.ResetChar();
+        }
     }
 }

@@ -40,7 +40,7 @@ public sealed class ActBounce : ActionBase
         accumTime = 0f;
         state = BounceState.FALLING_BACK;
         sm.SteerDirection = 0f;
-        timeOnFloor = GameManager.IsInitialized() ? GameManager.Instance!.AvatarTimeOnFloorAfterBounce : 2f;
+        timeOnFloor = GameManager.Instance?.AvatarTimeOnFloorAfterBounce ?? 2f;
         int level = Game.Progress.PlayerAccount.Instance.Data.FastRecoveryLevel;
         if (level > 0)
         {

@@ -17,7 +17,7 @@ public abstract class ActionBase : IAction
 
     protected CharacterPropsDynamic Skills => sm.Skills;
 
-    protected static bool IsPlayerDead => GameManager.IsInitialized() && GameManager.Instance!.IsPlayerDead;
+    protected static bool IsPlayerDead => GameManager.Instance?.IsPlayerDead ?? false;
 
     /// <summary>Steering stays off while the intro's run-in plays.</summary>
     protected static bool SteeringOn => CharHelper.GetPlayerCharacter() is not { isRunningIntro: true };

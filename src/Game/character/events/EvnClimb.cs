@@ -25,7 +25,7 @@ public sealed class EvnClimb : IEvent
 
     public override bool Check()
     {
-        if (GameManager.IsInitialized() && GameManager.Instance!.IsPlayerDead)
+        if (GameManager.Instance?.IsPlayerDead ?? false)
         {
             return false;
         }

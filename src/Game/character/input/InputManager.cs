@@ -103,7 +103,7 @@ public sealed class InputManager : Component
         sampledFrame = Time.frameCount;
         isJumping = false;
         isSweeping = false;
-        if (!listenInput || (GameManager.IsInitialized() && GameManager.Instance!.IsPlayerDead))
+        if (!listenInput || (GameManager.Instance?.IsPlayerDead ?? false))
         {
             return;
         }

@@ -1,9 +1,6 @@
-using Engine;
-
-// THROWAWAY stand-in for the game-flow branch: the game state and the few game-manager members the hero reads.
-// Delete on merge.
 namespace Game.Core;
 
+/// <summary>Where the game is: menus, a run, its pause, revive offer and results.</summary>
 public enum GameState
 {
     LOADING_MAIN_MENU = 0,
@@ -23,13 +20,4 @@ public enum GameState
     CHEATS = 14,
     UNPAUSING = 15,
     CHEAT_CONSOLE = 16,
-}
-
-public sealed class GameManager : SceneSingleton<GameManager>
-{
-    public GameState CurrentGameState = GameState.MAIN_MENU;
-    public float AvatarTimeOnFloorAfterBounce = 2f;
-    public bool playerDead;
-
-    public bool IsPlayerDead => playerDead;
 }
