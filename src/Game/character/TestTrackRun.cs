@@ -13,6 +13,11 @@ public sealed class TestTrackRun : Component
     /// <summary>Where the hero starts and comes back to.</summary>
     public Vector3 start = Vector3.Zero;
 
+    /// <summary>The camera that follows the hero at <see cref="cameraOffset"/>, if any.</summary>
+    public Transform? cameraT;
+
+    public Vector3 cameraOffset = new(0f, 5.5f, -9f);
+
     private bool running;
 
     protected override void OnEnable() => GameEventDispatcher.AddListener(PlayerDieOnImpact.NAME, OnDied);
@@ -41,6 +46,15 @@ public sealed class TestTrackRun : Component
         sm.playerT.position = start;
         sm.ResetLastYPos();
         sm.Restart();
+    }
+
+    protected override void OnLateUpdate()
+    {
+        // Follows along the track only, so the view stays steady while the hero turns, jumps or wall-runs.
+        if (cameraT is not null && CharHelper.GetPlayerTransform() is { } hero)
+        {
+            cameraT.position = new Vector3(cameraOffset.X, cameraOffset.Y + MathF.Max(0f, hero.position.Y) * 0.5f, hero.position.Z + cameraOffset.Z);
+        }
     }
 
     private void OnDied(object sender, GameEvent evt)
