@@ -366,6 +366,8 @@ public sealed partial class CharStateMachine : Component
             return;
         }
 
+        // The controls of this frame, even when the scene has no input component to sample them.
+        InputManager.Sample();
         currentAction.Update(Time.deltaTime);
         CheckEvents();
     }

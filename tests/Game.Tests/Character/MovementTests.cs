@@ -89,4 +89,15 @@ public sealed class MovementTests
         Assert.Null(CharHelper.GetTransformByName("Tail"));
         Assert.Contains(t.Log.Entries, e => e.Message == "Cannot find the bone Tail");
     }
+
+    [Fact]
+    public void HeroIsPlacedOnTheFloorUnderTheOrigin()
+    {
+        using var t = new HeroTrack();
+        t.Hero.playerT.position = new Vector3(3f, 50f, 3f);
+        t.Hero.characterPlaced = false;
+        CharHelper.PlaceCharacterOnStart();
+        Assert.True(t.Hero.IsCharacterPlaced());
+        Assert.Equal(Vector3.Zero, t.Position);
+    }
 }

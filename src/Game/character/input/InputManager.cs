@@ -5,9 +5,8 @@ namespace Game.Character;
 
 /// <summary>
 /// Turns mouse, keys and game pad into the hero's controls: jump held, slide held and steering. The flags are
-/// static and read by the events during the physics steps. They are sampled at the start of the frame's first
-/// physics step (so a press acts in the very next step) and again in the frame update when the frame had no step;
-/// both give the same result because they read the same device state.
+/// static and read by the events during the physics steps. They are sampled once per frame, at the first of: the
+/// frame's first physics step (so a press acts in the very next step), a press query, or the frame update.
 /// </summary>
 [RunOrder(-1000)]
 public sealed class InputManager : Component
@@ -24,11 +23,13 @@ public sealed class InputManager : Component
     public static bool editorPause;
 
     private static int sampledFrame = -1;
+    private static EngineHost? sampledHost;
     private bool started;
 
     /// <summary>True once per hold of the jump control; shared by every caller.</summary>
     public static bool GetJumpDown()
     {
+        Sample();
         if (!isJumping)
         {
             jumpAlreadyPressed = false;
@@ -95,12 +96,13 @@ public sealed class InputManager : Component
     /// <summary>Reads the devices into the flags, once per frame.</summary>
     public static void Sample()
     {
-        if (sampledFrame == Time.frameCount)
+        if (sampledFrame == Time.frameCount && ReferenceEquals(sampledHost, EngineHost.Current))
         {
             return;
         }
 
         sampledFrame = Time.frameCount;
+        sampledHost = EngineHost.Current;
         isJumping = false;
         isSweeping = false;
         if (!listenInput || (GameManager.Instance?.IsPlayerDead ?? false))
