@@ -155,4 +155,29 @@ public sealed class EdgeCaseTests
         Assert.Equal(new Vector3(-1f, -1f, 0f), DirectionForceHelper.GetDirectionForceVector(DirectionForceHelper.DirectionForce.LeftDown));
         Assert.Equal(Vector3.Zero, DirectionForceHelper.GetDirectionForceVector((DirectionForceHelper.DirectionForce)99));
     }
+
+    [Theory]
+    [InlineData(7.5f, new[] { DRAMATIC_JUMP, RUNNING })]
+    [InlineData(8.5f, new[] { DRAMATIC_JUMP, ROLL, RUNNING })]
+    public void LedgeDropsRollFromEightUp(float height, ActionCode[] expected)
+    {
+        using var t = new HeroTrack();
+        var ledge = new SceneObject("Ledge") { tag = "Platform", layer = Game.World.Layer.PlatformNum };
+        ledge.transform.position = new Vector3(0f, height / 2f, 205f);
+        ledge.AddComponent<BoxCollider>().size = new Vector3(10f, height, 10f);
+        t.Place(0f, height, 202f);
+        int from = t.Frame;
+        t.Run(90);
+        Assert.Equal(expected, t.Since(from));
+    }
+
+    [Fact]
+    public void WallIsCaughtOnlyWhileSteeringTowardsIt()
+    {
+        using var t = new HeroTrack();
+        t.Place(3.5f, 0f, 200f);
+        t.Play("0 down SPACE", "0 down D", "3 up D");
+        t.Run(60);
+        Assert.DoesNotContain(WALL_JUMP, t.Since(0));
+    }
 }
