@@ -19,6 +19,7 @@ public class GUI3DTransition : Component
     }
 
     public const float MaxFrameTime = 0.025f;
+    public const float BackdropFadeSeconds = 0.2f;
 
     public States CurrentState = States.Hide;
     public bool StartOnEnable = true;
@@ -186,9 +187,18 @@ public class GUI3DTransition : Component
             Background.transform.SetParent(panelT.parent, false);
         }
 
+        bool wasShown = Background.activeSelf;
         Background.SetActive(isActive);
         if (isActive)
         {
+            CanvasGroup? dim = Background.GetComponent<CanvasGroup>();
+            if (!wasShown && dim is not null)
+            {
+                // The dim fades in on real time, so it also eases in over a frozen run.
+                dim.alpha = 0f;
+                UITween.Fade(dim, 1f, BackdropFadeSeconds);
+            }
+
             int index = panelT.GetSiblingIndex();
             int bg = Background.transform.GetSiblingIndex();
             Background.transform.SetSiblingIndex(bg < index ? index - 1 : index);
