@@ -181,6 +181,11 @@ public class GUI3DTransition : Component
             return;
         }
 
+        if (!isActive && !OwnsBackground())
+        {
+            return;
+        }
+
         Transform panelT = Panel.transform;
         if (!ReferenceEquals(Background!.transform.parent, panelT.parent))
         {
@@ -206,6 +211,22 @@ public class GUI3DTransition : Component
     }
 
     public void SetBackgroundAutoDisable(bool isActivate) => BackgroundAutoDisable = isActivate;
+
+    /// <summary>
+    /// The shared backdrop sits just behind whichever popup showed last; a popup that closes after another has
+    /// opened must leave the backdrop to that one.
+    /// </summary>
+    private bool OwnsBackground()
+    {
+        if (!Background.IsAlive())
+        {
+            return false;
+        }
+
+        Transform bg = Background!.transform;
+        Transform panelT = Panel.transform;
+        return !ReferenceEquals(bg.parent, panelT.parent) || bg.GetSiblingIndex() == panelT.GetSiblingIndex() - 1;
+    }
 
     protected virtual void OnResetTransition()
     {
@@ -267,7 +288,7 @@ public class GUI3DTransition : Component
         end = false;
         deltaTime = 0f;
         currentTimer = 0f;
-        if (Background.IsAlive() && BackgroundAutoDisable)
+        if (OwnsBackground() && BackgroundAutoDisable)
         {
             Background!.SetActive(false);
         }
@@ -338,7 +359,7 @@ public class GUI3DTransition : Component
                 Panel.SetActive(false);
             }
 
-            if (Background.IsAlive() && BackgroundAutoDisable)
+            if (OwnsBackground() && BackgroundAutoDisable)
             {
                 Background!.SetActive(false);
             }

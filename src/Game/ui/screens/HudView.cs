@@ -67,7 +67,7 @@ public sealed class HudView : ScreenView
         UIRect r = chip.GetComponent<UIRect>() ?? chip.AddComponent<UIRect>();
         r.SetAnchors(anchor, anchor, new Vector2(anchor.X, 0f));
         r.anchoredPosition = position;
-        r.sizeDelta = coin ? new Vector2(200f, 64f) : new Vector2(210f, 64f);
+        r.sizeDelta = coin ? new Vector2(170f, 64f) : new Vector2(210f, 64f);
         UIImage bg = UIFactory.Image(chip, ScreenStyle.HudChip, 16f);
         bg.raycastTarget = false;
         bg.outlineColor = new Color(1f, 1f, 1f, 0.12f);
@@ -75,14 +75,14 @@ public sealed class HudView : ScreenView
         UIText label;
         if (coin)
         {
-            UIFactory.Circle(chip.transform, "Coin", new Vector2(-66f, 0f), 34f, ScreenStyle.Gold);
-            UIFactory.Text(chip.transform, "CoinMark", "$", 20f, true, new Vector2(-66f, 0f), new Vector2(34f, 34f)).color = ScreenStyle.Panel;
-            label = UIFactory.Text(chip.transform, "Value", "0", 34f, true, new Vector2(20f, 0f), new Vector2(130f, 50f), TextAnchor.MiddleLeft);
+            UIFactory.Circle(chip.transform, "Coin", new Vector2(-52f, 0f), 34f, ScreenStyle.Gold);
+            UIFactory.Text(chip.transform, "CoinMark", "$", 20f, true, new Vector2(-52f, 0f), new Vector2(34f, 34f)).color = ScreenStyle.Panel;
+            label = UIFactory.Text(chip.transform, "Value", "0", 34f, true, new Vector2(22f, 0f), new Vector2(110f, 50f), TextAnchor.MiddleLeft);
         }
         else
         {
-            UIFactory.Text(chip.transform, "Caption", caption, 16f, true, new Vector2(-88f, 0f), new Vector2(70f, 30f), TextAnchor.MiddleLeft).color = ScreenStyle.Muted;
-            label = UIFactory.Text(chip.transform, "Value", "0", 32f, true, new Vector2(28f, 0f), new Vector2(140f, 50f), TextAnchor.MiddleRight);
+            UIFactory.Text(chip.transform, "Caption", caption, 16f, true, new Vector2(-58f, 0f), new Vector2(70f, 30f), TextAnchor.MiddleLeft).color = ScreenStyle.Muted;
+            label = UIFactory.Text(chip.transform, "Value", "0", 32f, true, new Vector2(30f, 0f), new Vector2(130f, 50f), TextAnchor.MiddleRight);
         }
 
         label.color = valueColor;

@@ -70,7 +70,7 @@ public sealed class MainMenuView : ScreenView
         coins = UIFactory.Text(side.transform, "Coins", "0", 32f, true, new Vector2(20f, -80f), new Vector2(200f, 44f), TextAnchor.MiddleLeft);
         coins.color = ScreenStyle.Gold;
         UIFactory.Text(side.transform, "BestLabel", "BEST", 16f, true, new Vector2(-100f, -30f), new Vector2(60f, 30f)).color = ScreenStyle.Muted;
-        best = UIFactory.Text(side.transform, "Best", "0", 28f, true, new Vector2(20f, -30f), new Vector2(200f, 40f), TextAnchor.MiddleLeft);
+        best = UIFactory.Text(side.transform, "Best", "0", 28f, true, new Vector2(44f, -30f), new Vector2(200f, 40f), TextAnchor.MiddleLeft);
         UIFactory.Button(side.transform, "Leaderboards", "LEADERBOARDS", new Vector2(0f, 30f), new Vector2(260f, 48f), ButtonKind.Neutral, menu.UILeaderboards);
         UIFactory.Button(side.transform, "Achievements", "ACHIEVEMENTS", new Vector2(0f, 86f), new Vector2(260f, 48f), ButtonKind.Neutral, menu.UIAchievements);
 
@@ -80,10 +80,9 @@ public sealed class MainMenuView : ScreenView
             UIFactory.MakeButton(cheats, "CHEATS (F1)", ButtonKind.Danger, menu.UICheats, 20f);
         }
 
-        UIText hint = UIFactory.Text(transform, "KeysHint", "ENTER  play     \u2191\u2193  choose     ESC  quit", 18f, false,
-            new Vector2(-20f, -84f), new Vector2(520f, 30f), TextAnchor.MiddleRight);
-        hint.transform.SceneObject.GetComponent<UIRect>()!.SetAnchors(Vector2.One, Vector2.One, Vector2.One);
-        hint.color = ScreenStyle.Text;
+        SceneObject hintChip = UIFactory.Node(transform, "KeysHint", new Vector2(-20f, -84f), new Vector2(440f, 40f), Vector2.One, Vector2.One);
+        UIFactory.Image(hintChip, ScreenStyle.HudChip, 12f).raycastTarget = false;
+        UIFactory.AddText(hintChip, "ENTER  play     \u2191\u2193  choose     ESC  quit", 18f, true);
     }
 
     protected override void Sync()

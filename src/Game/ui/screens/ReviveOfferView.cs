@@ -12,21 +12,27 @@ public sealed class ReviveOfferView : PopupView
     private UIText? seconds;
     private UIText? price;
     private UIText? balance;
+    private SceneObject? coin;
 
     protected override void Build()
     {
         offer = GetComponent<PopUpRevivePlay>()!;
         MakeCard(new Vector2(520f, 560f), "CONTINUE?");
-        UIFactory.Circle(Card, "RingTrack", new Vector2(0f, FromTop(180f)), 150f, ScreenStyle.PanelInner);
-        ring = UIFactory.Circle(Card, "Ring", new Vector2(0f, FromTop(180f)), 150f, ScreenStyle.Primary);
-        ring.fillMethod = ImageFillMethod.Radial;
-        UIFactory.Circle(Card, "RingHole", new Vector2(0f, FromTop(180f)), 118f, ScreenStyle.Panel);
-        seconds = UIFactory.Text(Card, "Seconds", "10", 56f, true, new Vector2(0f, FromTop(180f)), new Vector2(118f, 80f));
+        UIImage dial = UIFactory.Circle(Card, "Dial", new Vector2(0f, FromTop(160f)), 110f, ScreenStyle.PanelInner);
+        dial.outlineColor = ScreenStyle.PanelOutline;
+        dial.outlineWidth = 3f;
+        seconds = UIFactory.Text(Card, "Seconds", "10", 56f, true, new Vector2(0f, FromTop(160f)), new Vector2(110f, 80f));
+        SceneObject track = UIFactory.Node(Card, "TimeTrack", new Vector2(0f, FromTop(236f)), new Vector2(380f, 16f));
+        UIFactory.Image(track, ScreenStyle.PanelInner, 8f).raycastTarget = false;
+        SceneObject bar = UIFactory.Stretched(track.transform, "TimeBar", Vector2.Zero, Vector2.Zero);
+        ring = UIFactory.Image(bar, ScreenStyle.Primary, 8f);
+        ring.fillMethod = ImageFillMethod.Horizontal;
+        ring.raycastTarget = false;
 
         UIButton revive = UIFactory.Button(Card, "Revive", string.Empty, new Vector2(0f, FromTop(320f)), new Vector2(380f, 76f), ButtonKind.Primary, offer.OnClickRevive);
         Transform face = revive.transform.Find("Face")!;
         UIFactory.Text(face, "Caption", "REVIVE", ScreenStyle.ButtonSize, true, new Vector2(-70f, 0f), new Vector2(160f, 40f));
-        UIFactory.Circle(face, "Coin", new Vector2(40f, 0f), 30f, ScreenStyle.Gold).outlineColor = ScreenStyle.Text;
+        coin = UIFactory.Circle(face, "Coin", new Vector2(24f, 0f), 30f, ScreenStyle.Gold).sceneObject;
         price = UIFactory.Text(face, "Price", "FREE", 30f, true, new Vector2(110f, 0f), new Vector2(120f, 40f), TextAnchor.MiddleLeft);
         DefaultButton = revive;
 
@@ -38,7 +44,7 @@ public sealed class ReviveOfferView : PopupView
         }
 
         UIFactory.Button(Card, "No", "NO THANKS", new Vector2(0f, FromBottom(58f)), new Vector2(260f, 56f), ButtonKind.Neutral, offer.OnClickNo);
-        balance = UIFactory.Text(Card, "Balance", string.Empty, ScreenStyle.SmallSize, false, new Vector2(0f, FromTop(268f)), new Vector2(440f, 28f));
+        balance = UIFactory.Text(Card, "Balance", string.Empty, ScreenStyle.SmallSize, false, new Vector2(0f, FromTop(270f)), new Vector2(440f, 28f));
         balance.color = ScreenStyle.Muted;
     }
 
@@ -53,6 +59,11 @@ public sealed class ReviveOfferView : PopupView
         ring.color = offer.TimeLeft > 3f ? ScreenStyle.Primary : ScreenStyle.Danger;
         UIFactory.Sync(seconds, offer.TimeLeftText);
         UIFactory.Sync(price, offer.textReviveButton);
+        bool free = offer.textReviveButton == "FREE";
+        if (coin is not null && coin.activeSelf == free)
+        {
+            coin.SetActive(!free);
+        }
         balance?.SetNumber(PlayerAccount.Instance.Data.SoftCurrency, BalanceFormat);
     }
 
