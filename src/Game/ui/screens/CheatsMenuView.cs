@@ -30,7 +30,7 @@ public sealed class CheatsMenuView : PopupView
         {
             int col = i % 2;
             int row = i / 2;
-            UIButton b = UIFactory.Button(Card, "Op" + i, ops[i].Label, new Vector2(col == 0 ? -150f : 150f, FromTop(116f + (row * 70f))), size, ops[i].Kind, ops[i].Run);
+            UIButton b = UIFactory.Button(Card, "Op" + i, ops[i].Label, new Vector2(col == 0 ? -150f : 150f, FromTop(146f + (row * 70f))), size, ops[i].Kind, ops[i].Run);
             if (ops[i].Run == (Action)cheats.UIToggleGodMode)
             {
                 god = UIFactory.LabelOf(b);

@@ -92,64 +92,64 @@ public sealed class HowToPlayView : PopupView
         Vector2 k = new(56f, 56f);
 
         // Arrow cluster on the left.
-        UIFactory.KeyCap(p, "\u2191", new Vector2(-220f, -70f), k);
-        UIFactory.KeyCap(p, "\u2190", new Vector2(-282f, -8f), k);
-        UIFactory.KeyCap(p, "\u2193", new Vector2(-220f, -8f), k);
-        UIFactory.KeyCap(p, "\u2192", new Vector2(-158f, -8f), k);
-        Caption(p, "ARROWS", new Vector2(-220f, 40f));
+        UIFactory.KeyCap(p, "\u2191", new Vector2(-220f, -96f), k);
+        UIFactory.KeyCap(p, "\u2190", new Vector2(-282f, -34f), k);
+        UIFactory.KeyCap(p, "\u2193", new Vector2(-220f, -34f), k);
+        UIFactory.KeyCap(p, "\u2192", new Vector2(-158f, -34f), k);
+        Caption(p, "ARROWS", new Vector2(-220f, 12f));
 
         // Letter cluster in the middle.
-        UIFactory.KeyCap(p, "W", new Vector2(0f, -70f), k);
-        UIFactory.KeyCap(p, "A", new Vector2(-62f, -8f), k);
-        UIFactory.KeyCap(p, "S", new Vector2(0f, -8f), k);
-        UIFactory.KeyCap(p, "D", new Vector2(62f, -8f), k);
-        Caption(p, "OR LETTERS", new Vector2(0f, 40f));
+        UIFactory.KeyCap(p, "W", new Vector2(0f, -96f), k);
+        UIFactory.KeyCap(p, "A", new Vector2(-62f, -34f), k);
+        UIFactory.KeyCap(p, "S", new Vector2(0f, -34f), k);
+        UIFactory.KeyCap(p, "D", new Vector2(62f, -34f), k);
+        Caption(p, "OR LETTERS", new Vector2(0f, 12f));
 
-        UIFactory.KeyCap(p, "SPACE", new Vector2(220f, -70f), new Vector2(180f, 56f));
-        UIFactory.KeyCap(p, "ESC", new Vector2(220f, -8f), new Vector2(90f, 56f));
-        Caption(p, "JUMP / PAUSE", new Vector2(220f, 40f));
+        UIFactory.KeyCap(p, "SPACE", new Vector2(220f, -96f), new Vector2(180f, 56f));
+        UIFactory.KeyCap(p, "ESC", new Vector2(220f, -34f), new Vector2(90f, 56f));
+        Caption(p, "JUMP / PAUSE", new Vector2(220f, 12f));
 
-        float y = 96f;
+        float y = 58f;
         Legend(p, "\u2190 \u2192  /  A D", "steer left and right", y);
-        Legend(p, "SPACE  /  \u2191  /  W", "jump; again in the air to double-jump", y + 36f);
-        Legend(p, "\u2193  /  S", "slide; in the air, dive", y + 72f);
-        Legend(p, "ESC", "pause the run", y + 108f);
+        Legend(p, "SPACE  /  \u2191  /  W", "jump, again for a double jump", y + 32f);
+        Legend(p, "\u2193  /  S", "slide, or dive in the air", y + 64f);
+        Legend(p, "ESC", "pause the run", y + 96f);
     }
 
     private static void Legend(Transform p, string keys, string text, float y)
     {
-        UIFactory.Text(p, "Keys " + keys, keys, 20f, true, new Vector2(-120f, y), new Vector2(260f, 30f), TextAnchor.MiddleRight).color = ScreenStyle.Primary;
-        UIFactory.Text(p, "Does " + keys, text, 20f, false, new Vector2(150f, y), new Vector2(260f, 30f), TextAnchor.MiddleLeft);
+        UIFactory.Text(p, "Keys " + keys, keys, 20f, true, new Vector2(-110f, y), new Vector2(260f, 30f), TextAnchor.MiddleRight).color = ScreenStyle.Primary;
+        UIFactory.Text(p, "Does " + keys, text, 20f, false, new Vector2(180f, y), new Vector2(300f, 30f), TextAnchor.MiddleLeft);
     }
 
     private static void PadPage(Transform p)
     {
         Heading(p, "GAME PAD", "Plug in a pad and play from the sofa.");
-        SceneObject body = UIFactory.Node(p, "PadBody", new Vector2(0f, -10f), new Vector2(420f, 190f));
-        UIImage bodyImg = UIFactory.Image(body, ScreenStyle.PanelInner, 80f);
+        SceneObject body = UIFactory.Node(p, "PadBody", new Vector2(0f, -40f), new Vector2(360f, 150f));
+        UIImage bodyImg = UIFactory.Image(body, ScreenStyle.PanelInner, 70f);
         bodyImg.outlineColor = ScreenStyle.Muted;
         bodyImg.outlineWidth = 3f;
         bodyImg.raycastTarget = false;
 
         Transform b = body.transform;
-        UIFactory.Circle(b, "Stick", new Vector2(-120f, -20f), 64f, ScreenStyle.Neutral).outlineColor = ScreenStyle.Text;
-        UIFactory.Circle(b, "StickTop", new Vector2(-120f, -20f), 34f, ScreenStyle.Secondary);
-        UIFactory.Image(UIFactory.Node(b, "DpadH", new Vector2(-60f, 44f), new Vector2(60f, 20f)), ScreenStyle.Neutral, 4f).raycastTarget = false;
-        UIFactory.Image(UIFactory.Node(b, "DpadV", new Vector2(-60f, 44f), new Vector2(20f, 60f)), ScreenStyle.Neutral, 4f).raycastTarget = false;
-        PadButton(b, "A", new Vector2(120f, 20f), ScreenStyle.Primary);
-        PadButton(b, "B", new Vector2(160f, -20f), ScreenStyle.Danger);
-        PadButton(b, "X", new Vector2(80f, -20f), ScreenStyle.Neutral);
-        PadButton(b, "Y", new Vector2(120f, -60f), ScreenStyle.Neutral);
-        UIFactory.Image(UIFactory.Node(b, "Start", new Vector2(30f, -60f), new Vector2(36f, 16f)), ScreenStyle.Muted, 8f).raycastTarget = false;
+        UIFactory.Circle(b, "Stick", new Vector2(-100f, -16f), 58f, ScreenStyle.Neutral).outlineColor = ScreenStyle.Text;
+        UIFactory.Circle(b, "StickTop", new Vector2(-100f, -16f), 30f, ScreenStyle.Secondary);
+        UIFactory.Image(UIFactory.Node(b, "DpadH", new Vector2(-50f, 38f), new Vector2(60f, 20f)), ScreenStyle.Neutral, 4f).raycastTarget = false;
+        UIFactory.Image(UIFactory.Node(b, "DpadV", new Vector2(-50f, 38f), new Vector2(20f, 60f)), ScreenStyle.Neutral, 4f).raycastTarget = false;
+        PadButton(b, "A", new Vector2(100f, 22f), ScreenStyle.Primary);
+        PadButton(b, "B", new Vector2(140f, -16f), ScreenStyle.Danger);
+        PadButton(b, "X", new Vector2(60f, -16f), ScreenStyle.Neutral);
+        PadButton(b, "Y", new Vector2(100f, -54f), ScreenStyle.Neutral);
+        UIFactory.Image(UIFactory.Node(b, "Start", new Vector2(10f, -50f), new Vector2(36f, 16f)), ScreenStyle.Muted, 8f).raycastTarget = false;
 
-        Caption(p, "LEFT STICK: STEER", new Vector2(-220f, -150f + 30f), 240f);
-        Caption(p, "A: JUMP", new Vector2(250f, 50f), 160f);
-        Caption(p, "B: BACK", new Vector2(250f, -110f), 160f);
-        float y = 120f;
+        Caption(p, "STEER", new Vector2(-270f, -56f), 120f);
+        Caption(p, "JUMP", new Vector2(270f, -18f), 120f);
+        Caption(p, "BACK", new Vector2(270f, -56f), 120f);
+        float y = 58f;
         Legend(p, "LEFT STICK", "steer left and right", y);
-        Legend(p, "A (bottom)", "jump  \u2022  OK in menus", y + 36f);
-        Legend(p, "B (right)", "back  \u2022  pause in a run", y + 72f);
-        Legend(p, "D-PAD", "move between buttons in menus", y + 108f);
+        Legend(p, "A (bottom)", "jump  \u2022  OK in menus", y + 32f);
+        Legend(p, "B (right)", "back  \u2022  pause in a run", y + 64f);
+        Legend(p, "D-PAD", "move between menu buttons", y + 96f);
     }
 
     private static void PadButton(Transform body, string legend, Vector2 at, Color color)
