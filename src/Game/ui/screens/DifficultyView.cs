@@ -19,7 +19,7 @@ public sealed class DifficultyView : PopupView
         for (int i = 0; i < chooser.difficulties.Length; i++)
         {
             int level = i;
-            UIButton b = UIFactory.Button(Card, "Level" + i, string.Empty, new Vector2(0f, FromTop(124f + (i * 82f))), new Vector2(480f, 70f), ButtonKind.Neutral, () => chooser.Select(level));
+            UIButton b = UIFactory.Button(Card, "Level" + i, string.Empty, new Vector2(0f, FromTop(142f + (i * 80f))), new Vector2(480f, 70f), ButtonKind.Neutral, () => chooser.Select(level));
 
             // Up and Down choose the level themselves; navigation would fight them.
             b.navigable = false;

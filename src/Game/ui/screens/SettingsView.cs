@@ -19,21 +19,21 @@ public sealed class SettingsView : PopupView
     {
         settings = GetComponent<PopupSettings>()!;
         MakeCard(new Vector2(620f, 600f), "SETTINGS");
-        music = Row("MUSIC", FromTop(118f), settings.MusicFXOn, settings.MusicFXOff, out musicVolume);
-        fx = Row("SOUND FX", FromTop(184f), settings.SoundFXOn, settings.SoundFXOff, out fxVolume);
+        music = Row("MUSIC", FromTop(140f), settings.MusicFXOn, settings.MusicFXOff, out musicVolume);
+        fx = Row("SOUND FX", FromTop(206f), settings.SoundFXOn, settings.SoundFXOff, out fxVolume);
         music.onValueChanged += _ => { if (music.isOn != settings.Music) { settings.UIMusicChange(); } };
         fx.onValueChanged += _ => { if (fx.isOn != settings.SoundFX) { settings.UISoundFXChange(); } };
         musicVolume.onValueChanged += v => SetVolume(true, v);
         fxVolume.onValueChanged += v => SetVolume(false, v);
 
         Vector2 wide = new(540f, 58f);
-        UIButton diff = UIFactory.Button(Card, "Difficulty", "DIFFICULTY", new Vector2(0f, FromTop(260f)), wide, ButtonKind.Secondary, settings.UIChangeDifficulty);
+        UIButton diff = UIFactory.Button(Card, "Difficulty", "DIFFICULTY", new Vector2(0f, FromTop(282f)), wide, ButtonKind.Secondary, settings.UIChangeDifficulty);
         difficulty = UIFactory.LabelOf(diff);
         Vector2 half = new(264f, 56f);
-        UIFactory.Button(Card, "HowToPlay", "HOW TO PLAY", new Vector2(-138f, FromTop(330f)), half, ButtonKind.Secondary, settings.UIHowToPlay);
-        UIFactory.Button(Card, "About", "ABOUT", new Vector2(138f, FromTop(330f)), half, ButtonKind.Secondary, settings.UIGoToAbout);
-        UIFactory.Button(Card, "Code", "ENTER A CODE", new Vector2(-138f, FromTop(398f)), half, ButtonKind.Neutral, settings.UIGoToCheatConsole);
-        UIFactory.Button(Card, "Reset", "RESET PROGRESS", new Vector2(138f, FromTop(398f)), half, ButtonKind.Danger, settings.UIResetGame);
+        UIFactory.Button(Card, "HowToPlay", "HOW TO PLAY", new Vector2(-138f, FromTop(352f)), half, ButtonKind.Secondary, settings.UIHowToPlay);
+        UIFactory.Button(Card, "About", "ABOUT", new Vector2(138f, FromTop(352f)), half, ButtonKind.Secondary, settings.UIGoToAbout);
+        UIFactory.Button(Card, "Code", "ENTER A CODE", new Vector2(-138f, FromTop(420f)), half, ButtonKind.Neutral, settings.UIGoToCheatConsole);
+        UIFactory.Button(Card, "Reset", "RESET PROGRESS", new Vector2(138f, FromTop(420f)), half, ButtonKind.Danger, settings.UIResetGame);
         DefaultButton = UIFactory.Button(Card, "Back", "BACK", new Vector2(0f, FromBottom(60f)), new Vector2(280f, 64f), ButtonKind.Primary, settings.UIGoToMainMenu);
         EnterPressesDefault = true;
     }
