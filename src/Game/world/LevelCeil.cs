@@ -8,7 +8,7 @@ public sealed class LevelCeil : Component
     public SceneObject?[] decoration = [];
     public MeshRenderer? mr;
 
-    public MeshRenderer? Renderer => mr ??= GetComponent<MeshRenderer>();
+    public MeshRenderer? Renderer => mr ??= GetComponentInChildren<MeshRenderer>(true);
 
     /// <summary>None, the first or the second decoration, with equal chance.</summary>
     public void SelectOneCeil()

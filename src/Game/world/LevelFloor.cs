@@ -10,7 +10,7 @@ public sealed class LevelFloor : Component
     public MeshRenderer[]? decs;
     public MeshRenderer? mr;
 
-    public MeshRenderer? Renderer => mr ??= GetComponent<MeshRenderer>();
+    public MeshRenderer? Renderer => mr ??= GetComponentInChildren<MeshRenderer>(true);
 
     public void ChangeMaterialToLvlMaterial(Material lvlMaterial)
     {

@@ -9,7 +9,7 @@ public sealed class LevelWall : Component
     public LevelWallDec[]? decs;
     public MeshRenderer? mr;
 
-    public MeshRenderer? Renderer => mr ??= GetComponent<MeshRenderer>();
+    public MeshRenderer? Renderer => mr ??= GetComponentInChildren<MeshRenderer>(true);
 
     public void ChangeMaterialToLvlMaterial(Material lvlMaterial)
     {
