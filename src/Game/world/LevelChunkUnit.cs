@@ -41,6 +41,9 @@ public sealed class LevelChunkUnit : Component
     public bool chunkIsCurrent;
     public ChunkFlicker? chunkFlicker;
     public string originalChunkName = string.Empty;
+
+    /// <summary>The number painted on this wagon's door; 0 for connectors.</summary>
+    public int wagonNumber;
     public PickeableItemGenerator[]? pickeableItemGeneratorList;
 
     private MeshRenderer[]? meshRenderers;
@@ -50,6 +53,7 @@ public sealed class LevelChunkUnit : Component
     public void InstantiateParts(Material? material, bool isBonus, int wagonNum)
     {
         lvlMaterial = material;
+        wagonNumber = IsConnector ? 0 : wagonNum;
         floor ??= GetComponentInChildren<LevelFloor>(true);
         if (floor is not null && material is not null)
         {
