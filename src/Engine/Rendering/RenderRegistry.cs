@@ -8,7 +8,56 @@ public sealed class RenderRegistry
 {
     private readonly List<IScreenLayer> screenLayers = [];
     private readonly List<IBillboardSource> billboards = [];
+    private readonly List<MeshRenderer> renderers = [];
+    private readonly List<Camera> cameras = [];
+    private readonly List<Light> lights = [];
+    private readonly List<RenderSettings> settings = [];
     private bool layersSorted = true;
+
+    /// <summary>Enabled mesh renderers on active objects.</summary>
+    public IReadOnlyList<MeshRenderer> Renderers => renderers;
+
+    public IReadOnlyList<Camera> Cameras => cameras;
+
+    public IReadOnlyList<Light> Lights => lights;
+
+    /// <summary>The most recently enabled render settings, or null for the defaults.</summary>
+    public RenderSettings? Settings => settings.Count > 0 ? settings[^1] : null;
+
+    /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (Camera c in cameras)
+            {
+                if (c.CompareTag(Camera.MainCameraTag))
+                {
+                    return c;
+                }
+            }
+
+            return cameras.Count > 0 ? cameras[0] : null;
+        }
+    }
+
+    /// <summary>The directional light the scene is lit by: the brightest enabled one.</summary>
+    public Light? MainLight
+    {
+        get
+        {
+            Light? best = null;
+            foreach (Light l in lights)
+            {
+                if (best is null || l.intensity > best.intensity)
+                {
+                    best = l;
+                }
+            }
+
+            return best;
+        }
+    }
 
     public IReadOnlyList<IBillboardSource> Billboards => billboards;
 
@@ -47,4 +96,42 @@ public sealed class RenderRegistry
     }
 
     public void Remove(IBillboardSource source) => billboards.Remove(source);
+
+    public void Add(MeshRenderer renderer)
+    {
+        if (!renderers.Contains(renderer))
+        {
+            renderers.Add(renderer);
+        }
+    }
+
+    public void Remove(MeshRenderer renderer) => renderers.Remove(renderer);
+
+    public void Add(Camera camera)
+    {
+        if (!cameras.Contains(camera))
+        {
+            cameras.Add(camera);
+        }
+    }
+
+    public void Remove(Camera camera) => cameras.Remove(camera);
+
+    public void Add(Light light)
+    {
+        if (!lights.Contains(light))
+        {
+            lights.Add(light);
+        }
+    }
+
+    public void Remove(Light light) => lights.Remove(light);
+
+    public void Add(RenderSettings renderSettings)
+    {
+        settings.Remove(renderSettings);
+        settings.Add(renderSettings);
+    }
+
+    public void Remove(RenderSettings renderSettings) => settings.Remove(renderSettings);
 }

@@ -1,0 +1,11 @@
+using RL = Raylib_cs;
+
+namespace Engine.RaylibBackend;
+
+/// <summary>A texture uploaded to the GPU, kept on <see cref="Texture.BackendHandle"/>.</summary>
+internal sealed class GpuTexture
+{
+    public GpuTexture(RL.Texture2D texture) => Texture = texture;
+
+    public RL.Texture2D Texture { get; }
+}

@@ -1,0 +1,354 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using RL = Raylib_cs;
+
+namespace Engine.RaylibBackend;
+
+/// <summary>
+/// Draws a scene's 3D content: sky, opaque meshes sorted by material, then alpha-blended and additive meshes back to
+/// front, then billboards. The world is left-handed (+z forward); OpenGL is right-handed, so the view transform
+/// mirrors z once here. The picture on screen is unchanged by that mirror, so our front faces (clockwise seen from
+/// outside) stay clockwise on screen: the 3D passes cull OpenGL's "front" (counter-clockwise) faces instead of its back.
+/// </summary>
+internal sealed unsafe class RaylibRenderer : IDisposable
+{
+    // rlgl's RL_CULL_FACE_FRONT and RL_CULL_FACE_BACK.
+    private const int CullClockwiseBack = 0;
+    private const int CullDefault = 1;
+
+    private static readonly Comparison<DrawItem> OpaqueOrder = static (a, b) =>
+    {
+        int c = a.SortingOrder.CompareTo(b.SortingOrder);
+        if (c != 0)
+        {
+            return c;
+        }
+
+        c = a.MaterialKey.CompareTo(b.MaterialKey);
+        return c != 0 ? c : a.MeshKey.CompareTo(b.MeshKey);
+    };
+
+    private static readonly Comparison<DrawItem> BackToFront = static (a, b) =>
+    {
+        int c = a.SortingOrder.CompareTo(b.SortingOrder);
+        return c != 0 ? c : b.Distance.CompareTo(a.Distance);
+    };
+
+    private readonly GpuCache cache;
+    private readonly List<DrawItem> opaque = new(1024);
+    private readonly List<DrawItem> transparent = new(256);
+    private readonly List<DrawItem> additive = new(256);
+    private RL.Shader shader;
+    private RL.Material material;
+    private bool customShader;
+    private int locBaseColor;
+    private int locEmission;
+    private int locDiffuse;
+    private int locShading;
+    private int locUv;
+    private int locLightDir;
+    private int locLightColor;
+    private int locAmbient;
+    private int locViewPos;
+    private int locFogColor;
+    private int locFogParams;
+    private RL.Texture2D softDot;
+    private bool warnedNoCamera;
+
+    public RaylibRenderer(GpuCache cache) => this.cache = cache;
+
+    /// <summary>Draw calls of the last frame (meshes plus billboard batches).</summary>
+    public int DrawCalls { get; private set; }
+
+    public void Initialize()
+    {
+        string dir = Path.Combine(Resources.ContentRoot, "Shaders");
+        string vs = Path.Combine(dir, "lit.vs");
+        string fs = Path.Combine(dir, "lit.fs");
+        if (File.Exists(vs) && File.Exists(fs))
+        {
+            shader = RL.Raylib.LoadShaderFromMemory(File.ReadAllText(vs), File.ReadAllText(fs));
+            customShader = RL.Raylib.IsShaderValid(shader) && shader.Id != RL.Rlgl.GetShaderIdDefault();
+        }
+
+        if (!customShader)
+        {
+            Log.Error($"Lit shader failed to load from {dir}: drawing unlit");
+            shader = RL.Raylib.LoadShaderFromMemory((string?)null, (string?)null);
+        }
+
+        locBaseColor = Loc("baseColor");
+        locEmission = Loc("emission");
+        locDiffuse = Loc("diffuseIntensity");
+        locShading = Loc("shading");
+        locUv = Loc("uvTransform");
+        locLightDir = Loc("lightDir");
+        locLightColor = Loc("lightColor");
+        locAmbient = Loc("ambient");
+        locViewPos = Loc("viewPos");
+        locFogColor = Loc("fogColor");
+        locFogParams = Loc("fogParams");
+        material = RL.Raylib.LoadMaterialDefault();
+        material.Shader = shader;
+
+        RL.Image dot = RL.Raylib.GenImageGradientRadial(64, 64, 0f, new RL.Color(255, 255, 255, 255), new RL.Color(255, 255, 255, 0));
+        softDot = RL.Raylib.LoadTextureFromImage(dot);
+        RL.Raylib.UnloadImage(dot);
+        RL.Raylib.SetTextureFilter(softDot, RL.TextureFilter.Bilinear);
+    }
+
+    public void Draw(Scene scene, float interpolation, int width, int height)
+    {
+        DrawCalls = 0;
+        RenderRegistry registry = scene.Rendering;
+        Camera? camera = registry.MainCamera;
+        if (camera is null)
+        {
+            if (!warnedNoCamera)
+            {
+                warnedNoCamera = true;
+                Log.Warning("No camera in the scene: nothing 3D is drawn");
+            }
+
+            RL.Raylib.ClearBackground(new RL.Color(24, 26, 32, 255));
+            return;
+        }
+
+        warnedNoCamera = false;
+        DrawSky(camera, width, height);
+
+        Vector3 eye = camera.transform.position;
+        Quaternion rotation = camera.transform.rotation;
+        InterpolatedTransform? follow = camera.GetComponent<InterpolatedTransform>();
+        if (follow is not null && follow.enabled && follow.HasHistory)
+        {
+            Matrix4x4.Decompose(follow.GetInterpolatedMatrix(interpolation), out _, out rotation, out eye);
+        }
+
+        Matrix4x4 view = Camera.ViewMatrix(eye, rotation) * Matrix4x4.CreateScale(1f, 1f, -1f);
+        float aspect = (float)width / Math.Max(1, height);
+        Matrix4x4 projection = RL.Raymath.MatrixPerspective(camera.fieldOfView * MathF.PI / 180f, aspect, camera.nearClipPlane, camera.farClipPlane);
+
+        Collect(registry, interpolation, eye);
+
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.MatrixMode(RL.MatrixMode.Projection);
+        RL.Rlgl.PushMatrix();
+        RL.Rlgl.SetMatrixProjection(projection);
+        RL.Rlgl.MatrixMode(RL.MatrixMode.ModelView);
+        RL.Rlgl.LoadIdentity();
+        RL.Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(view));
+        RL.Rlgl.EnableDepthTest();
+        RL.Rlgl.EnableBackfaceCulling();
+        RL.Rlgl.SetCullFace(CullClockwiseBack);
+
+        SetFrameUniforms(registry, eye);
+
+        CollectionsMarshal.AsSpan(opaque).Sort(OpaqueOrder);
+        CollectionsMarshal.AsSpan(transparent).Sort(BackToFront);
+        CollectionsMarshal.AsSpan(additive).Sort(BackToFront);
+
+        DrawList(opaque);
+        RL.Rlgl.DisableDepthMask();
+        RL.Raylib.BeginBlendMode(RL.BlendMode.Alpha);
+        DrawList(transparent);
+        RL.Raylib.EndBlendMode();
+        RL.Rlgl.DisableBackfaceCulling();
+        RL.Raylib.BeginBlendMode(RL.BlendMode.Additive);
+        DrawList(additive);
+        RL.Raylib.EndBlendMode();
+        DrawBillboards(registry, rotation);
+        RL.Rlgl.EnableDepthMask();
+        RL.Rlgl.EnableBackfaceCulling();
+        RL.Rlgl.SetCullFace(CullDefault);
+
+        RL.Raylib.EndMode3D();
+        cache.Sweep();
+    }
+
+    public void Dispose()
+    {
+        RL.Raylib.UnloadTexture(softDot);
+        if (customShader)
+        {
+            RL.Raylib.UnloadShader(shader);
+        }
+    }
+
+    private static void DrawGradient(int width, int top, int bottom, Color from, Color to) =>
+        RL.Raylib.DrawRectangleGradientV(0, top, width, bottom - top, RaylibConvert.ToRaylib(from), RaylibConvert.ToRaylib(to));
+
+    private void DrawSky(Camera camera, int width, int height)
+    {
+        RL.Raylib.ClearBackground(RaylibConvert.ToRaylib(camera.backgroundColor));
+        if (camera.clearFlags == CameraClearFlags.Skybox)
+        {
+            // The horizon sits where a level line of sight meets the screen, so the sky tilts with the camera's pitch.
+            Vector3 f = camera.transform.forward;
+            float pitch = MathF.Asin(Math.Clamp(f.Y, -1f, 1f));
+            float t = MathF.Tan(camera.fieldOfView * MathF.PI / 360f);
+            float horizon = (0.5f + (MathF.Tan(pitch) / (2f * t))) * height;
+            int h = (int)Math.Clamp(horizon, 0f, height);
+            if (h > 0)
+            {
+                DrawGradient(width, 0, h, camera.skyColor, camera.backgroundColor);
+            }
+
+            RL.Rlgl.DrawRenderBatchActive();
+        }
+    }
+
+    private void Collect(RenderRegistry registry, float interpolation, Vector3 eye)
+    {
+        opaque.Clear();
+        transparent.Clear();
+        additive.Clear();
+        IReadOnlyList<MeshRenderer> renderers = registry.Renderers;
+        for (int r = 0; r < renderers.Count; r++)
+        {
+            MeshRenderer renderer = renderers[r];
+            Mesh? mesh = renderer.mesh;
+            if (mesh is null || !renderer.isActiveAndEnabled || mesh.TriangleCount == 0)
+            {
+                continue;
+            }
+
+            GpuMesh gpu = cache.Get(mesh);
+            Matrix4x4 world = renderer.GetDrawMatrix(interpolation);
+            IReadOnlyList<Material> mats = renderer.DrawMaterials;
+            float distance = Vector3.DistanceSquared(Vector3.Transform(mesh.BoundsCenter, world), eye);
+            for (int p = 0; p < gpu.Parts.Length; p++)
+            {
+                Material m = mats[Math.Min(gpu.PartSubMesh[p], mats.Count - 1)];
+                var item = new DrawItem
+                {
+                    Mesh = gpu.Parts[p],
+                    Material = m,
+                    Transform = world,
+                    MaterialKey = RuntimeHelpers.GetHashCode(m),
+                    MeshKey = gpu.Parts[p].VaoId,
+                    Distance = distance,
+                    SortingOrder = renderer.sortingOrder,
+                };
+                switch (m.shader)
+                {
+                    case MaterialShader.Transparent: transparent.Add(item); break;
+                    case MaterialShader.Additive: additive.Add(item); break;
+                    default: opaque.Add(item); break;
+                }
+            }
+        }
+    }
+
+    private void SetFrameUniforms(RenderRegistry registry, Vector3 eye)
+    {
+        Light? light = registry.MainLight;
+        Vector3 dir = light is null ? Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f)) : light.direction;
+        Color lightColor = light is null ? new Color(0f, 0f, 0f) : light.color * light.intensity;
+        RenderSettings? s = registry.Settings;
+        Color ambient = s?.ambientLight ?? (light is null ? Color.white : RenderSettings.DefaultAmbient);
+        Color fogColor = s?.fogColor ?? Color.white;
+        float mode = s is null ? 0f : s.fogMode switch { FogMode.Linear => 1f, FogMode.Exponential => 2f, _ => 0f };
+        var fog = new Vector4(s?.fogStartDistance ?? 0f, s?.fogEndDistance ?? 1f, s?.fogDensity ?? 0f, mode);
+        Set(locLightDir, dir, RL.ShaderUniformDataType.Vec3);
+        Set(locLightColor, RaylibConvert.Rgb(lightColor), RL.ShaderUniformDataType.Vec3);
+        Set(locAmbient, RaylibConvert.Rgb(ambient), RL.ShaderUniformDataType.Vec3);
+        Set(locViewPos, eye, RL.ShaderUniformDataType.Vec3);
+        Set(locFogColor, RaylibConvert.Rgb(fogColor), RL.ShaderUniformDataType.Vec3);
+        Set(locFogParams, fog, RL.ShaderUniformDataType.Vec4);
+    }
+
+    private void DrawList(List<DrawItem> items)
+    {
+        Material? last = null;
+        for (int i = 0; i < items.Count; i++)
+        {
+            DrawItem item = items[i];
+            if (!ReferenceEquals(item.Material, last))
+            {
+                ApplyMaterial(item.Material);
+                last = item.Material;
+            }
+
+            RL.Raylib.DrawMesh(item.Mesh, material, RaylibConvert.ToRaylib(item.Transform));
+            DrawCalls++;
+        }
+    }
+
+    private void ApplyMaterial(Material m)
+    {
+        material.Maps[(int)RL.MaterialMapIndex.Albedo].Texture = cache.Get(m.mainTexture);
+        material.Maps[(int)RL.MaterialMapIndex.Albedo].Color = new RL.Color(255, 255, 255, 255);
+        Set(locBaseColor, RaylibConvert.Rgba(m.EffectiveColor), RL.ShaderUniformDataType.Vec4);
+        Set(locEmission, RaylibConvert.Rgb(m.emissionColor), RL.ShaderUniformDataType.Vec3);
+        Set(locDiffuse, m.diffuseIntensity, RL.ShaderUniformDataType.Float);
+        var shading = new Vector3(
+            m.shader is MaterialShader.Lit or MaterialShader.Transparent ? 1f : 0f,
+            m.shader == MaterialShader.Additive ? 1f : 0f,
+            m.IsBlended ? 1f : 0f);
+        Set(locShading, shading, RL.ShaderUniformDataType.Vec3);
+        Vector2 scale = m.mainTextureScale;
+        Vector2 offset = m.mainTextureOffset;
+        Set(locUv, new Vector4(scale.X, scale.Y, offset.X, offset.Y), RL.ShaderUniformDataType.Vec4);
+    }
+
+    private void DrawBillboards(RenderRegistry registry, Quaternion cameraRotation)
+    {
+        IReadOnlyList<IBillboardSource> sources = registry.Billboards;
+        if (sources.Count == 0)
+        {
+            return;
+        }
+
+        Vector3 right = Vector3.Transform(Vector3.UnitX, cameraRotation);
+        Vector3 up = Vector3.Transform(Vector3.UnitY, cameraRotation);
+        for (int s = 0; s < sources.Count; s++)
+        {
+            IBillboardSource source = sources[s];
+            int count = source.BillboardCount;
+            if (!source.Visible || count == 0)
+            {
+                continue;
+            }
+
+            RL.Raylib.BeginBlendMode(source.Additive ? RL.BlendMode.Additive : RL.BlendMode.Alpha);
+            RL.Texture2D texture = source.Texture is null ? softDot : cache.Get(source.Texture);
+            RL.Rlgl.SetTexture(texture.Id);
+            RL.Rlgl.Begin(RL.DrawMode.Quads);
+            for (int i = 0; i < count; i++)
+            {
+                source.GetBillboard(i, out Vector3 p, out float size, out Color c);
+                Vector3 r = right * (size * 0.5f);
+                Vector3 u = up * (size * 0.5f);
+                RL.Rlgl.Color4f(c.r, c.g, c.b, c.a);
+                Vertex(p - r - u, 0f, 1f);
+                Vertex(p + r - u, 1f, 1f);
+                Vertex(p + r + u, 1f, 0f);
+                Vertex(p - r + u, 0f, 0f);
+            }
+
+            RL.Rlgl.End();
+            RL.Rlgl.SetTexture(0);
+            RL.Raylib.EndBlendMode();
+            DrawCalls++;
+        }
+    }
+
+    private static void Vertex(Vector3 p, float u, float v)
+    {
+        RL.Rlgl.TexCoord2f(u, v);
+        RL.Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private int Loc(string name) => RL.Raylib.GetShaderLocation(shader, name);
+
+    private void Set<T>(int loc, T value, RL.ShaderUniformDataType type)
+        where T : unmanaged
+    {
+        if (loc >= 0)
+        {
+            RL.Raylib.SetShaderValue(shader, loc, value, type);
+        }
+    }
+}

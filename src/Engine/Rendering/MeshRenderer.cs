@@ -1,0 +1,212 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Draws a mesh with one material per sub-mesh. The mesh is a generated shape (<see cref="shape"/> and
+/// <see cref="size"/>) or a mesh resource; the material is a resource ("Materials/...") or made from the inline
+/// fields. <see cref="sharedMaterial"/> is the material as given (shared with other renderers); <see cref="material"/>
+/// makes this renderer a private copy on first use, so changing it leaves every other renderer alone.
+/// </summary>
+public sealed class MeshRenderer : Component
+{
+    private Material[] slots = [];
+    private bool[] instanced = [];
+    private Mesh? meshValue;
+    private InterpolatedTransform? interpolated;
+    private int interpolatedVersion = -1;
+
+    /// <summary>The shape generated when no mesh is given.</summary>
+    public PrimitiveShape shape { get; set; } = PrimitiveShape.None;
+
+    public Vector3 size { get; set; } = Vector3.One;
+
+    /// <summary>Segments around round shapes.</summary>
+    public int segments { get; set; } = 24;
+
+    /// <summary>Inline material: shader kind, used when no material is given.</summary>
+    public MaterialShader shader { get; set; } = MaterialShader.Lit;
+
+    /// <summary>Inline material: base colour.</summary>
+    public Color color { get; set; } = Color.white;
+
+    /// <summary>Inline material: emission colour.</summary>
+    public Color emission { get; set; } = Color.black;
+
+    /// <summary>Inline material: texture.</summary>
+    public Texture? texture { get; set; }
+
+    /// <summary>Draw order among blended renderers at the same distance, and first among opaque ones.</summary>
+    public int sortingOrder { get; set; }
+
+    public Mesh? mesh
+    {
+        get
+        {
+            if (meshValue is null && shape != PrimitiveShape.None)
+            {
+                meshValue = MeshPrimitives.Shared(shape, size, Math.Max(3, segments));
+            }
+
+            return meshValue;
+        }
+        set => meshValue = value;
+    }
+
+    public Mesh? sharedMesh
+    {
+        get => meshValue;
+        set => meshValue = value;
+    }
+
+    public Material? sharedMaterial
+    {
+        get => Slots().Length > 0 ? slots[0] : null;
+        set
+        {
+            if (value is null)
+            {
+                return;
+            }
+
+            EnsureSlots(Math.Max(1, slots.Length));
+            slots[0] = value;
+            instanced[0] = false;
+        }
+    }
+
+    public Material[] sharedMaterials
+    {
+        get => [.. Slots()];
+        set
+        {
+            slots = [.. value];
+            instanced = new bool[slots.Length];
+        }
+    }
+
+    /// <summary>This renderer's own copy of its first material, made on first use.</summary>
+    public Material? material
+    {
+        get
+        {
+            if (Slots().Length == 0)
+            {
+                return null;
+            }
+
+            if (!instanced[0])
+            {
+                slots[0] = new Material(slots[0]) { name = slots[0].name + " (Instance)" };
+                instanced[0] = true;
+            }
+
+            return slots[0];
+        }
+        set => sharedMaterial = value;
+    }
+
+    /// <summary>This renderer's own copies of all its materials.</summary>
+    public Material[] materials
+    {
+        get
+        {
+            Slots();
+            for (int i = 0; i < slots.Length; i++)
+            {
+                if (!instanced[i])
+                {
+                    slots[i] = new Material(slots[i]) { name = slots[i].name + " (Instance)" };
+                    instanced[i] = true;
+                }
+            }
+
+            return [.. slots];
+        }
+        set => sharedMaterials = value;
+    }
+
+    /// <summary>Materials by sub-mesh for the renderer backend (no copy).</summary>
+    public IReadOnlyList<Material> DrawMaterials => Slots();
+
+    /// <summary>Replaces one material slot with a shared material.</summary>
+    public void SetSharedMaterial(int index, Material value)
+    {
+        EnsureSlots(Math.Max(index + 1, slots.Length));
+        slots[index] = value;
+        instanced[index] = false;
+    }
+
+    /// <summary>
+    /// The matrix to draw with: the stepped transform, or for objects under an <see cref="InterpolatedTransform"/>,
+    /// placed between their last two physics steps.
+    /// </summary>
+    public Matrix4x4 GetDrawMatrix(float interpolation)
+    {
+        Matrix4x4 world = transform.localToWorldMatrix;
+        InterpolatedTransform? source = FindInterpolation();
+        if (source is null || !source.HasHistory)
+        {
+            return world;
+        }
+
+        Matrix4x4 owner = source.transform.localToWorldMatrix;
+        if (!Matrix4x4.Invert(owner, out Matrix4x4 inverse))
+        {
+            return world;
+        }
+
+        return world * inverse * source.GetInterpolatedMatrix(interpolation);
+    }
+
+    protected internal override void OnEnable()
+    {
+        Slots();
+        sceneObject.Scene?.Rendering.Add(this);
+    }
+
+    protected internal override void OnDisable() => sceneObject.Scene?.Rendering.Remove(this);
+
+    private InterpolatedTransform? FindInterpolation()
+    {
+        // Parents rarely change, so look the interpolating ancestor up again only when the hierarchy may have moved.
+        Transform? root = transform.parent;
+        int version = root is null ? 0 : root.Version;
+        if (version != interpolatedVersion)
+        {
+            interpolated = GetComponentInParent<InterpolatedTransform>();
+            interpolatedVersion = version;
+        }
+
+        return interpolated.IsAlive() && interpolated.enabled ? interpolated : null;
+    }
+
+    private Material[] Slots()
+    {
+        if (slots.Length == 0)
+        {
+            var inline = new Material(shader, sceneObject?.name ?? "Material") { color = color, emissionColor = emission, mainTexture = texture };
+            slots = [inline];
+            instanced = [true];
+        }
+
+        return slots;
+    }
+
+    private void EnsureSlots(int count)
+    {
+        if (slots.Length >= count)
+        {
+            return;
+        }
+
+        Material fill = slots.Length > 0 ? slots[^1] : new Material(shader) { color = color };
+        int old = slots.Length;
+        Array.Resize(ref slots, count);
+        Array.Resize(ref instanced, count);
+        for (int i = old; i < count; i++)
+        {
+            slots[i] = fill;
+        }
+    }
+}

@@ -1,0 +1,121 @@
+using System.Numerics;
+using Engine;
+
+namespace Engine.Tests.Rendering;
+
+[Collection("Rendering")]
+public sealed class MaterialTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "render-tests-" + Guid.NewGuid().ToString("N"));
+    private readonly EngineHost host;
+
+    public MaterialTests()
+    {
+        Directory.CreateDirectory(Path.Combine(dir, "content", "Materials"));
+        host = new EngineHost(new EngineHostOptions { Clock = new ManualClock(1 / 60.0), DataFolder = dir, ContentFolder = Path.Combine(dir, "content") });
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        if (Directory.Exists(dir))
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void A_renderers_own_material_does_not_change_the_shared_one()
+    {
+        var level = new Material(MaterialShader.Lit, "TrainA1_New") { color = new Color(0.2f, 0.4f, 0.6f) };
+        MeshRenderer a = NewRenderer("A", level);
+        MeshRenderer b = NewRenderer("B", level);
+
+        a.material!.SetColor("_Color", Color.red);
+        a.material.SetFloat("_DiffuseIntensity", 0.3f);
+
+        Assert.NotSame(level, a.material);
+        Assert.Same(a.material, a.material);
+        Assert.Equal(new Color(0.2f, 0.4f, 0.6f), level.color);
+        Assert.Equal(1f, level.GetFloat("_DiffuseIntensity"));
+        Assert.Same(level, b.sharedMaterial);
+
+        // Changing the shared material reaches every renderer still using it: one change dims them all.
+        level.SetFloat("_DiffuseIntensity", 0.5f);
+        Assert.Equal(0.5f, b.DrawMaterials[0].diffuseIntensity);
+        Assert.Equal(0.3f, a.DrawMaterials[0].diffuseIntensity);
+    }
+
+    [Fact]
+    public void Named_properties_round_trip_and_copies_are_independent()
+    {
+        var m = new Material(MaterialShader.Additive, "Beam");
+        m.SetColor("_TintColor", new Color(1f, 0f, 0f, 0.5f));
+        m.SetColor("_RimColor", Color.green);
+        m.SetFloat("_Speed", 3f);
+        m.SetTextureOffset("_MainTex", new Vector2(0.51f, 0f));
+        var copy = new Material(m);
+        copy.SetColor("_RimColor", Color.blue);
+        copy.SetTextureOffset("_MainTex", Vector2.Zero);
+
+        Assert.Equal(new Color(1f, 0f, 0f, 0.5f), m.GetColor("_TintColor"));
+        Assert.Equal(new Color(1f, 0f, 0f, 0.5f), m.EffectiveColor);
+        Assert.Equal(Color.green, m.GetColor("_RimColor"));
+        Assert.Equal(3f, copy.GetFloat("_Speed"));
+        Assert.Equal(new Vector2(0.51f, 0f), m.mainTextureOffset);
+        Assert.True(m.HasProperty("_Speed"));
+        Assert.False(m.HasProperty("_Missing"));
+        Assert.Equal(MaterialShader.Additive, copy.shader);
+    }
+
+    [Fact]
+    public void Materials_load_from_json_and_bad_files_are_reported()
+    {
+        File.WriteAllText(Path.Combine(dir, "content", "Materials", "Level1.json"), """
+            { "name": "TrainA1_New", "shader": "Lit", "color": "#336699", "floats": { "_DiffuseIntensity": 0.8 }, "colors": { "_EmissionColor": [0.1, 0, 0] } }
+            """);
+        File.WriteAllText(Path.Combine(dir, "content", "Materials", "Broken.json"), """{ "shader": "Glass" }""");
+        var log = new CapturingLogSink();
+        Log.AddSink(log);
+        try
+        {
+            Material? m = Resources.Load<Material>("Materials/Level1");
+            Assert.NotNull(m);
+            Assert.Equal("TrainA1_New", m.name);
+            Assert.Equal(0.8f, m.diffuseIntensity, 5);
+            Assert.Equal(0.1f, m.emissionColor.r, 5);
+            Assert.Equal(0x33 / 255f, m.color.r, 3);
+
+            Assert.Null(Resources.Load<Material>("Materials/Broken"));
+            Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("Materials/Broken", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+        }
+    }
+
+    [Fact]
+    public void Renderers_register_while_enabled_and_active()
+    {
+        MeshRenderer r = NewRenderer("R", new Material());
+        RenderRegistry reg = host.Scene.Rendering;
+        Assert.Contains(r, reg.Renderers);
+        r.enabled = false;
+        Assert.DoesNotContain(r, reg.Renderers);
+        r.enabled = true;
+        r.sceneObject.SetActive(false);
+        Assert.DoesNotContain(r, reg.Renderers);
+        r.sceneObject.SetActive(true);
+        Assert.Contains(r, reg.Renderers);
+    }
+
+    private static MeshRenderer NewRenderer(string name, Material material)
+    {
+        var obj = new SceneObject(name);
+        MeshRenderer r = obj.AddComponent<MeshRenderer>();
+        r.shape = PrimitiveShape.Box;
+        r.sharedMaterial = material;
+        return r;
+    }
+}

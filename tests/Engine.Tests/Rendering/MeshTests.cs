@@ -1,0 +1,124 @@
+using System.Numerics;
+using Engine;
+
+namespace Engine.Tests.Rendering;
+
+[Collection("Rendering")]
+public class MeshTests
+{
+    public static TheoryData<PrimitiveShape> ClosedShapes => new()
+    {
+        PrimitiveShape.Box, PrimitiveShape.Cylinder, PrimitiveShape.Sphere, PrimitiveShape.Capsule, PrimitiveShape.Cone, PrimitiveShape.Wedge,
+    };
+
+    [Theory]
+    [MemberData(nameof(ClosedShapes))]
+    public void Generated_solids_are_closed_and_face_outwards(PrimitiveShape shape)
+    {
+        Mesh mesh = MeshPrimitives.Create(shape, new Vector3(2f, 3f, 2.5f), 16);
+        // The middle of the distinct corners lies inside every convex solid (the bounds' centre can sit on a wedge's slope).
+        Vector3[] distinct = [.. mesh.Positions.Select(Weld).Distinct()];
+        Vector3 centre = distinct.Aggregate(Vector3.Zero, (sum, p) => sum + p) / distinct.Length;
+
+        // Welding split vertices by position, every directed edge must be matched by exactly one opposite edge.
+        var edges = new Dictionary<(Vector3, Vector3), int>();
+        for (int i = 0; i < mesh.Indices.Count; i += 3)
+        {
+            Vector3 a = Weld(mesh.Positions[mesh.Indices[i]]);
+            Vector3 b = Weld(mesh.Positions[mesh.Indices[i + 1]]);
+            Vector3 c = Weld(mesh.Positions[mesh.Indices[i + 2]]);
+            foreach ((Vector3 from, Vector3 to) in new[] { (a, b), (b, c), (c, a) })
+            {
+                edges[(from, to)] = edges.GetValueOrDefault((from, to)) + 1;
+            }
+
+            Vector3 faceNormal = Vector3.Cross(b - a, c - a);
+            Vector3 outward = ((a + b + c) / 3f) - centre;
+            Assert.True(Vector3.Dot(faceNormal, outward) > 0f, $"{shape}: triangle {i / 3} winds inwards");
+        }
+
+        foreach (KeyValuePair<(Vector3 From, Vector3 To), int> e in edges)
+        {
+            Assert.Equal(1, e.Value);
+            Assert.True(edges.TryGetValue((e.Key.To, e.Key.From), out int back) && back == 1, $"{shape}: open edge {e.Key}");
+        }
+
+        for (int v = 0; v < mesh.VertexCount; v++)
+        {
+            Assert.True(Vector3.Dot(mesh.Normals[v], mesh.Positions[v] - centre) > 0f, $"{shape}: vertex {v} normal points inwards");
+            Assert.Equal(1f, mesh.Normals[v].Length(), 3);
+        }
+    }
+
+    [Fact]
+    public void Sizes_are_respected_and_the_plane_faces_up()
+    {
+        Mesh box = MeshPrimitives.Create(PrimitiveShape.Box, new Vector3(2f, 4f, 6f));
+        Assert.Equal(new Vector3(-1f, -2f, -3f), box.BoundsMin);
+        Assert.Equal(new Vector3(1f, 2f, 3f), box.BoundsMax);
+        Assert.Equal(12, box.TriangleCount);
+
+        Mesh capsule = MeshPrimitives.Create(PrimitiveShape.Capsule, new Vector3(1f, 3f, 1f));
+        Assert.Equal(3f, capsule.BoundsMax.Y - capsule.BoundsMin.Y, 4);
+        Assert.Equal(1f, capsule.BoundsMax.X - capsule.BoundsMin.X, 2);
+
+        Mesh plane = MeshPrimitives.Create(PrimitiveShape.Plane, new Vector3(10f, 0f, 20f));
+        Assert.All(plane.Normals, n => Assert.Equal(Vector3.UnitY, n));
+        Vector3 a = plane.Positions[plane.Indices[0]], b = plane.Positions[plane.Indices[1]], c = plane.Positions[plane.Indices[2]];
+        Assert.True(Vector3.Cross(b - a, c - a).Y > 0f);
+    }
+
+    [Fact]
+    public void Bad_geometry_is_refused()
+    {
+        Assert.Throws<ArgumentException>(() => new Mesh([Vector3.Zero], [Vector3.UnitY], [Vector2.Zero], [0, 0, 1]));
+        Assert.Throws<ArgumentException>(() => new Mesh([Vector3.Zero], [], [Vector2.Zero], []));
+        Assert.Throws<ArgumentException>(() => new Mesh([Vector3.Zero], [Vector3.UnitY], [Vector2.Zero], [0, 0, 0], null, [new SubMesh(0, 6)]));
+    }
+
+    [Fact]
+    public void Merging_groups_sub_meshes_by_material_and_applies_transforms()
+    {
+        var red = new Material(name: "red");
+        var blue = new Material(name: "blue");
+        Mesh box = MeshPrimitives.Box(Vector3.One);
+        MeshMergeResult merged = MeshMerger.Combine(
+        [
+            new MeshMergePart(box, Matrix4x4.CreateTranslation(10f, 0f, 0f), [red]),
+            new MeshMergePart(box, Matrix4x4.CreateScale(2f) * Matrix4x4.CreateTranslation(0f, 5f, 0f), [blue]),
+            new MeshMergePart(box, Matrix4x4.CreateTranslation(-10f, 0f, 0f), [red]),
+        ]);
+
+        Assert.Equal([red, blue], merged.Materials);
+        Assert.Equal(2, merged.Mesh.subMeshCount);
+        Assert.Equal(24 * 3, merged.Mesh.VertexCount);
+        Assert.Equal(2 * 12 * 3, merged.Mesh.GetSubMesh(0).IndexCount);
+        Assert.Equal(12 * 3, merged.Mesh.GetSubMesh(1).IndexCount);
+        Assert.Equal(new Vector3(-10.5f, -0.5f, -1f), merged.Mesh.BoundsMin);
+        Assert.Equal(new Vector3(10.5f, 6f, 1f), merged.Mesh.BoundsMax);
+
+        // The blue part's vertices are all scaled about its own centre at (0, 5, 0).
+        SubMesh blueRange = merged.Mesh.GetSubMesh(1);
+        for (int i = blueRange.IndexStart; i < blueRange.IndexStart + blueRange.IndexCount; i++)
+        {
+            Vector3 p = merged.Mesh.Positions[merged.Mesh.Indices[i]];
+            Assert.Equal(1f, MathF.Max(MathF.Abs(p.X), MathF.Max(MathF.Abs(p.Y - 5f), MathF.Abs(p.Z))), 4);
+        }
+    }
+
+    [Fact]
+    public void Merging_a_mirrored_part_keeps_faces_outward()
+    {
+        var m = new Material();
+        MeshMergeResult merged = MeshMerger.Combine([new MeshMergePart(MeshPrimitives.Box(Vector3.One), Matrix4x4.CreateScale(-1f, 1f, 1f), [m])]);
+        Mesh mesh = merged.Mesh;
+        for (int i = 0; i < mesh.Indices.Count; i += 3)
+        {
+            Vector3 a = mesh.Positions[mesh.Indices[i]], b = mesh.Positions[mesh.Indices[i + 1]], c = mesh.Positions[mesh.Indices[i + 2]];
+            Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), (a + b + c) / 3f) > 0f);
+            Assert.True(Vector3.Dot(mesh.Normals[mesh.Indices[i]], (a + b + c) / 3f) > 0f);
+        }
+    }
+
+    private static Vector3 Weld(Vector3 p) => new(MathF.Round(p.X, 4), MathF.Round(p.Y, 4), MathF.Round(p.Z, 4));
+}
