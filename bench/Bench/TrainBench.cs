@@ -30,14 +30,15 @@ public sealed class TrainBench : IBenchmark
 
         using var host = new EngineHost(new EngineHostOptions { Clock = new ManualClock(1.0 / 60.0), DataFolder = data });
         PlayerAccount.Instance.Data.FirstUserFlow = false;
-        new SceneObject("GameManager").AddComponent<GameManager>().CurrentGameState = GameState.ACTION_GAME;
+        GameManager gm = new SceneObject("GameManager").AddComponent<GameManager>();
         new SceneObject("DistanceManager").AddComponent<DistanceManager>();
         var hero = new SceneObject("Hero") { tag = "Player", layer = Layer.PlayerNum };
         hero.transform.position = new Vector3(0f, 0.1f, 5f);
-        CharHelper.player = hero.AddComponent<Character>();
+        hero.AddComponent<Character>();
         SceneObject train = Resources.LoadTemplate("Managers/TrainRandomManager2").Instantiate();
         TrainRandomManager2 gen = train.GetComponent<TrainRandomManager2>()!;
         host.RunFrames(2);
+        gm.CurrentGameState = GameState.ACTION_GAME;
 
         var sw = Stopwatch.StartNew();
         gen.reset(false, true);

@@ -64,10 +64,7 @@ public sealed class ChunkFlicker
                             1 => SndId.SND_NEON_2,
                             _ => SndId.SND_NEON_3,
                         };
-                        if (SceneSingleton<SoundManager>.IsAvailable())
-                        {
-                            SoundManager.Instance?.PlaySound(snd);
-                        }
+                        SoundManager.PlaySound(snd);
                     }
 
                     flickerAccumTime = 0f;

@@ -84,7 +84,7 @@ public sealed class LevelInnerDoor : Component
 
     protected override void OnUpdate()
     {
-        GameManager? gm = GameManager.IsAvailable() ? GameManager.Instance : null;
+        GameManager? gm = GameManager.Instance;
         if (gm is null || gm.CurrentGameState != GameState.ACTION_GAME || gm.IsPlayerDead)
         {
             return;

@@ -227,7 +227,7 @@ public sealed class TrainRandomManager2 : SceneSingleton<TrainRandomManager2>
             return;
         }
 
-        GameManager? gm = GameManager.IsAvailable() ? GameManager.Instance : null;
+        GameManager? gm = GameManager.Instance;
         if (gm is null || gm.CurrentGameState != GameState.ACTION_GAME)
         {
             accumTime = 0f;
@@ -289,7 +289,7 @@ public sealed class TrainRandomManager2 : SceneSingleton<TrainRandomManager2>
         speed = speed == 0f ? minSpeed : speed + (wagonAcceleration * dt);
         var motion = new Vector3(0f, 0f, -speed * dt);
         currentUnit.transform.position += motion;
-        CharHelper.GetCharacterController()?.Move(motion);
+        CharHelper.GetPlayer()?.GetComponent<CharacterController>()?.Move(motion);
     }
 
     private void initLevel(bool isRevive)

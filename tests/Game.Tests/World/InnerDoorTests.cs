@@ -51,13 +51,13 @@ public sealed class InnerDoorTests
         LevelInnerDoor door = Door(f, 3f);
         door.minDistanceToPlayer = 0f;
         f.Host.Frames(10);
-        Assert.False(f.Hero.SceneObject.GetComponent<CharStateMachine>()!.TouchingKillingSurface);
+        Assert.False(door.killingSurface!.enabled);
 
         door.doorState = LevelInnerDoor.State.CLOSING;
         f.Hero.position = f.Hero.position with { Z = door.transform.position.Z - 0.8f, Y = 1.2f };
         f.Host.Frames(90);
         Assert.Equal(LevelInnerDoor.State.CLOSED, door.doorState);
-        Assert.True(f.Hero.SceneObject.GetComponent<CharStateMachine>()!.TouchingKillingSurface);
+        Assert.True(door.killingSurface!.enabled);
     }
 
     [Theory]
@@ -88,7 +88,7 @@ public sealed class InnerDoorTests
     [Fact]
     public void The_flicker_dips_three_times_then_returns_to_full_light_and_waits()
     {
-        var m = new Material("TrainLevel0");
+        var m = new Material(name: "TrainLevel0");
         var flicker = new ChunkFlicker { waitTime = 1f };
         var values = new List<float>();
         float last = m.GetFloat("_DiffuseIntensity");

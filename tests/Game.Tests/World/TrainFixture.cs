@@ -24,7 +24,7 @@ internal sealed class TrainFixture : IDisposable
         hero.transform.position = new Vector3(0f, 0.1f, 5f);
         hero.AddComponent<CharacterController>();
         hero.AddComponent<CharStateMachine>();
-        CharHelper.player = hero.AddComponent<Game.Character.Character>();
+        hero.AddComponent<Game.Character.Character>();
         Hero = hero.transform;
         if (buildTrain)
         {
@@ -41,12 +41,14 @@ internal sealed class TrainFixture : IDisposable
             Assets.bonus = Resources.LoadTemplate("Wagons/Bonus/Bonus");
             Assets.tutorial = Resources.LoadTemplate("Wagons/Tutorial/Tutorial");
             Train = train.AddComponent<TrainRandomManager2>();
-            Train.lvlMaterial = [.. Enumerable.Range(0, 10).Select(i => new Material("TrainLevel" + i))];
-            Train.lvlBonusMaterial = new Material("TrainBonus");
+            Train.lvlMaterial = [.. Enumerable.Range(0, 10).Select(i => new Material(name: "TrainLevel" + i))];
+            Train.lvlBonusMaterial = new Material(name: "TrainBonus");
             StartWagon = Resources.LoadTemplate("Wagons/Start/StartWagon").Instantiate(train.transform).GetComponent<LevelChunkUnit>()!;
         }
 
+        // Without the hero's intro the game manager goes to the menu on its first frame; the train tests run.
         Host.Frames(1);
+        GameManager.CurrentGameState = GameState.ACTION_GAME;
     }
 
     public GameTestHost Host { get; }
@@ -65,7 +67,6 @@ internal sealed class TrainFixture : IDisposable
 
     public void Dispose()
     {
-        CharHelper.player = null;
         Host.Dispose();
         Resources.ContentRoot = previousRoot;
     }

@@ -22,10 +22,7 @@ public sealed class ItemCrateHit : Component
             SceneObject.Instantiate(DestroyedObject, transform.position, transform.rotation);
         }
 
-        if (SceneSingleton<SoundManager>.IsAvailable())
-        {
-            SoundManager.Instance?.PlaySound(SndId.SND_PICKUP_CRATE);
-        }
+        SoundManager.PlaySound(SndId.SND_PICKUP_CRATE);
 
         Destroy(sceneObject);
     }
