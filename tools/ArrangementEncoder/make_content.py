@@ -24,29 +24,89 @@ def box(name, pos, size, layer=0, tag=None, trigger=False, render=True, color="#
 
 L = 90.0
 
-# Shell parts: the root sits at the chunk's start (local z 0); panels run along the chunk.
+# Shared shell materials: one material per look, so the merged shell of a wagon is one sub-mesh per material.
+MAT = "Materials/Levels/"
+shell_materials = {
+    "ShellTrim": {"shader": "Lit", "color": "#C9B458"},
+    "ShellGlass": {"shader": "Transparent", "color": "#9FD3F259"},
+    "ShellLamp": {"shader": "Unlit", "color": "#FFF6D8"},
+    "ShellLampFrame": {"shader": "Lit", "color": "#3D4451"},
+    "ShellPipe": {"shader": "Lit", "color": "#6D5D4B"},
+    "ShellOuter": {"shader": "Lit", "color": "#2E4A6B"},
+    "ShellOuterTrim": {"shader": "Lit", "color": "#D9DDE3"},
+    "ShellDoorGlow": {"shader": "Additive", "color": "#24EAFB"},
+    "ShellDoorShine": {"shader": "Additive", "color": "#005BC5"},
+    "ShellDigit": {"shader": "Additive", "color": "#9FF8FF"},
+    "ShellDigitPlate": {"shader": "Unlit", "color": "#101820"},
+}
+for name, m in shell_materials.items():
+    write(MAT + name, {"name": name, **m})
+
+def mr(size, mat, shape="Box"):
+    return {"$type": "MeshRenderer", "shape": shape, "size": size, "sharedMaterial": MAT + mat}
+
+def piece(name, pos, size, mat, extra=None):
+    return {"name": name, "position": pos, "components": [mr(size, mat)] + (extra or [])}
+
+# Wagon numbers: seven-segment digits, white on clear, drawn here so the game needs no font for them.
+import struct, zlib
+SEGMENTS = {0: "abcdef", 1: "bc", 2: "abged", 3: "abgcd", 4: "fgbc", 5: "afgcd", 6: "afgedc", 7: "abc", 8: "abcdefg", 9: "abcdfg"}
+def digit_png(d, w=32, h=48, t=6):
+    px = [[(0, 0, 0, 0)] * w for _ in range(h)]
+    def rect(x0, y0, x1, y1):
+        for y in range(y0, y1):
+            for x in range(x0, x1):
+                px[y][x] = (255, 255, 255, 255)
+    m, mid = 4, h // 2
+    seg = {"a": (m + t, m, w - m - t, m + t), "d": (m + t, h - m - t, w - m - t, h - m),
+           "g": (m + t, mid - t // 2, w - m - t, mid + t // 2),
+           "f": (m, m + t, m + t, mid), "b": (w - m - t, m + t, w - m, mid),
+           "e": (m, mid, m + t, h - m - t), "c": (w - m - t, mid, w - m, h - m - t)}
+    for k in SEGMENTS[d]:
+        rect(*seg[k])
+    raw = b"".join(b"\x00" + bytes(c for p in row for c in p) for row in px)
+    def chunk(tag, data):
+        return struct.pack(">I", len(data)) + tag + data + struct.pack(">I", zlib.crc32(tag + data) & 0xFFFFFFFF)
+    png = b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", struct.pack(">IIBBBBB", w, h, 8, 6, 0, 0, 0)) + chunk(b"IDAT", zlib.compress(raw, 9)) + chunk(b"IEND", b"")
+    os.makedirs(os.path.join(CONTENT, "Shell/Digits"), exist_ok=True)
+    with open(os.path.join(CONTENT, f"Shell/Digits/Digit{d}.png"), "wb") as fp:
+        fp.write(png)
+for d in range(10):
+    digit_png(d)
+
+# Shell parts: the root sits at the chunk's start (local z 0); panels run along the chunk. Walls stand on the floor
+# (root at y 5, local y -5..5); window walls leave real openings so the landscape shows through the glass.
+WINDOWS = {"Window": (6, 4.75, 7.25), "FullWindow": (12, 3.5, 8.0)}
 def wall(side, variant, kind):
     sx = -1 if side == "left" else 1
     layer = 10 if side == "left" else 11
     name = f"{side}Wall{variant}"
-    decs = []
-    if kind == "basic":
-        n = {"Basic": 3, "Basic2": 4, "Basic3": 5, "Basic4": 6}[variant]
-        for i in range(n):
-            decs.append({"name": f"Dec{i}", "position": [0.0, 2.0 + (i % 2) * 3.0, 8.0 + i * (L - 16) / max(1, n - 1)],
-                         "components": [{"$type": "MeshRenderer", "shape": "Box", "size": [0.1, 0.6, 2.0], "color": "#C9B458"},
-                                        {"$type": "LevelWallDec", "levelMatIndex": 0}]})
-    elif kind == "window":
-        count = 6 if variant == "Window" else 12
+    children = []
+    if kind == "window":
+        count, lo, hi = WINDOWS[variant]
+        pitch = L / count
+        wide = pitch * (0.5 if variant == "Window" else 0.8)
+        children.append(piece("Panel", [0.0, (lo - 5.0 - 5.0) / 2, L / 2], [0.5, lo, L], "ShellOuter"))
+        children.append(piece("Top", [0.0, (hi - 5.0 + 5.0) / 2, L / 2], [0.5, 10.0 - hi, L], "ShellOuter", [{"$type": "LevelWallDec"}]))
         for i in range(count):
-            decs.append({"name": f"Window{i}", "position": [0.0, 6.0, 6.0 + i * (L - 12) / (count - 1)],
-                         "components": [{"$type": "MeshRenderer", "shape": "Box", "size": [0.12, 2.5 if variant == "Window" else 4.5, 3.0], "color": "#9FD3F2"}]})
-    color = "#B03A2E" if kind == "bonus" else "#7C8594"
+            zc = pitch * (i + 0.5)
+            post = pitch - wide
+            children.append(piece(f"Post{i}", [0.0, (lo + hi) / 2 - 5.0, zc - pitch / 2 + post / 4], [0.5, hi - lo, post / 2], "ShellOuter", [{"$type": "LevelWallDec"}]))
+            children.append(piece(f"PostB{i}", [0.0, (lo + hi) / 2 - 5.0, zc + pitch / 2 - post / 4], [0.5, hi - lo, post / 2], "ShellOuter", [{"$type": "LevelWallDec"}]))
+            children.append(piece(f"Window{i}", [0.0, (lo + hi) / 2 - 5.0, zc], [0.06, hi - lo, wide], "ShellGlass"))
+            children.append(piece(f"Sill{i}", [-sx * 0.3, lo - 5.0, zc], [0.15, 0.15, wide + 0.3], "ShellTrim"))
+    else:
+        children.append(piece("Panel", [0.0, 0.0, L / 2], [0.5, 10.0, L], "ShellOuter"))
+        if kind == "basic":
+            n = {"Basic": 3, "Basic2": 4, "Basic3": 5, "Basic4": 6}[variant]
+            for i in range(n):
+                children.append(piece(f"Dec{i}", [-sx * 0.3, -3.0 + (i % 2) * 3.0, 8.0 + i * (L - 16) / max(1, n - 1)], [0.1, 0.6, 2.0], "ShellTrim"))
+            # A handrail the length of the wagon.
+            children.append(piece("Rail", [-sx * 0.35, -1.0, L / 2], [0.12, 0.12, L - 2.0], "ShellTrim"))
     node = {"name": name, "tag": "WallRun", "layer": layer, "position": [sx * 5.25, 5.0, 0.0],
             "components": [{"$type": "LevelWall", "isInner": True},
                            {"$type": "BoxCollider", "size": [0.5, 10.0, L], "center": [0.0, 0.0, L / 2]}],
-            "children": [{"name": "Panel", "position": [0.0, 0.0, L / 2],
-                          "components": [{"$type": "MeshRenderer", "shape": "Box", "size": [0.5, 10.0, L], "color": color}]}] + decs}
+            "children": children}
     write("Shell/" + name, node)
 
 for side in ("left", "right"):
@@ -56,21 +116,34 @@ for side in ("left", "right"):
     wall(side, "FullWindow", "window")
     wall(side, "Bonus", "bonus")
 
+# Light panels always run along the ceiling; the pipes or the middle strip are its alternative decorations.
+lamps = []
+for i in range(9):
+    z = 5.0 + i * 10.0
+    for x in (-2.6, 2.6):
+        k = len(lamps)
+        lamps.append(piece(f"LampFrame{k}", [x, -0.28, z], [1.3, 0.08, 4.2], "ShellLampFrame"))
+        lamps.append(piece(f"Lamp{k}", [x, -0.33, z], [1.0, 0.04, 3.8], "ShellLamp"))
 write("Shell/ceil", {"name": "ceil", "layer": 20, "position": [0.0, 10.25, 0.0],
-                     "components": [{"$type": "LevelCeil", "decoration": ["@Lamps", "@Pipes"]},
+                     "components": [{"$type": "LevelCeil", "decoration": ["@Strip", "@Pipes"]},
                                     {"$type": "BoxCollider", "size": [10.5, 0.5, L], "center": [0.0, 0.0, L / 2]}],
-                     "children": [{"name": "Panel", "position": [0.0, 0.0, L / 2], "components": [{"$type": "MeshRenderer", "shape": "Box", "size": [10.5, 0.5, L], "color": "#5E6672"}]},
-                                  {"name": "Lamps", "position": [0.0, -0.4, L / 2], "components": [{"$type": "MeshRenderer", "shape": "Box", "size": [1.0, 0.2, L - 10], "color": "#FFF3C4"}]},
-                                  {"name": "Pipes", "position": [3.5, -0.5, L / 2], "components": [{"$type": "MeshRenderer", "shape": "Cylinder", "size": [0.4, L - 4, 0.4], "color": "#6D5D4B"}]}]})
+                     "children": [piece("Panel", [0.0, 0.0, L / 2], [10.5, 0.5, L], "ShellOuter")] + lamps + [
+                                  piece("Strip", [0.0, -0.3, L / 2], [0.6, 0.1, L - 10], "ShellLamp"),
+                                  {"name": "Pipes", "position": [4.2, -0.5, L / 2], "rotation": [90.0, 0.0, 0.0], "components": [mr([0.4, L - 4, 0.4], "ShellPipe", "Cylinder")]}]})
 write("Shell/roof", {"name": "roof", "layer": 13, "position": [0.0, 11.75, 0.0],
                      "components": [{"$type": "LevelRoof"}, {"$type": "BoxCollider", "size": [11.0, 0.5, L], "center": [0.0, 0.0, L / 2]}],
-                     "children": [{"name": "Panel", "position": [0.0, 0.0, L / 2], "components": [{"$type": "MeshRenderer", "shape": "Box", "size": [11.0, 0.5, L], "color": "#4B525C"}]}]})
+                     "children": [piece("Panel", [0.0, 0.0, L / 2], [11.0, 0.5, L], "ShellOuter")]})
+# The outer skin: a skirt below and a band above the window line, so window openings stay clear.
 for side, sx in (("left", -1), ("right", 1)):
     write(f"Shell/{side}OuterWall", {"name": f"{side}OuterWall", "position": [sx * 5.6, 5.5, 0.0],
                                       "components": [{"$type": "LevelOuterWall"}],
-                                      "children": [{"name": "Panel", "position": [0.0, 0.0, L / 2], "components": [{"$type": "MeshRenderer", "shape": "Box", "size": [0.2, 11.0, L], "color": "#2E4A6B"}]}]})
+                                      "children": [piece("Skirt", [0.0, -3.6, L / 2], [0.2, 3.8, L], "ShellOuter"),
+                                                   piece("Band", [0.0, 4.15, L / 2], [0.2, 2.7, L], "ShellOuter"),
+                                                   piece("Stripe", [sx * 0.12, -1.9, L / 2], [0.05, 0.3, L], "ShellOuterTrim")]})
 
-digits = [{"name": f"Digit{i}", "position": [0.0, 8.6, -0.2], "components": [{"$type": "MeshRenderer", "shape": "Plane", "size": [0.7, 1.0, 1.0], "color": "#FFFFFF"}]} for i in (1, 2, 3)]
+# Digits face the hero coming from behind: planes stood up towards -z.
+digits = [{"name": f"Digit{i}", "position": [0.0, 8.6, -0.36], "rotation": [-90.0, 0.0, 0.0],
+           "components": [mr([0.7, 1.0, 1.0], "ShellDigit", "Plane")]} for i in (1, 2, 3)]
 leaves = [{"name": f"Leaf{i}", "position": [x, 4.5, 0.0], "components": [{"$type": "MeshRenderer", "shape": "Box", "size": [2.4, 9.0, 0.3], "color": "#6B7280"}]}
           for i, x in enumerate((-4.5, -4.9, 4.5, 4.9))]
 write("Shell/innerDoorWithIndicator", {
@@ -85,14 +158,18 @@ write("Shell/innerDoorWithIndicator", {
     ],
     "children": [
         {"name": "Frame", "position": [0.0, 9.5, 0.0], "components": [{"$type": "MeshRenderer", "shape": "Box", "size": [10.0, 1.0, 0.6], "color": "#3D4451"}]},
-        {"name": "DoorGlow_Bar_dontChangeMat", "position": [0.0, 9.2, -0.35], "components": [{"$type": "MeshRenderer", "shape": "Box", "size": [6.0, 0.2, 0.05], "color": "#24EAFB"}]},
-        {"name": "DoorGlow_Shine_dontChangeMat", "position": [0.0, 9.2, -0.37], "components": [{"$type": "MeshRenderer", "shape": "Box", "size": [6.2, 0.3, 0.02], "color": "#005BC5"}]},
-        {"name": "Door_Glow_FrameShine_dontChangeMat", "position": [0.0, 9.5, -0.33], "components": [{"$type": "MeshRenderer", "shape": "Box", "size": [10.2, 1.1, 0.02], "color": "#005BC5"}]},
-        {"name": "Digits", "position": [0.0, 0.0, 0.0], "components": [{"$type": "WagonDigitController", "digit1": "@Digits/Digit1", "digit2": "@Digits/Digit2", "digit3": "@Digits/Digit3"}], "children": digits},
+        piece("DigitPlate_dontChangeMat", [0.0, 8.6, -0.33], [2.8, 1.3, 0.04], "ShellDigitPlate"),
+        piece("DoorGlow_Bar_dontChangeMat", [0.0, 9.2, -0.35], [6.0, 0.2, 0.05], "ShellDoorGlow"),
+        piece("DoorGlow_Shine_dontChangeMat", [0.0, 9.75, -0.37], [6.2, 0.3, 0.02], "ShellDoorShine"),
+        {"name": "Digits", "position": [0.0, 0.0, 0.0],
+         "components": [{"$type": "WagonDigitController", "digit1": "@Digits/Digit1", "digit2": "@Digits/Digit2", "digit3": "@Digits/Digit3",
+                         "digits": [f"Shell/Digits/Digit{d}" for d in range(10)]}], "children": digits},
     ] + leaves})
 write("Shell/outerDoor", {"name": "outerDoor", "position": [0.0, 5.0, L],
                           "components": [{"$type": "LevelOuterDoor", "doorFrame": "@Frame"}],
-                          "children": [{"name": "Frame", "components": [{"$type": "MeshRenderer", "shape": "Box", "size": [11.2, 12.0, 0.2], "color": "#2E4A6B"}]}]})
+                          "children": [{"name": "Frame", "children": [piece("Lintel", [0.0, 5.5, 0.0], [11.2, 1.0, 0.2], "ShellOuter"),
+                                                                       piece("PostL", [-5.35, 0.0, 0.0], [0.5, 10.0, 0.2], "ShellOuter"),
+                                                                       piece("PostR", [5.35, 0.0, 0.0], [0.5, 10.0, 0.2], "ShellOuter")]}]})
 
 # Items: obstacles stand on layer 19, platforms and ladders keep their own layers.
 def item(name, cls, children, comps=None, tag=None, layer=0):
@@ -175,3 +252,8 @@ tut_children = [
     {"name": "TutorialDrag", "position": [0.0, 1.5, 55.0], "components": [{"$type": "Trigger", "triggerType": "TutorialDrag"}, {"$type": "BoxCollider", "isTrigger": True, "size": [10.0, 3.0, 1.0]}]},
 ]
 wagon("Tutorial/Tutorial", [ref(H, 35), ref(B, 70)], extra_children=tut_children)
+
+# The wagon the run starts in: placed in the scene under the train, no inner door, kept and reused across resets.
+write("Wagons/Start/StartWagon", {"name": "StartWagon", "components": [{"$type": "LevelChunkUnit", "chunkLength": L, "CanBeDisabled": True,
+                                                                       "leftWallType": 1, "rightWallType": 1}],
+                                  "children": [floor(L)] + [{"template": "Shell/" + p} for p in ("leftWallWindow", "rightWallWindow", "ceil", "roof", "leftOuterWall", "rightOuterWall")]})

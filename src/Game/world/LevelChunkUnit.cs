@@ -47,6 +47,7 @@ public sealed class LevelChunkUnit : Component
     public PickeableItemGenerator[]? pickeableItemGeneratorList;
 
     private MeshRenderer[]? meshRenderers;
+    private MeshRenderer? mergedShell;
 
     public MeshRenderer[] MeshRenderers => meshRenderers ??= sceneObject.GetComponentsInChildren<MeshRenderer>(true);
 
@@ -319,7 +320,12 @@ public sealed class LevelChunkUnit : Component
         part.transform.localPosition = new Vector3(local.X, local.Y, 0f);
     }
 
-    private void MergeShell()
+    /// <summary>
+    /// Draws the static shell (floor, walls, ceiling, roof, outer skin, outer door) as one mesh with one sub-mesh per
+    /// material; the parts keep their colliders and logic, only their own renderers go quiet. Doors, digits and
+    /// items move or change, so they keep drawing themselves.
+    /// </summary>
+    public void MergeShell()
     {
         if (!sceneObject.activeSelf)
         {
@@ -327,5 +333,85 @@ public sealed class LevelChunkUnit : Component
         }
 
         sceneObject.layer = Layer.FloorBaseNum;
+        if (mergedShell.IsAlive())
+        {
+            return;
+        }
+
+        var parts = new List<MeshMergePart>();
+        var sources = new List<MeshRenderer>();
+        Matrix4x4.Invert(transform.localToWorldMatrix, out Matrix4x4 toChunk);
+        LevelFloor? ownFloor = floor ?? GetComponentInChildren<LevelFloor>(true);
+        if (ownFloor is not null && ownFloor.visible && ownFloor.Renderer is { } floorRenderer)
+        {
+            AddMergePart(floorRenderer, toChunk, parts, sources);
+        }
+
+        CollectShell<LevelWall>(toChunk, parts, sources);
+        CollectShell<LevelCeil>(toChunk, parts, sources);
+        CollectShell<LevelRoof>(toChunk, parts, sources);
+        CollectShell<LevelOuterWall>(toChunk, parts, sources);
+        CollectShell<LevelOuterFloor>(toChunk, parts, sources);
+        CollectShell<LevelOuterDoor>(toChunk, parts, sources);
+        if (parts.Count == 0)
+        {
+            return;
+        }
+
+        MeshMergeResult merged = MeshMerger.Combine(parts, sceneObject.name + " shell");
+        foreach (MeshRenderer r in sources)
+        {
+            r.enabled = false;
+        }
+
+        var shell = new SceneObject("MergedShell") { layer = Layer.FloorBaseNum };
+        shell.transform.SetParent(transform, false);
+        mergedShell = shell.AddComponent<MeshRenderer>();
+        mergedShell.sharedMesh = merged.Mesh;
+        mergedShell.sharedMaterials = merged.Materials;
+    }
+
+    protected override void OnStart()
+    {
+        // A wagon placed by hand (the starting wagon) was never laid by the generator: dress and merge it here.
+        if (!mergedShell.IsAlive())
+        {
+            if (TrainRandomManager2.Instance?.GetCurrentLevelMaterial() is { } m)
+            {
+                lvlMaterial ??= m;
+                (floor ??= GetComponentInChildren<LevelFloor>(true))?.ChangeMaterialToLvlMaterial(m);
+                foreach (LevelWall w in GetComponentsInChildren<LevelWall>(true))
+                {
+                    w.ChangeMaterialToLvlMaterial(m);
+                }
+
+                GetComponentInChildren<LevelCeil>(true)?.ChangeMaterialToLvlMaterial(m);
+            }
+
+            MergeShell();
+        }
+    }
+
+    private static void AddMergePart(MeshRenderer r, Matrix4x4 toChunk, List<MeshMergePart> parts, List<MeshRenderer> sources)
+    {
+        if (!r.enabled || !r.sceneObject.activeInHierarchy || r.mesh is not { } mesh)
+        {
+            return;
+        }
+
+        parts.Add(new MeshMergePart(mesh, r.transform.localToWorldMatrix * toChunk, r.DrawMaterials));
+        sources.Add(r);
+    }
+
+    private void CollectShell<T>(Matrix4x4 toChunk, List<MeshMergePart> parts, List<MeshRenderer> sources)
+        where T : Component
+    {
+        foreach (T part in GetComponentsInChildren<T>(false))
+        {
+            foreach (MeshRenderer r in part.GetComponentsInChildren<MeshRenderer>(false))
+            {
+                AddMergePart(r, toChunk, parts, sources);
+            }
+        }
     }
 }
