@@ -23,7 +23,7 @@ public sealed class LevelRandomPattern
 
     /// <summary>Draws with the current hero's luck (none without a hero).</summary>
     public LevelRandomUnitType GetRandomUnitType(int lvlNum, bool canBeConnector) =>
-        GetRandomUnitType(lvlNum, canBeConnector, Game.Character.CharHelper.GetPlayer()?.GetComponent<Game.Character.CharacterProperties>()?.CharacterPropsDynamic.Luck ?? 0f);
+        GetRandomUnitType(lvlNum, canBeConnector, Game.Character.CharHelper.GetProps()?.CharacterPropsDynamic.Luck ?? 0f);
 
     /// <summary>
     /// A connector whenever one may follow; otherwise a group drawn from the level's row, with a small luck-driven

@@ -289,7 +289,7 @@ public sealed class TrainRandomManager2 : SceneSingleton<TrainRandomManager2>
         speed = speed == 0f ? minSpeed : speed + (wagonAcceleration * dt);
         var motion = new Vector3(0f, 0f, -speed * dt);
         currentUnit.transform.position += motion;
-        CharHelper.GetPlayer()?.GetComponent<CharacterController>()?.Move(motion);
+        CharHelper.GetCharacterController()?.Move(motion);
     }
 
     private void initLevel(bool isRevive)

@@ -58,6 +58,7 @@ public sealed class InnerDoorTests
         f.Host.Frames(90);
         Assert.Equal(LevelInnerDoor.State.CLOSED, door.doorState);
         Assert.True(door.killingSurface!.enabled);
+        Assert.True(f.Hero.SceneObject.GetComponent<CharStateMachine>()!.TouchingKillingSurface);
     }
 
     [Theory]

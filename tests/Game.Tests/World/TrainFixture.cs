@@ -23,7 +23,8 @@ internal sealed class TrainFixture : IDisposable
         var hero = new SceneObject("Hero") { tag = "Player", layer = Layer.PlayerNum };
         hero.transform.position = new Vector3(0f, 0.1f, 5f);
         hero.AddComponent<CharacterController>();
-        hero.AddComponent<CharStateMachine>();
+        // The hero's own moves stay off: these tests move him by hand. Kills still reach his state machine.
+        hero.AddComponent<CharStateMachine>().enabled = false;
         hero.AddComponent<Game.Character.Character>();
         Hero = hero.transform;
         if (buildTrain)
