@@ -22,6 +22,11 @@ public sealed class ItemCrateHit : Component
             SceneObject.Instantiate(DestroyedObject, transform.position, transform.rotation);
         }
 
+        if (EffectsFactory.IsAvailable())
+        {
+            EffectsFactory.Instance?.GetEffect("CrateHit", transform.position, transform.rotation);
+        }
+
         SoundManager.PlaySound(SndId.SND_PICKUP_CRATE);
 
         Destroy(sceneObject);
