@@ -257,3 +257,6 @@ wagon("Tutorial/Tutorial", [ref(H, 35), ref(B, 70)], extra_children=tut_children
 write("Wagons/Start/StartWagon", {"name": "StartWagon", "components": [{"$type": "LevelChunkUnit", "chunkLength": L, "CanBeDisabled": True,
                                                                        "leftWallType": 1, "rightWallType": 1}],
                                   "children": [floor(L)] + [{"template": "Shell/" + p} for p in ("leftWallWindow", "rightWallWindow", "ceil", "roof", "leftOuterWall", "rightOuterWall")]})
+
+# Alternative arrangements live in tools/ArrangementEncoder/arrangements; after regenerating, write them back with
+#   dotnet run --project tools/ArrangementEncoder -- apply tools/ArrangementEncoder/arrangements/GroupN_J.json content/Wagons/GroupN/GroupN_J.json
