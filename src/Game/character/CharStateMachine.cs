@@ -359,7 +359,8 @@ public sealed partial class CharStateMachine : Component
         AddBlob();
         if (changedAvatar)
         {
-            CharAnimManager.Reset();
+            // A character picked in the middle of a run picks the run up again at once.
+            CharAnimManager.Respawn();
             SwitchTo(ActionCode.RUNNING);
         }
     }
