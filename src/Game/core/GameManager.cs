@@ -601,6 +601,11 @@ public sealed class GameManager : Component
         CharHelper.GetCharSkin()?.ResetBlink();
         GameEventDispatcher.Dispatch(this, new OnActionGameReset(false, false));
         IntroManager.Instance?.RestartIntro();
+        if (Camera.main?.GetComponent<PemboCamera>() is { } gameCamera)
+        {
+            gameCamera.SwitchMode(PemboCamera.Mode.INTRO);
+        }
+
         Time.timeScale = 1f;
         GameEventDispatcher.Dispatch(this, new OnActionBackToMainMenu());
     }
