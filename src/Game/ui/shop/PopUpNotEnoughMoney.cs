@@ -22,6 +22,13 @@ public sealed class PopUpNotEnoughMoney : Component
     public ShopScreen? shopScreen;
 
     private int enabledFrame = -1;
+    private bool bound;
+    private UIText? titleText;
+    private UIText? bodyText;
+    private UIButton? shopButton;
+    private UIButton? betButton;
+    private SceneObject? coinIcon;
+    private SceneObject? heartIcon;
 
     public PopUpNotEnoughMoneyState State { get; private set; }
 
@@ -44,14 +51,30 @@ public sealed class PopUpNotEnoughMoney : Component
         };
         ShopButtonVisible = state != PopUpNotEnoughMoneyState.DODIZ_MONEY;
         BetButtonVisible = state == PopUpNotEnoughMoneyState.DODIZ_MONEY;
+        BindView();
+        ShopViews.SetText(titleText, Title);
+        ShopViews.SetText(bodyText, Text);
+        ShopViews.Show(shopButton, ShopButtonVisible);
+        ShopViews.Show(betButton, BetButtonVisible);
+        ShopViews.Show(coinIcon, state != PopUpNotEnoughMoneyState.RESURRECTS);
+        ShopViews.Show(heartIcon, state == PopUpNotEnoughMoneyState.RESURRECTS);
         sceneObject.SetActive(true);
+        (ShopButtonVisible ? shopButton : betButton)?.Select();
     }
 
     /// <summary>Shop button: the coin list, or the resurrect list when resurrects were short.</summary>
     public void UIOnGoToShop()
     {
         Hide();
-        shopScreen?.ActionGoToShopByCategory(State == PopUpNotEnoughMoneyState.RESURRECTS ? ShopState.RESURRECTS : ShopState.COINS);
+        ShopState list = State == PopUpNotEnoughMoneyState.RESURRECTS ? ShopState.RESURRECTS : ShopState.COINS;
+        if (GameManager.Instance is { } gm && gm.ShopScreen.IsAlive())
+        {
+            gm.ActionGoToShop(list, true, ShopItemType.NONE, null);
+        }
+        else
+        {
+            shopScreen?.ActionGoToShopByCategory(list);
+        }
     }
 
     public void UIOnClose()
@@ -73,6 +96,23 @@ public sealed class PopUpNotEnoughMoney : Component
         {
             UIOnClose();
         }
+    }
+
+    private void BindView()
+    {
+        if (bound)
+        {
+            return;
+        }
+
+        bound = true;
+        titleText = ShopViews.Find<UIText>(this, "Title");
+        bodyText = ShopViews.Find<UIText>(this, "Text");
+        coinIcon = ShopViews.Child(this, "Coin");
+        heartIcon = ShopViews.Child(this, "Heart");
+        shopButton = ShopViews.Hook(this, "ShopButton", UIOnGoToShop);
+        betButton = ShopViews.Hook(this, "BetButton", UIOnGoToBetProfile);
+        ShopViews.Hook(this, "CloseButton", UIOnClose);
     }
 
     private void Hide()
