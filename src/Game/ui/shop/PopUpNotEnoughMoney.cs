@@ -22,6 +22,7 @@ public sealed class PopUpNotEnoughMoney : Component
     public ShopScreen? shopScreen;
 
     private int enabledFrame = -1;
+    private bool backPressed;
     private bool bound;
     private UIText? titleText;
     private UIText? bodyText;
@@ -88,12 +89,29 @@ public sealed class PopUpNotEnoughMoney : Component
 
     public void UIOnGoToBetProfile() => Hide();
 
-    protected override void OnEnable() => enabledFrame = Time.frameCount;
+    protected override void OnEnable()
+    {
+        enabledFrame = Time.frameCount;
+        backPressed = false;
+    }
 
     protected override void OnUpdate()
     {
         if (Time.frameCount > enabledFrame && BackKey.Released())
         {
+            backPressed = true;
+        }
+    }
+
+    /// <summary>
+    /// The back key closes after every update of the frame, so the screen below (a revive offer, the shop) still
+    /// sees this popup open and does not take the same key press as its own back.
+    /// </summary>
+    protected override void OnLateUpdate()
+    {
+        if (backPressed)
+        {
+            backPressed = false;
             UIOnClose();
         }
     }
