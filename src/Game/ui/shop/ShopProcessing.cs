@@ -2,28 +2,39 @@ using Engine;
 
 namespace Game.UI.Shop;
 
-/// <summary>The busy overlay while the store handles a purchase: a turning ring and "Processing" with moving dots, on real time.</summary>
+/// <summary>The busy overlay while the store handles a purchase: a ring of dots with one lit going round, and "Processing" with moving dots, on real time.</summary>
 public sealed class ShopProcessing : Component
 {
     private static readonly string[] Labels = ["Processing", "Processing.", "Processing..", "Processing..."];
+    private static readonly Color Lit = new(0.95f, 0.54f, 0.12f, 1f);
+    private static readonly Color Trail = new(0.95f, 0.54f, 0.12f, 0.45f);
+    private static readonly Color Dim = new(1f, 1f, 1f, 0.2f);
 
-    public UIImage? Ring;
+    public SceneObject? Dots;
     public UIText? Label;
 
+    private readonly List<UIImage> dots = [];
     private float clock;
 
-    protected override void OnEnable() => clock = 0f;
+    protected override void OnEnable()
+    {
+        clock = 0f;
+        if (dots.Count == 0 && Dots.IsAlive())
+        {
+            dots.AddRange(Dots!.GetComponentsInChildren<UIImage>(true));
+        }
+    }
 
     protected override void OnUpdate()
     {
         clock += Time.unscaledDeltaTime;
-        if (Ring is not null)
+        if (dots.Count > 0)
         {
-            // The arc grows and shrinks while the sweep direction flips each cycle: reads as a spinner.
-            float phase = clock * 1.2f % 2f;
-            Ring.fillReversed = phase >= 1f;
-            float t = phase % 1f;
-            Ring.fillAmount = Ring.fillReversed ? 1f - t : t;
+            int lit = (int)(clock * 10f) % dots.Count;
+            for (int i = 0; i < dots.Count; i++)
+            {
+                dots[i].color = i == lit ? Lit : i == (lit + dots.Count - 1) % dots.Count ? Trail : Dim;
+            }
         }
 
         if (Label is not null)
