@@ -198,4 +198,33 @@ public sealed class ShopSceneTests
         Assert.Equal(resets + 1, s.EventLines("OnActionGameReset"));
         Assert.False(s.Game.IsActiveShop());
     }
+
+    [Fact]
+    public void A_failed_store_purchase_shows_its_message_over_the_shop_and_grants_nothing()
+    {
+        using var s = new FlowScene();
+        Game.Progress.Shop shop = OpenShop(s, ShopState.COINS);
+        s.Game.ShowProcessing();
+        s.Test.Frames(1);
+        Assert.True(ShopCanvas.Current!.IsProcessing);
+
+        s.Game.CloseProcessing();
+        shop.OnPurchased("coin_pack_1", false, "UserCancelled");
+        s.Test.Frames(2);
+        PopupShopMessage message = ShopCanvas.Current.message!;
+        Assert.False(ShopCanvas.Current.IsProcessing);
+        Assert.True(message.IsOpen);
+        Assert.Equal(("PURCHASE FAILED", "Cannot complete the purchase"), (Text(message, "Title"), Text(message, "Text")));
+        Assert.Equal(0, s.Data.SoftCurrency);
+
+        // The back key closes the message, not the shop under it.
+        s.Tap("ESCAPE", 40);
+        Assert.False(message.IsOpen);
+        Assert.Equal(ShopState.COINS, ShopCanvas.Current.screen!.CurrentShopState);
+
+        // Opened straight on the coin list, the shop's own back closes it.
+        s.Tap("ESCAPE", 60);
+        Assert.Equal(ShopState.DISABLE, ShopCanvas.Current.screen!.CurrentShopState);
+        Assert.False(s.Game.IsActiveShop());
+    }
 }
