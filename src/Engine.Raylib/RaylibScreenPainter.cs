@@ -126,6 +126,45 @@ public sealed class RaylibScreenPainter : IScreenPainter, IDisposable
         }
     }
 
+    public void DrawTextureTriangle(Texture texture, Vector2 a, Vector2 b, Vector2 c, Vector2 uvA, Vector2 uvB, Vector2 uvC, Color tint)
+    {
+        float cross = ((b.X - a.X) * (c.Y - a.Y)) - ((b.Y - a.Y) * (c.X - a.X));
+        if (tint.a <= 0f || cross == 0f)
+        {
+            return;
+        }
+
+        if (cross > 0f)
+        {
+            (b, c) = (c, b);
+            (uvB, uvC) = (uvC, uvB);
+        }
+
+        RL.Texture2D t = cache.Get(texture);
+        if (t.Width <= 0 || t.Height <= 0)
+        {
+            return;
+        }
+
+        RL.Color col = RaylibConvert.ToRaylib(tint);
+        float iw = 1f / t.Width;
+        float ih = 1f / t.Height;
+        // A quad with its last corner doubled, as Raylib draws textured shapes: starting a triangle batch would drop
+        // the texture, and quads share the batch with the UI's other textured quads.
+        RL.Rlgl.SetTexture(t.Id);
+        RL.Rlgl.Begin(RL.DrawMode.Quads);
+        RL.Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        RL.Rlgl.TexCoord2f(uvA.X * iw, uvA.Y * ih);
+        RL.Rlgl.Vertex2f(a.X, a.Y);
+        RL.Rlgl.TexCoord2f(uvB.X * iw, uvB.Y * ih);
+        RL.Rlgl.Vertex2f(b.X, b.Y);
+        RL.Rlgl.TexCoord2f(uvC.X * iw, uvC.Y * ih);
+        RL.Rlgl.Vertex2f(c.X, c.Y);
+        RL.Rlgl.Vertex2f(c.X, c.Y);
+        RL.Rlgl.End();
+        RL.Rlgl.SetTexture(0);
+    }
+
     public void FillRing(Vector2 center, float innerRadius, float outerRadius, float startAngle, float endAngle, Color color)
     {
         if (color.a <= 0f || !float.IsFinite(startAngle) || !float.IsFinite(endAngle))

@@ -82,6 +82,23 @@ public sealed class UiDrawingTests(ITestOutputHelper output)
 
             AssertColour(img, Plain.X + Plain.W - 4, Plain.Y + 4, Dial, "plain sweep's top-right corner");
 
+            // A texture swept half a turn: the tiles show on the right half only.
+            for (int y = 110; y < 250; y += 20)
+            {
+                Assert.False(IsNear(img, 1130, y, Backdrop), $"no texture at 1130,{y}");
+                AssertColour(img, 1110, y, Backdrop, "left of a textured half sweep");
+            }
+
+            // The texture itself, not a white shape: the grey grout line across the middle of the tiles.
+            int grout = 0;
+            for (int y = 172; y < 190; y++)
+            {
+                int i = ((y * img.Width) + 1160) * 4;
+                grout += img.Data[i] is > 120 and < 210 ? 1 : 0;
+            }
+
+            Assert.True(grout >= 2, "no grout line: the sweep is not textured");
+
             // A 120 square turned 45 degrees about its centre (920, 180): a diamond.
             AssertColour(img, 920, 180 - 78, Green, "turned square's top tip");
             AssertColour(img, 920 + 55, 180 + 55, Backdrop, "where the upright square's corner would be");
@@ -99,7 +116,7 @@ public sealed class UiDrawingTests(ITestOutputHelper output)
     private static string MakeContent(string dir)
     {
         string content = Path.Combine(dir, "content");
-        foreach (string folder in new[] { "fonts", "Shaders" })
+        foreach (string folder in new[] { "fonts", "Shaders", "Textures" })
         {
             Directory.CreateDirectory(Path.Combine(content, folder));
             foreach (string file in Directory.GetFiles(Path.Combine(AppProcess.ContentFolder, folder)))
@@ -119,6 +136,7 @@ public sealed class UiDrawingTests(ITestOutputHelper output)
 
         children.Add(Box("Panel", Panel.X, Panel.Y, Panel.W, Panel.H, string.Empty, "\"color\": \"#1C263D\", \"cornerRadius\": 24, \"outlineColor\": \"#FFFFFF\", \"outlineWidth\": 6"));
         children.Add(Box("Plain", Plain.X, Plain.Y, Plain.W, Plain.H, string.Empty, "\"color\": \"#FF8000\", \"fillMethod\": \"Radial\", \"fillAmount\": 0.375"));
+        children.Add(Box("Tiles", 1040, 100, 160, 160, string.Empty, "\"texture\": \"Textures/FloorTiles\", \"fillMethod\": \"Radial\", \"fillAmount\": 0.5"));
         children.Add(Box("Turned", 860, 120, 120, 120, "\"rotation\": [0, 0, 45], ", "\"color\": \"#00C000\""));
         string scene = $$"""
             {"name": "UiDrawingTest", "children": [
@@ -137,8 +155,13 @@ public sealed class UiDrawingTests(ITestOutputHelper output)
     private static void AssertColour(ImageResult img, int x, int y, (int R, int G, int B) want, string what)
     {
         int i = ((y * img.Width) + x) * 4;
-        (int r, int g, int b) = (img.Data[i], img.Data[i + 1], img.Data[i + 2]);
-        Assert.True(Math.Abs(r - want.R) <= 6 && Math.Abs(g - want.G) <= 6 && Math.Abs(b - want.B) <= 6, $"{what} at {x},{y} is {r},{g},{b}");
+        Assert.True(IsNear(img, x, y, want), $"{what} at {x},{y} is {img.Data[i]},{img.Data[i + 1]},{img.Data[i + 2]}");
+    }
+
+    private static bool IsNear(ImageResult img, int x, int y, (int R, int G, int B) want)
+    {
+        int i = ((y * img.Width) + x) * 4;
+        return Math.Abs(img.Data[i] - want.R) <= 6 && Math.Abs(img.Data[i + 1] - want.G) <= 6 && Math.Abs(img.Data[i + 2] - want.B) <= 6;
     }
 
     private bool DisplayAvailable()

@@ -36,6 +36,12 @@ public interface IScreenPainter
     void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color);
 
     /// <summary>
+    /// A triangle cut from a texture: <paramref name="uvA"/>..<paramref name="uvC"/> are the texture pixels at the
+    /// corners <paramref name="a"/>..<paramref name="c"/>, which may come in either order.
+    /// </summary>
+    void DrawTextureTriangle(Texture texture, Vector2 a, Vector2 b, Vector2 c, Vector2 uvA, Vector2 uvB, Vector2 uvC, Color tint);
+
+    /// <summary>
     /// A filled ring segment between two radii (pixels); an inner radius of 0 gives a pie slice. Angles are degrees
     /// clockwise from twelve o'clock, from <paramref name="startAngle"/> to <paramref name="endAngle"/>; a span of
     /// 360 or more is the whole ring.

@@ -8,9 +8,6 @@ namespace Engine;
 /// </summary>
 public sealed class UIImage : UIGraphic
 {
-    /// <summary>Vertical strips per half of a radial fill; enough for a smooth sweep on timer-sized icons.</summary>
-    private const int RadialStrips = 24;
-
     private float fillAmountValue = 1f;
 
     public Texture? texture { get; set; }
@@ -84,14 +81,7 @@ public sealed class UIImage : UIGraphic
             }
             else if (fillMethod == ImageFillMethod.Radial)
             {
-                if (tex is null)
-                {
-                    DrawPie(painter, rect, radius, fill);
-                }
-                else
-                {
-                    DrawRadialStrips(painter, tex, rect, fill);
-                }
+                DrawPie(painter, tex, rect, tex is null ? radius : 0f, fill);
             }
             else
             {
@@ -214,14 +204,15 @@ public sealed class UIImage : UIGraphic
 
     /// <summary>
     /// A clockwise sweep from twelve o'clock (counter-clockwise when reversed) of the plain or rounded shape: one ring
-    /// slice for a round image, else a fan of triangles from the centre to the shape's outline, cut at the sweep.
+    /// slice for a round image, else a fan of triangles from the centre to the shape's outline, cut at the sweep; a
+    /// texture is cut the same way, so a round icon keeps its own outline.
     /// </summary>
-    private void DrawPie(IScreenPainter painter, Rect rect, float radius, Color c)
+    private void DrawPie(IScreenPainter painter, Texture? tex, Rect rect, float radius, Color c)
     {
         float sweep = fillAmountValue * 360f;
         Vector2 center = new(rect.x + (rect.width * 0.5f), rect.y + (rect.height * 0.5f));
         float half = MathF.Min(rect.width, rect.height) * 0.5f;
-        if (MathF.Abs(rect.width - rect.height) < 0.5f && radius >= half - 0.5f)
+        if (tex is null && MathF.Abs(rect.width - rect.height) < 0.5f && radius >= half - 0.5f)
         {
             painter.FillRing(center, 0f, half, fillReversed ? 360f - sweep : 0f, fillReversed ? 360f : sweep, c);
             return;
@@ -254,11 +245,11 @@ public sealed class UIImage : UIGraphic
                     Vector2 edge = p - previous;
                     float denominator = Cross(edge, dir);
                     float u = denominator != 0f ? Math.Clamp(Cross(center - previous, dir) / denominator, 0f, 1f) : 1f;
-                    FanTriangle(painter, center, previous, previous + (edge * u), c);
+                    FanTriangle(painter, tex, rect, center, previous, previous + (edge * u), c);
                     return;
                 }
 
-                FanTriangle(painter, center, previous, p, c);
+                FanTriangle(painter, tex, rect, center, previous, p, c);
             }
 
             previous = p;
@@ -267,7 +258,7 @@ public sealed class UIImage : UIGraphic
     }
 
     /// <summary>One triangle of a pie, mirrored about the vertical centre line for a reversed sweep.</summary>
-    private void FanTriangle(IScreenPainter painter, Vector2 center, Vector2 a, Vector2 b, Color c)
+    private void FanTriangle(IScreenPainter painter, Texture? tex, Rect rect, Vector2 center, Vector2 a, Vector2 b, Color c)
     {
         if (fillReversed)
         {
@@ -275,61 +266,16 @@ public sealed class UIImage : UIGraphic
             b.X = (2f * center.X) - b.X;
         }
 
-        painter.FillTriangle(center, a, b, c);
-    }
-
-    /// <summary>
-    /// A textured sweep, drawn as vertical strips since the painter draws textures only as rectangles: along any
-    /// vertical line the swept part is one interval, running down from the top on the right half and up from the
-    /// bottom on the left half.
-    /// </summary>
-    private void DrawRadialStrips(IScreenPainter painter, Texture tex, Rect rect, Color c)
-    {
-        float sweep = fillAmountValue * MathF.Tau;
-        float cx = rect.x + (rect.width * 0.5f);
-        float cy = rect.y + (rect.height * 0.5f);
-        float stripWidth = rect.width * 0.5f / RadialStrips;
-        for (int i = 0; i < RadialStrips * 2; i++)
+        if (tex is null)
         {
-            float x0 = rect.x + (i * stripWidth);
-            float xm = x0 + (stripWidth * 0.5f);
-            bool right = xm >= cx;
-            if (fillReversed)
-            {
-                right = !right;
-            }
-
-            float dx = MathF.Abs(xm - cx);
-            float top;
-            float bottom;
-            if (right)
-            {
-                // Angle from twelve o'clock to a point at height y on this line: atan2(dx, cy - y), 0..pi.
-                float limit = MathF.Min(sweep, MathF.PI);
-                if (limit <= 0f)
-                {
-                    continue;
-                }
-
-                top = rect.y;
-                bottom = limit >= MathF.PI ? rect.yMax : MathF.Min(rect.yMax, cy - (dx / MathF.Tan(limit)));
-            }
-            else
-            {
-                if (sweep <= MathF.PI)
-                {
-                    continue;
-                }
-
-                float a = sweep - MathF.PI;
-                bottom = rect.yMax;
-                top = a >= MathF.PI ? rect.y : MathF.Max(rect.y, cy + (dx / MathF.Tan(a)));
-            }
-
-            if (bottom > top)
-            {
-                DrawPart(painter, tex, rect, new Rect(x0, top, stripWidth, bottom - top), 0f, c);
-            }
+            painter.FillTriangle(center, a, b, c);
+            return;
         }
+
+        Rect src = SourceOf(tex);
+        painter.DrawTextureTriangle(tex, center, a, b, TexturePixel(src, rect, center), TexturePixel(src, rect, a), TexturePixel(src, rect, b), c);
     }
+
+    private static Vector2 TexturePixel(Rect source, Rect rect, Vector2 p) =>
+        new(source.x + ((p.X - rect.x) / rect.width * source.width), source.y + ((p.Y - rect.y) / rect.height * source.height));
 }

@@ -49,6 +49,12 @@ internal sealed class RecordingPainter(int width, int height) : IScreenPainter
         Ops.Add(new PaintOp("Triangle", new Rect(x0, y0, x1 - x0, y1 - y0), color, null, Clip(), Rotation()) { A = a, B = b, C = c });
     }
 
+    public void DrawTextureTriangle(Texture texture, Vector2 a, Vector2 b, Vector2 c, Vector2 uvA, Vector2 uvB, Vector2 uvC, Color tint)
+    {
+        FillTriangle(a, b, c, tint);
+        Ops[^1] = Ops[^1] with { Kind = "TextureTriangle", Uv = (uvA, uvB, uvC) };
+    }
+
     public void FillRing(Vector2 center, float innerRadius, float outerRadius, float startAngle, float endAngle, Color color) =>
         Ops.Add(new PaintOp("Ring", new Rect(center.X - outerRadius, center.Y - outerRadius, 2f * outerRadius, 2f * outerRadius), color, null, Clip(), Rotation())
         {
@@ -73,7 +79,7 @@ internal sealed class RecordingPainter(int width, int height) : IScreenPainter
     {
         foreach (PaintOp op in Ops)
         {
-            if (op.Kind == "Triangle" && InTriangle(p, op.A, op.B, op.C))
+            if (op.Kind is "Triangle" or "TextureTriangle" && InTriangle(p, op.A, op.B, op.C))
             {
                 return true;
             }
@@ -145,4 +151,7 @@ internal sealed record PaintOp(string Kind, Rect Rect, Color Color, string? Text
     public Vector2 B { get; init; }
 
     public Vector2 C { get; init; }
+
+    /// <summary>Texture pixels at A, B and C of a texture triangle.</summary>
+    public (Vector2 A, Vector2 B, Vector2 C) Uv { get; init; }
 }

@@ -5,21 +5,23 @@ namespace Engine.Tests.UI;
 
 public sealed class ShapeTests
 {
-    /// <summary>Radial fills of a plain rectangle, a rounded one and a round image: (width, height, corner radius).</summary>
-    public static TheoryData<float, float, float, float, bool> RadialCases => new()
+    /// <summary>Radial fills of a plain rectangle, a rounded one, a round image and textures: (width, height, corner radius, ...).</summary>
+    public static TheoryData<float, float, float, float, bool, bool> RadialCases => new()
     {
-        { 200f, 100f, 0f, 0.25f, false },
-        { 200f, 100f, 0f, 0.6f, false },
-        { 120f, 80f, 20f, 0.5f, false },
-        { 120f, 80f, 20f, 0.9f, true },
-        { 100f, 100f, 50f, 0.25f, false },
-        { 100f, 100f, 50f, 0.75f, true },
-        { 80f, 160f, 40f, 0.4f, false },
+        { 200f, 100f, 0f, 0.25f, false, false },
+        { 200f, 100f, 0f, 0.6f, false, false },
+        { 120f, 80f, 20f, 0.5f, false, false },
+        { 120f, 80f, 20f, 0.9f, true, false },
+        { 100f, 100f, 50f, 0.25f, false, false },
+        { 100f, 100f, 50f, 0.75f, true, false },
+        { 80f, 160f, 40f, 0.4f, false, false },
+        { 100f, 100f, 0f, 0.25f, false, true },
+        { 200f, 100f, 0f, 0.7f, true, true },
     };
 
     [Theory]
     [MemberData(nameof(RadialCases))]
-    public void RadialFillCoversExactlyTheSweptPartOfTheShape(float w, float h, float radius, float amount, bool reversed)
+    public void RadialFillCoversExactlyTheSweptPartOfTheShape(float w, float h, float radius, float amount, bool reversed, bool textured)
     {
         using var ui = new UiHost();
         Canvas canvas = ui.NewCanvas();
@@ -30,9 +32,14 @@ public sealed class ShapeTests
         image.fillMethod = ImageFillMethod.Radial;
         image.fillAmount = amount;
         image.fillReversed = reversed;
+        if (textured)
+        {
+            image.texture = new Texture("Textures/Icon", 64, 64);
+        }
+
         ui.Paint();
 
-        Assert.All(ui.Painter.Ops, o => Assert.Contains(o.Kind, new[] { "Triangle", "Ring" }));
+        Assert.All(ui.Painter.Ops, o => Assert.Contains(o.Kind, textured ? ["TextureTriangle"] : new[] { "Triangle", "Ring" }));
         Vector2 center = new(300f + (w / 2f), 200f + (h / 2f));
         float sweep = amount * 360f;
         int wrong = 0;
@@ -92,6 +99,30 @@ public sealed class ShapeTests
         image.fillAmount = 0f;
         ui.Paint();
         Assert.Empty(ui.Painter.Ops);
+    }
+
+    [Fact]
+    public void ATexturedSweepMapsEachCornerToItsTexturePixel()
+    {
+        using var ui = new UiHost();
+        Canvas canvas = ui.NewCanvas();
+        canvas.scaleWithScreenSize = false;
+        UIImage image = UiHost.Box(canvas.transform, "Icon", 100f, 100f, 80f, 40f).sceneObject.AddComponent<UIImage>();
+        image.texture = new Texture("Textures/Atlas", 256, 256);
+        image.sourceRect = new Rect(64f, 32f, 32f, 16f);
+        image.fillMethod = ImageFillMethod.Radial;
+        image.fillAmount = 0.5f;
+        ui.Paint();
+        Assert.NotEmpty(ui.Painter.Ops);
+        foreach (PaintOp op in ui.Painter.Ops)
+        {
+            foreach ((Vector2 p, Vector2 uv) in new[] { (op.A, op.Uv.A), (op.B, op.Uv.B), (op.C, op.Uv.C) })
+            {
+                Assert.Equal(64f + ((p.X - 100f) * 0.4f), uv.X, 3);
+                Assert.Equal(32f + ((p.Y - 100f) * 0.4f), uv.Y, 3);
+                Assert.True(p.X >= 140f - 0.01f, "a half sweep stays on the right");
+            }
+        }
     }
 
     [Fact]
