@@ -25,8 +25,8 @@ public sealed class FlowScreensTests(ITestOutputHelper output)
         string dir = Path.Combine(Path.GetTempPath(), "flow-screens-" + Guid.NewGuid().ToString("N"));
         try
         {
-            // A first-time player goes straight into a run: the HUD.
-            ImageResult hud = Shoot(dir, "hud", string.Empty, 40);
+            // A first-time player goes straight into a run (after the hero's release from the rocket): the HUD.
+            ImageResult hud = Shoot(dir, "hud", string.Empty, 240);
             Assert.True(Count(hud, 24, 18, 246, 84, IsChip) > 6000, "no score chip at the top left");
             Assert.True(Count(hud, 24, 18, 246, 84, IsWhite) > 40, "no glyphs in the score chip");
             Assert.True(Count(hud, 1180, 18, 1258, 92, IsChip) > 1500, "no pause button at the top right");
@@ -38,15 +38,16 @@ public sealed class FlowScreensTests(ITestOutputHelper output)
             Assert.True(Count(menu, 60, 250, 400, 310, p => p.R > 200 && p.G is > 110 and < 170 && p.B < 80) > 10_000, "no orange PLAY button");
 
             const string Play = "20 down RETURN\n21 up RETURN\n";
-            ImageResult pause = Shoot(dir, "pause", Play + "50 down ESC\n51 up ESC\n", 90);
+            // The run starts once the release has played, about three seconds after PLAY.
+            ImageResult pause = Shoot(dir, "pause", Play + "230 down ESC\n231 up ESC\n", 270);
             AssertPopup(pause, "pause menu", 300);
 
-            const string Die = "50 down F9\n51 up F9\n";
-            ImageResult revive = Shoot(dir, "revive", Play + Die, 90);
+            const string Die = "230 down F9\n231 up F9\n";
+            ImageResult revive = Shoot(dir, "revive", Play + Die, 270);
             AssertPopup(revive, "revive offer", 300);
             Assert.True(Count(revive, 450, 330, 830, 362, p => p.R > 200 && p.G is > 110 and < 170 && p.B < 80) > 1500, "no timer bar");
 
-            ImageResult results = Shoot(dir, "results", Play + Die + "80 down ESC\n81 up ESC\n", 130);
+            ImageResult results = Shoot(dir, "results", Play + Die + "260 down ESC\n261 up ESC\n", 310);
             AssertPopup(results, "results", 300, 372);
             Assert.True(Count(results, 400, 170, 880, 270, p => p.R > 220 && p.G > 170 && p.B < 110) > 300, "no score on the results");
         }

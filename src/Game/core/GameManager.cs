@@ -280,6 +280,8 @@ public sealed class GameManager : Component
         }
         else
         {
+            // A first-time player skips the menu, but the hero is still bound first so the release plays as usual.
+            IntroManager.Instance?.RestartIntro();
             PlayForFree();
             Data.FirstUserFlow = false;
             PlayerAccount.Instance.Save();
