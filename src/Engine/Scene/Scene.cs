@@ -11,6 +11,7 @@ public sealed class Scene
     private readonly HookList physicsSteps = new();
     private readonly HookList lateUpdates = new();
     private readonly HookList appListeners = new();
+    private readonly (HookSet Flag, HookList List)[] hookLists;
     private readonly List<Component> pendingStart = [];
     private readonly List<Component> startBatch = [];
     private readonly List<SceneObject> destroyQueue = [];
@@ -20,6 +21,7 @@ public sealed class Scene
     public Scene(string name = "Scene")
     {
         this.name = name;
+        hookLists = [(HookSet.Update, updates), (HookSet.PhysicsStep, physicsSteps), (HookSet.LateUpdate, lateUpdates), (HookSet.Application, appListeners)];
         Physics = new PhysicsWorld(this);
     }
 
@@ -512,49 +514,23 @@ public sealed class Scene
 
     private void Register(Component c)
     {
-        HookSet h = c.Hooks;
-        if ((h & HookSet.Update) != 0)
+        foreach ((HookSet flag, HookList list) in hookLists)
         {
-            updates.Add(c);
-        }
-
-        if ((h & HookSet.PhysicsStep) != 0)
-        {
-            physicsSteps.Add(c);
-        }
-
-        if ((h & HookSet.LateUpdate) != 0)
-        {
-            lateUpdates.Add(c);
-        }
-
-        if ((h & HookSet.Application) != 0)
-        {
-            appListeners.Add(c);
+            if ((c.Hooks & flag) != 0)
+            {
+                list.Add(c);
+            }
         }
     }
 
     private void Unregister(Component c)
     {
-        HookSet h = c.Hooks;
-        if ((h & HookSet.Update) != 0)
+        foreach ((HookSet flag, HookList list) in hookLists)
         {
-            updates.Remove(c);
-        }
-
-        if ((h & HookSet.PhysicsStep) != 0)
-        {
-            physicsSteps.Remove(c);
-        }
-
-        if ((h & HookSet.LateUpdate) != 0)
-        {
-            lateUpdates.Remove(c);
-        }
-
-        if ((h & HookSet.Application) != 0)
-        {
-            appListeners.Remove(c);
+            if ((c.Hooks & flag) != 0)
+            {
+                list.Remove(c);
+            }
         }
     }
 }
