@@ -3,7 +3,7 @@ using Engine;
 namespace Game.Online.Backend;
 
 /// <summary>Fetches a one-time token ("gt"), shared by the start-up query and the redeem codes.</summary>
-public sealed class CmdGetToken : TextCommand
+public sealed class CmdGetToken : TokenCommand
 {
     public const string RES_BEGIN = "[tk]";
     public const string RES_END = "[/tk]";
@@ -11,7 +11,7 @@ public sealed class CmdGetToken : TextCommand
     private static readonly CmdGetToken Slot = new();
 
     private CmdGetToken()
-        : base("gt", RES_BEGIN, RES_END)
+        : base(RES_BEGIN, RES_END, "Timeout")
     {
     }
 
@@ -24,23 +24,4 @@ public sealed class CmdGetToken : TextCommand
     }
 
     public static void Update() => Slot.Poll();
-
-    protected override AnswerKind Read(string body, out string payload) => TokenFrames.Read(body, RES_BEGIN, RES_END, out payload);
-
-    protected override bool TryPayload(string payload, out string result, out bool ok, out string? failure) =>
-        TokenFrames.Check(payload, out result, out ok, out failure);
-
-    protected override string TimeoutText(string? transportError) => TIMEOUT_TEXT;
-
-    protected override void LogOutcome(CommandOutcome outcome, string text, string? body)
-    {
-        if (outcome == CommandOutcome.Timeout)
-        {
-            Log.Warning("Timeout");
-        }
-        else
-        {
-            base.LogOutcome(outcome, text, body);
-        }
-    }
 }

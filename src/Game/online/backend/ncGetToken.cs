@@ -3,7 +3,7 @@ using Engine;
 namespace Game.Online.Backend;
 
 /// <summary>The data client's own token fetch ("gt"); it reads the token from the result frame.</summary>
-public sealed class ncGetToken : TextCommand
+public sealed class ncGetToken : TokenCommand
 {
     public const string RES_BEGIN = "[res]";
     public const string RES_END = "[/res]";
@@ -11,7 +11,7 @@ public sealed class ncGetToken : TextCommand
     private static readonly ncGetToken Slot = new();
 
     private ncGetToken()
-        : base("gt", RES_BEGIN, RES_END)
+        : base(RES_BEGIN, RES_END, "Nightcairn - Timeout")
     {
     }
 
@@ -24,23 +24,4 @@ public sealed class ncGetToken : TextCommand
     }
 
     public static void Update() => Slot.Poll();
-
-    protected override AnswerKind Read(string body, out string payload) => TokenFrames.Read(body, RES_BEGIN, RES_END, out payload);
-
-    protected override bool TryPayload(string payload, out string result, out bool ok, out string? failure) =>
-        TokenFrames.Check(payload, out result, out ok, out failure);
-
-    protected override string TimeoutText(string? transportError) => TIMEOUT_TEXT;
-
-    protected override void LogOutcome(CommandOutcome outcome, string text, string? body)
-    {
-        if (outcome == CommandOutcome.Timeout)
-        {
-            Log.Warning("Nightcairn - Timeout");
-        }
-        else
-        {
-            base.LogOutcome(outcome, text, body);
-        }
-    }
 }
