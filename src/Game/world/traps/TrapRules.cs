@@ -1,0 +1,39 @@
+using Engine;
+using Game.Character;
+using Game.Core;
+using Game.Progress;
+
+namespace Game.World;
+
+/// <summary>What every hazard asks before it hurts the hero: is he dead already, is god mode on, and where is he.</summary>
+public static class TrapRules
+{
+    public static bool IsPlayerDead() => GameManager.Instance?.IsPlayerDead ?? false;
+
+    public static bool GodMode => PlayerAccount.Instance.GodModeOn;
+
+    public static void BounceHero() => CharHelper.GetCharStateMachine()?.SwitchTo(ActionCode.BOUNCE);
+
+    /// <summary>Traps register trigger contacts through a kinematic body that never moves by physics.</summary>
+    public static Rigidbody EnsureKinematicBody(SceneObject obj)
+    {
+        Rigidbody? rb = obj.GetComponent<Rigidbody>();
+        if (rb is null)
+        {
+            rb = obj.AddComponent<Rigidbody>();
+        }
+
+        rb.isKinematic = true;
+        rb.Sleep();
+        return rb;
+    }
+
+    public static void SleepKinematic(Rigidbody? rb)
+    {
+        if (rb.IsAlive())
+        {
+            rb!.isKinematic = true;
+            rb.Sleep();
+        }
+    }
+}
