@@ -44,6 +44,7 @@ public sealed class RaylibInputBackend : IInputBackend
         state.SetMouseButton(0, RL.Raylib.IsMouseButtonDown(RL.MouseButton.Left));
         state.SetMouseButton(1, RL.Raylib.IsMouseButtonDown(RL.MouseButton.Right));
         state.SetMouseButton(2, RL.Raylib.IsMouseButtonDown(RL.MouseButton.Middle));
+        state.MouseWheel = RL.Raylib.GetMouseWheelMove();
 
         bool pad = RL.Raylib.IsGamepadAvailable(0);
         state.GamepadConnected = pad;

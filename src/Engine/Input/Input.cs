@@ -28,6 +28,9 @@ public static class Input
 
     public static Vector2 mousePositionTopLeft => state.MousePixels;
 
+    /// <summary>Mouse wheel notches this frame, positive away from the player.</summary>
+    public static float mouseWheel => state.MouseWheel;
+
     public static int screenWidth => state.ScreenWidth;
 
     public static int screenHeight => state.ScreenHeight;

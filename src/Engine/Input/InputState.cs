@@ -35,6 +35,9 @@ public sealed class InputState
     /// <summary>Device tilt, x sideways and y forward, in g; zero on the desktop unless a pad stands in for it.</summary>
     public Vector3 Acceleration { get; set; }
 
+    /// <summary>Mouse wheel movement this frame in notches, positive away from the player (scrolls up).</summary>
+    public float MouseWheel { get; set; }
+
     /// <summary>Text typed this frame, for text fields.</summary>
     public string TypedText { get; set; } = string.Empty;
 
@@ -105,6 +108,7 @@ public sealed class InputState
         Array.Copy(mouse, previousMouse, mouse.Length);
         Array.Copy(pad, previousPad, pad.Length);
         TypedText = string.Empty;
+        MouseWheel = 0f;
     }
 
     internal void Clear()

@@ -177,65 +177,11 @@ public sealed class Scene
 
     internal void RunLateUpdateHooks() => Run(lateUpdates, static c => c.OnLateUpdate(), "after frame");
 
-    internal void BroadcastFocus(bool focus)
-    {
-        List<Component> list = appListeners.Snapshot();
-        for (int i = 0; i < list.Count; i++)
-        {
-            Component c = list[i];
-            if (c.isActiveAndEnabled)
-            {
-                try
-                {
-                    c.OnApplicationFocus(focus);
-                }
-                catch (Exception ex) when (ex is not OutOfMemoryException)
-                {
-                    Log.Error($"{c} failed in its focus hook: {ex}");
-                }
-            }
-        }
-    }
+    internal void BroadcastFocus(bool focus) => Broadcast(focus, static (c, v) => c.OnApplicationFocus(v), "focus");
 
-    internal void BroadcastPause(bool paused)
-    {
-        List<Component> list = appListeners.Snapshot();
-        for (int i = 0; i < list.Count; i++)
-        {
-            Component c = list[i];
-            if (c.isActiveAndEnabled)
-            {
-                try
-                {
-                    c.OnApplicationPause(paused);
-                }
-                catch (Exception ex) when (ex is not OutOfMemoryException)
-                {
-                    Log.Error($"{c} failed in its pause hook: {ex}");
-                }
-            }
-        }
-    }
+    internal void BroadcastPause(bool paused) => Broadcast(paused, static (c, v) => c.OnApplicationPause(v), "pause");
 
-    internal void BroadcastQuit()
-    {
-        List<Component> list = appListeners.Snapshot();
-        for (int i = 0; i < list.Count; i++)
-        {
-            Component c = list[i];
-            if (c.isActiveAndEnabled)
-            {
-                try
-                {
-                    c.OnApplicationQuit();
-                }
-                catch (Exception ex) when (ex is not OutOfMemoryException)
-                {
-                    Log.Error($"{c} failed in its quit hook: {ex}");
-                }
-            }
-        }
-    }
+    internal void BroadcastQuit() => Broadcast(true, static (c, _) => c.OnApplicationQuit(), "quit");
 
     /// <summary>Destroys what was marked during the frame.</summary>
     internal void ProcessDestroyQueue()
@@ -376,6 +322,26 @@ public sealed class Scene
         {
             // Nothing is thrown across components: the failing one is reported and the frame goes on.
             Log.Error($"{c} failed in its {what} hook: {ex}");
+        }
+    }
+
+    private void Broadcast(bool value, Action<Component, bool> hook, string what)
+    {
+        List<Component> list = appListeners.Snapshot();
+        for (int i = 0; i < list.Count; i++)
+        {
+            Component c = list[i];
+            if (c.isActiveAndEnabled)
+            {
+                try
+                {
+                    hook(c, value);
+                }
+                catch (Exception ex) when (ex is not OutOfMemoryException)
+                {
+                    Log.Error($"{c} failed in its {what} hook: {ex}");
+                }
+            }
         }
     }
 

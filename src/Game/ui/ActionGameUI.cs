@@ -1,8 +1,67 @@
 using Engine;
+using Game.Character;
+using Game.Core;
 
 namespace Game.UI;
 
 /// <summary>The in-run HUD: score, coins, best score, pause button and tutorial hints.</summary>
 public sealed partial class ActionGameUI : Component
 {
+    public SceneObject? Drag;
+    public SceneObject? Jump;
+    public SceneObject? Steer;
+    public SceneObject? Parkour;
+    public SceneObject? DragKeyboard;
+    public SceneObject? JumpKeyboard;
+    public SceneObject? PanelRight;
+    public SceneObject? PanelRightAlternative;
+    public TutorialType tutorialType = TutorialType.None;
+
+    public void ActiveTutorial(TutorialType type)
+    {
+        if (type is not (TutorialType.Drag or TutorialType.Jump or TutorialType.Steer or TutorialType.Parkour))
+        {
+            return;
+        }
+
+        tutorialType = type;
+        HintOf(type)?.SetActive(true);
+    }
+
+    public void TutorialStepCompleted(SceneObject? go)
+    {
+        go?.SetActive(false);
+        GameEventDispatcher.Dispatch(this, new OnActionGameTutorialStepComplete(tutorialType));
+        tutorialType = TutorialType.None;
+    }
+
+    /// <summary>The HUD's pause button.</summary>
+    public void UIPause() => GameManager.Instance?.PauseGame();
+
+    protected override void OnEnable()
+    {
+        PanelRight?.SetActive(true);
+        PanelRightAlternative?.SetActive(false);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (tutorialType == TutorialType.Jump && InputManager.GetJumpDown())
+        {
+            TutorialStepCompleted(Jump);
+        }
+        else if (tutorialType == TutorialType.Drag && InputManager.CheckSweepCondition())
+        {
+            TutorialStepCompleted(Drag);
+        }
+    }
+
+    private SceneObject? HintOf(TutorialType type) => type switch
+    {
+        TutorialType.Drag => Drag,
+        TutorialType.Jump => Jump,
+        TutorialType.Steer => Steer,
+        TutorialType.Parkour => Parkour,
+        _ => null,
+    };
 }

@@ -66,6 +66,59 @@ public sealed class OfflineSocialTests : IDisposable
         Assert.True(fx.Logs.Contains("The cloud and the local achievements were totally sync."));
     }
 
+    [Fact]
+    public void The_status_panel_slides_on_real_time_and_notifies_once()
+    {
+        VantorStatusGUI panel = new SceneObject("Status").AddComponent<VantorStatusGUI>();
+        int shown = 0;
+        Time.timeScale = 0f;
+        panel.Show("Signed in", 1f, () => shown++);
+        Assert.Equal(VantorStatusGUI.State.SHOWING, panel.CurrentState);
+        Pump(70);
+        Assert.Equal(VantorStatusGUI.State.SHOWED, panel.CurrentState);
+        Assert.Equal(1, shown);
+
+        panel.ShowFor("NINJA BRIXO ACHIEVEMENT UNLOCKED!", 1f);
+        Pump(60 * 2 + 5);
+        Assert.Equal(VantorStatusGUI.State.WAITING_TO_HIDE, panel.CurrentState);
+        Pump(60 + 60 * 2 + 5);
+        Assert.Equal(VantorStatusGUI.State.HIDDEN, panel.CurrentState);
+        Assert.False(panel.Visible);
+        panel.ShowImmediate("now");
+        Assert.Equal(VantorStatusGUI.State.SHOWED, panel.CurrentState);
+        Assert.Equal(1, shown);
+    }
+
+    [Fact]
+    public void The_other_platforms_backend_keeps_loaded_achievements_and_scores()
+    {
+        Game.Platform.Games.LocalGamesService service = fx.UseService("bob");
+        fx.SignIn(service);
+        var backend = (VantorGameCenter)VantorFactory.Create(VantorBackend.GAMECENTER)!;
+        bool unlocked = false;
+        backend.UnlockAchievement(AchievementsManager.AchMasterBrixo, (_, ok, _) => unlocked = ok);
+        Assert.True(backend.IsWaitingResponse());
+        fx.Pump(() => unlocked);
+        Assert.True(backend.HasAchievement(AchievementsManager.AchMasterBrixo));
+
+        bool reported = false;
+        backend.ReportScore(4321, "easy_mode", (_, ok, _) => reported = ok);
+        fx.Pump(() => reported);
+        bool loaded = false;
+        backend.GetScore(VantorTimeScope.AllTime, "easy_mode", (_, ok, _) => loaded = ok);
+        fx.Pump(() => loaded);
+        Assert.Contains(backend.GetScoreData()!, row => row.playerId == "bob" && row.score == 4321);
+        Assert.True(fx.Logs.Contains("[gamecenter] Current implementation does not support timeScopes, only friends functionallity and ranges"));
+    }
+
+    private void Pump(int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            fx.Host.Frame();
+        }
+    }
+
     private sealed class FlakyService(int failures) : VantorBase
     {
         private int failuresLeft = failures;

@@ -8,6 +8,7 @@ public static class VantorFactory
     public static VantorBase? Create(VantorBackend backend) => backend switch
     {
         VantorBackend.GPGS => new VantorGPGS(GamesServices.Current),
+        VantorBackend.GAMECENTER => new VantorGameCenter(GamesServices.Current),
         _ => null,
     };
 }

@@ -1,0 +1,275 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Text in a rectangle: aligned in one of nine positions, wrapped to the width, with an optional shadow and outline.
+/// Lines are laid out again only when the text, size or width changes.
+/// </summary>
+public sealed class UIText : UIGraphic
+{
+    private static Font? defaultFont;
+    private static string? defaultFontRoot;
+
+    private readonly List<string> lines = [];
+    private readonly List<float> lineWidths = [];
+    private string textValue = string.Empty;
+    private bool layoutDirty = true;
+    private float laidSize;
+    private float laidWidth;
+    private float laidHeight;
+    private Font? laidFont;
+    private bool hasNumber;
+    private double lastNumber;
+    private string? lastFormat;
+
+    public UIText()
+    {
+        color = UIStyle.Text;
+        raycastTarget = false;
+    }
+
+    public string text
+    {
+        get => textValue;
+        set
+        {
+            value ??= string.Empty;
+            if (!string.Equals(textValue, value, StringComparison.Ordinal))
+            {
+                textValue = value;
+                layoutDirty = true;
+            }
+
+            hasNumber = false;
+        }
+    }
+
+    /// <summary>The font; the toolkit's default font when not set.</summary>
+    public Font? font { get; set; }
+
+    /// <summary>Size in layout units (scaled with the canvas).</summary>
+    public float fontSize { get; set; } = UIStyle.FontSize;
+
+    public TextAnchor alignment { get; set; } = TextAnchor.MiddleCenter;
+
+    /// <summary>Breaks lines to fit the rectangle's width.</summary>
+    public bool wrap { get; set; } = true;
+
+    public TextOverflow overflow { get; set; } = TextOverflow.Overflow;
+
+    /// <summary>Distance between baselines, in font sizes.</summary>
+    public float lineSpacing { get; set; } = 1.2f;
+
+    /// <summary>Drop shadow colour; transparent draws none.</summary>
+    public Color shadowColor { get; set; } = Color.clear;
+
+    /// <summary>Shadow offset in layout units (right and down).</summary>
+    public Vector2 shadowOffset { get; set; } = new(2f, 2f);
+
+    public Color outlineColor { get; set; } = Color.clear;
+
+    /// <summary>Outline thickness in layout units; 0 draws none.</summary>
+    public float outlineWidth { get; set; }
+
+    /// <summary>The lines as last laid out (after wrapping and ellipsis).</summary>
+    public IReadOnlyList<string> Lines => lines;
+
+    /// <summary>Shows a number, formatted with the invariant culture ("N0": 12,345); the text is rebuilt only when the value or format changes.</summary>
+    public void SetNumber(long value, string format = "N0") => SetNumber((double)value, format, true);
+
+    public void SetNumber(double value, string format) => SetNumber(value, format, false);
+
+    /// <summary>Formats a number the way the UI shows it.</summary>
+    public static string FormatNumber(double value, string format = "N0") =>
+        value.ToString(format, CultureInfo.InvariantCulture);
+
+    /// <summary>Width and height the current text needs at its size, in layout units, without wrapping.</summary>
+    public Vector2 PreferredSize()
+    {
+        Font f = ResolveFont();
+        float width = 0f;
+        int count = 1;
+        int start = 0;
+        while (true)
+        {
+            int end = textValue.IndexOf('\n', start);
+            string line = end < 0 ? textValue[start..] : textValue[start..end];
+            width = MathF.Max(width, f.Measure(line, fontSize).X);
+            if (end < 0)
+            {
+                break;
+            }
+
+            count++;
+            start = end + 1;
+        }
+
+        return new Vector2(width, fontSize + ((count - 1) * fontSize * lineSpacing));
+    }
+
+    internal static Font DefaultFont()
+    {
+        if (defaultFont is not null && defaultFontRoot == Resources.ContentRoot)
+        {
+            return defaultFont;
+        }
+
+        defaultFontRoot = Resources.ContentRoot;
+        defaultFont = Resources.Exists(UIStyle.DefaultFontPath, typeof(Font)) ? Resources.Load<Font>(UIStyle.DefaultFontPath) : null;
+        if (defaultFont is null)
+        {
+            Log.Warning($"UI font \"{UIStyle.DefaultFontPath}\" not found under {Resources.ContentRoot}; the backend's built-in font is used");
+            defaultFont = new Font(string.Empty, string.Empty);
+        }
+
+        return defaultFont;
+    }
+
+    /// <summary>Lays the text out for a rectangle size in pixels and a pixel font size, if anything changed.</summary>
+    internal void EnsureLayout(float width, float height, float pixelSize)
+    {
+        Font f = ResolveFont();
+        if (!layoutDirty && pixelSize == laidSize && ReferenceEquals(f, laidFont)
+            && (!wrap || width == laidWidth) && (overflow != TextOverflow.Ellipsis || (width == laidWidth && height == laidHeight)))
+        {
+            return;
+        }
+
+        layoutDirty = false;
+        laidSize = pixelSize;
+        laidWidth = width;
+        laidHeight = height;
+        laidFont = f;
+        TextLayout.Wrap(textValue, f, pixelSize, wrap ? MathF.Max(1f, width) : float.PositiveInfinity, lines);
+        if (overflow == TextOverflow.Ellipsis)
+        {
+            float lineHeight = pixelSize * lineSpacing;
+            int maxLines = Math.Max(1, (int)MathF.Floor(((height - pixelSize) / lineHeight) + 1f + 1e-3f));
+            if (lines.Count > maxLines)
+            {
+                lines.RemoveRange(maxLines, lines.Count - maxLines);
+                lines[maxLines - 1] += TextLayout.Ellipsis;
+            }
+
+            for (int i = 0; i < lines.Count; i++)
+            {
+                lines[i] = TextLayout.Ellipsize(lines[i], f, pixelSize, width);
+            }
+        }
+
+        lineWidths.Clear();
+        for (int i = 0; i < lines.Count; i++)
+        {
+            lineWidths.Add(f.Measure(lines[i], pixelSize).X);
+        }
+    }
+
+    internal override void Draw(IScreenPainter painter, in UIDrawContext context)
+    {
+        Rect rect = context.Rect;
+        float pixelSize = fontSize * context.Scale.Y;
+        if (pixelSize < 1f || textValue.Length == 0)
+        {
+            return;
+        }
+
+        EnsureLayout(rect.width, rect.height, pixelSize);
+        Color main = EffectiveColor(context.Alpha);
+        if (main.a <= 0f)
+        {
+            return;
+        }
+
+        Font f = ResolveFont();
+        bool clip = overflow == TextOverflow.Clip;
+        if (clip)
+        {
+            painter.PushClip(rect);
+        }
+
+        float lineHeight = pixelSize * lineSpacing;
+        float block = pixelSize + ((lines.Count - 1) * lineHeight);
+        int column = (int)alignment % 3;
+        int row = (int)alignment / 3;
+        float y = row switch
+        {
+            0 => rect.y,
+            1 => rect.y + ((rect.height - block) * 0.5f),
+            _ => rect.yMax - block,
+        };
+        Vector2 shadow = shadowOffset * context.Scale;
+        Color shadowC = shadowColor;
+        shadowC.a *= context.Alpha * main.a;
+        Color outlineC = outlineColor;
+        outlineC.a *= context.Alpha * main.a;
+        float outline = outlineWidth * context.Scale.Y;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            string line = lines[i];
+            if (line.Length > 0)
+            {
+                float x = column switch
+                {
+                    0 => rect.x,
+                    1 => rect.x + ((rect.width - lineWidths[i]) * 0.5f),
+                    _ => rect.xMax - lineWidths[i],
+                };
+                Vector2 p = new(MathF.Round(x), MathF.Round(y));
+                if (shadowC.a > 0f)
+                {
+                    painter.DrawText(f, line, p + shadow, pixelSize, shadowC);
+                }
+
+                if (outline > 0f && outlineC.a > 0f)
+                {
+                    DrawOutline(painter, f, line, p, pixelSize, outline, outlineC);
+                }
+
+                painter.DrawText(f, line, p, pixelSize, main);
+            }
+
+            y += lineHeight;
+        }
+
+        if (clip)
+        {
+            painter.PopClip();
+        }
+    }
+
+    protected internal override void OnCreate()
+    {
+        font ??= DefaultFont();
+    }
+
+    private static void DrawOutline(IScreenPainter painter, Font f, string line, Vector2 p, float size, float w, Color c)
+    {
+        for (int dy = -1; dy <= 1; dy++)
+        {
+            for (int dx = -1; dx <= 1; dx++)
+            {
+                if (dx != 0 || dy != 0)
+                {
+                    painter.DrawText(f, line, p + new Vector2(dx * w, dy * w), size, c);
+                }
+            }
+        }
+    }
+
+    private Font ResolveFont() => font ??= DefaultFont();
+
+    private void SetNumber(double value, string format, bool integral)
+    {
+        if (hasNumber && value == lastNumber && ReferenceEquals(format, lastFormat))
+        {
+            return;
+        }
+
+        text = integral ? ((long)value).ToString(format, CultureInfo.InvariantCulture) : value.ToString(format, CultureInfo.InvariantCulture);
+        hasNumber = true;
+        lastNumber = value;
+        lastFormat = format;
+    }
+}

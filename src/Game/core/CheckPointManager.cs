@@ -1,0 +1,68 @@
+using System.Numerics;
+using Engine;
+using Game.Character;
+using Game.World;
+
+namespace Game.Core;
+
+/// <summary>Remembers where the hero last was and puts him back at the start of a rebuilt train on a revive.</summary>
+public sealed class CheckPointManager : Component
+{
+    private static CheckPointManager? instance;
+
+    public Vector3 lastPlayerPosition;
+
+    public static CheckPointManager? Instance => instance.IsAlive() ? instance : null;
+
+    public static void CheckPoint(Vector3 position)
+    {
+        if (Instance is { } manager)
+        {
+            manager.lastPlayerPosition = position;
+        }
+    }
+
+    /// <summary>Respawns the hero at the origin on a rebuilt train; the stored position is kept for reference only.</summary>
+    public static void RespawnOnLastCheckPoint(bool isRevive)
+    {
+        if (CharHelper.GetPlayerTransform() is { } hero)
+        {
+            hero.position = Vector3.Zero;
+        }
+
+        TrainRandomManager2.Instance?.reset(isRevive, true);
+        CharHelper.GetCharStateMachine()?.ResetChar();
+        if (CharHelper.GetCharSkin() is { } blinker)
+        {
+            blinker.isBlinking = true;
+            blinker.timeToBlink = 2f;
+            blinker.accumTimeBlinking = 0f;
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        instance = this;
+        if (CharHelper.GetPlayerTransform() is { } hero)
+        {
+            lastPlayerPosition = hero.position;
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        if (CharHelper.GetPlayerTransform() is { } hero)
+        {
+            Vector3 p = hero.position;
+            lastPlayerPosition = new Vector3(p.X, p.Y, Math.Max(0f, p.Z));
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this))
+        {
+            instance = null;
+        }
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Engine;
+using Game.Character;
+
+namespace Game.Core;
+
+/// <summary>Measures the hero's forward travel on the distance scale of the current level.</summary>
+[RunOrder(-20)]
+public sealed class DistanceManager : Component
+{
+    private static DistanceManager? instance;
+
+    public float distance;
+    public Vector3 lastPosition;
+    public bool counting;
+
+    private OnGameEvent? onStart;
+    private OnGameEvent? onReset;
+    private OnGameEvent? onEnd;
+
+    public static DistanceManager? Instance => instance.IsAlive() ? instance : null;
+
+    public int Distance => (int)distance;
+
+    protected override void OnCreate()
+    {
+        instance = this;
+        onStart = OnRunStart;
+        onReset = OnReset;
+        onEnd = OnEnd;
+        GameEventDispatcher.AddListener(OnPlayerRespawningNow.NAME, onStart);
+        GameEventDispatcher.AddListener(OnActionGameStart.NAME, onStart);
+        GameEventDispatcher.AddListener(OnActionGameReset.NAME, onReset);
+        GameEventDispatcher.AddListener(OnPlayerDead.NAME, onEnd);
+        GameEventDispatcher.AddListener(PlayerDieFalling.NAME, onEnd);
+        GameEventDispatcher.AddListener(OnPlayerWillRespawn.NAME, onEnd);
+    }
+
+    protected override void OnStart()
+    {
+        if (CharHelper.GetPlayerTransform() is { } hero)
+        {
+            lastPosition = hero.position;
+        }
+
+        distance = StartMeters();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!counting || CharHelper.GetPlayerTransform() is not { } hero)
+        {
+            return;
+        }
+
+        Vector3 p = hero.position;
+        distance += p.Z - lastPosition.Z;
+        lastPosition = p;
+    }
+
+    protected override void OnDisable()
+    {
+        if (ReferenceEquals(instance, this))
+        {
+            instance = null;
+        }
+    }
+
+    protected override void OnEnable() => instance = this;
+
+    private static float StartMeters() => ScoreManager.Instance?.GetStartScoreByCurrentLevel() ?? 0f;
+
+    private void OnRunStart(object sender, GameEvent e)
+    {
+        counting = true;
+        distance = StartMeters();
+    }
+
+    private void OnReset(object sender, GameEvent e)
+    {
+        if (!((OnActionGameReset)e).isRevive)
+        {
+            distance = StartMeters();
+        }
+
+        lastPosition = Vector3.Zero;
+    }
+
+    private void OnEnd(object sender, GameEvent e) => counting = false;
+}

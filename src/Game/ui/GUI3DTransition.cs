@@ -1,0 +1,349 @@
+using Engine;
+
+namespace Game.UI;
+
+/// <summary>
+/// Shows and hides a panel through a small state machine on real time (so it runs while the game is frozen), with
+/// an optional start delay, an optional automatic outro and a dimmed backdrop behind the panel.
+/// </summary>
+public class GUI3DTransition : Component
+{
+    public enum States
+    {
+        Intro = 0,
+        Outro = 1,
+        Hide = 6,
+        Show = 7,
+        WaitingIntro = 8,
+        WaitingOutro = 9,
+    }
+
+    public const float MaxFrameTime = 0.025f;
+
+    public States CurrentState = States.Hide;
+    public bool StartOnEnable = true;
+    public float TimerToStart;
+    public float TimerToEnd;
+    public bool DelayOnce;
+    public bool Enabled = true;
+    public bool ExecOutro = true;
+    public bool ExecuteAlways;
+    public bool DontWait;
+    public bool DeactivateOnHide = true;
+    public bool ResetOnEnable;
+    public List<string> StartOnEnableOnlyFromStates = [];
+    public List<string> StartOnEnableNeverFromStates = [];
+    public SceneObject? panel;
+    public SceneObject? Background;
+    public bool BackgroundAutoDisable = true;
+
+    public readonly List<Action<GUI3DEvent>> TransitionStartEvent = [];
+    public readonly List<Action<GUI3DEvent>> TransitionEndEvent = [];
+
+    protected float deltaTime;
+    protected float currentTimer;
+    protected float currentEndTimer;
+    protected bool firstTime = true;
+    protected bool end;
+    protected States startState;
+    private readonly GUI3DOnTransitionStartEvent onTransitionStartEvent = new();
+    private readonly GUI3DOnTransitionEndEvent onTransitionEndEvent = new();
+    private bool initialized;
+    private bool resetDone;
+
+    protected SceneObject Panel => panel ?? sceneObject;
+
+    public void StartIntroTransition() => StartIntroTransition(false);
+
+    public void StartIntroTransition(bool force)
+    {
+        Init();
+        if (Enabled)
+        {
+            enabled = true;
+        }
+
+        if (force)
+        {
+            CurrentState = States.Hide;
+        }
+
+        if (!Enabled || CurrentState is not (States.Outro or States.Hide or States.WaitingIntro))
+        {
+            return;
+        }
+
+        if (TimerToStart == 0f || currentTimer != 0f || (DelayOnce && !firstTime))
+        {
+            BeginTransition();
+            if (TimerToEnd != 0f)
+            {
+                currentEndTimer = TimerToEnd;
+                end = true;
+            }
+        }
+        else
+        {
+            CurrentState = States.WaitingIntro;
+            currentTimer = TimerToStart;
+        }
+
+        SetPanelVisible(true);
+    }
+
+    public void StartOutroTransition()
+    {
+        Init();
+        if (!Enabled)
+        {
+            return;
+        }
+
+        enabled = true;
+        switch (CurrentState)
+        {
+            case States.Outro or States.WaitingOutro:
+                return;
+            case States.Hide:
+                Notify(TransitionEndEvent, onTransitionEndEvent);
+                return;
+            case States.WaitingIntro:
+                CurrentState = States.Intro;
+                break;
+        }
+
+        BeginTransition();
+        if (TimerToEnd != 0f)
+        {
+            currentEndTimer = TimerToEnd;
+            end = false;
+        }
+    }
+
+    public void StartTransition()
+    {
+        Init();
+        if (TimerToStart == 0f || currentTimer != 0f || (DelayOnce && !firstTime))
+        {
+            BeginTransition();
+            if (TimerToEnd != 0f)
+            {
+                currentEndTimer = TimerToEnd;
+                end = !end;
+            }
+        }
+        else
+        {
+            currentTimer = TimerToStart;
+            CurrentState = States.WaitingIntro;
+        }
+
+        SetPanelVisible(true);
+    }
+
+    public void StopTransition()
+    {
+        Init();
+        OnStopTransition();
+        deltaTime = 0f;
+        if (CurrentState == States.Hide)
+        {
+            SetPanelVisible(false);
+        }
+
+        Notify(TransitionEndEvent, onTransitionEndEvent);
+    }
+
+    public void Reset()
+    {
+        CurrentState = startState;
+        OnResetTransition();
+    }
+
+    public bool IsTransitioning() =>
+        enabled && sceneObject.activeInHierarchy
+        && CurrentState is States.Intro or States.Outro or States.WaitingIntro or States.WaitingOutro;
+
+    public void SetActive(bool isActive)
+    {
+        Panel.SetActive(isActive);
+        if (BackgroundAutoDisable || isActive)
+        {
+            BackgroundSetActive(isActive);
+        }
+    }
+
+    public void BackgroundSetActive(bool isActive)
+    {
+        if (!Background.IsAlive())
+        {
+            return;
+        }
+
+        Transform panelT = Panel.transform;
+        if (!ReferenceEquals(Background!.transform.parent, panelT.parent))
+        {
+            Background.transform.SetParent(panelT.parent, false);
+        }
+
+        Background.SetActive(isActive);
+        if (isActive)
+        {
+            int index = panelT.GetSiblingIndex();
+            int bg = Background.transform.GetSiblingIndex();
+            Background.transform.SetSiblingIndex(bg < index ? index - 1 : index);
+        }
+    }
+
+    public void SetBackgroundAutoDisable(bool isActivate) => BackgroundAutoDisable = isActivate;
+
+    protected virtual void OnResetTransition()
+    {
+    }
+
+    protected virtual void OnStartTransition()
+    {
+    }
+
+    protected virtual void OnStopTransition()
+    {
+    }
+
+    protected virtual void OnTransitionUpdate()
+    {
+    }
+
+    protected override void OnEnable()
+    {
+        Init();
+        resetDone = false;
+        if (ResetOnEnable)
+        {
+            Reset();
+            resetDone = true;
+        }
+
+        if (!StartOnEnable)
+        {
+            if (CurrentState is States.Outro or States.Hide or States.WaitingOutro)
+            {
+                SetPanelVisible(false);
+            }
+        }
+        else if (Enabled && CurrentState is States.Outro or States.Hide or States.WaitingOutro)
+        {
+            if (!resetDone)
+            {
+                Reset();
+            }
+
+            if (TimerToStart == 0f || (DelayOnce && !firstTime))
+            {
+                StartIntroTransition();
+            }
+            else
+            {
+                CurrentState = States.WaitingIntro;
+                currentTimer = TimerToStart;
+            }
+        }
+
+        BackgroundSetActive(true);
+        deltaTime = 0f;
+    }
+
+    protected override void OnDisable()
+    {
+        end = false;
+        deltaTime = 0f;
+        currentTimer = 0f;
+        if (Background.IsAlive() && BackgroundAutoDisable)
+        {
+            Background!.SetActive(false);
+        }
+
+        if (ResetOnEnable)
+        {
+            Reset();
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        deltaTime = Math.Min(Time.unscaledDeltaTime, MaxFrameTime);
+        if (CurrentState == States.WaitingIntro)
+        {
+            currentTimer -= deltaTime;
+            if (currentTimer <= 0f)
+            {
+                currentTimer = TimerToStart;
+                StartIntroTransition();
+            }
+        }
+        else if (end)
+        {
+            currentEndTimer -= deltaTime;
+            if (currentEndTimer <= 0f)
+            {
+                currentEndTimer = TimerToEnd;
+                end = false;
+                StartOutroTransition();
+            }
+        }
+
+        if (deltaTime != 0f)
+        {
+            OnTransitionUpdate();
+        }
+    }
+
+    private void Init()
+    {
+        if (initialized)
+        {
+            return;
+        }
+
+        initialized = true;
+        startState = CurrentState;
+        onTransitionStartEvent.Target = this;
+        onTransitionEndEvent.Target = this;
+        deltaTime = 0f;
+        OnResetTransition();
+    }
+
+    private void BeginTransition()
+    {
+        OnStartTransition();
+        Notify(TransitionStartEvent, onTransitionStartEvent);
+        firstTime = false;
+    }
+
+    private void SetPanelVisible(bool visible)
+    {
+        if (!visible)
+        {
+            if (DeactivateOnHide)
+            {
+                Panel.SetActive(false);
+            }
+
+            if (Background.IsAlive() && BackgroundAutoDisable)
+            {
+                Background!.SetActive(false);
+            }
+        }
+        else if (!Panel.activeSelf)
+        {
+            Panel.SetActive(true);
+        }
+    }
+
+    private static void Notify(List<Action<GUI3DEvent>> listeners, GUI3DEvent e)
+    {
+        for (int i = 0; i < listeners.Count; i++)
+        {
+            listeners[i](e);
+        }
+    }
+}

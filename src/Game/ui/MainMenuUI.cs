@@ -1,0 +1,71 @@
+using Engine;
+using Game.Core;
+
+namespace Game.UI;
+
+/// <summary>The main menu: play, settings, how to play, difficulty; the cheats menu in developer builds.</summary>
+public sealed class MainMenuUI : Component
+{
+    public SceneObject? StartButtons;
+    public SceneObject? LdbAchvSettingsPanel;
+    public SceneObject? AchvSettingsPanel;
+    public SceneObject? SettingsPanel;
+
+    private Action? refresh;
+    private int enabledFrame = -1;
+
+    public void UIPlay() => GameManager.Instance?.PlayForFree();
+
+    public void UISettings() => GameManager.Instance?.UIOnGoToSettings();
+
+    public void UIHowToPlay() => GameManager.Instance?.UIOnGoToHowToPlay();
+
+    public void UIDifficulty() => GameManager.Instance?.UIOnShowPopupChangeDifficulty();
+
+    public void UICheats() => GameManager.Instance?.ShowPopupCheatsMenu();
+
+    protected override void OnStart()
+    {
+        LdbAchvSettingsPanel?.SetActive(true);
+        AchvSettingsPanel?.SetActive(false);
+        SettingsPanel?.SetActive(false);
+        refresh = RefreshStartButtons;
+        GameManager.Instance?.OnRefreshData.Add(refresh);
+        RefreshStartButtons();
+    }
+
+    protected override void OnEnable() => enabledFrame = Time.frameCount;
+
+    protected override void OnDestroy()
+    {
+        if (refresh is not null)
+        {
+            GameManager.Instance?.OnRefreshData.Remove(refresh);
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        GameManager? gm = GameManager.Instance;
+        if (gm is null || Time.frameCount <= enabledFrame || gm.CurrentGameState != GameState.MAIN_MENU || AnyPopupOpen(gm))
+        {
+            return;
+        }
+
+        if (Panels.ConfirmPressed())
+        {
+            UIPlay();
+        }
+        else if (GameInfo.DevMode && Input.GetKeyDown(Key.F1))
+        {
+            UICheats();
+        }
+    }
+
+    private static bool AnyPopupOpen(GameManager gm) =>
+        gm.IsActivePopupConfirmation() || gm.IsActivePopupHowToPlay() || gm.IsActivePopupChangeDifficulty()
+        || gm.IsActivePopupAbout() || gm.IsActiveShop() || gm.IsActivePopupNoInternetConnection()
+        || (gm.popupCheatsMenu.IsAlive() && gm.popupCheatsMenu!.sceneObject.activeSelf);
+
+    private void RefreshStartButtons() => StartButtons?.SetActive(!ConfigParams.dodizAvailable);
+}

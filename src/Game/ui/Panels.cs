@@ -1,0 +1,24 @@
+using Engine;
+
+namespace Game.UI;
+
+/// <summary>Small helpers the panels share.</summary>
+public static class Panels
+{
+    /// <summary>Plays the panel's outro, or hides it at once when it has no transition.</summary>
+    public static void Close(GUI3DTransition? transition, SceneObject panel)
+    {
+        if (transition.IsAlive())
+        {
+            transition!.StartOutroTransition();
+        }
+        else
+        {
+            panel.SetActive(false);
+        }
+    }
+
+    /// <summary>The confirm key of the desktop game: Enter, or the pad's South button.</summary>
+    public static bool ConfirmPressed() =>
+        Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter) || Input.GetButtonDown(GamepadButton.South);
+}

@@ -1,0 +1,150 @@
+using Engine;
+using Game.Core;
+
+namespace Game.UI;
+
+/// <summary>The numeric code console: digits, delete, OK once the code is long enough.</summary>
+public sealed class PopupCheatConsole : Component
+{
+    public const string DefaultValue = "0";
+    public const int MinimumLength = 6;
+
+    public string CodeText = DefaultValue;
+    public bool ButtonOkInteractable;
+    public GUI3DTransition? Transition;
+    public string CurrentCode = DefaultValue;
+    public bool IsFirstEntry = true;
+
+    /// <summary>
+    /// Sends a code and later reports the answer through <see cref="GameManager.ActionShowPopupCheatConsoleResult"/>.
+    /// The backend's redeem-code command plugs in here.
+    /// </summary>
+    public static Action<string>? CodeSender { get; set; }
+
+    private int enabledFrame = -1;
+
+    public void UIOnClick0() => Digit(0);
+
+    public void UIOnClick1() => Digit(1);
+
+    public void UIOnClick2() => Digit(2);
+
+    public void UIOnClick3() => Digit(3);
+
+    public void UIOnClick4() => Digit(4);
+
+    public void UIOnClick5() => Digit(5);
+
+    public void UIOnClick6() => Digit(6);
+
+    public void UIOnClick7() => Digit(7);
+
+    public void UIOnClick8() => Digit(8);
+
+    public void UIOnClick9() => Digit(9);
+
+    public void Digit(int d)
+    {
+        string digit = ((char)('0' + Math.Clamp(d, 0, 9))).ToString();
+        if (IsFirstEntry && d == 0)
+        {
+            // A leading zero leaves the empty code as it is.
+            return;
+        }
+
+        if (IsFirstEntry)
+        {
+            CurrentCode = digit;
+            IsFirstEntry = false;
+        }
+        else
+        {
+            CurrentCode += digit;
+        }
+
+        Refresh();
+    }
+
+    public void UIDelete()
+    {
+        if (CurrentCode.Length <= 1)
+        {
+            Clear();
+            return;
+        }
+
+        CurrentCode = CurrentCode[..^1];
+        Refresh();
+    }
+
+    public void UIOK()
+    {
+        if (CurrentCode.Length < MinimumLength)
+        {
+            return;
+        }
+
+        if (CodeSender is null)
+        {
+            GameManager.Instance?.ActionShowPopupCheatConsoleResult("Codes cannot be checked right now.");
+            return;
+        }
+
+        GameManager.Instance?.ShowProcessing();
+        CodeSender(CurrentCode);
+    }
+
+    public void UIOnClose()
+    {
+        Panels.Close(Transition, sceneObject);
+        GameManager.Instance?.GoToMainMenu();
+    }
+
+    protected override void OnEnable()
+    {
+        enabledFrame = Time.frameCount;
+        Clear();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (Time.frameCount <= enabledFrame)
+        {
+            return;
+        }
+
+        for (int d = 0; d <= 9; d++)
+        {
+            if (Input.GetKeyDown(Key.Alpha0 + d) || Input.GetKeyDown(Key.Keypad0 + d))
+            {
+                Digit(d);
+            }
+        }
+
+        if (Input.GetKeyDown(Key.Backspace))
+        {
+            UIDelete();
+        }
+        else if (Panels.ConfirmPressed())
+        {
+            UIOK();
+        }
+        else if (BackKey.Released() && !(GameManager.Instance?.IsActivePopupCheatConsoleResult() ?? false))
+        {
+            UIOnClose();
+        }
+    }
+
+    private void Clear()
+    {
+        CurrentCode = DefaultValue;
+        IsFirstEntry = true;
+        Refresh();
+    }
+
+    private void Refresh()
+    {
+        CodeText = CurrentCode;
+        ButtonOkInteractable = CurrentCode.Length > MinimumLength - 1;
+    }
+}

@@ -1,0 +1,79 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Game.Core;
+using Game.Progress;
+
+namespace Game.Tests.Flow;
+
+/// <summary>The real game scene on a headless host, driven by scripted keys, with a stand-in hero the test moves.</summary>
+internal sealed class FlowScene : IDisposable
+{
+    public FlowScene(bool firstTimePlayer = false)
+    {
+        GameEventDispatcher.ClearSceneListeners();
+        PlayerAccount.Release();
+        PlayerAccount.Instance.Data.FirstUserFlow = firstTimePlayer;
+        Test = new GameTestHost();
+        Resources.ContentRoot = Path.Combine(RepoPaths.Root, "content");
+        Test.Host.LoadSceneNow("MainScene");
+        Hero = new SceneObject("Hero") { tag = "Player" };
+        Test.Frames(3);
+    }
+
+    public GameTestHost Test { get; }
+
+    public SceneObject Hero { get; }
+
+    public GameManager Game => GameManager.Instance ?? throw new InvalidOperationException("no game manager");
+
+    public ScoreManager Score => ScoreManager.Instance ?? throw new InvalidOperationException("no score manager");
+
+    public PlayerData Data => PlayerAccount.Instance.Data;
+
+    public GameState State => Game.CurrentGameState;
+
+    public SceneObject Panel(string name) =>
+        SceneObject.Find("UI")?.transform.FindDeep(name)?.SceneObject ?? throw new InvalidOperationException("no panel " + name);
+
+    public T Component<T>(string panel)
+        where T : Component => Panel(panel).GetComponent<T>() ?? throw new InvalidOperationException("no " + typeof(T).Name);
+
+    /// <summary>Presses and releases a key the way a player does: down one frame, up the next.</summary>
+    public void Tap(string key, int settleFrames = 2)
+    {
+        int f = Time.frameCount;
+        string script = string.Create(CultureInfo.InvariantCulture, $"{f} down {key}\n{f + 1} up {key}\n");
+        Test.Host.InputBackend = new ScriptedInputBackend(InputScript.Parse(script));
+        Test.Frames(2 + settleFrames);
+    }
+
+    /// <summary>Moves the hero forward by whole metres over a few frames, as a run would.</summary>
+    public void Run(float metres)
+    {
+        const int steps = 4;
+        for (int i = 0; i < steps; i++)
+        {
+            Hero.transform.position += new Vector3(0f, 0f, metres / steps);
+            Test.Frames(1);
+        }
+    }
+
+    /// <summary>The ragdoll's two death reports: at once, and when the body has come to rest.</summary>
+    public void Die()
+    {
+        GameEventDispatcher.Dispatch(Hero, new PlayerDie());
+        Test.Frames(1);
+        GameEventDispatcher.Dispatch(Hero, new PlayerDieOnImpact());
+        Test.Frames(2);
+    }
+
+    public int EventLines(string line) => Test.Log.Entries.Count(e => e.Message == "[EVENT] " + line);
+
+    public void Dispose()
+    {
+        Test.Dispose();
+        GameEventDispatcher.ClearSceneListeners();
+        PlayerAccount.Release();
+    }
+}
