@@ -50,7 +50,7 @@ public class EMPManager : Component
         }
 
         timer += Time.deltaTime;
-        CharacterPropsDynamic skills = CharHelper.GetProps()?.CharacterPropsDynamic ?? FallbackSkills;
+        CharacterPropsDynamic skills = CharHelper.GetPlayer()?.GetComponent<CharacterProperties>()?.CharacterPropsDynamic ?? FallbackSkills;
         if (timer >= skills.EMPDuration)
         {
             timer = 0f;

@@ -161,7 +161,7 @@ public class PickeableItem : Component
             return;
         }
 
-        int magnet = (CharHelper.GetProps()?.CharacterPropsDynamic ?? FallbackSkills).MagnetLevel;
+        int magnet = (CharHelper.GetPlayer()?.GetComponent<CharacterProperties>()?.CharacterPropsDynamic ?? FallbackSkills).MagnetLevel;
         if (magnet > 0 && Vector3.Distance(hero.position, transform.position) < magnet + 1)
         {
             attractStatus = AttractStatus.STARTING;

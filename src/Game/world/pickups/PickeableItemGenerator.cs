@@ -85,7 +85,7 @@ public class PickeableItemGenerator : Component
         }
         else if (r < c + g)
         {
-            float luck = (CharHelper.GetProps()?.CharacterPropsDynamic ?? FallbackSkills).Luck;
+            float luck = (CharHelper.GetPlayer()?.GetComponent<CharacterProperties>()?.CharacterPropsDynamic ?? FallbackSkills).Luck;
             if (luck >= GameRandom.value)
             {
                 Place(GemPool(GemGrade(GameRandom.value)));

@@ -1,28 +1,11 @@
-// THROWAWAY stand-in for the hero branch: the kill request, the bounce switch, the hero accessor and the skills the
-// hazards read. Delete when the hero lands and use the real types.
+// THROWAWAY stand-in for the pieces of the hero branch that the main stand-in lacks: push directions and skills.
+// Delete when the hero lands and use the real types.
 using System.Numerics;
 using Engine;
 using Game.Progress;
-using Game.World;
 
 namespace Game.Character
 {
-    public enum DeathType
-    {
-        NONE = 0,
-        EXPLOSION = 1,
-        FALL = 2,
-        KILLING_SURFACE = 3,
-    }
-
-    public enum ActionCode
-    {
-        STOPPED = -1,
-        RUNNING = 0,
-        BOUNCE = 6,
-        RAGDOLL = 16,
-    }
-
     public static class DirectionForceHelper
     {
         public enum DirectionForce
@@ -43,35 +26,6 @@ namespace Game.Character
             (int)diForce >= 0 && (int)diForce < Vectors.Length ? Vectors[(int)diForce] : Vector3.Zero;
     }
 
-    public sealed class Character : Component
-    {
-    }
-
-    public sealed class CharStateMachine : Component
-    {
-        public bool TouchingKillingSurface;
-        public Vector3 KillingResponseDirection;
-        public float KillingResponseForce;
-        private ActionCode current = ActionCode.STOPPED;
-
-        public void SwitchTo(ActionCode toState) => current = toState;
-
-        public ActionCode GetCurrentState() => current;
-
-        public void KillPlayer(Vector3 killingForceDirection, float killingForceMarnitude, DeathType deathType)
-        {
-            if (TouchingKillingSurface)
-            {
-                return;
-            }
-
-            current = ActionCode.RAGDOLL;
-            KillingResponseDirection = killingForceDirection;
-            KillingResponseForce = killingForceMarnitude;
-            TouchingKillingSurface = true;
-        }
-    }
-
     public sealed class CharacterPropsDynamic
     {
         public int MagnetLevel => PlayerAccount.Instance.Data.MagnetLevel;
@@ -84,31 +38,5 @@ namespace Game.Character
     public sealed class CharacterProperties : Component
     {
         public CharacterPropsDynamic CharacterPropsDynamic { get; } = new();
-    }
-
-    public static class CharHelper
-    {
-        public static Character? player;
-
-        public static SceneObject? GetPlayer()
-        {
-            if (!player.IsAlive())
-            {
-                player = SceneObject.FindObjectOfType<Character>();
-            }
-
-            return player.IsAlive() ? player!.sceneObject : null;
-        }
-
-        public static bool IsPlayerAvailable() => GetPlayer() is not null;
-
-        public static Transform? GetPlayerTransform() => GetPlayer()?.transform;
-
-        public static CharStateMachine? GetCharStateMachine() => GetPlayer()?.GetComponent<CharStateMachine>();
-
-        public static CharacterProperties? GetProps() => GetPlayer()?.GetComponent<CharacterProperties>();
-
-        public static bool IsColliderFromPlayer(Collider collider) =>
-            collider.tag.StartsWith(Tag.TAG_PLAYER, StringComparison.Ordinal) || collider.sceneObject.layer == Layer.PlayerNum;
     }
 }

@@ -8,11 +8,14 @@ namespace Game.World;
 /// <summary>What every hazard asks before it hurts the hero: is he dead already, is god mode on, and where is he.</summary>
 public static class TrapRules
 {
+    // The bounce action's code; the stand-in action table does not name it yet.
+    private const ActionCode Bounce = (ActionCode)6;
+
     public static bool IsPlayerDead() => GameManager.Instance?.IsPlayerDead ?? false;
 
     public static bool GodMode => PlayerAccount.Instance.GodModeOn;
 
-    public static void BounceHero() => CharHelper.GetCharStateMachine()?.SwitchTo(ActionCode.BOUNCE);
+    public static void BounceHero() => CharHelper.GetCharStateMachine()?.SwitchTo(Bounce);
 
     /// <summary>Traps register trigger contacts through a kinematic body that never moves by physics.</summary>
     public static Rigidbody EnsureKinematicBody(SceneObject obj)
