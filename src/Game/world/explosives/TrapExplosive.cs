@@ -247,7 +247,8 @@ public class TrapExplosive : ItemTrap
             decalInstance.name = template.Name;
         }
 
-        decalInstance!.transform.position = new Vector3(p.X, hit.transform.position.Y + 0.1f, p.Z);
+        // The hit point rather than the floor object's origin: a floor box centred below its surface would bury the mark.
+        decalInstance!.transform.position = new Vector3(p.X, hit.point.Y + 0.1f, p.Z);
         decalInstance.SetActive(true);
     }
 
