@@ -25,6 +25,7 @@ public sealed class AppOptions
           --services FILE       settings of the local games service (JSON: UserId, UserName, SignIn, faults...)
           --user ID             the games service's signed-in user id (default: made from the device id)
           --cloud-dir DIR       the games service's cloud folder, shared by copies of one player (default: DATA/cloud)
+          --store FILE          settings of the local purchasing store (JSON: Products, SigningKeyFile, Answer, faults...)
           --bench               print frame-time figures at the end
           --help                this text
         """;
@@ -70,6 +71,8 @@ public sealed class AppOptions
     public string? User { get; set; }
 
     public string? CloudDir { get; set; }
+
+    public string? StoreFile { get; set; }
 
     /// <summary>The frame limit these options ask for (0: run until quit).</summary>
     public int FrameLimit => Frames > 0 ? Frames : Seconds > 0 ? (int)Math.Ceiling(Seconds * 60.0) : 0;
@@ -130,6 +133,7 @@ public sealed class AppOptions
                 case "--services": o.ServicesFile = Next(); break;
                 case "--user": o.User = Next(); break;
                 case "--cloud-dir": o.CloudDir = Next(); break;
+                case "--store": o.StoreFile = Next(); break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new ArgumentException($"unknown option '{a}'");
             }

@@ -1,6 +1,7 @@
 using Engine;
 using Game.Core;
 using Game.Platform.Games;
+using Game.Platform.Store;
 using Game.Online.Backend;
 
 namespace App;
@@ -50,6 +51,7 @@ public static class GameLauncher
 
         var host = new EngineHost(hostOptions);
         GamesServices.Current = new LocalGamesService(GamesSettings(options));
+        PurchaseStores.Current = new LocalPurchaseStore(options.StoreFile is null ? new PurchaseStoreSettings() : PurchaseStoreSettings.Load(options.StoreFile));
         Log.Info($"{GameInfo.Title} {Application.version}: seed {seed}, data in {Application.persistentDataPath}" + (options.Headless ? ", headless" : string.Empty));
         host.LoadSceneNow(options.Scene ?? GameInfo.StartScene);
         return host;

@@ -13,6 +13,17 @@ public static class ConfigParams
     public static bool dodizAvailable;
     public static bool isKindle;
 
+    /// <summary>Back to the values a fresh process starts with (a new game host in tests and bots).</summary>
+    public static void ResetToDefaults()
+    {
+        useGameMusic = true;
+        masterVolume = 1f;
+        backgroundVolume = 1f;
+        musicVolume = 1f;
+        fxVolume = 1f;
+        useLeaderboardAndAchievements = true;
+    }
+
     public static void SaveSettings()
     {
     }

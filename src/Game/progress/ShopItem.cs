@@ -21,6 +21,9 @@ public sealed class ShopItem
     public string Description = string.Empty;
     public string DescriptionModifier = string.Empty;
     public string InAppsID = string.Empty;
+
+    /// <summary>The store's data of the product once it is known.</summary>
+    public Game.Progress.InApps.VantorProductInfo? InAppItem;
     public string CustomTextCost = string.Empty;
     public float AnalyticsCostInDollars;
     public const string AnalyticsDollarSymbol = "USD";

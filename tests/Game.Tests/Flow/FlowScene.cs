@@ -12,6 +12,7 @@ internal sealed class FlowScene : IDisposable
     public FlowScene(bool firstTimePlayer = false)
     {
         GameEventDispatcher.ClearSceneListeners();
+        ConfigParams.ResetToDefaults();
         PlayerAccount.Release();
         PlayerAccount.Instance.Data.FirstUserFlow = firstTimePlayer;
         Test = new GameTestHost();

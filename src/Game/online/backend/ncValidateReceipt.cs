@@ -31,7 +31,8 @@ public sealed class ncValidateReceipt : TextCommand
     public static void ValidateReceipt(string receiptBase64, string signature, bool isTest, NightcairnRes callback)
     {
         Log.Info("[backend] ValidateReceipt");
-        Log.Info("[inapps] Signature: " + signature);
+        // The signature and the receipt are the player's purchase proof: only their presence is logged.
+        Log.Info("[inapps] Signature: " + (string.IsNullOrEmpty(signature) ? "none" : "present"));
         Slot.Start(callback, Field("pl", PLATFORM), Field("sig", signature ?? string.Empty), Field("data", receiptBase64 ?? string.Empty));
     }
 

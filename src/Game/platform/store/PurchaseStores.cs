@@ -1,0 +1,20 @@
+namespace Game.Platform.Store;
+
+/// <summary>Where the game finds its purchasing store; the local one with default settings unless the launcher set another.</summary>
+public static class PurchaseStores
+{
+    private static IPurchaseStore? current;
+
+    public static IPurchaseStore Current
+    {
+        get => current ??= new LocalPurchaseStore(new PurchaseStoreSettings());
+        set => current = value;
+    }
+
+    /// <summary>Forgets the store (tests, a new host).</summary>
+    public static void Reset()
+    {
+        (current as IDisposable)?.Dispose();
+        current = null;
+    }
+}

@@ -1,0 +1,3 @@
+namespace Game.Progress.InApps;
+
+public delegate void IVantorInAppProductInfo(List<VantorProductInfo> products);

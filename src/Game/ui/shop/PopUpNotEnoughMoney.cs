@@ -1,0 +1,87 @@
+using Engine;
+using Game.Core;
+using Game.Progress;
+
+namespace Game.UI.Shop;
+
+/// <summary>
+/// Tells the player what they lack (coins, resurrects, wager credit) and offers the shop list that sells it.
+/// </summary>
+public sealed class PopUpNotEnoughMoney : Component
+{
+    public const string CurrencyTitle = "NOT ENOUGH BRIXOINS";
+    public const string CurrencyText = "You don't have enough money.\nGet a pack of brixoins in our shop!";
+    public const string HardTitle = "Not Enough HARD money";
+    public const string HardText = "You don't have enough money";
+    public const string ResurrectsTitle = "Not Enough Resurrect";
+    public const string ResurrectsText = "You don't have enough Resurrects.\nGet a pack of Resurects in our shop!";
+    public const string DodizTitle = "Not Enough money";
+    public const string DodizText = "You don't have enough money in your Wagers account\nPlease add more credit from your Cash Account to your Wagers account.";
+
+    public GUI3DTransition? transition;
+    public ShopScreen? shopScreen;
+
+    private int enabledFrame = -1;
+
+    public PopUpNotEnoughMoneyState State { get; private set; }
+
+    public string Title { get; private set; } = CurrencyTitle;
+
+    public string Text { get; private set; } = CurrencyText;
+
+    public bool ShopButtonVisible { get; private set; } = true;
+
+    public bool BetButtonVisible { get; private set; }
+
+    public void Show(PopUpNotEnoughMoneyState state, ShopCurrencyType currency = ShopCurrencyType.SOFT)
+    {
+        State = state;
+        (Title, Text) = state switch
+        {
+            PopUpNotEnoughMoneyState.RESURRECTS => (ResurrectsTitle, ResurrectsText),
+            PopUpNotEnoughMoneyState.DODIZ_MONEY => (DodizTitle, DodizText),
+            _ => currency == ShopCurrencyType.HARD ? (HardTitle, HardText) : (CurrencyTitle, CurrencyText),
+        };
+        ShopButtonVisible = state != PopUpNotEnoughMoneyState.DODIZ_MONEY;
+        BetButtonVisible = state == PopUpNotEnoughMoneyState.DODIZ_MONEY;
+        sceneObject.SetActive(true);
+    }
+
+    /// <summary>Shop button: the coin list, or the resurrect list when resurrects were short.</summary>
+    public void UIOnGoToShop()
+    {
+        Hide();
+        shopScreen?.ActionGoToShopByCategory(State == PopUpNotEnoughMoneyState.RESURRECTS ? ShopState.RESURRECTS : ShopState.COINS);
+    }
+
+    public void UIOnClose()
+    {
+        Hide();
+        if (State == PopUpNotEnoughMoneyState.RESURRECTS)
+        {
+            shopScreen?.ActionClose();
+        }
+    }
+
+    public void UIOnGoToBetProfile() => Hide();
+
+    protected override void OnEnable() => enabledFrame = Time.frameCount;
+
+    protected override void OnUpdate()
+    {
+        if (Time.frameCount > enabledFrame && BackKey.Released())
+        {
+            UIOnClose();
+        }
+    }
+
+    private void Hide()
+    {
+        if (GameManager.Instance is { } gm)
+        {
+            gm.OnClosePopUpNotEnoughMoneyPopup();
+        }
+
+        Panels.Close(transition, sceneObject);
+    }
+}
