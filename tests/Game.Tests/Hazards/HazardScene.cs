@@ -20,7 +20,6 @@ internal sealed class HazardScene : IDisposable
         Hero = new SceneObject("Hero") { tag = Tag.TAG_PLAYER, layer = Layer.PlayerNum };
         Hero.AddComponent<CharacterController>();
         StateMachine = Hero.AddComponent<CharStateMachine>();
-        Hero.AddComponent<CharacterProperties>();
         Floor = new SceneObject("Floor") { layer = Layer.FloorNum };
         BoxCollider floorBox = Floor.AddComponent<BoxCollider>();
         floorBox.size = new Vector3(40f, 1f, 400f);

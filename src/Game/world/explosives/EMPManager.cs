@@ -10,7 +10,6 @@ namespace Game.World;
 public class EMPManager : Component
 {
     private static EMPManager? instance;
-    private static readonly CharacterPropsDynamic FallbackSkills = new();
 
     public bool state;
     public float timer;
@@ -50,7 +49,7 @@ public class EMPManager : Component
         }
 
         timer += Time.deltaTime;
-        CharacterPropsDynamic skills = CharHelper.GetPlayer()?.GetComponent<CharacterProperties>()?.CharacterPropsDynamic ?? FallbackSkills;
+        CharacterPropsDynamic skills = TrapRules.Skills;
         if (timer >= skills.EMPDuration)
         {
             timer = 0f;

@@ -22,7 +22,6 @@ public class PickeableItem : Component
     public const float LeftBehindDistance = 3f;
     public const float VanishTime = 0.5f;
 
-    private static readonly CharacterPropsDynamic FallbackSkills = new();
     private static Template? shadowTemplate;
     private static bool shadowMissing;
 
@@ -161,7 +160,7 @@ public class PickeableItem : Component
             return;
         }
 
-        int magnet = (CharHelper.GetPlayer()?.GetComponent<CharacterProperties>()?.CharacterPropsDynamic ?? FallbackSkills).MagnetLevel;
+        int magnet = TrapRules.Skills.MagnetLevel;
         if (magnet > 0 && Vector3.Distance(hero.position, transform.position) < magnet + 1)
         {
             attractStatus = AttractStatus.STARTING;

@@ -20,7 +20,6 @@ public class PickeableItemGenerator : Component
         "CoinsPack250Pool", "CoinsPack500Pool",
     ];
 
-    private static readonly CharacterPropsDynamic FallbackSkills = new();
 
     public bool coin = true;
     public float coinProb = 1f;
@@ -85,7 +84,7 @@ public class PickeableItemGenerator : Component
         }
         else if (r < c + g)
         {
-            float luck = (CharHelper.GetPlayer()?.GetComponent<CharacterProperties>()?.CharacterPropsDynamic ?? FallbackSkills).Luck;
+            float luck = TrapRules.Skills.Luck;
             if (luck >= GameRandom.value)
             {
                 Place(GemPool(GemGrade(GameRandom.value)));

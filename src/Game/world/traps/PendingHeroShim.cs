@@ -1,7 +1,6 @@
 // THROWAWAY stand-in for the pieces of the hero branch that the main stand-in lacks: push directions and skills.
 // Delete when the hero lands and use the real types.
 using System.Numerics;
-using Engine;
 using Game.Progress;
 
 namespace Game.Character
@@ -33,10 +32,5 @@ namespace Game.Character
         public float Luck => PlayerAccount.Instance.Data.LuckLevel < 1 ? 0.5f : 0.58f;
 
         public float EMPDuration => PlayerAccount.Instance.Data.EMPLevel < 1 ? 2f : PlayerAccount.Instance.Data.EMPLevel + 2f;
-    }
-
-    public sealed class CharacterProperties : Component
-    {
-        public CharacterPropsDynamic CharacterPropsDynamic { get; } = new();
     }
 }

@@ -8,14 +8,16 @@ namespace Game.World;
 /// <summary>What every hazard asks before it hurts the hero: is he dead already, is god mode on, and where is he.</summary>
 public static class TrapRules
 {
-    // The bounce action's code; the stand-in action table does not name it yet.
-    private const ActionCode Bounce = (ActionCode)6;
+    private static readonly CharacterPropsDynamic SharedSkills = new();
 
     public static bool IsPlayerDead() => GameManager.Instance?.IsPlayerDead ?? false;
 
+    /// <summary>The hero's skill values (magnet, luck, EMP time); they read the player record at every request.</summary>
+    public static CharacterPropsDynamic Skills => SharedSkills;
+
     public static bool GodMode => PlayerAccount.Instance.GodModeOn;
 
-    public static void BounceHero() => CharHelper.GetCharStateMachine()?.SwitchTo(Bounce);
+    public static void BounceHero() => CharHelper.GetCharStateMachine()?.SwitchTo(ActionCode.BOUNCE);
 
     /// <summary>Traps register trigger contacts through a kinematic body that never moves by physics.</summary>
     public static Rigidbody EnsureKinematicBody(SceneObject obj)
