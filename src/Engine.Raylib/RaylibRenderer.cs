@@ -17,9 +17,18 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private const int CullClockwiseBack = 0;
     private const int CullDefault = 1;
 
+    // Opaque meshes go front to back: the software rasteriser tests depth before shading, so whatever is hidden
+    // behind nearer boxes (most of the floor, far boxes) costs almost nothing. Pixels, not state changes, are what a
+    // frame spends its time on there.
     private static readonly Comparison<DrawItem> OpaqueOrder = static (a, b) =>
     {
         int c = a.SortingOrder.CompareTo(b.SortingOrder);
+        if (c != 0)
+        {
+            return c;
+        }
+
+        c = a.Distance.CompareTo(b.Distance);
         if (c != 0)
         {
             return c;
@@ -130,7 +139,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         float aspect = (float)width / Math.Max(1, height);
         Matrix4x4 projection = RL.Raymath.MatrixPerspective(camera.fieldOfView * MathF.PI / 180f, aspect, camera.nearClipPlane, camera.farClipPlane);
 
-        Collect(registry, interpolation, eye);
+        Collect(registry, interpolation, eye, new ViewVolume(eye, rotation, camera.fieldOfView, aspect, camera.nearClipPlane, camera.farClipPlane));
 
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.MatrixMode(RL.MatrixMode.Projection);
@@ -199,7 +208,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
     }
 
-    private void Collect(RenderRegistry registry, float interpolation, Vector3 eye)
+    private void Collect(RenderRegistry registry, float interpolation, Vector3 eye, in ViewVolume view)
     {
         opaque.Clear();
         transparent.Clear();
@@ -214,10 +223,16 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 continue;
             }
 
-            GpuMesh gpu = cache.Get(mesh);
             Matrix4x4 world = renderer.GetDrawMatrix(interpolation);
+            Vector3 center = Vector3.Transform(mesh.BoundsCenter, world);
+            if (!view.MayContain(center, BoundingRadius(mesh, world)))
+            {
+                continue;
+            }
+
+            GpuMesh gpu = cache.Get(mesh);
             IReadOnlyList<Material> mats = renderer.DrawMaterials;
-            float distance = Vector3.DistanceSquared(Vector3.Transform(mesh.BoundsCenter, world), eye);
+            float distance = Vector3.DistanceSquared(center, eye);
             for (int p = 0; p < gpu.Parts.Length; p++)
             {
                 Material m = mats[Math.Min(gpu.PartSubMesh[p], mats.Count - 1)];
@@ -239,6 +254,15 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 }
             }
         }
+    }
+
+    /// <summary>A sphere around the mesh's bounds as placed in the world (the largest axis scale, so it always encloses).</summary>
+    private static float BoundingRadius(Mesh mesh, in Matrix4x4 world)
+    {
+        float sx = new Vector3(world.M11, world.M12, world.M13).LengthSquared();
+        float sy = new Vector3(world.M21, world.M22, world.M23).LengthSquared();
+        float sz = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
+        return (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
     }
 
     private void SetFrameUniforms(RenderRegistry registry, Vector3 eye)

@@ -19,6 +19,7 @@ public sealed class RaylibWindowBackend : IWindowBackend
     public RaylibWindowBackend(RaylibWindowOptions options)
     {
         this.options = options;
+        NativeHeap.KeepFrameMemory();
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
         RL.ConfigFlags flags = RL.ConfigFlags.ResizableWindow;
         if (options.Msaa)

@@ -31,11 +31,11 @@ internal sealed class BodyFixture : IDisposable
         return floor;
     }
 
-    public static Character.Character Spawn(string id, Vector3 at)
+    public static global::Game.Character.Character Spawn(string id, Vector3 at)
     {
         Template t = Resources.LoadTemplate("Characters/" + id);
         SceneObject hero = SceneObject.Instantiate(t, at, Quaternion.Identity);
-        Character.Character c = hero.GetComponent<Character.Character>()!;
+        global::Game.Character.Character c = hero.GetComponent<global::Game.Character.Character>()!;
         CharHelper.player = c;
         return c;
     }

@@ -10,7 +10,7 @@ public sealed class BodyPartsTests
     public void ReleaseCountdownHandsOverTwoTenthsAfterTheCameraEvent()
     {
         using var fx = new BodyFixture();
-        Character.Character hero = BodyFixture.Spawn("Brixo", Vector3.Zero);
+        global::Game.Character.Character hero = BodyFixture.Spawn("Brixo", Vector3.Zero);
         fx.Host.Frame();
         CharacterAnimatorListener listener = hero.AnimationListener!;
         listener.OnEndReleaseCamera();
@@ -25,7 +25,7 @@ public sealed class BodyPartsTests
     public void BlinkFlickersEveryTwentiethOfASecondAndEndsShown()
     {
         using var fx = new BodyFixture();
-        Character.Character hero = BodyFixture.Spawn("Diesel", Vector3.Zero);
+        global::Game.Character.Character hero = BodyFixture.Spawn("Diesel", Vector3.Zero);
         fx.Host.Frame();
         CharacterBlinker blinker = hero.Blinker!;
         Assert.NotEmpty(blinker.blinkObjs);
@@ -63,7 +63,7 @@ public sealed class BodyPartsTests
     public void SlideSmokeStopsAtOnceAndDisappearsASecondLaterEvenIfANewSlideStarts()
     {
         using var fx = new BodyFixture();
-        Character.Character hero = BodyFixture.Spawn("Brixo", Vector3.Zero);
+        global::Game.Character.Character hero = BodyFixture.Spawn("Brixo", Vector3.Zero);
         fx.Host.RunFrames(2);
         CharEffects fxs = hero.GetComponent<CharEffects>()!;
         Assert.NotNull(fxs.smokePS);
@@ -98,7 +98,7 @@ public sealed class BodyPartsTests
     public void WallTriggerTurnsTheSidewaysMotionOfTheNextRespawnAround()
     {
         using var fx = new BodyFixture();
-        Character.Character hero = BodyFixture.Spawn("Brixo", Vector3.Zero);
+        global::Game.Character.Character hero = BodyFixture.Spawn("Brixo", Vector3.Zero);
         var wall = new SceneObject("wall");
         wall.transform.position = new Vector3(1.6f, 1f, 0f);
         BoxCollider box = wall.AddComponent<BoxCollider>();

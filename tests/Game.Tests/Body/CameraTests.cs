@@ -9,7 +9,7 @@ public sealed class CameraTests
     private static (SceneObject hero, PemboCamera cam) Setup()
     {
         var hero = new SceneObject("hero") { tag = "Player" };
-        CharHelper.player = hero.AddComponent<Character.Character>();
+        CharHelper.player = hero.AddComponent<global::Game.Character.Character>();
         var camObj = new SceneObject("Main Camera") { tag = Camera.MainCameraTag };
         camObj.transform.position = new Vector3(3f, 8f, -12f);
         camObj.transform.rotation = MathUtil.FromEulerDegrees(20f, 30f, 0f);

@@ -18,7 +18,7 @@ public sealed class CharacterFactoryTests
         CharacterFactory factory = managers.GetComponent<CharacterFactory>()!;
         Assert.Null(factory.LoadCharacter(id));
         Assert.Single(fx.Test.Log.Entries, e => e.Level == LogLevel.Error && e.Message == "Character not found: " + id + ", Characters/" + id);
-        Assert.Empty(SceneObject.FindObjectsOfType<Character.Character>());
+        Assert.Empty(SceneObject.FindObjectsOfType<global::Game.Character.Character>());
     }
 
     [Fact]
@@ -29,17 +29,17 @@ public sealed class CharacterFactoryTests
         SceneObject managers = SceneObject.Instantiate(Resources.LoadTemplate("Managers/CharacterFactory"));
         fx.Host.Frame();
         CharacterFactory factory = managers.GetComponent<CharacterFactory>()!;
-        Character.Character brixo = factory.LoadCharacter(CharacterFactory.DEFAULT_CHARACTER_NAME)!;
+        global::Game.Character.Character brixo = factory.LoadCharacter(CharacterFactory.DEFAULT_CHARACTER_NAME)!;
         Assert.Equal("Brixo", brixo.name);
         CharHelper.player = brixo;
         fx.Host.Frame();
 
         SceneObject.Destroy(brixo.sceneObject);
-        Character.Character robot = factory.LoadCharacter("Robot")!;
+        global::Game.Character.Character robot = factory.LoadCharacter("Robot")!;
         CharHelper.player = robot;
         fx.Host.Frame();
         Assert.False(brixo.IsAlive());
-        Assert.Equal("Robot", Assert.Single(SceneObject.FindObjectsOfType<Character.Character>()).name);
+        Assert.Equal("Robot", Assert.Single(SceneObject.FindObjectsOfType<global::Game.Character.Character>()).name);
         Assert.Same(robot.CharacterAnimator, robot.model!.GetComponent<Animator>());
         Assert.Equal(Vector3.Zero, robot.transform.position);
     }

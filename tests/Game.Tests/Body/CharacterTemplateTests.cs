@@ -14,7 +14,7 @@ public sealed class CharacterTemplateTests
         var colours = new HashSet<string>();
         foreach (string id in BodyFixture.CharacterIds)
         {
-            Character.Character c = BodyFixture.Spawn(id, new Vector3(0f, 0f, 0f));
+            global::Game.Character.Character c = BodyFixture.Spawn(id, new Vector3(0f, 0f, 0f));
             fx.Host.Frame();
             SceneObject hero = c.sceneObject;
             Assert.Equal("Player", hero.tag);

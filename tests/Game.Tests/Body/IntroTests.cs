@@ -7,10 +7,10 @@ namespace Game.Tests.Body;
 
 public sealed class IntroTests
 {
-    private static (Character.Character hero, IntroManager intro, SceneObject rocket) Setup()
+    private static (global::Game.Character.Character hero, IntroManager intro, SceneObject rocket) Setup()
     {
         BodyFixture.Floor();
-        Character.Character hero = BodyFixture.Spawn("Brixo", Vector3.Zero);
+        global::Game.Character.Character hero = BodyFixture.Spawn("Brixo", Vector3.Zero);
         SceneObject rocket = SceneObject.Instantiate(Resources.LoadTemplate("Intro/Rocket"));
         var introObj = new SceneObject("Intro");
         IntroManager intro = introObj.AddComponent<IntroManager>();
@@ -22,7 +22,7 @@ public sealed class IntroTests
     public void ReleaseBreaksTheRopesAndTheRunStartsOnlyAfterTheEndOfTheRelease()
     {
         using var fx = new BodyFixture();
-        (Character.Character hero, IntroManager intro, SceneObject rocket) = Setup();
+        (global::Game.Character.Character hero, IntroManager intro, SceneObject rocket) = Setup();
         var camObj = new SceneObject("Main Camera") { tag = Camera.MainCameraTag };
         camObj.AddComponent<Camera>();
         PemboCamera cam = camObj.AddComponent<PemboCamera>();
@@ -79,7 +79,7 @@ public sealed class IntroTests
     public void StrugglesComeAtRandomIntervalsOfTwoToFiveSeconds()
     {
         using var fx = new BodyFixture();
-        (Character.Character hero, IntroManager intro, _) = Setup();
+        (global::Game.Character.Character hero, IntroManager intro, _) = Setup();
         fx.Host.RunFrames(2);
         intro.RestartIntro();
         int struggles = 0;

@@ -19,7 +19,7 @@ public sealed class RagdollPhysicsTests
     {
         using var fx = new BodyFixture();
         BodyFixture.Floor();
-        Character.Character c = BodyFixture.Spawn(id, Vector3.Zero);
+        global::Game.Character.Character c = BodyFixture.Spawn(id, Vector3.Zero);
         fx.Host.RunFrames(5);
         CharacterRagdoll ragdoll = c.Ragdoll!;
         ragdoll.EnableRagdoll();
@@ -59,7 +59,7 @@ public sealed class RagdollPhysicsTests
     {
         using var fx = new BodyFixture();
         BodyFixture.Floor();
-        Character.Character c = BodyFixture.Spawn("Brixo", Vector3.Zero);
+        global::Game.Character.Character c = BodyFixture.Spawn("Brixo", Vector3.Zero);
         fx.Host.RunFrames(3);
         c.Ragdoll!.EnableRagdoll();
         fx.Host.Frame();

@@ -32,6 +32,9 @@ public sealed class Character : Component
     /// <summary>The run-in is playing; steering stays off meanwhile.</summary>
     public bool isRunningIntro;
 
+    /// <summary>Built by the character factory, which can build him again; a hero placed in a scene is not.</summary>
+    public bool createdByFactory;
+
     /// <summary>Whether the current hero's run-in is playing (false without a hero).</summary>
     public static bool IsRunningIntro => CharHelper.GetPlayerCharacter() is { isRunningIntro: true };
 

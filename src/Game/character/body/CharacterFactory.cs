@@ -27,8 +27,10 @@ public sealed class CharacterFactory : SceneSingleton<CharacterFactory>
         {
             Log.Error("Character template without a Character: " + characterName);
             SceneObject.DestroyNow(hero);
+            return null;
         }
 
+        c.createdByFactory = true;
         return c;
     }
 
