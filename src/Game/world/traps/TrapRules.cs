@@ -13,7 +13,7 @@ public static class TrapRules
     public static bool IsPlayerDead() => GameManager.Instance?.IsPlayerDead ?? false;
 
     /// <summary>The hero's skill values (magnet, luck, EMP time); they read the player record at every request.</summary>
-    public static CharacterPropsDynamic Skills => SharedSkills;
+    public static CharacterPropsDynamic Skills => CharHelper.GetProps()?.CharacterPropsDynamic ?? SharedSkills;
 
     public static bool GodMode => PlayerAccount.Instance.GodModeOn;
 
