@@ -43,6 +43,7 @@ public class TrapExplosive : ItemTrap
     public ParticleSystem? smoke;
 
     private SceneObject? explosionInstance;
+    private ParticleSystem[] explosionSystems = [];
     private SceneObject? decalInstance;
 
     public TrapExplosive()
@@ -87,7 +88,7 @@ public class TrapExplosive : ItemTrap
         }
 
         TrapRules.SleepKinematic(explosiveRigidbody);
-        smoke?.sceneObject.SetActive(true);
+        SetSmoke(true);
         decalInstance?.SetActive(false);
     }
 
@@ -128,7 +129,7 @@ public class TrapExplosive : ItemTrap
             explosiveRigidbody.WakeUp();
         }
 
-        smoke?.sceneObject.SetActive(false);
+        SetSmoke(false);
     }
 
     public override void OnFrame()
@@ -202,6 +203,31 @@ public class TrapExplosive : ItemTrap
         }
     }
 
+    private void SetSmoke(bool on)
+    {
+        if (!smoke.IsAlive())
+        {
+            return;
+        }
+
+        // Smoke on the trap's own object is stopped rather than hidden, which would hide the whole trap.
+        if (smoke!.sceneObject == sceneObject)
+        {
+            if (on)
+            {
+                smoke.Play();
+            }
+            else
+            {
+                smoke.Stop();
+            }
+        }
+        else
+        {
+            smoke.sceneObject.SetActive(on);
+        }
+    }
+
     private void PlayExplosionEffect()
     {
         if (explosionModel is null)
@@ -213,17 +239,17 @@ public class TrapExplosive : ItemTrap
         {
             explosionInstance = SceneObject.Instantiate(explosionModel, transform.position, Quaternion.Identity, transform);
             explosionInstance.name = explosionModel.Name;
+            explosionSystems = explosionInstance.GetComponentsInChildren<ParticleSystem>(true);
         }
 
         explosionInstance!.transform.position = transform.position;
         explosionInstance.transform.rotation = Quaternion.Identity;
         explosionInstance.SetActive(true);
-        ParticleSystem[] systems = explosionInstance.GetComponentsInChildren<ParticleSystem>(true);
-        for (int i = 0; i < systems.Length; i++)
+        for (int i = 0; i < explosionSystems.Length; i++)
         {
-            systems[i].Stop();
-            systems[i].Clear();
-            systems[i].Play();
+            explosionSystems[i].Stop();
+            explosionSystems[i].Clear();
+            explosionSystems[i].Play();
         }
     }
 
