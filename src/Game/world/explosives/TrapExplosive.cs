@@ -185,7 +185,7 @@ public class TrapExplosive : ItemTrap
             return;
         }
 
-        KillPlayer(DirectionForceHelper.DirectionForce.BackUp, 9000f, DeathType.EXPLOSION);
+        KillPlayer(DirectionForceHelper.GetDirectionForceVector(DirectionForceHelper.DirectionForce.BackUp), 9000f, DeathType.EXPLOSION);
     }
 
     private void PassChainOn()

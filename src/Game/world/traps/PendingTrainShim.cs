@@ -87,18 +87,6 @@ namespace Game.World
 
         public override int ItemLayer => Layer.TrapsNum;
 
-        public void HandleTriggerEnter(Collider other)
-        {
-            if (CharHelper.IsColliderFromPlayer(other))
-            {
-                OnEnterWithPlayer(CharHelper.GetPlayer()!, other);
-            }
-            else
-            {
-                OnEnterGeneral(other);
-            }
-        }
-
         public virtual void OnEnterWithPlayer(SceneObject player, Collider playerCollider)
         {
         }
@@ -107,10 +95,21 @@ namespace Game.World
         {
         }
 
-        public void KillPlayer(DirectionForceHelper.DirectionForce responseDirection, float responseForce, DeathType deathType) =>
-            CharHelper.GetCharStateMachine()?.KillPlayer(DirectionForceHelper.GetDirectionForceVector(responseDirection), responseForce, deathType);
+        public void KillPlayer(Vector3 responseDirection, float responseForce, DeathType deathType) =>
+            CharHelper.GetCharStateMachine()?.KillPlayer(responseDirection, responseForce, deathType);
 
-        protected override void OnTriggerEnter(Collider other) => HandleTriggerEnter(other);
+        protected override void OnTriggerEnter(Collider other)
+        {
+            SceneObject? player = CharHelper.GetPlayer();
+            if (player is not null && CharHelper.IsColliderFromPlayer(other))
+            {
+                OnEnterWithPlayer(player, other);
+            }
+            else
+            {
+                OnEnterGeneral(other);
+            }
+        }
     }
 
     public sealed class PoolEntity : Component

@@ -32,6 +32,6 @@ public class Rail : ItemTrap
         }
 
         SoundManager.PlaySound(SndId.SND_ELECTRIC_SHOCK);
-        KillPlayer(responseDirection, responseForce, DeathType.KILLING_SURFACE);
+        KillPlayer(DirectionForceHelper.GetDirectionForceVector(responseDirection), responseForce, DeathType.KILLING_SURFACE);
     }
 }

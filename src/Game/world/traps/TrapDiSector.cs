@@ -170,7 +170,7 @@ public class TrapDiSector : ItemTrap
             return;
         }
 
-        KillPlayer(DirectionForceHelper.DirectionForce.BackUp, 9000f, DeathType.KILLING_SURFACE);
+        KillPlayer(DirectionForceHelper.GetDirectionForceVector(DirectionForceHelper.DirectionForce.BackUp), 9000f, DeathType.KILLING_SURFACE);
     }
 
     private static bool[][] Patterns(params int[][] onSets)

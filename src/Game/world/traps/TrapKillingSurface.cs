@@ -47,6 +47,6 @@ public class TrapKillingSurface : ItemTrap
             return;
         }
 
-        KillPlayer(responseDirection, responseForce, DeathType.KILLING_SURFACE);
+        KillPlayer(DirectionForceHelper.GetDirectionForceVector(responseDirection), responseForce, DeathType.KILLING_SURFACE);
     }
 }

@@ -75,6 +75,6 @@ public class TrapKillingSurfaceMov : ItemTrap
             return;
         }
 
-        KillPlayer(responseDirection, responseForce, DeathType.KILLING_SURFACE);
+        KillPlayer(DirectionForceHelper.GetDirectionForceVector(responseDirection), responseForce, DeathType.KILLING_SURFACE);
     }
 }

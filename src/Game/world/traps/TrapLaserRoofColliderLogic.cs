@@ -19,7 +19,6 @@ public class TrapLaserRoofColliderLogic : Component
             return;
         }
 
-        CharHelper.GetCharStateMachine()?.KillPlayer(
-            DirectionForceHelper.GetDirectionForceVector(responseDirection), responseForce, DeathType.KILLING_SURFACE);
+        TrapRules.KillHero(responseDirection, responseForce, DeathType.KILLING_SURFACE);
     }
 }

@@ -10,6 +10,10 @@ public static class TrapRules
 {
     private static readonly CharacterPropsDynamic SharedSkills = new();
 
+    /// <summary>Asks the hero's state machine to kill him with the push of a direction code.</summary>
+    public static void KillHero(DirectionForceHelper.DirectionForce direction, float force, DeathType deathType) =>
+        CharHelper.GetCharStateMachine()?.KillPlayer(DirectionForceHelper.GetDirectionForceVector(direction), force, deathType);
+
     public static bool IsPlayerDead() => GameManager.Instance?.IsPlayerDead ?? false;
 
     /// <summary>The hero's skill values (magnet, luck, EMP time); they read the player record at every request.</summary>
