@@ -1,10 +1,23 @@
+using System.Numerics;
+
 namespace Engine;
 
-/// <summary>Plays an input script into the same input state a player's devices write.</summary>
+/// <summary>
+/// Plays an input script into the same input state a player's devices write. With real devices as well (a scripted
+/// window run), what the script holds is laid over what the devices report every frame, so a device that reports
+/// "nothing pressed" cannot release a scripted key or touch.
+/// </summary>
 public sealed class ScriptedInputBackend : IInputBackend
 {
     private readonly InputScript script;
     private readonly IInputBackend? inner;
+    private readonly HashSet<Key> heldKeys = [];
+    private readonly HashSet<GamepadButton> heldButtons = [];
+    private readonly Dictionary<GamepadAxis, float> axes = [];
+    private bool mouseScripted;
+    private bool mouseDown;
+    private Vector2 mousePosition;
+    private bool padScripted;
     private int next;
 
     /// <param name="inner">Real devices to sample as well (a scripted window run); null for headless runs.</param>
@@ -25,39 +38,70 @@ public sealed class ScriptedInputBackend : IInputBackend
             Apply(state, events[next]);
             next++;
         }
+
+        foreach (Key k in heldKeys)
+        {
+            state.SetKey(k, true);
+        }
+
+        foreach (GamepadButton b in heldButtons)
+        {
+            state.SetGamepadButton(b, true);
+        }
+
+        foreach ((GamepadAxis axis, float value) in axes)
+        {
+            state.SetGamepadAxis(axis, value);
+        }
+
+        if (padScripted)
+        {
+            state.GamepadConnected = true;
+        }
+
+        if (mouseScripted)
+        {
+            state.MousePixels = mousePosition;
+            state.SetMouseButton(0, mouseDown);
+        }
     }
 
-    private static void Apply(InputState state, InputScriptEvent e)
+    private void Apply(InputState state, InputScriptEvent e)
     {
         switch (e.Action)
         {
             case InputScriptAction.KeyDown:
-                state.SetKey(e.Key, true);
+                heldKeys.Add(e.Key);
                 break;
             case InputScriptAction.KeyUp:
+                heldKeys.Remove(e.Key);
                 state.SetKey(e.Key, false);
                 break;
             case InputScriptAction.MouseDown:
-                state.MousePixels = e.Position;
-                state.SetMouseButton(0, true);
+                mouseScripted = true;
+                mousePosition = e.Position;
+                mouseDown = true;
                 break;
             case InputScriptAction.MouseUp:
-                state.MousePixels = e.Position;
-                state.SetMouseButton(0, false);
+                mouseScripted = true;
+                mousePosition = e.Position;
+                mouseDown = false;
                 break;
             case InputScriptAction.MouseMove:
-                state.MousePixels = e.Position;
+                mouseScripted = true;
+                mousePosition = e.Position;
                 break;
             case InputScriptAction.PadDown:
-                state.GamepadConnected = true;
-                state.SetGamepadButton(e.Button, true);
+                padScripted = true;
+                heldButtons.Add(e.Button);
                 break;
             case InputScriptAction.PadUp:
+                heldButtons.Remove(e.Button);
                 state.SetGamepadButton(e.Button, false);
                 break;
             case InputScriptAction.Axis:
-                state.GamepadConnected = true;
-                state.SetGamepadAxis(e.Axis, e.Value);
+                padScripted = true;
+                axes[e.Axis] = e.Value;
                 break;
             case InputScriptAction.Quit:
                 Application.Quit();

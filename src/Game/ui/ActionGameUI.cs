@@ -46,6 +46,14 @@ public sealed partial class ActionGameUI : Component
 
     protected override void OnUpdate()
     {
+        if (GameInfo.DevMode && Input.GetKeyDown(Key.F9))
+        {
+            // Developer builds: end the run on demand, as a fatal hit would, to reach the revive offer and results.
+            GameEventDispatcher.Dispatch(this, new PlayerDie());
+            GameEventDispatcher.Dispatch(this, new PlayerDieOnImpact());
+            return;
+        }
+
         if (tutorialType == TutorialType.Jump && InputManager.GetJumpDown())
         {
             TutorialStepCompleted(Jump);

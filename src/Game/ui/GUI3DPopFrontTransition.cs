@@ -1,3 +1,4 @@
+using Engine;
 using System.Numerics;
 
 namespace Game.UI;
@@ -128,5 +129,16 @@ public sealed class GUI3DPopFrontTransition : GUI3DTransition
         }
     }
 
-    private void Apply() => Panel.transform.localScale = scale;
+    private void Apply()
+    {
+        Panel.transform.localScale = scale;
+
+        // Drawn panels also fade with their size, so the pop reads smoothly at any frame rate.
+        CanvasGroup? group = Panel.GetComponent<CanvasGroup>();
+        if (group is not null)
+        {
+            float k = EndScale.X != StartScale.X ? (scale.X - StartScale.X) / (EndScale.X - StartScale.X) : 1f;
+            group.alpha = Math.Clamp(k, 0f, 1f);
+        }
+    }
 }

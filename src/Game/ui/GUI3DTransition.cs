@@ -19,6 +19,7 @@ public class GUI3DTransition : Component
     }
 
     public const float MaxFrameTime = 0.025f;
+    public const float BackdropFadeSeconds = 0.2f;
 
     public States CurrentState = States.Hide;
     public bool StartOnEnable = true;
@@ -180,15 +181,29 @@ public class GUI3DTransition : Component
             return;
         }
 
+        if (!isActive && !OwnsBackground())
+        {
+            return;
+        }
+
         Transform panelT = Panel.transform;
         if (!ReferenceEquals(Background!.transform.parent, panelT.parent))
         {
             Background.transform.SetParent(panelT.parent, false);
         }
 
+        bool wasShown = Background.activeSelf;
         Background.SetActive(isActive);
         if (isActive)
         {
+            CanvasGroup? dim = Background.GetComponent<CanvasGroup>();
+            if (!wasShown && dim is not null)
+            {
+                // The dim fades in on real time, so it also eases in over a frozen run.
+                dim.alpha = 0f;
+                UITween.Fade(dim, 1f, BackdropFadeSeconds);
+            }
+
             int index = panelT.GetSiblingIndex();
             int bg = Background.transform.GetSiblingIndex();
             Background.transform.SetSiblingIndex(bg < index ? index - 1 : index);
@@ -196,6 +211,22 @@ public class GUI3DTransition : Component
     }
 
     public void SetBackgroundAutoDisable(bool isActivate) => BackgroundAutoDisable = isActivate;
+
+    /// <summary>
+    /// The shared backdrop sits just behind whichever popup showed last; a popup that closes after another has
+    /// opened must leave the backdrop to that one.
+    /// </summary>
+    private bool OwnsBackground()
+    {
+        if (!Background.IsAlive())
+        {
+            return false;
+        }
+
+        Transform bg = Background!.transform;
+        Transform panelT = Panel.transform;
+        return !ReferenceEquals(bg.parent, panelT.parent) || bg.GetSiblingIndex() == panelT.GetSiblingIndex() - 1;
+    }
 
     protected virtual void OnResetTransition()
     {
@@ -257,7 +288,7 @@ public class GUI3DTransition : Component
         end = false;
         deltaTime = 0f;
         currentTimer = 0f;
-        if (Background.IsAlive() && BackgroundAutoDisable)
+        if (OwnsBackground() && BackgroundAutoDisable)
         {
             Background!.SetActive(false);
         }
@@ -328,7 +359,7 @@ public class GUI3DTransition : Component
                 Panel.SetActive(false);
             }
 
-            if (Background.IsAlive() && BackgroundAutoDisable)
+            if (OwnsBackground() && BackgroundAutoDisable)
             {
                 Background!.SetActive(false);
             }

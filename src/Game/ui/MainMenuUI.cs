@@ -1,5 +1,6 @@
 using Engine;
 using Game.Core;
+using Game.Online.Social;
 
 namespace Game.UI;
 
@@ -23,6 +24,26 @@ public sealed class MainMenuUI : Component
     public void UIDifficulty() => GameManager.Instance?.UIOnShowPopupChangeDifficulty();
 
     public void UICheats() => GameManager.Instance?.ShowPopupCheatsMenu();
+
+    public void UIAbout() => GameManager.Instance?.UIOnShowPopupAbout();
+
+    /// <summary>Whether the scene has a shop screen to open.</summary>
+    public bool CanOpenShop => GameManager.Instance?.ShopScreen.IsAlive() ?? false;
+
+    /// <summary>Opens the shop screen the game manager holds; the screen runs its own pages from there.</summary>
+    public void UIShop()
+    {
+        GameManager? gm = GameManager.Instance;
+        if (gm is not null && CanOpenShop)
+        {
+            gm.ShopScreen!.SetActive(true);
+            gm.activateUIs();
+        }
+    }
+
+    public void UILeaderboards() => VantorManager.Instance?.Base?.OpenLeaderboards();
+
+    public void UIAchievements() => VantorManager.Instance?.Base?.OpenAchievements();
 
     protected override void OnStart()
     {

@@ -18,7 +18,11 @@ public static class Panels
         }
     }
 
-    /// <summary>The confirm key of the desktop game: Enter, or the pad's South button.</summary>
+    /// <summary>
+    /// The confirm key of the desktop game: Enter, or the pad's South button. While the player moves a visible
+    /// selection with the arrows, the UI clicks the selected button instead, so the key never answers twice.
+    /// </summary>
     public static bool ConfirmPressed() =>
-        Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter) || Input.GetButtonDown(GamepadButton.South);
+        !UIInput.IsNavigating
+        && (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter) || Input.GetButtonDown(GamepadButton.South));
 }

@@ -121,7 +121,12 @@ public sealed class PopUpRevivePlay : Component
 
         if (!IsOfferState(gm))
         {
-            Close();
+            // Closing once is enough: the outro runs on its own.
+            if (isEnable)
+            {
+                Close();
+            }
+
             return;
         }
 

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Engine;
+
+namespace Game.UI;
+
+/// <summary>
+/// The in-run HUD: score, coins won and best score in chips along the top, the pause button at the top right, and
+/// the tutorial hints as cards that show the move to make.
+/// </summary>
+public sealed class HudView : ScreenView
+{
+    private static readonly Vector2 TopLeft = Vector2.Zero;
+    private static readonly Vector2 TopRight = new(1f, 0f);
+    private static readonly Vector2 TopCentre = new(0.5f, 0f);
+
+    private ActionGameUI hud = null!;
+    private readonly List<(MoneyText Source, UIText Label, SceneObject Chip)> numbers = [];
+
+    protected override void Build()
+    {
+        hud = GetComponent<ActionGameUI>()!;
+        UIFactory.FullScreen(sceneObject);
+        Chip("Score", "SCORE", new Vector2(20f, 16f), TopLeft, ScreenStyle.Text, false);
+        Chip("Best", "BEST", new Vector2(20f, 92f), TopLeft, ScreenStyle.Muted, false);
+        Chip("Coins", "COINS", new Vector2(0f, 16f), TopCentre, ScreenStyle.Gold, true);
+
+        SceneObject right = hud.PanelRight.IsAlive() ? hud.PanelRight! : new SceneObject("PanelRight");
+        right.transform.SetParent(transform, false);
+        UIRect r = right.GetComponent<UIRect>() ?? right.AddComponent<UIRect>();
+        r.SetAnchors(TopRight, TopRight, TopRight);
+        r.anchoredPosition = new Vector2(-20f, 16f);
+        r.sizeDelta = new Vector2(72f, 72f);
+        UIButton pause = UIFactory.MakeButton(right, string.Empty, ButtonKind.Neutral, hud.UIPause);
+
+        // Space jumps in a run: the pause button must never be the one a key press lands on.
+        pause.navigable = false;
+        Transform face = right.transform.Find("Face")!;
+        UIFactory.Image(UIFactory.Node(face, "BarL", new Vector2(-9f, 0f), new Vector2(10f, 32f)), ScreenStyle.Text, 3f).raycastTarget = false;
+        UIFactory.Image(UIFactory.Node(face, "BarR", new Vector2(9f, 0f), new Vector2(10f, 32f)), ScreenStyle.Text, 3f).raycastTarget = false;
+        UIFactory.Text(transform, "PauseKey", "ESC", 14f, true, new Vector2(-56f, 100f), new Vector2(72f, 20f)).transform
+            .SceneObject.GetComponent<UIRect>()!.SetAnchors(TopRight, TopRight, new Vector2(0.5f, 0.5f));
+
+        Hint(hud.Jump, "JUMP!", "Jump over the obstacle", ["SPACE", "\u2191"], "or click the right half", ScreenStyle.Primary);
+        Hint(hud.Drag, "SLIDE!", "Slide under the obstacle", ["\u2193", "S"], "or hold the left quarter", ScreenStyle.Secondary);
+        Hint(hud.Steer, "STEER", "Move left and right", ["\u2190", "\u2192", "A", "D"], "or the pad's left stick", ScreenStyle.Secondary);
+        Hint(hud.Parkour, "WALL RUN", "Jump at a wall and hold jump to run along it", ["SPACE"], "release to let go", ScreenStyle.Primary);
+    }
+
+    protected override void Sync()
+    {
+        for (int i = 0; i < numbers.Count; i++)
+        {
+            UIFactory.Sync(numbers[i].Label, numbers[i].Source.text);
+        }
+    }
+
+    private void Chip(string childName, string caption, Vector2 position, Vector2 anchor, Color valueColor, bool coin)
+    {
+        Transform? source = transform.Find(childName);
+        MoneyText? money = source?.SceneObject.GetComponent<MoneyText>();
+        if (source is null || money is null)
+        {
+            return;
+        }
+
+        SceneObject chip = source.SceneObject;
+        UIRect r = chip.GetComponent<UIRect>() ?? chip.AddComponent<UIRect>();
+        r.SetAnchors(anchor, anchor, new Vector2(anchor.X, 0f));
+        r.anchoredPosition = position;
+        r.sizeDelta = coin ? new Vector2(170f, 64f) : new Vector2(210f, 64f);
+        UIImage bg = UIFactory.Image(chip, ScreenStyle.HudChip, 16f);
+        bg.raycastTarget = false;
+        bg.outlineColor = new Color(1f, 1f, 1f, 0.12f);
+        bg.outlineWidth = 2f;
+        UIText label;
+        if (coin)
+        {
+            UIFactory.Circle(chip.transform, "Coin", new Vector2(-52f, 0f), 34f, ScreenStyle.Gold);
+            UIFactory.Text(chip.transform, "CoinMark", "$", 20f, true, new Vector2(-52f, 0f), new Vector2(34f, 34f)).color = ScreenStyle.Panel;
+            label = UIFactory.Text(chip.transform, "Value", "0", 34f, true, new Vector2(22f, 0f), new Vector2(110f, 50f), TextAnchor.MiddleLeft);
+        }
+        else
+        {
+            UIFactory.Text(chip.transform, "Caption", caption, 16f, true, new Vector2(-58f, 0f), new Vector2(70f, 30f), TextAnchor.MiddleLeft).color = ScreenStyle.Muted;
+            label = UIFactory.Text(chip.transform, "Value", "0", 32f, true, new Vector2(30f, 0f), new Vector2(130f, 50f), TextAnchor.MiddleRight);
+        }
+
+        label.color = valueColor;
+        label.wrap = false;
+        numbers.Add((money, label, chip));
+    }
+
+    private void Hint(SceneObject? hint, string title, string text, string[] keys, string alternative, Color accent)
+    {
+        if (!hint.IsAlive())
+        {
+            return;
+        }
+
+        UIRect r = hint!.GetComponent<UIRect>() ?? hint.AddComponent<UIRect>();
+        r.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        r.anchoredPosition = new Vector2(0f, 60f);
+        r.sizeDelta = new Vector2(520f, 250f);
+        UIImage card = UIFactory.Image(hint, ScreenStyle.Panel, 22f);
+        card.outlineColor = accent;
+        card.outlineWidth = 4f;
+        card.raycastTarget = false;
+        Transform t = hint.transform;
+        UIFactory.Text(t, "Title", title, ScreenStyle.TitleSize, true, new Vector2(0f, -84f), new Vector2(480f, 56f)).color = accent;
+        UIFactory.Text(t, "Text", text, ScreenStyle.BodySize, false, new Vector2(0f, -36f), new Vector2(480f, 36f));
+        float width = 0f;
+        for (int i = 0; i < keys.Length; i++)
+        {
+            width += KeyWidth(keys[i]) + (i > 0 ? 14f : 0f);
+        }
+
+        float x = -width * 0.5f;
+        for (int i = 0; i < keys.Length; i++)
+        {
+            float w = KeyWidth(keys[i]);
+            UIFactory.KeyCap(t, keys[i], new Vector2(x + (w * 0.5f), 30f), new Vector2(w, 56f));
+            x += w + 14f;
+        }
+
+        UIFactory.Text(t, "Alternative", alternative, ScreenStyle.SmallSize, false, new Vector2(0f, 90f), new Vector2(480f, 30f)).color = ScreenStyle.Muted;
+    }
+
+    private static float KeyWidth(string legend) => legend.Length > 2 ? 130f : 56f;
+}

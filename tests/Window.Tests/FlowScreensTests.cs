@@ -1,0 +1,140 @@
+using App;
+using StbImageSharp;
+using Xunit.Abstractions;
+
+namespace Window.Tests;
+
+/// <summary>
+/// Plays the real game in the window with the keys a player presses and checks that each screen is drawn: the HUD
+/// of a first run, the main menu, the pause menu, the revive offer and the results. Deaths use the developer
+/// build's F9 key. Without a display these pass with a note, except on CI (CI=true), where that is a failure.
+/// </summary>
+public sealed class FlowScreensTests(ITestOutputHelper output)
+{
+    // The popup card's navy (#14213D) over the dim backdrop, and the HUD chips' navy over the sky.
+    private static readonly (int R, int G, int B) Card = (0x14, 0x21, 0x3D);
+
+    [Fact]
+    public void Menu_hud_pause_revive_and_results_are_drawn()
+    {
+        if (!DisplayAvailable())
+        {
+            return;
+        }
+
+        string dir = Path.Combine(Path.GetTempPath(), "flow-screens-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            // A first-time player goes straight into a run: the HUD.
+            ImageResult hud = Shoot(dir, "hud", string.Empty, 40);
+            Assert.True(Count(hud, 24, 18, 246, 84, IsChip) > 6000, "no score chip at the top left");
+            Assert.True(Count(hud, 24, 18, 246, 84, IsWhite) > 40, "no glyphs in the score chip");
+            Assert.True(Count(hud, 1180, 18, 1258, 92, IsChip) > 1500, "no pause button at the top right");
+
+            // From then on the menu comes first.
+            ImageResult menu = Shoot(dir, "menu", string.Empty, 40);
+            Assert.True(Count(menu, 0, 0, 460, 720, p => p.R < 60 && p.B < 90) > 100_000, "no menu column");
+            Assert.True(Count(menu, 90, 50, 380, 190, p => p.R > 220 && p.G > 170 && p.B < 110) > 3000, "no TRAIN RUNNER title");
+            Assert.True(Count(menu, 60, 250, 400, 310, p => p.R > 200 && p.G is > 110 and < 170 && p.B < 80) > 10_000, "no orange PLAY button");
+
+            const string Play = "20 down RETURN\n21 up RETURN\n";
+            ImageResult pause = Shoot(dir, "pause", Play + "50 down ESC\n51 up ESC\n", 90);
+            AssertPopup(pause, "pause menu", 300);
+
+            const string Die = "50 down F9\n51 up F9\n";
+            ImageResult revive = Shoot(dir, "revive", Play + Die, 90);
+            AssertPopup(revive, "revive offer", 300);
+            Assert.True(Count(revive, 450, 300, 830, 332, p => p.R > 200 && p.G is > 110 and < 170 && p.B < 80) > 1500, "no timer bar");
+
+            ImageResult results = Shoot(dir, "results", Play + Die + "80 down ESC\n81 up ESC\n", 130);
+            AssertPopup(results, "results", 300, 372);
+            Assert.True(Count(results, 400, 170, 880, 270, p => p.R > 220 && p.G > 170 && p.B < 110) > 300, "no score on the results");
+        }
+        finally
+        {
+            if (Directory.Exists(dir))
+            {
+                Directory.Delete(dir, true);
+            }
+        }
+    }
+
+    private void AssertPopup(ImageResult img, string what, int titleY, int cardX = 428)
+    {
+        (int r, int g, int b) = Pixel(img, cardX, 360);
+        Assert.True(Near((r, g, b), Card, 8), $"{what}: no card at the centre ({r},{g},{b})");
+        Assert.True(Count(img, 440, titleY - 200, 840, titleY - 120, IsWhite) > 300, $"{what}: no title glyphs");
+        Assert.True(Count(img, 0, 300, 200, 420, p => p.R < 90 && p.G < 110 && p.B < 130) > 20_000, $"{what}: the backdrop does not dim the game");
+    }
+
+    private ImageResult Shoot(string dir, string name, string script, int frame)
+    {
+        string scriptFile = Path.Combine(dir, name + ".txt");
+        string shot = Path.Combine(dir, name + ".png");
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(scriptFile, script);
+        (int code, string log) = AppProcess.Run(
+            ["--content", AppProcess.ContentFolder, "--data-dir", Path.Combine(dir, "data"), "--seed", "1", "--dev",
+             "--input-script", scriptFile, "--screenshot", shot, "--at-frame", frame.ToString(System.Globalization.CultureInfo.InvariantCulture),
+             "--frames", (frame + 2).ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        output.WriteLine($"--- {name}: exit {code}");
+        output.WriteLine(log);
+        Assert.Equal(0, code);
+        Assert.True(File.Exists(shot), $"no {name} screenshot");
+        string keep = Environment.GetEnvironmentVariable("FLOW_SCREENS_DIR") ?? string.Empty;
+        if (keep.Length > 0)
+        {
+            Directory.CreateDirectory(keep);
+            File.Copy(shot, Path.Combine(keep, name + ".png"), true);
+        }
+
+        using FileStream file = File.OpenRead(shot);
+        return ImageResult.FromStream(file, ColorComponents.RedGreenBlueAlpha);
+    }
+
+    private static bool IsWhite((int R, int G, int B) p) => p.R > 225 && p.G > 225 && p.B > 225;
+
+    private static bool IsChip((int R, int G, int B) p) => p.R < 80 && p.G < 90 && p.B is > 50 and < 130;
+
+    private static bool Near((int R, int G, int B) p, (int R, int G, int B) q, int tolerance) =>
+        Math.Abs(p.R - q.R) <= tolerance && Math.Abs(p.G - q.G) <= tolerance && Math.Abs(p.B - q.B) <= tolerance;
+
+    private static (int R, int G, int B) Pixel(ImageResult img, int x, int y)
+    {
+        int i = ((y * img.Width) + x) * 4;
+        return (img.Data[i], img.Data[i + 1], img.Data[i + 2]);
+    }
+
+    private static int Count(ImageResult img, int x0, int y0, int x1, int y1, Func<(int R, int G, int B), bool> test)
+    {
+        int n = 0;
+        for (int y = y0; y < y1; y++)
+        {
+            for (int x = x0; x < x1; x++)
+            {
+                if (test(Pixel(img, x, y)))
+                {
+                    n++;
+                }
+            }
+        }
+
+        return n;
+    }
+
+    private bool DisplayAvailable()
+    {
+        if (WindowPlatform.HasDisplay())
+        {
+            return true;
+        }
+
+        if (string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase))
+        {
+            Assert.Fail("No display on CI: run the window tests under xvfb-run");
+        }
+
+        output.WriteLine("Skipped: no display (set DISPLAY or run under xvfb-run -a -s \"-screen 0 1280x720x24\")");
+        return false;
+    }
+}
