@@ -170,6 +170,13 @@ public sealed class PickupTests
         caught.sceneObject.SetActive(false);
         Assert.Equal(1, pay.Coins);
         Assert.Equal(AttractStatus.DISABLE, caught.attractStatus);
+
+        // A gem caught by the magnet pays too when its wagon goes, and stays off.
+        PickeableItem gem = Pickup(PickeableItemType.GEM, new Vector3(3f, 0f, 12f), 25);
+        s.Frames(1);
+        gem.sceneObject.SetActive(false);
+        Assert.Equal([50], pay.Packs);
+        Assert.False(gem.sceneObject.activeSelf);
     }
 
     [Fact]

@@ -89,7 +89,7 @@ public class PickeableItem : Component
         accumTime = 0f;
         exploding = true;
         attractStatus = AttractStatus.DISABLE;
-        if (itemType != PickeableItemType.COIN)
+        if (itemType != PickeableItemType.COIN && sceneObject.activeSelf)
         {
             sceneObject.SetActive(false);
         }
