@@ -7,6 +7,8 @@ namespace Game.Core;
 /// Puts the manager objects into a scene from their templates, once: a template whose name already exists in the
 /// scene (managers that survived a scene change) is skipped.
 /// </summary>
+// Runs first, so the managers exist before any other component starts and asks for them.
+[RunOrder(-1000)]
 public sealed class ManagersInstantiator : Component
 {
     public Template[] templates = [];

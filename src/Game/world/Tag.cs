@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Game.World;
 
 /// <summary>Tag texts and the numeric codes of the kinds of level object.</summary>
@@ -27,4 +29,8 @@ public static class Tag
     public static bool IsWallRun(string tag) => tag == TAG_WALL_RUN;
 
     public static bool IsLadder(string tag) => tag == TAG_LADDER;
+
+    /// <summary>A platform the hero can break: tagged "Platform" and marked breakable on its level-platform part.</summary>
+    public static bool IsBreakablePlatform(Collider collider) =>
+        collider.IsAlive() && IsPlatform(collider.sceneObject.tag) && collider.sceneObject.GetComponent<LevelPlatform>() is { isBreakable: true };
 }

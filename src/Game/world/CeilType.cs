@@ -1,0 +1,7 @@
+namespace Game.World;
+
+public static class CeilType
+{
+    public const int NONE = 0;
+    public const int SOLID = 1;
+}

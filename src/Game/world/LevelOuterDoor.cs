@@ -1,0 +1,9 @@
+using Engine;
+
+namespace Game.World;
+
+public sealed class LevelOuterDoor : Component
+{
+    public bool visible = true;
+    public SceneObject? doorFrame;
+}

@@ -1,0 +1,8 @@
+using Engine;
+
+namespace Game.World;
+
+public sealed class LevelOuterFloor : Component
+{
+    public bool visible = true;
+}

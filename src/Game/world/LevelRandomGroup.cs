@@ -1,0 +1,17 @@
+using Engine;
+
+namespace Game.World;
+
+/// <summary>Root of a wagon template: the chunks below it, in hierarchy order.</summary>
+public sealed class LevelRandomGroup : Component
+{
+    private LevelChunkUnit[]? bases;
+
+    public LevelChunkUnit[] Bases => bases ??= sceneObject.GetComponentsInChildren<LevelChunkUnit>(true);
+
+    public int chunkCount => Bases.Length;
+
+    public int GetChunkCount() => Bases.Length;
+
+    public LevelChunkUnit GetChunkUnit(int chunkNum) => Bases[chunkNum];
+}

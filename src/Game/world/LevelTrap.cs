@@ -1,0 +1,8 @@
+using Engine;
+
+namespace Game.World;
+
+public sealed class LevelTrap : Component
+{
+    public bool isStatic = true;
+}

@@ -1,0 +1,29 @@
+using Engine;
+
+namespace Game.World;
+
+public sealed class LevelWall : Component
+{
+    public bool visible = true;
+    public bool isInner = true;
+    public LevelWallDec[]? decs;
+    public MeshRenderer? mr;
+
+    public MeshRenderer? Renderer => mr ??= GetComponentInChildren<MeshRenderer>(true);
+
+    public void ChangeMaterialToLvlMaterial(Material lvlMaterial)
+    {
+        decs ??= sceneObject.GetComponentsInChildren<LevelWallDec>(true);
+        MeshRenderer? r = Renderer;
+        if (r is null || ReferenceEquals(r.sharedMaterial, lvlMaterial))
+        {
+            return;
+        }
+
+        r.sharedMaterial = lvlMaterial;
+        foreach (LevelWallDec dec in decs)
+        {
+            dec.ChangeMaterialToLvlMaterial(lvlMaterial);
+        }
+    }
+}

@@ -1,0 +1,418 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Game.Character;
+using Game.Core;
+using Game.Progress;
+
+namespace Game.World;
+
+/// <summary>
+/// The endless train: lays connectors and wagon groups ahead of the hero, raises the difficulty every 1500 m,
+/// removes what he has passed, reports wagon changes and pushes a wagon whose door time ran out backwards.
+/// </summary>
+public sealed class TrainRandomManager2 : SceneSingleton<TrainRandomManager2>
+{
+    public const float CHECK_TIME = 1.0f;
+    public const int METERS_TO_CHANGE_LEVEL = 1500;
+    public const int MAX_LEVEL_CAP = 10;
+    public const float wagonAcceleration = 0.5f;
+    public const float minSpeed = 5.0f;
+    public const float constantSpeed = 0.0f;
+
+    public float minDistanceToCreateNewChunk = 300f;
+    public SettingId sid = SettingId.TRAIN;
+    public float sepBetweenChunks;
+    public int TokenCountToActivateBonusChunk = 10;
+    public Material?[] lvlMaterial = [];
+    public Material? lvlBonusMaterial;
+    public Material? defConnMaterial;
+    public Material? defInnerMaterial;
+    public Material? defOuterMaterial;
+    public int initialDistance;
+    public TrainRandomAssets? rndAsset;
+    public LevelRandomPattern? pattern;
+    public int relLevelNum;
+    public int initialLevelNum;
+    public int curLevelNum;
+    public int lastChunkNum;
+    public int wagonNumber;
+    public float endPosZ;
+    public float accumTime;
+    public List<LevelChunkUnit> listOfChunkUnits = [];
+    public LevelChunkUnit? currentUnit;
+    public LevelInnerDoor? levelInnerDoor;
+    public float speed;
+    public bool IsBonusActive;
+    public bool IsTutorialActive;
+    public bool lastOneWasConnector;
+
+    private readonly List<LevelChunkUnit> collected = [];
+    private OnGameEvent? onReset;
+    private OnPlayerChangedWagon? wagonChanged;
+
+    public LevelChunkUnit? CurrentChunk => currentUnit;
+
+    public float Speed => speed;
+
+    public Material? GetCurrentLevelMaterial() =>
+        lvlMaterial.Length == 0 ? null : lvlMaterial[Math.Clamp(curLevelNum, 0, lvlMaterial.Length - 1)];
+
+    public void RecyclePickups()
+    {
+        foreach (LevelChunkUnit chunk in listOfChunkUnits)
+        {
+            chunk.RecyclePickups();
+        }
+    }
+
+    public void appendBonus()
+    {
+        SceneObject? copy = rndAsset?.GetGroupBonus();
+        if (copy is not null)
+        {
+            putGO(copy, true);
+        }
+    }
+
+    public void reset(bool isRevive, bool createChunks)
+    {
+        destroyChunksIfNecessary();
+        initLevel(isRevive);
+        IsTutorialActive = PlayerAccount.Instance.Data.FirstUserFlow;
+        if (IsTutorialActive)
+        {
+            SceneObject? tutorial = rndAsset?.GetGroupTutorial();
+            if (tutorial is not null)
+            {
+                putGO(tutorial, false);
+            }
+
+            IsTutorialActive = false;
+            createAdditionalChunksIfNecessary();
+        }
+        else if (isRevive)
+        {
+            createAdditionalChunksIfNecessary();
+        }
+        else
+        {
+            checkDistanceToLevelUp(true);
+            if (createChunks)
+            {
+                createAdditionalChunksIfNecessary();
+            }
+        }
+    }
+
+    public void checkDistanceToLevelUp(bool force)
+    {
+        int old = relLevelNum;
+        DistanceManager? dm = DistanceManager.Instance;
+        int computed = dm.IsAlive() ? (dm!.Distance + initialDistance) / METERS_TO_CHANGE_LEVEL : 0;
+        relLevelNum = computed;
+        if (computed != old)
+        {
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "----- Level Up: {0}", computed));
+        }
+
+        if (relLevelNum > MAX_LEVEL_CAP - 1)
+        {
+            relLevelNum = MAX_LEVEL_CAP - 1;
+        }
+
+        if (old >= relLevelNum && !force)
+        {
+            return;
+        }
+
+        curLevelNum = relLevelNum + initialLevelNum;
+        GameEventDispatcher.Dispatch(this, new OnLevelRandomRaise(curLevelNum, force));
+    }
+
+    public void createAdditionalChunksIfNecessary()
+    {
+        Transform? hero = CharHelper.GetPlayerTransform();
+        if (hero is null || pattern is null)
+        {
+            return;
+        }
+
+        while (endPosZ - hero.position.Z < minDistanceToCreateNewChunk)
+        {
+            LevelRandomUnitType unitType = pattern.GetRandomUnitType(curLevelNum, !lastOneWasConnector);
+            lastOneWasConnector = unitType == LevelRandomUnitType.CON0;
+            if (!appendChunkToPath(unitType))
+            {
+                // A broken catalogue would otherwise keep this loop from ever ending.
+                break;
+            }
+        }
+    }
+
+    public void destroyPreviousChunksIfNecessary()
+    {
+        Transform? hero = CharHelper.GetPlayerTransform();
+        if (hero is null)
+        {
+            return;
+        }
+
+        float heroZ = hero.position.Z;
+        collected.Clear();
+        foreach (LevelChunkUnit chunk in listOfChunkUnits)
+        {
+            if (!chunk.IsAlive())
+            {
+                collected.Add(chunk);
+                continue;
+            }
+
+            if (heroZ - 5f > chunk.transform.position.Z + chunk.chunkLength)
+            {
+                chunk.RecyclePickups();
+                if (chunk.CanBeDisabled)
+                {
+                    if (chunk.sceneObject.activeSelf)
+                    {
+                        chunk.sceneObject.SetActive(false);
+                    }
+                }
+                else
+                {
+                    SceneObject.DestroyNow(chunk.sceneObject);
+                    collected.Add(chunk);
+                }
+            }
+        }
+
+        foreach (LevelChunkUnit c in collected)
+        {
+            listOfChunkUnits.Remove(c);
+            if (ReferenceEquals(c, currentUnit))
+            {
+                currentUnit = null;
+                levelInnerDoor = null;
+            }
+        }
+    }
+
+    protected override void OnStart()
+    {
+        pattern = new LevelRandomPattern(sid);
+        rndAsset ??= GetComponent<TrainRandomAssets>();
+        curLevelNum = 0;
+        initLevel(false);
+        onReset ??= OnActionGameResetHandler;
+        GameEventDispatcher.AddListener(OnActionGameReset.NAME, onReset);
+        currentUnit = null;
+        levelInnerDoor = null;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (onReset is not null)
+        {
+            GameEventDispatcher.RemoveListener(OnActionGameReset.NAME, onReset);
+        }
+
+        base.OnDestroy();
+    }
+
+    protected override void OnUpdate()
+    {
+        Transform? hero = CharHelper.GetPlayerTransform();
+        if (hero is null)
+        {
+            return;
+        }
+
+        GameManager? gm = GameManager.Instance;
+        if (gm is null || gm.CurrentGameState != GameState.ACTION_GAME)
+        {
+            accumTime = 0f;
+            return;
+        }
+
+        float dt = Time.deltaTime;
+        accumTime += dt;
+        if (accumTime > CHECK_TIME)
+        {
+            createBonusChunksIfNecessary();
+            accumTime = 0f;
+            createAdditionalChunksIfNecessary();
+            destroyPreviousChunksIfNecessary();
+        }
+
+        checkDistanceToLevelUp(false);
+        DetectWagon(hero.position.Z);
+        PushBack(dt);
+    }
+
+    private void createBonusChunksIfNecessary()
+    {
+        // The play-for-money mode gets no wagons of its own.
+    }
+
+    private void DetectWagon(float heroZ)
+    {
+        for (int i = 0; i < listOfChunkUnits.Count; i++)
+        {
+            LevelChunkUnit chunk = listOfChunkUnits[i];
+            if (!chunk.IsAlive() || !chunk.sceneObject.activeSelf)
+            {
+                continue;
+            }
+
+            float z = chunk.transform.position.Z;
+            if (z <= heroZ && heroZ <= z + chunk.chunkLength && !ReferenceEquals(chunk, currentUnit))
+            {
+                speed = 0f;
+                currentUnit = chunk;
+                levelInnerDoor = chunk.innerDoor ?? chunk.GetComponentInChildren<LevelInnerDoor>(true);
+                wagonChanged ??= new OnPlayerChangedWagon(chunk);
+                wagonChanged.unit = chunk;
+                GameEventDispatcher.Dispatch(this, wagonChanged);
+                return;
+            }
+        }
+    }
+
+    private void PushBack(float dt)
+    {
+        if (!currentUnit.IsAlive() || !levelInnerDoor.IsAlive() || currentUnit!.IsConnector || levelInnerDoor!.GetTimeLeft() > 0f)
+        {
+            return;
+        }
+
+        currentUnit.FreezeItemPositions();
+        speed = speed == 0f ? minSpeed : speed + (wagonAcceleration * dt);
+        var motion = new Vector3(0f, 0f, -speed * dt);
+        currentUnit.transform.position += motion;
+        CharHelper.GetCharacterController()?.Move(motion);
+    }
+
+    private void initLevel(bool isRevive)
+    {
+        accumTime = 0f;
+        lastChunkNum = 0;
+        endPosZ = 0f;
+        for (int i = 0; i < transform.childCount; i++)
+        {
+            SceneObject child = transform.GetChild(i).SceneObject;
+            LevelChunkUnit? start = child.activeSelf ? child.GetComponent<LevelChunkUnit>() : null;
+            if (start is not null)
+            {
+                if (start.CanBeDisabled)
+                {
+                    listOfChunkUnits.Add(start);
+                    endPosZ += start.chunkLength;
+                }
+
+                break;
+            }
+        }
+
+        initialLevelNum = 0;
+        if (!isRevive)
+        {
+            curLevelNum = 0;
+            IsBonusActive = true;
+        }
+
+        wagonNumber = 0;
+        lastOneWasConnector = false;
+    }
+
+    private void destroyChunksIfNecessary()
+    {
+        while (listOfChunkUnits.Count > 0)
+        {
+            LevelChunkUnit chunk = listOfChunkUnits[0];
+            listOfChunkUnits.RemoveAt(0);
+            if (!chunk.IsAlive())
+            {
+                continue;
+            }
+
+            chunk.RecyclePickups();
+            if (chunk.CanBeDisabled)
+            {
+                chunk.sceneObject.SetActive(true);
+            }
+            else
+            {
+                SceneObject.DestroyNow(chunk.sceneObject);
+            }
+        }
+
+        currentUnit = null;
+        levelInnerDoor = null;
+        speed = 0f;
+    }
+
+    private bool appendChunkToPath(LevelRandomUnitType unitType)
+    {
+        SceneObject? copy = unitType switch
+        {
+            LevelRandomUnitType.CON0 => rndAsset?.GetConnector(0),
+            >= LevelRandomUnitType.GRP0 and <= LevelRandomUnitType.GRP9 => rndAsset?.GetGroupChunk((int)unitType - 1),
+            LevelRandomUnitType.PRIZES => rndAsset?.GetGroupChunk(10),
+            _ => null,
+        };
+        if (copy is null)
+        {
+            Log.Error("The train has no template for " + unitType + ".");
+            return false;
+        }
+
+        return putGO(copy, unitType == LevelRandomUnitType.PRIZES);
+    }
+
+    private bool putGO(SceneObject copy, bool isBonus)
+    {
+        copy.GetComponent<LevelRandomSet>()?.RandomizeSet();
+        LevelRandomGroup? group = copy.GetComponent<LevelRandomGroup>();
+        if (group is null || group.GetChunkCount() == 0)
+        {
+            Log.Error("The wagon template " + copy.name + " has no chunks.");
+            SceneObject.DestroyNow(copy);
+            return false;
+        }
+
+        Material? material = isBonus ? lvlBonusMaterial : GetCurrentLevelMaterial();
+        for (int i = 0; i < group.GetChunkCount(); i++)
+        {
+            LevelChunkUnit chunk = group.GetChunkUnit(i);
+            chunk.originalChunkName = copy.name;
+            // Only the starting wagon of the scene may be hidden and kept; laid chunks are always destroyed when
+            // passed, or a reset would leave them behind as hidden copies nobody tracks.
+            chunk.CanBeDisabled = false;
+            if (!chunk.IsConnector)
+            {
+                wagonNumber++;
+            }
+
+            lastChunkNum++;
+            chunk.sceneObject.name = "Chunk" + lastChunkNum.ToString(CultureInfo.InvariantCulture);
+            chunk.transform.SetParent(transform, false);
+            chunk.transform.position = new Vector3(0f, 0f, endPosZ + sepBetweenChunks);
+            chunk.InstantiateParts(material, isBonus, wagonNumber);
+            chunk.PlacePickups();
+            chunk.InstantiateItems();
+            endPosZ += sepBetweenChunks + chunk.chunkLength;
+            listOfChunkUnits.Add(chunk);
+        }
+
+        SceneObject.Destroy(copy);
+        return true;
+    }
+
+    private void OnActionGameResetHandler(object sender, GameEvent e)
+    {
+        if (e is OnActionGameReset r)
+        {
+            reset(r.isRevive, r.createChunks);
+        }
+    }
+}

@@ -1,0 +1,8 @@
+using Engine;
+
+namespace Game.World;
+
+/// <summary>Marks where a pickup may be placed.</summary>
+public sealed class PickupSpawnPoint : Component
+{
+}

@@ -1,0 +1,8 @@
+namespace Game.World;
+
+public interface PoolListener
+{
+    void OnObjectRetrieved(object obj);
+
+    void OnObjectReturned(object obj);
+}
