@@ -55,6 +55,8 @@ internal sealed class HazardScene : IDisposable
 
     public void Dispose()
     {
+        // Gems write their pay into the shared event; leave it as a fresh process has it.
+        SoftCurrencyPackPickup.Instance.SoftCurrency = 0;
         PlayerAccount.Instance.Data.ResetToDefaults();
         PlayerAccount.Instance.GodModeOn = false;
         GameEventDispatcher.ClearSceneListeners();

@@ -125,6 +125,7 @@ public sealed class TurretAndSoundTests
         finally
         {
             GameEventDispatcher.RemoveListenerNow(SoftCurrencyPackPickup.NAME, onPack);
+            SoftCurrencyPackPickup.Instance.SoftCurrency = 0;
         }
     }
 }

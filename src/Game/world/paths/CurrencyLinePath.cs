@@ -49,6 +49,9 @@ public class CurrencyLinePath : Component
         }
     }
 
+    /// <summary>The form the random arrangement of a wagon template applies: the line's position as three numbers.</summary>
+    public void SetCoinsPos(float x, float y, float z, List<Vector3> coinPos) => SetCoinsPos(new Vector3(x, y, z), coinPos);
+
     /// <summary>Captures the present arrangement: the coins' local positions, with the line's own position.</summary>
     public List<Vector3> GetCoinsPosList(out Vector3 baseLinePos)
     {
