@@ -14,7 +14,7 @@ public class PickupManager : SceneSingleton<PickupManager>
 
     public override void Initialize()
     {
-        PoolManager? pools = PoolManager.Instance;
+        PoolManager? pools = PoolManager.IsAvailable() ? PoolManager.Instance : null;
         if (pools is null)
         {
             return;
