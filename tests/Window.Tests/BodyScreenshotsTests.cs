@@ -6,7 +6,8 @@ namespace Window.Tests;
 
 /// <summary>
 /// Screenshots of the heroes in the real window: the bound hero at the rocket, the eight characters side by side, and
-/// the jump, slide and wall-run poses. The pictures stay in the temp folder named in the output, for looking at.
+/// the jump, slide and wall-run poses; then the game scene itself: the menu with the hero on the rocket, a run seen
+/// by the following camera, and a ragdoll on the floor. The pictures stay in the temp folder named in the output.
 /// </summary>
 public sealed class BodyScreenshotsTests(ITestOutputHelper output)
 {
@@ -91,5 +92,93 @@ public sealed class BodyScreenshotsTests(ITestOutputHelper output)
                 ["set"] = new JsonObject { ["model/Animator.controller"] = controller },
             };
         }
+    }
+
+    [Theory]
+    [InlineData("scene-menu", 150)]
+    [InlineData("scene-run", 260)]
+    [InlineData("scene-ragdoll", 420)]
+    public void The_game_scene_shows_what_the_hero_is_doing(string shotName, int frame)
+    {
+        if (!WindowPlatform.HasDisplay())
+        {
+            output.WriteLine("Skipped: no display");
+            return;
+        }
+
+        string dir = Path.Combine(Path.GetTempPath(), "body-shots-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        string content = AppProcess.ContentFolder;
+        if (shotName == "scene-menu")
+        {
+            // A first run drops a new player straight into a run; the second start shows the menu.
+            (int first, string firstLog) = AppProcess.Run(["--headless", "--frames", "30", "--data-dir", dir, "--seed", "1"]);
+            Assert.True(first == 0, firstLog);
+        }
+        else if (shotName == "scene-ragdoll")
+        {
+            content = RagdollScene(dir);
+        }
+
+        string shot = Path.Combine(dir, shotName + ".png");
+        (int code, string log) = AppProcess.Run(
+            ["--screenshot", shot, "--at-frame", frame.ToString(System.Globalization.CultureInfo.InvariantCulture), "--frames", (frame + 2).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                "--content", content, "--data-dir", dir, "--seed", "1"]);
+        output.WriteLine(log);
+        output.WriteLine("screenshot: " + shot);
+        Assert.Equal(0, code);
+        Assert.True(File.Exists(shot), "no screenshot written");
+        if (shotName == "scene-ragdoll")
+        {
+            Assert.Contains("[hero] RAGDOLL", log, StringComparison.Ordinal);
+        }
+    }
+
+    /// <summary>
+    /// The game scene with the hero placed a little up the wagon and already marked as hit (thrown forward, into the camera's view), so he dies as soon as the
+    /// release hands him over to the run and falls onto the wagon's floor.
+    /// </summary>
+    private static string RagdollScene(string dir)
+    {
+        string content = Path.Combine(dir, "content");
+        Directory.CreateDirectory(Path.Combine(content, "Scenes"));
+        foreach (string sub in Directory.GetDirectories(AppProcess.ContentFolder))
+        {
+            if (Path.GetFileName(sub) != "Scenes")
+            {
+                Directory.CreateSymbolicLink(Path.Combine(content, Path.GetFileName(sub)), sub);
+            }
+        }
+
+        foreach (string scene in Directory.GetFiles(Path.Combine(AppProcess.ContentFolder, "Scenes")))
+        {
+            if (Path.GetFileName(scene) != "MainScene.json")
+            {
+                File.Copy(scene, Path.Combine(content, "Scenes", Path.GetFileName(scene)));
+            }
+        }
+
+        const float z = 12f;
+        JsonObject main = JsonNode.Parse(File.ReadAllText(Path.Combine(AppProcess.ContentFolder, "Scenes", "MainScene.json")))!.AsObject();
+        JsonArray children = main["children"]!.AsArray();
+        foreach (JsonNode? c in children)
+        {
+            if ((string?)c!["name"] == "Main Camera")
+            {
+                JsonArray pos = c["position"]!.AsArray();
+                pos[2] = (float)pos[2]! + z;
+            }
+            else if ((string?)c["name"] == "Rocket")
+            {
+                c["position"] = new JsonArray(0f, 0f, z - 0.55f);
+            }
+        }
+
+        children.Add(JsonNode.Parse($$$"""
+            {"template":"Characters/Brixo","position":[0,0,{{{z}}}],"set":{"CharStateMachine.TouchingKillingSurface":true,
+            "CharStateMachine.KillingResponseDirection":[0,1,1],"CharStateMachine.KillingResponseForce":9000}}
+            """));
+        File.WriteAllText(Path.Combine(content, "Scenes", "MainScene.json"), main.ToJsonString());
+        return content;
     }
 }

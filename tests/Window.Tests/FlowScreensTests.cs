@@ -44,7 +44,7 @@ public sealed class FlowScreensTests(ITestOutputHelper output)
             const string Die = "50 down F9\n51 up F9\n";
             ImageResult revive = Shoot(dir, "revive", Play + Die, 90);
             AssertPopup(revive, "revive offer", 300);
-            Assert.True(Count(revive, 450, 300, 830, 332, p => p.R > 200 && p.G is > 110 and < 170 && p.B < 80) > 1500, "no timer bar");
+            Assert.True(Count(revive, 450, 330, 830, 362, p => p.R > 200 && p.G is > 110 and < 170 && p.B < 80) > 1500, "no timer bar");
 
             ImageResult results = Shoot(dir, "results", Play + Die + "80 down ESC\n81 up ESC\n", 130);
             AssertPopup(results, "results", 300, 372);

@@ -31,4 +31,34 @@ public interface IScreenPainter
     void PushClip(Rect rect);
 
     void PopClip();
+
+    /// <summary>A filled triangle; the corners may come in either order.</summary>
+    void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color);
+
+    /// <summary>
+    /// A triangle cut from a texture: <paramref name="uvA"/>..<paramref name="uvC"/> are the texture pixels at the
+    /// corners <paramref name="a"/>..<paramref name="c"/>, which may come in either order.
+    /// </summary>
+    void DrawTextureTriangle(Texture texture, Vector2 a, Vector2 b, Vector2 c, Vector2 uvA, Vector2 uvB, Vector2 uvC, Color tint);
+
+    /// <summary>
+    /// A filled ring segment between two radii (pixels); an inner radius of 0 gives a pie slice. Angles are degrees
+    /// clockwise from twelve o'clock, from <paramref name="startAngle"/> to <paramref name="endAngle"/>; a span of
+    /// 360 or more is the whole ring.
+    /// </summary>
+    void FillRing(Vector2 center, float innerRadius, float outerRadius, float startAngle, float endAngle, Color color);
+
+    /// <summary>
+    /// The outline of a rounded rectangle, drawn inside <paramref name="rect"/>: only the band between the edge and
+    /// <paramref name="thickness"/> pixels in, with outer corners of <paramref name="radius"/> pixels.
+    /// </summary>
+    void DrawRoundedRectOutline(Rect rect, float radius, float thickness, Color color);
+
+    /// <summary>
+    /// Turns everything drawn until the matching <see cref="PopRotation"/> about a pixel, clockwise on screen by
+    /// <paramref name="degrees"/>; rotations nest. Clips stay upright rectangles.
+    /// </summary>
+    void PushRotation(Vector2 pivot, float degrees);
+
+    void PopRotation();
 }

@@ -76,7 +76,21 @@ internal static class SceneCloner
                 value = mapped;
             }
 
-            ValueBinder.SetMember(target, m, value);
+            if (m is FieldInfo)
+            {
+                ValueBinder.SetMember(target, m, value);
+                continue;
+            }
+
+            try
+            {
+                ValueBinder.SetMember(target, m, value);
+            }
+            catch (TargetInvocationException ex)
+            {
+                // A property that only makes sense on a live object (a physics body's velocity) keeps its default.
+                Log.Warning($"Instantiate: {source.GetType().Name}.{m.Name} not copied: {ex.InnerException?.Message}");
+            }
         }
     }
 
@@ -90,6 +104,25 @@ internal static class SceneCloner
                 if (!f.IsInitOnly && (f.IsPublic || f.IsDefined(typeof(TemplateFieldAttribute))))
                 {
                     list.Add(f);
+                }
+            }
+        }
+
+        // Settable properties are template members too (the UI widgets keep their looks in them); they are copied
+        // after the fields, base types first, so a setter sees the copied fields.
+        var chain = new List<Type>();
+        for (Type? t = type; t is not null && t != typeof(Component); t = t.BaseType)
+        {
+            chain.Insert(0, t);
+        }
+
+        foreach (Type t in chain)
+        {
+            foreach (PropertyInfo p in t.GetProperties(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly))
+            {
+                if (p.CanRead && p.GetSetMethod() is not null && p.GetGetMethod() is not null && p.GetIndexParameters().Length == 0)
+                {
+                    list.Add(p);
                 }
             }
         }

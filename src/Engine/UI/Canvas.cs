@@ -218,6 +218,13 @@ public sealed class Canvas : Component, IScreenLayer
             s = rect.screenScale;
         }
 
+        float turn = rect is not null && rect.enabled ? ScreenTurn(t) : 0f;
+        if (turn != 0f)
+        {
+            Vector2 pivot = rect!.pivot;
+            painter.PushRotation(new Vector2(own.x + (own.width * pivot.X), own.y + (own.height * pivot.Y)), turn);
+        }
+
         DrawComponents(painter, obj, new UIDrawContext(own, s, alpha));
         bool clip = Clips(obj, rect);
         if (clip)
@@ -236,6 +243,11 @@ public sealed class Canvas : Component, IScreenLayer
             painter.PopClip();
         }
 
+        if (turn != 0f)
+        {
+            painter.PopRotation();
+        }
+
         if (UIInput.ShowsFocusOn(obj))
         {
             float pad = 4f * s.Y;
@@ -244,6 +256,28 @@ public sealed class Canvas : Component, IScreenLayer
             focus.a *= alpha;
             painter.DrawRectOutline(ring, MathF.Max(2f, UIStyle.FocusThickness * s.Y), focus);
         }
+    }
+
+    /// <summary>
+    /// The object's turn about the screen's normal, in degrees clockwise on screen: a positive z rotation turns
+    /// counter-clockwise, as the world's y axis points up while the screen's points down.
+    /// </summary>
+    private static float ScreenTurn(Transform t)
+    {
+        Quaternion q = t.localRotation;
+        if (q.X == 0f && q.Y == 0f && q.Z == 0f)
+        {
+            return 0f;
+        }
+
+        Vector3 right = Vector3.Transform(Vector3.UnitX, q);
+        if ((right.X * right.X) + (right.Y * right.Y) < 1e-8f)
+        {
+            return 0f;
+        }
+
+        float degrees = -MathF.Atan2(right.Y, right.X) * (180f / MathF.PI);
+        return MathF.Abs(degrees) < 1e-3f ? 0f : degrees;
     }
 
     private static UIRect? HitNode(Transform t, Vector2 pixel)

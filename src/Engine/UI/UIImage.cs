@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Engine;
 
 /// <summary>
@@ -6,9 +8,6 @@ namespace Engine;
 /// </summary>
 public sealed class UIImage : UIGraphic
 {
-    /// <summary>Vertical strips per half of a radial fill; enough for a smooth sweep on timer-sized icons.</summary>
-    private const int RadialStrips = 24;
-
     private float fillAmountValue = 1f;
 
     public Texture? texture { get; set; }
@@ -60,16 +59,17 @@ public sealed class UIImage : UIGraphic
         }
 
         bool partial = fillMethod != ImageFillMethod.None && fillAmountValue < 1f;
-        if (!partial && tex is null && radius > 0f && thickness > 0f && outline.a > 0f)
+        bool roundedOutline = tex is null && radius > 0f && thickness > 0f && outline.a > 0f;
+        if (!partial && roundedOutline)
         {
-            // A rounded outline is a rounded rectangle behind a smaller one, since the painter has no rounded stroke.
-            painter.FillRoundedRect(rect, radius, outline);
+            // The fill covers only what the outline leaves, so no pixel is blended twice.
             Rect inner = new(rect.x + thickness, rect.y + thickness, rect.width - (2f * thickness), rect.height - (2f * thickness));
             if (fill.a > 0f && inner.width > 0f && inner.height > 0f)
             {
                 painter.FillRoundedRect(inner, MathF.Max(0f, radius - thickness), fill);
             }
 
+            painter.DrawRoundedRectOutline(rect, radius, thickness, outline);
             return;
         }
 
@@ -81,7 +81,7 @@ public sealed class UIImage : UIGraphic
             }
             else if (fillMethod == ImageFillMethod.Radial)
             {
-                DrawRadial(painter, tex, rect, fill);
+                DrawPie(painter, tex, rect, tex is null ? radius : 0f, fill);
             }
             else
             {
@@ -91,8 +91,57 @@ public sealed class UIImage : UIGraphic
 
         if (thickness > 0f && outline.a > 0f)
         {
-            painter.DrawRectOutline(rect, thickness, outline);
+            if (roundedOutline)
+            {
+                painter.DrawRoundedRectOutline(rect, radius, thickness, outline);
+            }
+            else
+            {
+                painter.DrawRectOutline(rect, thickness, outline);
+            }
         }
+    }
+
+    /// <summary>Degrees clockwise from twelve o'clock of a point seen from a centre, 0..360, on a y-down screen.</summary>
+    private static float AngleOf(Vector2 center, Vector2 p)
+    {
+        float a = MathF.Atan2(p.X - center.X, center.Y - p.Y) * (180f / MathF.PI);
+        return a < 0f ? a + 360f : a;
+    }
+
+    private static float Cross(Vector2 a, Vector2 b) => (a.X * b.Y) - (a.Y * b.X);
+
+    /// <summary>
+    /// Corner <paramref name="index"/> of the outline of a rounded rectangle walked clockwise from the middle of its
+    /// top edge back to it; <paramref name="arcSegments"/> segments per rounded corner, 0 for sharp corners.
+    /// </summary>
+    private static Vector2 OutlinePoint(Rect rect, float radius, int arcSegments, int index)
+    {
+        int perCorner = arcSegments + 1;
+        int last = 1 + (4 * perCorner);
+        if (index <= 0 || index >= last)
+        {
+            return new Vector2(rect.x + (rect.width * 0.5f), rect.y);
+        }
+
+        int corner = (index - 1) / perCorner;
+        int step = (index - 1) % perCorner;
+        Vector2 center = corner switch
+        {
+            0 => new Vector2(rect.xMax - radius, rect.y + radius),
+            1 => new Vector2(rect.xMax - radius, rect.yMax - radius),
+            2 => new Vector2(rect.x + radius, rect.yMax - radius),
+            _ => new Vector2(rect.x + radius, rect.y + radius),
+        };
+        if (arcSegments == 0)
+        {
+            return center;
+        }
+
+        // From three o'clock turning clockwise on screen: the top-right corner runs from -90 to 0 degrees.
+        float degrees = -90f + (corner * 90f) + (90f * step / arcSegments);
+        float rad = degrees * (MathF.PI / 180f);
+        return center + new Vector2(MathF.Cos(rad) * radius, MathF.Sin(rad) * radius);
     }
 
     private static Rect FitAspect(Rect rect, Rect source)
@@ -154,56 +203,79 @@ public sealed class UIImage : UIGraphic
     }
 
     /// <summary>
-    /// A clockwise sweep from twelve o'clock drawn as vertical strips: along any vertical line the swept part is one
-    /// interval, running down from the top on the right half and up from the bottom on the left half.
+    /// A clockwise sweep from twelve o'clock (counter-clockwise when reversed) of the plain or rounded shape: one ring
+    /// slice for a round image, else a fan of triangles from the centre to the shape's outline, cut at the sweep; a
+    /// texture is cut the same way, so a round icon keeps its own outline.
     /// </summary>
-    private void DrawRadial(IScreenPainter painter, Texture? tex, Rect rect, Color c)
+    private void DrawPie(IScreenPainter painter, Texture? tex, Rect rect, float radius, Color c)
     {
-        float sweep = fillAmountValue * MathF.Tau;
-        float cx = rect.x + (rect.width * 0.5f);
-        float cy = rect.y + (rect.height * 0.5f);
-        float stripWidth = rect.width * 0.5f / RadialStrips;
-        for (int i = 0; i < RadialStrips * 2; i++)
+        float sweep = fillAmountValue * 360f;
+        Vector2 center = new(rect.x + (rect.width * 0.5f), rect.y + (rect.height * 0.5f));
+        float half = MathF.Min(rect.width, rect.height) * 0.5f;
+        if (tex is null && MathF.Abs(rect.width - rect.height) < 0.5f && radius >= half - 0.5f)
         {
-            float x0 = rect.x + (i * stripWidth);
-            float xm = x0 + (stripWidth * 0.5f);
-            bool right = xm >= cx;
-            if (fillReversed)
+            painter.FillRing(center, 0f, half, fillReversed ? 360f - sweep : 0f, fillReversed ? 360f : sweep, c);
+            return;
+        }
+
+        int arcSegments = radius > 0.5f ? Math.Clamp((int)(radius / 2f), 4, 16) : 0;
+        radius = arcSegments > 0 ? radius : 0f;
+        int last = 1 + (4 * (arcSegments + 1));
+        Vector2 previous = OutlinePoint(rect, radius, arcSegments, 0);
+        float previousAngle = 0f;
+        for (int i = 1; i <= last; i++)
+        {
+            Vector2 p = OutlinePoint(rect, radius, arcSegments, i);
+            float angle = i == last ? 360f : AngleOf(center, p);
+            if (angle < previousAngle - 180f)
             {
-                right = !right;
+                // Back at twelve o'clock after a full turn.
+                angle += 360f;
             }
 
-            float dx = MathF.Abs(xm - cx);
-            float top;
-            float bottom;
-            if (right)
+            angle = Math.Clamp(angle, previousAngle, 360f);
+
+            if (angle > previousAngle || p != previous)
             {
-                // Angle from twelve o'clock to a point at height y on this line: atan2(dx, cy - y), 0..pi.
-                float limit = MathF.Min(sweep, MathF.PI);
-                if (limit <= 0f)
+                if (angle >= sweep)
                 {
-                    continue;
+                    // Where the sweep's edge crosses this side of the outline.
+                    float t = sweep * (MathF.PI / 180f);
+                    Vector2 dir = new(MathF.Sin(t), -MathF.Cos(t));
+                    Vector2 edge = p - previous;
+                    float denominator = Cross(edge, dir);
+                    float u = denominator != 0f ? Math.Clamp(Cross(center - previous, dir) / denominator, 0f, 1f) : 1f;
+                    FanTriangle(painter, tex, rect, center, previous, previous + (edge * u), c);
+                    return;
                 }
 
-                top = rect.y;
-                bottom = limit >= MathF.PI ? rect.yMax : MathF.Min(rect.yMax, cy - (dx / MathF.Tan(limit)));
-            }
-            else
-            {
-                if (sweep <= MathF.PI)
-                {
-                    continue;
-                }
-
-                float a = sweep - MathF.PI;
-                bottom = rect.yMax;
-                top = a >= MathF.PI ? rect.y : MathF.Max(rect.y, cy + (dx / MathF.Tan(a)));
+                FanTriangle(painter, tex, rect, center, previous, p, c);
             }
 
-            if (bottom > top)
-            {
-                DrawPart(painter, tex, rect, new Rect(x0, top, stripWidth, bottom - top), 0f, c);
-            }
+            previous = p;
+            previousAngle = angle;
         }
     }
+
+    /// <summary>One triangle of a pie, mirrored about the vertical centre line for a reversed sweep.</summary>
+    private void FanTriangle(IScreenPainter painter, Texture? tex, Rect rect, Vector2 center, Vector2 a, Vector2 b, Color c)
+    {
+        if (fillReversed)
+        {
+            a.X = (2f * center.X) - a.X;
+            b.X = (2f * center.X) - b.X;
+        }
+
+        if (tex is null)
+        {
+            painter.FillTriangle(center, a, b, c);
+            return;
+        }
+
+        Rect src = SourceOf(tex);
+        painter.DrawTextureTriangle(tex, center, a, b, TexturePixel(src, rect, center), TexturePixel(src, rect, a), TexturePixel(src, rect, b), c);
+    }
+
+    private static Vector2 TexturePixel(Rect source, Rect rect, Vector2 p) =>
+        new(source.x + ((p.X - rect.x) / rect.width * source.width), source.y + ((p.Y - rect.y) / rect.height * source.height));
 }

@@ -101,7 +101,13 @@ public sealed class UIInput : Component
         if (Current is null)
         {
             current = this;
-            selected = null;
+
+            // A panel shown in the same frame as the first canvas picks its button before this exists: keep it.
+            if (!Valid(selected))
+            {
+                selected = null;
+            }
+
             showFocus = false;
         }
     }
@@ -247,7 +253,14 @@ public sealed class UIInput : Component
                 continue;
             }
 
+            // Beyond about 63 degrees off the arrow a widget is not "that way": the bottom of a column must not
+            // jump to a button in a far corner of the screen.
             float across = MathF.Abs((d.X * direction.Y) - (d.Y * direction.X));
+            if (across > 2f * along)
+            {
+                continue;
+            }
+
             float score = along + (2f * across);
             if (score < bestScore)
             {

@@ -7,7 +7,9 @@ namespace Engine;
 /// y growing downwards, as on screen: anchors (0,0) are the parent's top-left corner, (1,1) its bottom-right.
 /// The rectangle follows the anchors, is offset by <see cref="anchoredPosition"/> from the anchor point to the
 /// <see cref="pivot"/>, and is scaled about the pivot by the transform's local scale (popping panels). Results are
-/// cached until a value, the transform or the parent rectangle changes.
+/// cached until a value, the transform or the parent rectangle changes. The transform's z rotation turns what the
+/// object and its children draw about the pivot (a positive angle turns counter-clockwise, spinners); layout, clips
+/// and the pointer keep the upright rectangle.
 /// </summary>
 public sealed class UIRect : Component
 {

@@ -53,6 +53,9 @@ public sealed partial class CharStateMachine : Component
 
     private static readonly CharacterPropsDynamic SharedSkills = new();
 
+    // One log line per action switch, built once so switching allocates nothing.
+    private static readonly string[] StateLogLines = BuildStateLogLines();
+
     private Transform? playerTransform;
     private CharacterProperties? props;
 
@@ -198,6 +201,7 @@ public sealed partial class CharStateMachine : Component
             events[i].StateChange();
         }
 
+        Log.Info(StateLogLines[(int)toState]);
         next.GetIn(list);
 
         // An action that passes straight on to another one inside its entry is reported as the one it passed to.
@@ -223,6 +227,7 @@ public sealed partial class CharStateMachine : Component
         }
 
         currentAction = actions[(int)ActionCode.RUNNING];
+        Log.Info(StateLogLines[(int)ActionCode.RUNNING]);
         currentAction.GetIn([]);
     }
 
@@ -354,7 +359,8 @@ public sealed partial class CharStateMachine : Component
         AddBlob();
         if (changedAvatar)
         {
-            CharAnimManager.Reset();
+            // A character picked in the middle of a run picks the run up again at once.
+            CharAnimManager.Respawn();
             SwitchTo(ActionCode.RUNNING);
         }
     }
@@ -373,6 +379,17 @@ public sealed partial class CharStateMachine : Component
     }
 
     protected override void OnLateUpdate() => TrackFloor();
+
+    private static string[] BuildStateLogLines()
+    {
+        var lines = new string[ACTION_COUNT];
+        for (int i = 0; i < ACTION_COUNT; i++)
+        {
+            lines[i] = "[hero] " + (ActionCode)i;
+        }
+
+        return lines;
+    }
 
     private static IAction[] CreateActions(SceneObject hero) =>
     [

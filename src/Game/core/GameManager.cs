@@ -3,7 +3,9 @@ using Game.Audio;
 using Game.Character;
 using Game.Monetisation;
 using Game.Progress;
+using Game.Progress.InApps;
 using Game.UI;
+using Game.UI.Shop;
 using Game.World;
 
 namespace Game.Core;
@@ -94,6 +96,11 @@ public sealed class GameManager : Component
     private readonly OnGameEvent onUnlockNextLevel;
     private readonly OnGameEvent onNewHighScore;
     private readonly OnGameEvent onLevelRandomRaiseHandler;
+    private readonly Action<bool> onPurchaseProcessing;
+    private readonly Action<string> onPurchaseFailed;
+    private readonly Action onShopNoConnection;
+    private readonly Action onBackFromShop;
+    private readonly Action<ShopItem> onItemPurchased;
     private bool introReadyHandled;
 
     public GameManager()
@@ -110,6 +117,21 @@ public sealed class GameManager : Component
         onUnlockNextLevel = onGameActionUnlockNextLevel;
         onNewHighScore = onGameActionNewHighScore;
         onLevelRandomRaiseHandler = onLevelRandomRaise;
+        onPurchaseProcessing = busy =>
+        {
+            if (busy)
+            {
+                ShowProcessing();
+            }
+            else
+            {
+                CloseProcessing();
+            }
+        };
+        onPurchaseFailed = OnShopPurchaseFailed;
+        onShopNoConnection = OnShopNoConnection;
+        onBackFromShop = ActionBackShop;
+        onItemPurchased = OnShopItemPurchased;
     }
 
     public static GameManager? Instance => instance.IsAlive() ? instance : null;
@@ -145,6 +167,11 @@ public sealed class GameManager : Component
 
     protected override void OnDestroy()
     {
+        ShopInAppsBilling.ProcessingChanged -= onPurchaseProcessing;
+        Game.Progress.Shop.PurchaseFailed -= onPurchaseFailed;
+        Game.Progress.Shop.NoInternetConnection -= onShopNoConnection;
+        Game.Progress.Shop.BackFromShopRequested -= onBackFromShop;
+        Game.Progress.Shop.ItemPurchased -= onItemPurchased;
         if (ReferenceEquals(instance, this))
         {
             instance = null;
@@ -221,6 +248,11 @@ public sealed class GameManager : Component
         GameEventDispatcher.AddListener(OnGameActionUnlockNextLevel.NAME, onUnlockNextLevel);
         GameEventDispatcher.AddListener(OnGameActionNewHighScore.NAME, onNewHighScore);
         GameEventDispatcher.AddListener(OnLevelRandomRaise.NAME, onLevelRandomRaiseHandler);
+        ShopInAppsBilling.ProcessingChanged += onPurchaseProcessing;
+        Game.Progress.Shop.PurchaseFailed += onPurchaseFailed;
+        Game.Progress.Shop.NoInternetConnection += onShopNoConnection;
+        Game.Progress.Shop.BackFromShopRequested += onBackFromShop;
+        Game.Progress.Shop.ItemPurchased += onItemPurchased;
         GameEventDispatcher.Dispatch(this, new OnApplicationStart());
     }
 
@@ -601,6 +633,11 @@ public sealed class GameManager : Component
         CharHelper.GetCharSkin()?.ResetBlink();
         GameEventDispatcher.Dispatch(this, new OnActionGameReset(false, false));
         IntroManager.Instance?.RestartIntro();
+        if (Camera.main?.GetComponent<PemboCamera>() is { } gameCamera)
+        {
+            gameCamera.SwitchMode(PemboCamera.Mode.INTRO);
+        }
+
         Time.timeScale = 1f;
         GameEventDispatcher.Dispatch(this, new OnActionBackToMainMenu());
     }
@@ -708,12 +745,94 @@ public sealed class GameManager : Component
         PopUpNotEnoughMoney?.SetActive(false);
     }
 
-    public void ShowProcessing() => Processing?.SetActive(true);
+    public void ShowProcessing()
+    {
+        Processing?.SetActive(true);
+        ShopCanvas.Current?.SetProcessing(true);
+    }
 
     public void CloseProcessing()
     {
         Processing?.SetActive(false);
+        ShopCanvas.Current?.SetProcessing(false);
         activateUIs();
+    }
+
+    // ---- shop ----
+
+    public void UIOnGoToShop() => ActionGoToShop(ShopState.CATEGORIES, true, ShopItemType.NONE, null);
+
+    public void ActionGoToShop(ShopState shopType, bool isCategoriesEnable, ShopItemType type, string? selectItemId)
+    {
+        if (CurrentGameState == GameState.MAIN_MENU)
+        {
+            SetMusicSoundInHalf();
+        }
+
+        if (selectItemId is not null)
+        {
+            Game.Progress.Shop.Instance?.SetSelectItem(type, selectItemId, true);
+        }
+
+        ShopScreenView?.ActionGoToShopByCategory(shopType);
+        if (!isCategoriesEnable)
+        {
+            ShopScreenView?.DisableBackCategories();
+        }
+
+        activateUIs();
+    }
+
+    public void ActionCloseShop()
+    {
+        Game.Progress.Shop.Instance?.UnselectAll();
+        if (CurrentGameState == GameState.MAIN_MENU)
+        {
+            SetMusicSoundInNormal();
+        }
+
+        ShopScreenView?.ActionClose();
+        activateUIs();
+    }
+
+    public void ActionBackShop()
+    {
+        Game.Progress.Shop.Instance?.UnselectAll();
+        ShopScreenView?.ActionBack();
+    }
+
+    public void UIOnActionBackShop() => ActionBackShop();
+
+    public void UIOnCloseShop() => ActionBackShop();
+
+    private Game.UI.Shop.ShopScreen? ShopScreenView => ShopScreen.IsAlive() ? ShopScreen!.GetComponent<Game.UI.Shop.ShopScreen>() : null;
+
+    private PopUpNotEnoughMoney? NotEnoughMoneyView =>
+        PopUpNotEnoughMoney.IsAlive() ? PopUpNotEnoughMoney!.GetComponent<PopUpNotEnoughMoney>() : null;
+
+    private void OnShopPurchaseFailed(string text)
+    {
+        SoundManager.PlaySound(SndId.SND_CLICK);
+        ShopCanvas.Current?.ShowPurchaseError(text);
+    }
+
+    /// <summary>The no-connection notice: over the shop when it is open (it covers the other screens), else the game's popup.</summary>
+    private void OnShopNoConnection()
+    {
+        if (IsActiveShop() && ShopCanvas.Current is { } shop)
+        {
+            shop.ShowNoConnection();
+        }
+        else
+        {
+            ShowPopupNoInternetConnection();
+        }
+    }
+
+    private void OnShopItemPurchased(ShopItem item)
+    {
+        ForceRefresh();
+        SoundManager.PlaySound(SndId.SND_PURCHASE);
     }
 
     public void ShowRetrievingPendingPayments() => RetrievingPendingPayments?.SetActive(true);
@@ -809,15 +928,12 @@ public sealed class GameManager : Component
 
     private void OnPlayerDieFalling(object sender, GameEvent e) => dieFallingTimer = DieFallingTimer;
 
-    private void onNotEnoughMoney(object sender, GameEvent e)
-    {
-        // The shop's not-enough-money popup arrives with the shop screens; until then the offer simply stays open.
-        PopUpNotEnoughMoney?.SetActive(true);
-    }
+    private void onNotEnoughMoney(object sender, GameEvent e) =>
+        NotEnoughMoneyView?.Show(PopUpNotEnoughMoneyState.CURRENCY, e is OnNotEnoughMoney m ? m.CurrencyType : ShopCurrencyType.SOFT);
 
-    private void onNotEnoughResurrects(object sender, GameEvent e) => PopUpNotEnoughMoney?.SetActive(true);
+    private void onNotEnoughResurrects(object sender, GameEvent e) => NotEnoughMoneyView?.Show(PopUpNotEnoughMoneyState.RESURRECTS);
 
-    private void onNotEnoughDOdizMoney(object sender, GameEvent e) => PopUpNotEnoughMoney?.SetActive(true);
+    private void onNotEnoughDOdizMoney(object sender, GameEvent e) => NotEnoughMoneyView?.Show(PopUpNotEnoughMoneyState.DODIZ_MONEY);
 
     private void onActionGameTrigger(object sender, GameEvent e)
     {

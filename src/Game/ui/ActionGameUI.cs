@@ -17,6 +17,8 @@ public sealed partial class ActionGameUI : Component
     public SceneObject? PanelRightAlternative;
     public TutorialType tutorialType = TutorialType.None;
 
+    private bool devJumpNext = true;
+
     public void ActiveTutorial(TutorialType type)
     {
         if (type is not (TutorialType.Drag or TutorialType.Jump or TutorialType.Steer or TutorialType.Parkour))
@@ -51,6 +53,17 @@ public sealed partial class ActionGameUI : Component
             // Developer builds: end the run on demand, as a fatal hit would, to reach the revive offer and results.
             GameEventDispatcher.Dispatch(this, new PlayerDie());
             GameEventDispatcher.Dispatch(this, new PlayerDieOnImpact());
+            return;
+        }
+
+        if (GameInfo.DevMode && tutorialType == TutorialType.None && Input.GetKeyDown(Key.F8))
+        {
+            // Developer builds: raise the next training step as a wagon's trigger would, to check the hints.
+            OnActionGameTrigger.TriggerType step = devJumpNext
+                ? OnActionGameTrigger.TriggerType.TutorialJump
+                : OnActionGameTrigger.TriggerType.TutorialDrag;
+            devJumpNext = !devJumpNext;
+            GameEventDispatcher.Dispatch(this, new OnActionGameTrigger(step));
             return;
         }
 

@@ -30,14 +30,12 @@ public sealed class MainMenuUI : Component
     /// <summary>Whether the scene has a shop screen to open.</summary>
     public bool CanOpenShop => GameManager.Instance?.ShopScreen.IsAlive() ?? false;
 
-    /// <summary>Opens the shop screen the game manager holds; the screen runs its own pages from there.</summary>
+    /// <summary>Opens the shop on its categories page.</summary>
     public void UIShop()
     {
-        GameManager? gm = GameManager.Instance;
-        if (gm is not null && CanOpenShop)
+        if (CanOpenShop)
         {
-            gm.ShopScreen!.SetActive(true);
-            gm.activateUIs();
+            GameManager.Instance!.UIOnGoToShop();
         }
     }
 

@@ -102,12 +102,13 @@ public sealed class WidgetTests
         PaintOp fill = ui.Painter.Ops[0];
         Assert.Equal(new Rect(100f, 100f, 50f, 20f), fill.Rect);
 
-        // A quarter sweep from twelve o'clock covers the top-right quadrant only.
-        List<PaintOp> strips = ui.Painter.Ops.Skip(1).ToList();
-        Assert.NotEmpty(strips);
-        Assert.All(strips, s => Assert.True(s.Rect.x >= 450f - 0.01f && s.Rect.yMax <= 150.01f, s.Rect.ToString()));
-        float area = strips.Sum(s => s.Rect.width * s.Rect.height);
-        Assert.InRange(area, 2500f * 0.9f, 2500f * 1.1f);
+        // A quarter sweep from twelve o'clock covers the top-right quadrant only, as triangles from the centre.
+        List<PaintOp> fan = ui.Painter.Ops.Skip(1).ToList();
+        Assert.NotEmpty(fan);
+        Assert.All(fan, t => Assert.Equal("Triangle", t.Kind));
+        Assert.All(fan, t => Assert.True(t.Rect.x >= 450f - 0.01f && t.Rect.yMax <= 150.01f, t.Rect.ToString()));
+        float area = fan.Sum(t => MathF.Abs(((t.B.X - t.A.X) * (t.C.Y - t.A.Y)) - ((t.B.Y - t.A.Y) * (t.C.X - t.A.X))) * 0.5f);
+        Assert.Equal(2500f, area, 1f);
     }
 
     [Fact]

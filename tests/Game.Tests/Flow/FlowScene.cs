@@ -18,6 +18,7 @@ internal sealed class FlowScene : IDisposable
         Test = new GameTestHost();
         Resources.ContentRoot = Path.Combine(RepoPaths.Root, "content");
         Test.Host.LoadSceneNow("MainScene");
+        WithoutRealHero();
         Hero = new SceneObject("Hero") { tag = "Player" };
         Test.Frames(3);
     }
@@ -67,6 +68,26 @@ internal sealed class FlowScene : IDisposable
         Test.Frames(1);
         GameEventDispatcher.Dispatch(Hero, new PlayerDieOnImpact());
         Test.Frames(2);
+    }
+
+    /// <summary>
+    /// These tests move a stand-in hero by hand, so the scene's own hero, his factory and the rocket intro (whose
+    /// release delays the run) are taken out before the first frame; runs then start at once.
+    /// </summary>
+    private static void WithoutRealHero()
+    {
+        foreach (string name in new[] { "Intro", "Rocket" })
+        {
+            if (SceneObject.Find(name) is { } obj)
+            {
+                SceneObject.DestroyNow(obj);
+            }
+        }
+
+        foreach (ManagersInstantiator mi in SceneObject.FindObjectsOfType<ManagersInstantiator>())
+        {
+            mi.templates = [.. mi.templates.Where(t => t.Name != "CharacterFactory")];
+        }
     }
 
     public int EventLines(string line) => Test.Log.Entries.Count(e => e.Message == "[EVENT] " + line);

@@ -69,6 +69,10 @@ public sealed class RunFlowTests : IDisposable
         Assert.Equal(GameState.REVIVE_PLAY_FOR_FREE, s.State);
         Assert.Equal(49, s.Data.SoftCurrency);
         Assert.True(offer.isEnable);
+        Assert.True(s.Game.IsActivePopUpNotEnoughMoney());
+        s.Tap("ESCAPE");
+        Assert.False(s.Game.IsActivePopUpNotEnoughMoney());
+        Assert.Equal(GameState.REVIVE_PLAY_FOR_FREE, s.State);
         s.Data.SoftCurrency = 150;
         s.Tap("RETURN");
         Assert.Equal(GameState.ACTION_GAME, s.State);

@@ -51,6 +51,9 @@ public sealed class PickupTests
     public void A_20_coin_pack_pays_20_and_floats_its_value()
     {
         using HazardScene s = new();
+        SceneObject cam = new("Main Camera") { tag = "MainCamera" };
+        cam.transform.position = new Vector3(0f, 3f, -8f);
+        cam.AddComponent<Camera>();
         FloatingValue label = HazardScene.Make<FloatingValue>("FloatingValue", Vector3.Zero);
         using Payouts pay = new();
         s.PutHero(new Vector3(0f, 0f, -20f));
@@ -64,10 +67,10 @@ public sealed class PickupTests
         Assert.Equal([20], pay.Packs);
         Assert.Equal(0, pay.Coins);
         Assert.False(pack.sceneObject.activeSelf);
-        Assert.Equal("20 BRIXOINS", label.text);
-        Assert.True(label.Visible);
+        Assert.Equal("20 BRIXOINS", label.text!.text);
+        Assert.True(label.sceneObject.activeSelf);
         s.Seconds(1.1f);
-        Assert.False(label.Visible);
+        Assert.False(label.sceneObject.activeSelf);
     }
 
     [Fact]

@@ -47,6 +47,7 @@ public sealed class IntroManager : Component
 
     public void RestartIntro()
     {
+        Log.Info("[intro] hero bound to the rocket");
         ResetTimer();
         timeToDeactivateRocket = 0f;
         Rocket?.SetActive(true);
@@ -79,9 +80,12 @@ public sealed class IntroManager : Component
     public void Stop(Action callback)
     {
         OnReleaseCallback = callback;
+        Log.Info("[intro] release");
         Animator? heroAnim = HeroAnimator;
         if (heroAnim is null)
         {
+            // No release animation can report its end: the run begins at once rather than never.
+            OnEndRelease();
             return;
         }
 
@@ -108,6 +112,7 @@ public sealed class IntroManager : Component
     /// <summary>The release has played out: the run begins and the rocket goes a second later.</summary>
     public void OnEndRelease()
     {
+        Log.Info("[intro] end of release, the run starts");
         CharHelper.GetCharStateMachine()?.Restart();
         Action? callback = OnReleaseCallback;
         OnReleaseCallback = null;

@@ -25,11 +25,14 @@ public sealed class NotificationView : ScreenView
         banner = b!.GetComponent<UIRect>() ?? b.AddComponent<UIRect>();
         banner.SetAnchors(top, top, new Vector2(0.5f, 0.5f));
         banner.sizeDelta = new Vector2(640f, notifications.bannerHeight);
-        UIImage bg = UIFactory.Image(b, ScreenStyle.Primary, 22f);
+        // The card reaches above the banner's own rectangle, so at rest it hangs from the top edge with only its
+        // lower corners rounded, and when hidden it is still wholly off screen.
+        SceneObject back = UIFactory.Stretched(b.transform, "Back", new Vector2(0f, -12f), new Vector2(0f, 24f));
+        UIImage bg = UIFactory.Image(back, ScreenStyle.Primary, 22f);
         bg.outlineColor = ScreenStyle.Gold;
         bg.outlineWidth = 3f;
         bg.raycastTarget = false;
-        textNode = UIFactory.Stretched(b.transform, "Text", new Vector2(0f, 8f), new Vector2(-32f, -16f));
+        textNode = UIFactory.Stretched(b.transform, "Text", Vector2.Zero, new Vector2(-32f, -16f));
         text = UIFactory.AddText(textNode, string.Empty, 28f, true);
         text.wrap = false;
         Place();

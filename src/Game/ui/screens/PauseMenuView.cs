@@ -13,6 +13,7 @@ public sealed class PauseMenuView : PopupView
     {
         PopupIGMenu menu = GetComponent<PopupIGMenu>()!;
         MakeCard(new Vector2(460f, 470f), "PAUSED");
+        EnterPressesDefault = true;
         UIFactory.Text(Card, "ScoreLabel", "SCORE", ScreenStyle.SmallSize, true, new Vector2(0f, FromTop(112f)), new Vector2(400f, 28f)).color = ScreenStyle.Muted;
         score = UIFactory.Text(Card, "Score", "0", 40f, true, new Vector2(0f, FromTop(148f)), new Vector2(400f, 48f));
         score.color = ScreenStyle.Gold;

@@ -13,11 +13,15 @@ public sealed class ReviveOfferView : PopupView
     private UIText? price;
     private UIText? balance;
     private SceneObject? coin;
+    private SceneObject? ad;
+    private UIRect? cardRect;
+    private UIRect? no;
+    private bool? laidOutWithAd;
 
     protected override void Build()
     {
         offer = GetComponent<PopUpRevivePlay>()!;
-        MakeCard(new Vector2(520f, 560f), "CONTINUE?");
+        MakeCard(new Vector2(520f, FullHeight), "CONTINUE?");
         UIImage dial = UIFactory.Circle(Card, "Dial", new Vector2(0f, FromTop(160f)), 110f, ScreenStyle.PanelInner);
         dial.outlineColor = ScreenStyle.PanelOutline;
         dial.outlineWidth = 3f;
@@ -29,21 +33,22 @@ public sealed class ReviveOfferView : PopupView
         ring.fillMethod = ImageFillMethod.Horizontal;
         ring.raycastTarget = false;
 
-        UIButton revive = UIFactory.Button(Card, "Revive", string.Empty, new Vector2(0f, FromTop(320f)), new Vector2(380f, 76f), ButtonKind.Primary, offer.OnClickRevive);
+        UIButton revive = UIFactory.Button(Card, "Revive", string.Empty, new Vector2(0f, FromTop(344f)), new Vector2(380f, 76f), ButtonKind.Primary, offer.OnClickRevive);
         Transform face = revive.transform.Find("Face")!;
         UIFactory.Text(face, "Caption", "REVIVE", ScreenStyle.ButtonSize, true, new Vector2(-70f, 0f), new Vector2(160f, 40f));
         coin = UIFactory.Circle(face, "Coin", new Vector2(24f, 0f), 30f, ScreenStyle.Gold).sceneObject;
         price = UIFactory.Text(face, "Price", "FREE", 30f, true, new Vector2(110f, 0f), new Vector2(120f, 40f), TextAnchor.MiddleLeft);
         DefaultButton = revive;
 
-        SceneObject? ad = offer.ReviveForAd;
-        if (ad.IsAlive())
+        ad = offer.ReviveForAd.IsAlive() ? offer.ReviveForAd : null;
+        if (ad is not null)
         {
-            UIFactory.Place(ad!, new Vector2(0f, FromTop(406f)), new Vector2(380f, 64f));
-            UIFactory.MakeButton(ad!, "\u25B6  WATCH AN AD", ButtonKind.Secondary, offer.OnClickReviveAd);
+            UIFactory.Place(ad, new Vector2(0f, FromTop(426f)), new Vector2(380f, 64f));
+            UIFactory.MakeButton(ad, "\u25B6  WATCH AN AD", ButtonKind.Secondary, offer.OnClickReviveAd);
         }
 
-        UIFactory.Button(Card, "No", "NO THANKS", new Vector2(0f, FromBottom(58f)), new Vector2(260f, 56f), ButtonKind.Neutral, offer.OnClickNo);
+        no = UIFactory.Button(Card, "No", "NO THANKS", Vector2.Zero, new Vector2(260f, 56f), ButtonKind.Neutral, offer.OnClickNo).rect;
+        cardRect = Card.SceneObject.GetComponent<UIRect>();
         balance = UIFactory.Text(Card, "Balance", string.Empty, ScreenStyle.SmallSize, false, new Vector2(0f, FromTop(270f)), new Vector2(440f, 28f));
         balance.color = ScreenStyle.Muted;
     }
@@ -55,6 +60,7 @@ public sealed class ReviveOfferView : PopupView
             return;
         }
 
+        LayOut(ad is not null && ad.activeSelf);
         ring.fillAmount = offer.TimeLeft / PopUpRevivePlay.OfferSeconds;
         ring.color = offer.TimeLeft > 3f ? ScreenStyle.Primary : ScreenStyle.Danger;
         UIFactory.Sync(seconds, offer.TimeLeftText);
@@ -66,6 +72,45 @@ public sealed class ReviveOfferView : PopupView
         }
         balance?.SetNumber(PlayerAccount.Instance.Data.SoftCurrency, BalanceFormat);
     }
+
+    /// <summary>
+    /// The advert button is there only when an advert can be shown; without it the card ends under the revive
+    /// button, so no empty slot is left. Rows hang from the card's top and "no thanks" from its bottom, so the
+    /// card can change height and stay centred.
+    /// </summary>
+    private void LayOut(bool withAd)
+    {
+        if (laidOutWithAd == withAd || cardRect is null || no is null)
+        {
+            return;
+        }
+
+        if (laidOutWithAd is null)
+        {
+            Vector2 centre = new(0.5f, 0.5f);
+            Vector2 top = new(0.5f, 0f);
+            for (int i = 0; i < Card.childCount; i++)
+            {
+                UIRect? r = Card.GetChild(i).SceneObject.GetComponent<UIRect>();
+                if (r is not null && r != no && r.anchorMin == centre && r.anchorMax == centre)
+                {
+                    Vector2 p = r.anchoredPosition;
+                    r.SetAnchors(top, top, r.pivot);
+                    r.anchoredPosition = new Vector2(p.X, p.Y + (FullHeight * 0.5f));
+                }
+            }
+
+            Vector2 bottom = new(0.5f, 1f);
+            no.SetAnchors(bottom, bottom, centre);
+            no.anchoredPosition = new Vector2(0f, -58f);
+        }
+
+        laidOutWithAd = withAd;
+        cardRect.sizeDelta = new Vector2(cardRect.sizeDelta.X, withAd ? FullHeight : FullHeight - AdRow);
+    }
+
+    private const float FullHeight = 580f;
+    private const float AdRow = 82f;
 
     private const string BalanceFormat = "'You have '#,0' coins'";
 }

@@ -22,6 +22,14 @@ public sealed class PopUpNotEnoughMoney : Component
     public ShopScreen? shopScreen;
 
     private int enabledFrame = -1;
+    private bool backPressed;
+    private bool bound;
+    private UIText? titleText;
+    private UIText? bodyText;
+    private UIButton? shopButton;
+    private UIButton? betButton;
+    private SceneObject? coinIcon;
+    private SceneObject? heartIcon;
 
     public PopUpNotEnoughMoneyState State { get; private set; }
 
@@ -44,14 +52,30 @@ public sealed class PopUpNotEnoughMoney : Component
         };
         ShopButtonVisible = state != PopUpNotEnoughMoneyState.DODIZ_MONEY;
         BetButtonVisible = state == PopUpNotEnoughMoneyState.DODIZ_MONEY;
+        BindView();
+        ShopViews.SetText(titleText, Title);
+        ShopViews.SetText(bodyText, Text);
+        ShopViews.Show(shopButton, ShopButtonVisible);
+        ShopViews.Show(betButton, BetButtonVisible);
+        ShopViews.Show(coinIcon, state != PopUpNotEnoughMoneyState.RESURRECTS);
+        ShopViews.Show(heartIcon, state == PopUpNotEnoughMoneyState.RESURRECTS);
         sceneObject.SetActive(true);
+        (ShopButtonVisible ? shopButton : betButton)?.Select();
     }
 
     /// <summary>Shop button: the coin list, or the resurrect list when resurrects were short.</summary>
     public void UIOnGoToShop()
     {
         Hide();
-        shopScreen?.ActionGoToShopByCategory(State == PopUpNotEnoughMoneyState.RESURRECTS ? ShopState.RESURRECTS : ShopState.COINS);
+        ShopState list = State == PopUpNotEnoughMoneyState.RESURRECTS ? ShopState.RESURRECTS : ShopState.COINS;
+        if (GameManager.Instance is { } gm && gm.ShopScreen.IsAlive())
+        {
+            gm.ActionGoToShop(list, true, ShopItemType.NONE, null);
+        }
+        else
+        {
+            shopScreen?.ActionGoToShopByCategory(list);
+        }
     }
 
     public void UIOnClose()
@@ -65,14 +89,48 @@ public sealed class PopUpNotEnoughMoney : Component
 
     public void UIOnGoToBetProfile() => Hide();
 
-    protected override void OnEnable() => enabledFrame = Time.frameCount;
+    protected override void OnEnable()
+    {
+        enabledFrame = Time.frameCount;
+        backPressed = false;
+    }
 
     protected override void OnUpdate()
     {
         if (Time.frameCount > enabledFrame && BackKey.Released())
         {
+            backPressed = true;
+        }
+    }
+
+    /// <summary>
+    /// The back key closes after every update of the frame, so the screen below (a revive offer, the shop) still
+    /// sees this popup open and does not take the same key press as its own back.
+    /// </summary>
+    protected override void OnLateUpdate()
+    {
+        if (backPressed)
+        {
+            backPressed = false;
             UIOnClose();
         }
+    }
+
+    private void BindView()
+    {
+        if (bound)
+        {
+            return;
+        }
+
+        bound = true;
+        titleText = ShopViews.Find<UIText>(this, "Title");
+        bodyText = ShopViews.Find<UIText>(this, "Text");
+        coinIcon = ShopViews.Child(this, "Coin");
+        heartIcon = ShopViews.Child(this, "Heart");
+        shopButton = ShopViews.Hook(this, "ShopButton", UIOnGoToShop);
+        betButton = ShopViews.Hook(this, "BetButton", UIOnGoToBetProfile);
+        ShopViews.Hook(this, "CloseButton", UIOnClose);
     }
 
     private void Hide()

@@ -24,6 +24,8 @@ public sealed class ShopScreen : Component
 
     private Action<GUI3DEvent>? onTransitionEnd;
     private bool closing;
+    private bool viewBound;
+    private UIText? title;
 
     /// <summary>The screen has fully closed.</summary>
     public event Action? CloseEvent;
@@ -77,6 +79,7 @@ public sealed class ShopScreen : Component
         }
 
         sceneObject.SetActive(true);
+        ShopViews.SetText(title, TitleOf(s));
         if (transition.IsAlive())
         {
             transition!.StartIntroTransition(true);
@@ -130,8 +133,20 @@ public sealed class ShopScreen : Component
         CloseEvent?.Invoke();
     }
 
+    /// <summary>The header's title for a state.</summary>
+    public static string TitleOf(ShopState s) => s switch
+    {
+        ShopState.CHARACTERS => "CHARACTERS",
+        ShopState.SKILLS => "SKILLS",
+        ShopState.RESURRECTS => "RESURRECTS",
+        ShopState.COINS => "COINS",
+        _ => "SHOP",
+    };
+
     protected override void OnEnable()
     {
+        BindView();
+        ShopViews.SetText(title, TitleOf(CurrentShopState));
         if (transition.IsAlive() && onTransitionEnd is null)
         {
             onTransitionEnd = e =>
@@ -156,7 +171,39 @@ public sealed class ShopScreen : Component
     private static bool AnotherPopupOpen()
     {
         GameManager? gm = GameManager.Instance;
-        return gm is not null && (gm.IsActivePopUpNotEnoughMoney() || gm.IsActivePopupNoInternetConnection());
+        return (gm is not null && (gm.IsActivePopUpNotEnoughMoney() || gm.IsActivePopupNoInternetConnection() || gm.IsActivePopupFreeCoins()))
+            || (ShopCanvas.Current?.AnyPopupOpen ?? false);
+    }
+
+    private void BindView()
+    {
+        if (viewBound)
+        {
+            return;
+        }
+
+        viewBound = true;
+        title = ShopViews.Find<UIText>(this, "Header/Title");
+        ShopViews.Hook(this, "Header/BackButton", UIOnBack);
+    }
+
+    /// <summary>The header's back button: through the game flow, which also clears the selection marks.</summary>
+    private void UIOnBack()
+    {
+        if (closing || AnotherPopupOpen())
+        {
+            return;
+        }
+
+        ShopCharacterChoice.Click();
+        if (GameManager.Instance is { } gm)
+        {
+            gm.ActionBackShop();
+        }
+        else
+        {
+            ActionBack();
+        }
     }
 
     private void PlayClosing()

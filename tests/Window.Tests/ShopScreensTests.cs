@@ -1,0 +1,111 @@
+using App;
+using StbImageSharp;
+using Xunit.Abstractions;
+
+namespace Window.Tests;
+
+/// <summary>
+/// Opens the shop preview scene in the real window and screenshots every page and popup. Without a display these
+/// pass with a note, except on CI (CI=true), where a missing display is a failure.
+/// </summary>
+public sealed class ShopScreensTests(ITestOutputHelper output)
+{
+    /// <summary>Screenshot name and the preview key that shows it (none: the categories page it opens on).</summary>
+    public static TheoryData<string, string?> Screens => new()
+    {
+        { "categories", null },
+        { "characters", "ALPHA2" },
+        { "skills", "ALPHA3" },
+        { "resurrects", "ALPHA4" },
+        { "coins", "ALPHA5" },
+        { "character-info", "ALPHA6" },
+        { "skill-info", "ALPHA7" },
+        { "not-enough-money", "ALPHA8" },
+        { "purchase-failed", "ALPHA9" },
+        { "processing", "ALPHA0" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Each_shop_screen_is_drawn(string name, string? key)
+    {
+        if (!DisplayAvailable())
+        {
+            return;
+        }
+
+        string dir = Path.Combine(Path.GetTempPath(), "shop-window-test-" + Guid.NewGuid().ToString("N"));
+        string shot = Path.Combine(Environment.GetEnvironmentVariable("SHOP_SHOTS") ?? Path.Combine(dir, "shots"), "shop-" + name + ".png");
+        try
+        {
+            Directory.CreateDirectory(dir);
+            string script = Path.Combine(dir, "input.txt");
+            File.WriteAllText(script, key is null ? string.Empty : $"40 down {key}\n41 up {key}\n");
+            (int code, string log) = AppProcess.Run(
+                ["--scene", "ShopPreview", "--input-script", script, "--screenshot", shot, "--at-frame", "110", "--frames", "112",
+                 "--content", AppProcess.ContentFolder, "--data-dir", dir, "--seed", "1"]);
+            output.WriteLine(log);
+            Assert.Equal(0, code);
+            Assert.True(File.Exists(shot), "no screenshot written");
+
+            using FileStream file = File.OpenRead(shot);
+            ImageResult img = ImageResult.FromStream(file, ColorComponents.RedGreenBlueAlpha);
+
+            // The shop's navy panel (dimmed under a popup) covers the window edge to edge, with light text on it.
+            (int r, int g, int b) = Pixel(img, 24, img.Height / 2);
+            Assert.True(b > r && b >= 30 && r < 60, $"panel edge pixel {r},{g},{b} is not the shop's navy");
+            int light = Count(img, 0, 0, img.Width, img.Height, p => p.R > 220 && p.G > 220 && p.B > 220);
+            Assert.True(light > 100, $"only {light} light text pixels");
+
+            // Warm orange appears on every screen: buttons, the selected frame, the coin, or the spinner.
+            int orange = Count(img, 0, 0, img.Width, img.Height, p => p.R > 200 && p.G is > 110 and < 170 && p.B < 70);
+            Assert.True(orange > 40, $"only {orange} orange pixels");
+        }
+        finally
+        {
+            if (Directory.Exists(dir))
+            {
+                Directory.Delete(dir, true);
+            }
+        }
+    }
+
+    private static (int R, int G, int B) Pixel(ImageResult img, int x, int y)
+    {
+        int i = ((y * img.Width) + x) * 4;
+        return (img.Data[i], img.Data[i + 1], img.Data[i + 2]);
+    }
+
+    private static int Count(ImageResult img, int x0, int y0, int x1, int y1, Func<(int R, int G, int B), bool> test)
+    {
+        int n = 0;
+        for (int y = y0; y < y1; y += 2)
+        {
+            for (int x = x0; x < x1; x += 2)
+            {
+                if (test(Pixel(img, x, y)))
+                {
+                    n++;
+                }
+            }
+        }
+
+        return n;
+    }
+
+    private bool DisplayAvailable()
+    {
+        if (WindowPlatform.HasDisplay())
+        {
+            return true;
+        }
+
+        if (string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase))
+        {
+            Assert.Fail("No display on CI: run the window tests under xvfb-run");
+        }
+
+        output.WriteLine("Skipped: no display (set DISPLAY or run under xvfb-run -a -s \"-screen 0 1280x720x24\")");
+        return false;
+    }
+}
