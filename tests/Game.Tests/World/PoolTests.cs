@@ -121,7 +121,7 @@ public sealed class PoolTests
         Assert.False(item.sceneObject.activeSelf);
         Assert.Same(item, factory.GetItem(reference, 9));
 
-        reference.itemId = "TrapLaserFloor";
+        reference.itemId = "NoSuchItem";
         Assert.Null(factory.GetItem(reference, 9));
     }
 

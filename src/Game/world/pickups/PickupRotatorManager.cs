@@ -1,0 +1,31 @@
+using System.Numerics;
+using Engine;
+using Game.Character;
+
+namespace Game.World;
+
+/// <summary>Spins one transform and publishes its rotation, which every pickup copies, so all pickups turn in step.</summary>
+public class PickupRotatorManager : Component
+{
+    public static Quaternion angle = Quaternion.Identity;
+
+    public Transform? transf;
+    public DirectionForceHelper.DirectionForce rotationDirection = DirectionForceHelper.DirectionForce.Up;
+    public Vector3 rotationDirectionVector3 = Vector3.UnitY;
+    public float speedRotation = 100f;
+
+    protected override void OnStart()
+    {
+        transf = transform;
+        Vector3 v = DirectionForceHelper.GetDirectionForceVector(rotationDirection);
+        rotationDirectionVector3 = v.LengthSquared() > 0f ? Vector3.Normalize(v) : Vector3.UnitY;
+    }
+
+    protected override void OnUpdate()
+    {
+        Transform t = transf ?? transform;
+        float radians = speedRotation * Time.deltaTime * (MathF.PI / 180f);
+        t.localRotation = Quaternion.Normalize(t.localRotation * Quaternion.CreateFromAxisAngle(rotationDirectionVector3, radians));
+        angle = t.rotation;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Game.World;
+
+public enum LaserDirection
+{
+    Forward = 0,
+    Backward = 1,
+}

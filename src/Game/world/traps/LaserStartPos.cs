@@ -1,0 +1,9 @@
+namespace Game.World;
+
+public enum LaserStartPos
+{
+    Begin = 0,
+    Mid = 1,
+    End = 2,
+    Random = 3,
+}

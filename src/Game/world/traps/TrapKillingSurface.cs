@@ -1,0 +1,52 @@
+using Engine;
+using Game.Audio;
+using Game.Character;
+
+namespace Game.World;
+
+/// <summary>A fixed laser surface: bounces the hero under god mode, otherwise kills him with its push.</summary>
+public class TrapKillingSurface : ItemTrap
+{
+    public Collider[] obstacleColliders = [];
+    public DirectionForceHelper.DirectionForce responseDirection = DirectionForceHelper.DirectionForce.BackUp;
+    public float responseForce = 9000f;
+
+    private Rigidbody? body;
+
+    public override void OnCreated()
+    {
+        base.OnCreated();
+        body = TrapRules.EnsureKinematicBody(sceneObject);
+    }
+
+    public override void OnInitialize()
+    {
+        base.OnInitialize();
+        for (int i = 0; i < obstacleColliders.Length; i++)
+        {
+            if (obstacleColliders[i].IsAlive())
+            {
+                obstacleColliders[i].sceneObject.layer = Layer.ObstacleNum;
+            }
+        }
+
+        TrapRules.SleepKinematic(body);
+    }
+
+    public override void OnEnterWithPlayer(SceneObject player, Collider playerCollider)
+    {
+        if (TrapRules.IsPlayerDead())
+        {
+            return;
+        }
+
+        SoundManager.PlaySound(SndId.SND_LASER_HIT);
+        if (TrapRules.GodMode)
+        {
+            TrapRules.BounceHero();
+            return;
+        }
+
+        KillPlayer(DirectionForceHelper.GetDirectionForceVector(responseDirection), responseForce, DeathType.KILLING_SURFACE);
+    }
+}

@@ -1,0 +1,48 @@
+using Engine;
+using Game.Character;
+using Game.Core;
+using Game.Progress;
+
+namespace Game.World;
+
+/// <summary>What every hazard asks before it hurts the hero: is he dead already, is god mode on, and where is he.</summary>
+public static class TrapRules
+{
+    private static readonly CharacterPropsDynamic SharedSkills = new();
+
+    /// <summary>Asks the hero's state machine to kill him with the push of a direction code.</summary>
+    public static void KillHero(DirectionForceHelper.DirectionForce direction, float force, DeathType deathType) =>
+        CharHelper.GetCharStateMachine()?.KillPlayer(DirectionForceHelper.GetDirectionForceVector(direction), force, deathType);
+
+    public static bool IsPlayerDead() => GameManager.Instance?.IsPlayerDead ?? false;
+
+    /// <summary>The hero's skill values (magnet, luck, EMP time); they read the player record at every request.</summary>
+    public static CharacterPropsDynamic Skills => CharHelper.GetProps()?.CharacterPropsDynamic ?? SharedSkills;
+
+    public static bool GodMode => PlayerAccount.Instance.GodModeOn;
+
+    public static void BounceHero() => CharHelper.GetCharStateMachine()?.SwitchTo(ActionCode.BOUNCE);
+
+    /// <summary>Traps register trigger contacts through a kinematic body that never moves by physics.</summary>
+    public static Rigidbody EnsureKinematicBody(SceneObject obj)
+    {
+        Rigidbody? rb = obj.GetComponent<Rigidbody>();
+        if (rb is null)
+        {
+            rb = obj.AddComponent<Rigidbody>();
+        }
+
+        rb.isKinematic = true;
+        rb.Sleep();
+        return rb;
+    }
+
+    public static void SleepKinematic(Rigidbody? rb)
+    {
+        if (rb.IsAlive())
+        {
+            rb!.isKinematic = true;
+            rb.Sleep();
+        }
+    }
+}
