@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
 using Game.Character;
+using Game.Core;
 using Game.Tests.Character;
+using Game.UI;
 using Game.World;
 
 namespace Game.Tests.World;
@@ -30,6 +32,8 @@ internal sealed class WagonRun : IDisposable
         var floor = new SceneObject("TestFloor") { tag = "Floor", layer = Layer.FloorNum };
         floor.transform.position = new Vector3(0f, -0.5f, z + 100f);
         floor.AddComponent<BoxCollider>().size = new Vector3(10f, 1f, 200f);
+        // The tutorial's hints freeze the game until the player answers them on the HUD.
+        GameManager.Instance!.actionGameUI = new SceneObject("HUD").AddComponent<ActionGameUI>();
         Track.Run(1);
         Track.Place(0f, 0.05f, StartZ + 0.5f);
     }
@@ -37,6 +41,9 @@ internal sealed class WagonRun : IDisposable
     private int startFrame;
 
     public HeroTrack Track { get; }
+
+    /// <summary>Called after every replayed frame with the frame number, to follow a replay while writing one.</summary>
+    public Action<int>? Trace { get; set; }
 
     /// <summary>Where the wagon (all its chunks) ends.</summary>
     public float EndZ { get; }
@@ -73,6 +80,7 @@ internal sealed class WagonRun : IDisposable
         for (int i = 0; i < frames; i++)
         {
             Track.Run(1);
+            Trace?.Invoke(Track.Frame - startFrame);
             if (Track.Deaths > 0 || Track.State == ActionCode.RAGDOLL)
             {
                 return Describe("died");
@@ -84,7 +92,7 @@ internal sealed class WagonRun : IDisposable
             }
 
             float zNow = Track.Position.Z;
-            still = zNow - lastZ < 0.05f ? still + 1 : 0;
+            still = zNow - lastZ < 0.05f && Time.timeScale > 0f ? still + 1 : 0;
             lastZ = zNow;
             if (still > 25)
             {
