@@ -44,4 +44,14 @@ public sealed class WagonReplayTests
         // The track's stand-in hero has no model; nothing else may go wrong.
         Assert.Empty(run.Track.Log.Entries.Where(e => e.Level == LogLevel.Error && !e.Message.EndsWith("has no model", StringComparison.Ordinal)).Select(e => e.Message));
     }
+
+    [Theory]
+    [InlineData("Wagons/Group0/Group0_0", "ran into something")]
+    [InlineData("Wagons/Group1/Group1_0", "stuck")]
+    public void Without_input_the_hero_fails_a_wagon_with_an_obstacle(string template, string failure)
+    {
+        // Guards the replay itself: the items are there and a hit counts as a failure.
+        using var run = new WagonRun(template);
+        Assert.StartsWith(failure, run.Replay(string.Empty), StringComparison.Ordinal);
+    }
 }

@@ -34,6 +34,7 @@ internal sealed class WagonRun : IDisposable
         floor.AddComponent<BoxCollider>().size = new Vector3(10f, 1f, 200f);
         // The tutorial's hints freeze the game until the player answers them on the HUD.
         GameManager.Instance!.actionGameUI = new SceneObject("HUD").AddComponent<ActionGameUI>();
+        new SceneObject("Notifications").AddComponent<NotificationManager>();
         Track.Run(1);
         Track.Place(0f, 0.05f, StartZ + 0.5f);
     }
