@@ -76,7 +76,16 @@ public sealed class DecorationChunk : Component
         foreach (MeshRenderer r in sources)
         {
             r.enabled = false;
-            SceneObject.Destroy(r);
+            SceneObject owner = r.sceneObject;
+            // A part that only drew itself is gone for good; the chunk then moves fewer objects every frame.
+            if (owner.Components.Count == 1 && owner.transform.childCount == 0)
+            {
+                SceneObject.Destroy(owner);
+            }
+            else
+            {
+                SceneObject.Destroy(r);
+            }
         }
     }
 
