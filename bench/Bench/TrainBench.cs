@@ -9,12 +9,12 @@ using Game.World;
 
 namespace Bench;
 
-/// <summary>The train: cost of laying a wagon, live objects after ten minutes of running, allocations per frame.</summary>
+/// <summary>The train and the scenery outside it: cost of laying a wagon, live objects after ten minutes of running, allocations per frame.</summary>
 public sealed class TrainBench : IBenchmark
 {
     public string Name => "train";
 
-    public string Description => "ms to lay one wagon; live scene objects after 10 simulated minutes; bytes per steady frame";
+    public string Description => "ms to lay one wagon; scenery objects; live scene objects after 10 simulated minutes; bytes per steady frame";
 
     public void Run(string[] args)
     {
@@ -37,7 +37,11 @@ public sealed class TrainBench : IBenchmark
         hero.AddComponent<Character>();
         SceneObject train = Resources.LoadTemplate("Managers/TrainRandomManager2").Instantiate();
         TrainRandomManager2 gen = train.GetComponent<TrainRandomManager2>()!;
+        int beforeScenery = host.Scene.Objects.Count;
+        Resources.LoadTemplate("Managers/DecorationManager").Instantiate();
+        Resources.LoadTemplate("Managers/RailManager").Instantiate();
         host.RunFrames(2);
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "scenery and rails: {0} scene objects", host.Scene.Objects.Count - beforeScenery));
         gm.CurrentGameState = GameState.ACTION_GAME;
 
         var sw = Stopwatch.StartNew();

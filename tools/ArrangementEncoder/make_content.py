@@ -223,11 +223,11 @@ layouts = {
     0: [[(H, 45)], [(H, 30), (H, 65)], [(H, 40), ("DecorationSeat", 70, 3.5)]],
     1: [[(B, 45)], [(B, 30), (B, 65)], [(H, 30), (B, 65)]],
     2: [[(H, 25), (H, 50), (B, 75)], [(P, 40), (H, 70)], [(B, 25), (H, 50), (B, 75)]],
-    3: [[(P, 30), (PH, 55)], [(H, 20), (P, 45), (B, 75)], [(C, 30, -3.0), (C, 55, 3.0), (H, 78)]],
+    3: [[(P, 30), (PH, 50)], [(H, 20), (P, 45), (B, 75)], [(C, 30, -3.0), (C, 55, 3.0), (H, 78)]],
     4: [[(W, 30, -2.5), (W, 55, 2.5), (H, 78)], [(H, 20), (H, 40), (B, 60), (H, 80)], [(P, 25), (PH, 45), (B, 75)]],
     5: [[(PM, 40, 0.0, 0.0), (H, 70)], [(PB, 35), (H, 60), (B, 80)], [(LD, 40, -4.2), (H, 20), (B, 70)]],
     6: [[(H, 15), (B, 35), (H, 55), (B, 75)], [(W, 25, -2.5), (B, 45), (W, 65, 2.5), (H, 82)], [(PB, 25), (PB, 45), (H, 70), (B, 84)]],
-    7: [[(H, 15), (H, 30), (B, 45), (H, 60), (B, 75)], [(P, 20), (B, 45), (PH, 60), (H, 84)], [(C, 20, -3.0), (B, 40), (C, 60, 3.0), (H, 80)]],
+    7: [[(H, 15), (H, 30), (B, 45), (H, 60), (B, 75)], [(B, 20), (P, 40), (PH, 60), (H, 84)], [(C, 20, -3.0), (B, 40), (C, 60, 3.0), (H, 80)]],
     8: [[(B, 15), (H, 28), (B, 41), (H, 54), (B, 67), (H, 80)], [(PM, 30), (H, 55), (W, 70, -2.5), (B, 84)], [(H, 15), (P, 35), (B, 60), (PB, 75)]],
     9: [[(H, 12), (B, 24), (H, 36), (B, 48), (H, 60), (B, 72), (H, 84)], [(W, 20, 2.5), (H, 35), (W, 50, -2.5), (B, 65), (H, 80)], [(PB, 20), (B, 40), (PB, 55), (H, 70), (B, 84)]],
 }
@@ -247,9 +247,10 @@ wagon("Prizes/Prize0", [ref("DecorationLamp", 20 + 10 * i, x=(-3.0 if i % 2 else
 wagon("Prizes/Prize1", [ref(P, 45), ref("DecorationSeat", 20, 3.0), ref("DecorationSeat", 70, -3.0)])
 wagon("Bonus/Bonus", [ref("DecorationLamp", 15 * i, x=0.0) for i in range(1, 6)])
 
+# Each hint stops the game where answering it (the jump, the slide) clears the obstacle that follows.
 tut_children = [
-    {"name": "TutorialJump", "position": [0.0, 1.5, 20.0], "components": [{"$type": "Trigger", "triggerType": "TutorialJump"}, {"$type": "BoxCollider", "isTrigger": True, "size": [10.0, 3.0, 1.0]}]},
-    {"name": "TutorialDrag", "position": [0.0, 1.5, 55.0], "components": [{"$type": "Trigger", "triggerType": "TutorialDrag"}, {"$type": "BoxCollider", "isTrigger": True, "size": [10.0, 3.0, 1.0]}]},
+    {"name": "TutorialJump", "position": [0.0, 1.5, 27.0], "components": [{"$type": "Trigger", "triggerType": "TutorialJump"}, {"$type": "BoxCollider", "isTrigger": True, "size": [10.0, 3.0, 1.0]}]},
+    {"name": "TutorialDrag", "position": [0.0, 1.5, 64.0], "components": [{"$type": "Trigger", "triggerType": "TutorialDrag"}, {"$type": "BoxCollider", "isTrigger": True, "size": [10.0, 3.0, 1.0]}]},
 ]
 wagon("Tutorial/Tutorial", [ref(H, 35), ref(B, 70)], extra_children=tut_children)
 

@@ -376,7 +376,7 @@ public sealed class LevelChunkUnit : Component
         // A wagon placed by hand (the starting wagon) was never laid by the generator: dress and merge it here.
         if (!mergedShell.IsAlive())
         {
-            if (TrainRandomManager2.Instance?.GetCurrentLevelMaterial() is { } m)
+            if (TrainRandomManager2.IsAvailable() && TrainRandomManager2.Instance?.GetCurrentLevelMaterial() is { } m)
             {
                 lvlMaterial ??= m;
                 (floor ??= GetComponentInChildren<LevelFloor>(true))?.ChangeMaterialToLvlMaterial(m);
