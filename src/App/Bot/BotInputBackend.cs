@@ -127,7 +127,7 @@ public sealed class BotInputBackend : IInputBackend
             else if (action == ActionCode.RAGDOLL && !died)
             {
                 died = true;
-                ending = WhyDead(p);
+                ending = string.Create(CultureInfo.InvariantCulture, $"{WhyDead(p)} at x {p.X:F1} y {p.Y:F1} z {p.Z:F0} (trap seen: {pilot.LastTrapSeen}), after {lastAction}");
             }
 
             lastAction = action;

@@ -19,7 +19,7 @@ public sealed class BotPilot
     private const float LookAhead = 9f;
     private const float FootY = 0.35f;
     private const float WaistY = 1.0f;
-    private const float HeadY = 1.85f;
+    private const float HeadY = 2.05f;
     private static readonly float[] Lanes = [0f, -1.2f, 1.2f, -2.4f, 2.4f, -3.4f, 3.4f];
 
     private int jumpHeld;
@@ -60,7 +60,7 @@ public sealed class BotPilot
         if (seenFrames > 0)
         {
             float dz = p.Z - lastZ;
-            if (dz > 0f && dz < 2f)
+            if (dz > -2f && dz < 2f)
             {
                 Speed = Speed <= 0f ? dz : (Speed * 0.9f) + (dz * 0.1f);
             }
@@ -105,7 +105,7 @@ public sealed class BotPilot
 
         bool lowBlocked = Math.Min(foot, waist) < jumpAt;
         bool headOnly = head < slideAt && foot >= slideAt && waist >= slideAt && !headTrap;
-        bool gapAhead = grounded && !GroundAt(p + new Vector3(0f, 0f, jumpAt * 1.3f));
+        bool gapAhead = grounded && (!GroundAt(p + new Vector3(0f, 0f, 1.5f)) || !GroundAt(p + new Vector3(0f, 0f, 2.5f)));
         if (headOnly || (head < slideAt && waist < slideAt && foot >= slideAt && !waistTrap && head <= waist + 0.5f))
         {
             slideHeld = 8;
