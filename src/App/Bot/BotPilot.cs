@@ -106,7 +106,14 @@ public sealed class BotPilot
         bool lowBlocked = Math.Min(foot, waist) < jumpAt;
         bool headOnly = head < slideAt && foot >= slideAt && waist >= slideAt && !headTrap;
         bool gapAhead = grounded && (!GroundAt(p + new Vector3(0f, 0f, 1.5f)) || !GroundAt(p + new Vector3(0f, 0f, 2.5f)));
-        if (headOnly || (head < slideAt && waist < slideAt && foot >= slideAt && !waistTrap && head <= waist + 0.5f))
+        if (gapAhead && jumpHeld == 0 && jumpRest == 0)
+        {
+            // The floor ends: nothing else matters.
+            slideHeld = 0;
+            jumpHeld = 6;
+            Jump = true;
+        }
+        else if (headOnly || (head < slideAt && waist < slideAt && foot >= slideAt && !waistTrap && head <= waist + 0.5f))
         {
             slideHeld = 8;
         }
