@@ -1,4 +1,5 @@
 using System.Globalization;
+using Game.Progress;
 
 namespace App;
 
@@ -27,6 +28,8 @@ public sealed class AppOptions
           --cloud-dir DIR       the games service's cloud folder, shared by copies of one player (default: DATA/cloud)
           --store FILE          settings of the local purchasing store (JSON: Products, SigningKeyFile, Answer, faults...)
           --bench               print frame-time figures at the end
+          --bot                 a bot plays from the menu with the player's keys and logs each run's distance
+          --difficulty N        difficulty level of the player's runs, 0 (easiest) to 3
           --help                this text
         """;
 
@@ -63,6 +66,10 @@ public sealed class AppOptions
     public string? Backend { get; set; }
 
     public bool Bench { get; set; }
+
+    public bool Bot { get; set; }
+
+    public int? Difficulty { get; set; }
 
     public bool Help { get; set; }
 
@@ -130,6 +137,13 @@ public sealed class AppOptions
                         : throw new ArgumentException($"--backend needs an http or https address, not '{url}'");
                     break;
                 case "--bench": o.Bench = true; break;
+                case "--bot": o.Bot = true; break;
+                case "--difficulty":
+                    int level = NextInt(0);
+                    o.Difficulty = level < PlayerData.NumberOfDiffLevels
+                        ? level
+                        : throw new ArgumentException($"--difficulty needs a level from 0 to {PlayerData.NumberOfDiffLevels - 1}, not '{level}'");
+                    break;
                 case "--services": o.ServicesFile = Next(); break;
                 case "--user": o.User = Next(); break;
                 case "--cloud-dir": o.CloudDir = Next(); break;

@@ -1,7 +1,9 @@
+using App.Bot;
 using Engine;
 using Game.Core;
 using Game.Platform.Games;
 using Game.Platform.Store;
+using Game.Progress;
 using Game.Online.Backend;
 
 namespace App;
@@ -50,6 +52,17 @@ public static class GameLauncher
         }
 
         var host = new EngineHost(hostOptions);
+        if (options.Bot)
+        {
+            host.InputBackend = new BotInputBackend();
+        }
+
+        if (options.Difficulty is int level)
+        {
+            // Chosen for every run of this session, once the player's record is there to hold it.
+            PlayerAccount.Instance.Loaded += _ => PlayerAccount.Instance.Data.CurrentDifficultyLevel = level;
+        }
+
         GamesServices.Current = new LocalGamesService(GamesSettings(options));
         PurchaseStores.Current = new LocalPurchaseStore(options.StoreFile is null ? new PurchaseStoreSettings() : PurchaseStoreSettings.Load(options.StoreFile));
         Log.Info($"{GameInfo.Title} {Application.version}: seed {seed}, data in {Application.persistentDataPath}" + (options.Headless ? ", headless" : string.Empty));

@@ -46,6 +46,7 @@ using (host)
     var watch = Stopwatch.StartNew();
     int frames = host.Run(options.FrameLimit);
     watch.Stop();
+    (host.InputBackend as App.Bot.BotInputBackend)?.Finish();
     host.Shutdown();
     Log.Info(string.Create(
         System.Globalization.CultureInfo.InvariantCulture,

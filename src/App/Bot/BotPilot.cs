@@ -1,0 +1,206 @@
+using System.Numerics;
+using Engine;
+using Game.Character;
+using Game.World;
+
+namespace App.Bot;
+
+/// <summary>
+/// Looks ahead of the hero the way a player watches the track — rays along the run at foot, waist and head height,
+/// a few lanes to each side, and down for the floor — and decides which controls to hold this frame.
+/// </summary>
+public sealed class BotPilot
+{
+    /// <summary>What blocks the hero face first (the same layers he bounces on) and what kills him.</summary>
+    public const int SolidMask = Layer.Obstacle | Layer.Platform | Layer.Decorations;
+    public const int TrapMask = Layer.Traps;
+    public const int GroundMask = Layer.Floor | Layer.Platform | Layer.Decorations;
+
+    private const float LookAhead = 9f;
+    private const float FootY = 0.35f;
+    private const float WaistY = 1.0f;
+    private const float HeadY = 2.05f;
+    private static readonly float[] Lanes = [0f, -1.2f, 1.2f, -2.4f, 2.4f, -3.4f, 3.4f];
+
+    private int jumpHeld;
+    private int jumpRest;
+    private int slideHeld;
+    private float lastZ;
+    private int seenFrames;
+
+    /// <summary>Forward speed in units per frame, from how the hero moved (what a player sees).</summary>
+    public float Speed { get; private set; }
+
+    /// <summary>The name of the last trap seen close ahead, to say what ended a run.</summary>
+    public string? LastTrapSeen { get; private set; }
+
+    public bool Jump { get; private set; }
+
+    public bool Slide { get; private set; }
+
+    /// <summary>Steering this frame: -1 left, +1 right, 0 straight.</summary>
+    public int Steer { get; private set; }
+
+    public void Reset()
+    {
+        jumpHeld = 0;
+        jumpRest = 0;
+        slideHeld = 0;
+        seenFrames = 0;
+        Speed = 0f;
+        LastTrapSeen = null;
+        Jump = false;
+        Slide = false;
+        Steer = 0;
+    }
+
+    /// <summary>Decides the controls from the hero's position and current action.</summary>
+    public void Look(Vector3 p, ActionCode action)
+    {
+        if (seenFrames > 0)
+        {
+            float dz = p.Z - lastZ;
+            if (dz > -2f && dz < 2f)
+            {
+                Speed = Speed <= 0f ? dz : (Speed * 0.9f) + (dz * 0.1f);
+            }
+        }
+
+        seenFrames++;
+        lastZ = p.Z;
+        bool grounded = action is ActionCode.RUNNING or ActionCode.ROLL or ActionCode.SUPER_SPRINT or ActionCode.DRAGGING;
+
+        // Jumps are taps: held a few frames, then let go so the next press counts as a new one.
+        if (jumpHeld > 0)
+        {
+            jumpHeld--;
+            Jump = true;
+            if (jumpHeld == 0)
+            {
+                jumpRest = 4;
+            }
+        }
+        else
+        {
+            Jump = false;
+            if (jumpRest > 0)
+            {
+                jumpRest--;
+            }
+        }
+
+        // Distance covered in one physics step at the current speed; one frame is shorter, so this is generous.
+        float perSecond = Math.Max(Speed * 60f, 6f);
+        float foot = Probe(p, 0f, FootY, out bool footTrap);
+        float waist = Probe(p, 0f, WaistY, out bool waistTrap);
+        float head = Probe(p, 0f, HeadY, out bool headTrap);
+        float jumpAt = perSecond * 0.22f;
+        float slideAt = perSecond * 0.3f;
+
+        Steer = ChooseLane(p, Math.Min(foot, Math.Min(waist, head)));
+        if (slideHeld > 0)
+        {
+            slideHeld--;
+        }
+
+        bool lowBlocked = Math.Min(foot, waist) < jumpAt;
+        bool headOnly = head < slideAt && foot >= slideAt && waist >= slideAt && !headTrap;
+        bool gapAhead = grounded && (!GroundAt(p + new Vector3(0f, 0f, 1.5f)) || !GroundAt(p + new Vector3(0f, 0f, 2.5f)));
+        if (gapAhead && jumpHeld == 0 && jumpRest == 0)
+        {
+            // The floor ends: nothing else matters.
+            slideHeld = 0;
+            jumpHeld = 6;
+            Jump = true;
+        }
+        else if (headOnly || (head < slideAt && waist < slideAt && foot >= slideAt && !waistTrap && head <= waist + 0.5f))
+        {
+            slideHeld = 8;
+        }
+        else if (grounded && (lowBlocked || gapAhead || (footTrap && foot < jumpAt)) && jumpRest == 0 && jumpHeld == 0)
+        {
+            jumpHeld = 6;
+            Jump = true;
+        }
+        else if (!grounded && action is ActionCode.JUMPING && waist < jumpAt && jumpRest == 0 && jumpHeld == 0)
+        {
+            // Still something in front mid-air: a second press double-jumps when the skill is owned.
+            jumpHeld = 6;
+            Jump = true;
+        }
+
+        Slide = slideHeld > 0 && !Jump;
+    }
+
+    /// <summary>Free distance ahead at one height and lane, against what the hero bounces on or dies by.</summary>
+    private float Probe(Vector3 p, float dx, float y, out bool trap)
+    {
+        Vector3 origin = new(p.X + dx, p.Y + y, p.Z - 0.2f);
+        float best = LookAhead;
+        trap = false;
+        if (Physics.Raycast(origin, Vector3.UnitZ, out RaycastHit hit, LookAhead, SolidMask, QueryTriggerInteraction.Ignore))
+        {
+            best = hit.distance;
+        }
+
+        if (Physics.Raycast(origin, Vector3.UnitZ, out RaycastHit t, LookAhead, TrapMask, QueryTriggerInteraction.Collide) && t.distance < best)
+        {
+            best = t.distance;
+            trap = true;
+            if (dx == 0f && t.distance < 4f)
+            {
+                LastTrapSeen = t.sceneObject.name;
+            }
+        }
+
+        return best;
+    }
+
+    private float LaneFree(Vector3 p, float dx)
+    {
+        // A lane behind a side wall is no lane.
+        Vector3 waist = new(p.X, p.Y + WaistY, p.Z);
+        int wall = dx < 0f ? Layer.LeftWall : Layer.RightWall;
+        Vector3 side = dx < 0f ? -Vector3.UnitX : Vector3.UnitX;
+        if (Physics.Raycast(waist, side, Math.Abs(dx) + 0.4f, wall | SolidMask | TrapMask, QueryTriggerInteraction.Collide))
+        {
+            return -1f;
+        }
+
+        float foot = Probe(p, dx, FootY, out bool ft);
+        float waistFree = Probe(p, dx, WaistY, out bool wt);
+        float head = Probe(p, dx, HeadY, out bool ht);
+        float worst = Math.Min(foot, Math.Min(waistFree, head));
+        if (ft || wt || ht)
+        {
+            worst *= 0.5f;
+        }
+
+        return GroundAt(new Vector3(p.X + dx, p.Y, p.Z + 2f)) ? worst : -1f;
+    }
+
+    private int ChooseLane(Vector3 p, float straight)
+    {
+        if (straight >= LookAhead - 0.01f)
+        {
+            return 0;
+        }
+
+        float bestFree = straight;
+        float bestDx = 0f;
+        for (int i = 1; i < Lanes.Length; i++)
+        {
+            float free = LaneFree(p, Lanes[i]);
+            if (free > bestFree + 1.5f)
+            {
+                bestFree = free;
+                bestDx = Lanes[i];
+            }
+        }
+
+        return bestDx == 0f ? 0 : bestDx < 0f ? -1 : 1;
+    }
+
+    private static bool GroundAt(Vector3 at) =>
+        Physics.Raycast(at + new Vector3(0f, 1.5f, 0f), -Vector3.UnitY, 12f, GroundMask, QueryTriggerInteraction.Ignore);
+}

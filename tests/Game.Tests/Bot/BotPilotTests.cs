@@ -1,0 +1,64 @@
+using System.Numerics;
+using App.Bot;
+using Engine;
+using Game.Character;
+using Game.World;
+
+namespace Game.Tests.Bot;
+
+/// <summary>The bot's eyes and hands on a short fixed stretch of wagon: a floor, then one obstacle.</summary>
+public sealed class BotPilotTests
+{
+    public static TheoryData<string, float, float, bool, bool> Obstacles => new()
+    {
+        // name, bottom, top of the obstacle, then: jumps, slides
+        { "low crate", 0f, 0.9f, true, false },
+        { "beam at head height", 1.2f, 3f, false, true },
+        { "beam just under the capsule's top", 1.95f, 3f, false, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Obstacles))]
+    public void ItPressesTheRightKeyJustBeforeTheObstacleAndNothingFarFromIt(string name, float bottom, float top, bool jumps, bool slides)
+    {
+        using var host = new GameTestHost(0.02);
+        var floor = new SceneObject("Floor") { layer = Layer.FloorNum };
+        floor.transform.position = new Vector3(0f, -0.5f, 30f);
+        floor.AddComponent<BoxCollider>().size = new Vector3(6f, 1f, 80f);
+        var obstacle = new SceneObject(name) { layer = Layer.ObstacleNum };
+        obstacle.transform.position = new Vector3(0f, (bottom + top) / 2f, 20f);
+        obstacle.AddComponent<BoxCollider>().size = new Vector3(6f, top - bottom, 0.5f);
+        host.Frames(1);
+
+        var pilot = new BotPilot();
+        bool jumpedFar = false, slidFar = false, jumped = false, slid = false;
+        for (float z = 0f; z < 19.5f; z += 1f / 3f)
+        {
+            pilot.Look(new Vector3(0f, 0f, z), ActionCode.RUNNING);
+            if (z < 10f)
+            {
+                jumpedFar |= pilot.Jump;
+                slidFar |= pilot.Slide;
+            }
+            else
+            {
+                jumped |= pilot.Jump;
+                slid |= pilot.Slide;
+            }
+        }
+
+        Assert.False(jumpedFar || slidFar, $"{name}: pressed a key 10 m away");
+        Assert.Equal(jumps, jumped);
+        Assert.Equal(slides, slid);
+    }
+
+    [Fact]
+    public void WithoutAGameOnScreenTheBackendPressesNothing()
+    {
+        var state = new InputState();
+        var bot = new BotInputBackend();
+
+        bot.Sample(state, 0);
+        Assert.False(state.AnyKey());
+    }
+}
