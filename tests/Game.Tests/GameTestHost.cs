@@ -7,10 +7,15 @@ internal sealed class GameTestHost : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "game-tests-" + Guid.NewGuid().ToString("N"));
 
-    public GameTestHost(double secondsPerFrame = 1.0 / 60.0)
+    public GameTestHost(double secondsPerFrame = 1.0 / 60.0, IAudioBackend? audio = null)
     {
         Engine.Log.AddSink(Log);
-        Host = new EngineHost(new EngineHostOptions { Clock = new ManualClock(secondsPerFrame), DataFolder = folder });
+        Host = new EngineHost(new EngineHostOptions
+        {
+            Clock = new ManualClock(secondsPerFrame),
+            DataFolder = folder,
+            Audio = audio ?? new NullAudioBackend(),
+        });
     }
 
     public EngineHost Host { get; }

@@ -17,7 +17,7 @@ internal sealed class HeroScene : IDisposable
     private readonly List<string> events = [];
     private readonly OnGameEvent record;
 
-    public HeroScene(string character = CharacterFactory.DEFAULT_CHARACTER_NAME)
+    public HeroScene(string character = CharacterFactory.DEFAULT_CHARACTER_NAME, IAudioBackend? audio = null)
     {
         GameEventDispatcher.ClearSceneListeners();
         ConfigParams.ResetToDefaults();
@@ -25,7 +25,7 @@ internal sealed class HeroScene : IDisposable
         PlayerAccount.Instance.Data.FirstUserFlow = false;
         PlayerAccount.Instance.Data.CurrentCharacterSkin = character;
         CharHelper.player = null;
-        Test = new GameTestHost(0.02);
+        Test = new GameTestHost(0.02, audio);
         Resources.ContentRoot = Path.Combine(RepoPaths.Root, "content");
         Test.Host.LoadSceneNow("MainScene");
         record = (_, e) => events.Add(e.Name);
