@@ -22,19 +22,21 @@ public sealed class MoneyText : Component
 
     public void SetMoney()
     {
+        // Labels wake with the scene, before the managers are instantiated: until then they show 0.
+        ScoreManager? score = ScoreManager.IsInitialized() ? ScoreManager.Instance : null;
         switch (Type)
         {
             case MoneyType.SoftCashWonSession:
-                text = Format(ScoreManager.Instance?.SoftCashWonSession ?? 0);
+                text = Format(score?.SoftCashWonSession ?? 0);
                 break;
             case MoneyType.Score:
-                text = Format(ScoreManager.Instance?.Score ?? 0);
+                text = Format(score?.Score ?? 0);
                 break;
             case MoneyType.SoftCurrency:
                 text = Format(PlayerAccount.Instance.Data.SoftCurrency);
                 break;
             case MoneyType.MaxScore:
-                text = Format(ScoreManager.Instance?.GetMaxScoreForCurrentLevel() ?? 0f);
+                text = Format(score?.GetMaxScoreForCurrentLevel() ?? 0f);
                 break;
         }
     }

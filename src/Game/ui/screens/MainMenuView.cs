@@ -90,7 +90,7 @@ public sealed class MainMenuView : ScreenView
         int level = PlayerAccount.Instance.Data.CurrentDifficultyLevel;
         UIFactory.Sync(difficulty, level >= 0 && level < Labels.Length ? Labels[level] : Labels[0]);
         coins?.SetNumber(PlayerAccount.Instance.Data.SoftCurrency);
-        best?.SetNumber((long)(ScoreManager.Instance?.GetMaxScoreForCurrentLevel() ?? 0f));
+        best?.SetNumber((long)((ScoreManager.IsInitialized() ? ScoreManager.Instance : null)?.GetMaxScoreForCurrentLevel() ?? 0f));
         if (shop is not null)
         {
             shop.interactable = menu.CanOpenShop;
