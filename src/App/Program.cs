@@ -44,7 +44,7 @@ catch (TemplateException ex)
 using (host)
 {
     var watch = Stopwatch.StartNew();
-    int frames = host.Run(options.FrameLimit);
+    int frames = options.Bench ? FrameMeter.Run(host, options.FrameLimit) : host.Run(options.FrameLimit);
     watch.Stop();
     (host.InputBackend as App.Bot.BotInputBackend)?.Finish();
     host.Shutdown();
