@@ -444,8 +444,11 @@ public class CharacterController : Collider
                 return;
             }
 
-            // Sliding back against the asked motion makes capsules shake in corners.
-            if (Vector3.Dot(rem, original) <= 0f)
+            // Sliding back against the asked motion makes capsules shake in corners. Along a floor only the heading
+            // counts: a capsule pressing down hard (a long fall's speed carried into a run) must still go up a ramp or
+            // over a ledge's rounded edge instead of stopping there and sinking off it.
+            Vector3 heading = floor ? new Vector3(original.X, 0f, original.Z) : original;
+            if (Vector3.Dot(rem, heading) <= 0f)
             {
                 return;
             }

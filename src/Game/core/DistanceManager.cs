@@ -14,6 +14,12 @@ public sealed class DistanceManager : Component
     public Vector3 lastPosition;
     public bool counting;
 
+    private float startMeters;
+
+    // Metres the hero has been carried back behind where his run began; he must cover them again before the
+    // distance grows, so a wagon dragging him backwards never turns into negative or repeated progress.
+    private float behindStart;
+
     private OnGameEvent? onStart;
     private OnGameEvent? onReset;
     private OnGameEvent? onEnd;
@@ -43,7 +49,7 @@ public sealed class DistanceManager : Component
             lastPosition = hero.position;
         }
 
-        distance = StartMeters();
+        Restart();
     }
 
     protected override void OnUpdate()
@@ -54,8 +60,23 @@ public sealed class DistanceManager : Component
         }
 
         Vector3 p = hero.position;
-        distance += p.Z - lastPosition.Z;
+        float dz = p.Z - lastPosition.Z;
         lastPosition = p;
+        float next = distance + dz;
+        if (dz > 0f && behindStart > 0f)
+        {
+            float regained = MathF.Min(behindStart, dz);
+            behindStart -= regained;
+            next -= regained;
+        }
+
+        if (next < startMeters)
+        {
+            behindStart += startMeters - next;
+            next = startMeters;
+        }
+
+        distance = next;
     }
 
     protected override void OnDisable()
@@ -70,17 +91,24 @@ public sealed class DistanceManager : Component
 
     private static float StartMeters() => ScoreManager.Instance?.GetStartScoreByCurrentLevel() ?? 0f;
 
+    private void Restart()
+    {
+        startMeters = StartMeters();
+        distance = startMeters;
+        behindStart = 0f;
+    }
+
     private void OnRunStart(object sender, GameEvent e)
     {
         counting = true;
-        distance = StartMeters();
+        Restart();
     }
 
     private void OnReset(object sender, GameEvent e)
     {
         if (!((OnActionGameReset)e).isRevive)
         {
-            distance = StartMeters();
+            Restart();
         }
 
         lastPosition = Vector3.Zero;

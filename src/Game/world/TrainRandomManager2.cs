@@ -289,7 +289,15 @@ public sealed class TrainRandomManager2 : SceneSingleton<TrainRandomManager2>
         speed = speed == 0f ? minSpeed : speed + (wagonAcceleration * dt);
         var motion = new Vector3(0f, 0f, -speed * dt);
         currentUnit.transform.position += motion;
-        CharHelper.GetCharacterController()?.Move(motion);
+
+        // The wagon carries only a hero still inside it. One who has run out past its end is over the gap the
+        // uncoupling opens: dragging him back with the wagon would pull him into that gap and under the floors,
+        // while he is not yet in the next chunk to stop the push.
+        CharacterController? cc = CharHelper.GetCharacterController();
+        if (cc is not null && cc.transform.position.Z <= currentUnit.transform.position.Z + currentUnit.chunkLength)
+        {
+            cc.Move(motion);
+        }
     }
 
     private void initLevel(bool isRevive)
