@@ -2,7 +2,13 @@
 """Writes the input that clears each wagon (content/Wagons/<path>.clear.txt, and .clear.<k>.txt for stored arrangement
 k > 0) from its layout: the hero enters at 20 m/s, 0.4 m a frame. The tutorial's input is written by hand, as its hints
 stop the game. Run from the repository root after changing layouts; WagonReplayTests checks every file.
-ONLY=Group3/Group3_0 limits it to one wagon."""
+ONLY=Group3/Group3_0 limits it to one wagon (ONLY=a,b to a few).
+
+Traps: floor lasers are jumped like hurdles (one jump over a hurdle and a laser close behind it), high lasers slid
+under like high barriers; the hero keeps more than the blast radius away from barrels, mines and bombs, passes the
+swinging laser wide of its swing, and meets the sliding laser wall in a gap of its pattern. The wall's pattern is
+drawn from the game's seed, so WALL_GAPS holds the lane (and whether to jump its floor segment) for the pattern the
+replay's seed gives each wagon."""
 import json, os, glob
 ROOT = "content/Wagons"
 ARRANGEMENTS = "tools/ArrangementEncoder/arrangements/"
@@ -30,13 +36,29 @@ def layouts(path):
         return name, out
     return name, [(-1, [(i, p) for n, i, p in refs])]
 
+# Laser segment wall: the hero meets it where its slide (from 86 m back to 5 m in 5 / speed s) crosses his run.
+WALL_SPEED = {"DiSectorVeryEasy": 0.0, "DiSectorEasy": 1.0, "DiSector": 1.5, "DiSectorHard": 2.25, "DiSectorNightmare": 3.0}
+# wagon (and arrangement) -> (lane x, jump its floor segment)
+WALL_GAPS = {}
+AIRBORNE = 41
+JUMPED = ("ObstacleHurdle", "TrapLaserFloor", "LaserSurface")
+SLID = ("ObstacleBarrierHigh", "LaserSurfaceHigh")
+BLAST = {"BarrelToxic": 2.0, "RotoMine": 2.0, "BombSphere": 2.0}
+
+def wall_meet(z, speed):
+    if speed == 0.0:
+        return z
+    v = (z - 5.0) * speed / 5.0
+    return 0.5 + 20.0 * (z - 0.5) / (20.0 + v)
+
 def f(z):  # the frame at which the hero (starting at 0.5, 0.4 per frame) is at z
     return int(round((z - 0.5) / 0.4))
 
-def script(items):
+def script(items, gaps=None):
     ev = []
     cur = 0.0
     slide_up = -100
+    jumps = []  # (z, events) of each jump, to fold a laser close behind a hurdle into the same jump
     def slide(a, b):
         nonlocal slide_up
         if ev and a - slide_up <= 10 and (slide_up, "up DOWN") in ev:
@@ -45,31 +67,70 @@ def script(items):
             ev.append((a, "down DOWN"))
         ev.append((b, "up DOWN"))
         slide_up = b
+    def jump(z):
+        if jumps and z - jumps[-1][0] <= 6 and jumps[-1][1][0][0] > slide_up:
+            zp, old = jumps.pop()
+            for e in old:
+                ev.remove(e)
+            z = (zp + z) / 2
+        # A jump lasts about AIRBORNE frames; the next one can only start once he is down again.
+        s = max(f(z - 9), slide_up + 2, jumps[-1][1][0][0] + AIRBORNE if jumps else 0)
+        mine = [(s, "down SPACE"), (s + 5, "up SPACE")]
+        ev.extend(mine)
+        jumps.append((z, mine))
+    def hop_on(s):
+        # A platform's jump; a floor laser just before it is cleared by the same jump, taken a little earlier.
+        if jumps and s - jumps[-1][1][0][0] < AIRBORNE and jumps[-1][1][0][0] > slide_up:
+            zl, old = jumps.pop()
+            for e in old:
+                ev.remove(e)
+            s = min(s, f(zl - 4))
+        mine = [(s, "down SPACE"), (s + 5, "up SPACE")]
+        ev.extend(mine)
+        jumps.append((-100, mine))
+        return s
+    def steer(z, target, lead=6):
+        nonlocal cur
+        if abs(target - cur) < 0.01:
+            return
+        key = "LEFT" if target < cur else "RIGHT"
+        hold = int(round(abs(target - cur) / 0.2))
+        s = f(z - lead) - hold; ev.extend([(s, "down " + key), (s + hold, "up " + key)])
+        cur = target
     for iid, (x, y, z) in sorted(items, key=lambda t: t[1][2]):
-        if iid == "ObstacleHurdle":
-            s = max(f(z - 9), slide_up + 2); ev += [(s, "down SPACE"), (s + 5, "up SPACE")]
-        elif iid == "ObstacleBarrierHigh":
+        if iid in JUMPED:
+            jump(z)
+        elif iid in SLID:
             slide(f(z - 6), f(z + 2))
         elif iid == "PlatformBox":
-            s = f(z - 6 - 7.5); ev += [(s, "down SPACE"), (s + 5, "up SPACE")]
+            hop_on(f(z - 6 - 7.5))
         elif iid == "PlatformHigh":
-            s = f(z - 7 - 9); ev += [(s, "down SPACE"), (s + 5, "up SPACE"), (s + 12, "down SPACE"), (s + 17, "up SPACE")]
+            s = hop_on(f(z - 7 - 9)); ev += [(s + 12, "down SPACE"), (s + 17, "up SPACE")]
         elif iid in ("PlatformBreakable",):
-            s = max(f(z - 5 - 6), slide_up + 2); ev += [(s, "down SPACE"), (s + 5, "up SPACE")]
+            hop_on(max(f(z - 5 - 6), slide_up + 2))
         elif iid in ("PlatformMoving",):
             slide(f(z - 3 - 6), f(z + 3 + 1.5))
         elif iid == "ObstacleWallHalf":
-            target = -2.2 if x > 0 else 2.2
-            key = "LEFT" if target < cur else "RIGHT"
-            hold = int(round(abs(target - cur) / 0.2))
-            s = f(z - 6) - hold; ev += [(s, "down " + key), (s + hold, "up " + key)]
-            cur = target
-    return "".join(f"{a} {b}\n" for a, b in sorted(ev, key=lambda e: e[0]))
+            steer(z, -2.2 if x > 0 else 2.2)
+        elif iid in BLAST:
+            # Wide of the blast, on the side away from the charge.
+            if abs(cur - x) <= BLAST[iid] + 0.4:
+                steer(z, x - (BLAST[iid] + 0.6) if x > 0 else x + BLAST[iid] + 0.6, lead=10)
+        elif iid == "LaserSurfaceMov":
+            # The beam swings 2.2 m either side of the middle: pass outside its swing.
+            steer(z, -3.2 if cur < 0 else 3.2, lead=8)
+        elif iid in WALL_SPEED and gaps is not None:
+            lane, hop = gaps
+            zm = wall_meet(z, WALL_SPEED[iid])
+            steer(zm, lane, lead=8)
+            if hop:
+                jump(zm)
+    return "".join(f"{max(a, 1)} {b}\n" for a, b in sorted(ev, key=lambda e: e[0]))
 
 for path in sorted(glob.glob(ROOT + "/**/*.json", recursive=True)):
     name, outs = layouts(path)
-    if name.startswith("Tutorial") or os.environ.get("ONLY", name) != name:
+    if name.startswith("Tutorial") or name not in os.environ.get("ONLY", name).split(","):
         continue
     for k, items in outs:
         fn = os.path.join(ROOT, name + (".clear.txt" if k <= 0 else f".clear.{k}.txt"))
-        open(fn, "w").write(script(items))
+        open(fn, "w").write(script(items, WALL_GAPS.get(name if k <= 0 else f"{name}.{k}")))
