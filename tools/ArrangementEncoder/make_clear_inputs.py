@@ -67,27 +67,48 @@ def script(items, gaps=None):
             ev.append((a, "down DOWN"))
         ev.append((b, "up DOWN"))
         slide_up = b
-    def jump(z):
-        if jumps and z - jumps[-1][0] <= 6 and jumps[-1][1][0][0] > slide_up:
-            zp, old = jumps.pop()
-            for e in old:
-                ev.remove(e)
-            z = (zp + z) / 2
-        # A jump lasts about AIRBORNE frames; the next one can only start once he is down again.
+    def jump(z, iid):
+        # Where he may press jump (metres before the thing) to be high enough over it: a hurdle wants him above
+        # 1.2 m, a floor laser above 0.65 m.
+        hi, lo = (12.2, 4.6) if iid != "ObstacleHurdle" else (11.4, 5.4)
+        w = (z - hi, z - lo)
+        if jumps and jumps[-1][2] is not None and jumps[-1][1][0][0] > slide_up:
+            zp, old, wp = jumps[-1]
+            both = (max(w[0], wp[0]), min(w[1], wp[1]))
+            if both[0] <= both[1]:
+                # One jump over both.
+                jumps.pop()
+                for e in old:
+                    ev.remove(e)
+                s = max(f((both[0] + both[1]) / 2), slide_up + 2)
+                mine = [(s, "down SPACE"), (s + 5, "up SPACE")]
+                ev.extend(mine)
+                jumps.append((z, mine, both))
+                return
+            if f(w[1]) < old[0][0] + AIRBORNE:
+                # Too close for two default jumps: take the first as early as it may be.
+                early = max(f(wp[0]) + 1, slide_up + 2)
+                if early < old[0][0]:
+                    for e in old:
+                        ev.remove(e)
+                    old[:] = [(early, "down SPACE"), (early + 5, "up SPACE")]
+                    ev.extend(old)
         s = max(f(z - 9), slide_up + 2, jumps[-1][1][0][0] + AIRBORNE if jumps else 0)
+        if s > f(w[1]):
+            print(f"{NAME}: no jump clears {iid} at {z}")
         mine = [(s, "down SPACE"), (s + 5, "up SPACE")]
         ev.extend(mine)
-        jumps.append((z, mine))
+        jumps.append((z, mine, w))
     def hop_on(s):
         # A platform's jump; a floor laser just before it is cleared by the same jump, taken a little earlier.
         if jumps and s - jumps[-1][1][0][0] < AIRBORNE and jumps[-1][1][0][0] > slide_up:
-            zl, old = jumps.pop()
+            zl, old, _ = jumps.pop()
             for e in old:
                 ev.remove(e)
             s = min(s, f(zl - 4))
         mine = [(s, "down SPACE"), (s + 5, "up SPACE")]
         ev.extend(mine)
-        jumps.append((-100, mine))
+        jumps.append((-100, mine, None))
         return s
     def steer(z, target, lead=6):
         nonlocal cur
@@ -99,7 +120,7 @@ def script(items, gaps=None):
         cur = target
     for iid, (x, y, z) in sorted(items, key=lambda t: t[1][2]):
         if iid in JUMPED:
-            jump(z)
+            jump(z, iid)
         elif iid in SLID:
             slide(f(z - 6), f(z + 2))
         elif iid == "PlatformBox":
@@ -124,13 +145,15 @@ def script(items, gaps=None):
             zm = wall_meet(z, WALL_SPEED[iid])
             steer(zm, lane, lead=8)
             if hop:
-                jump(zm)
+                jump(zm, "TrapLaserFloor")
     return "".join(f"{max(a, 1)} {b}\n" for a, b in sorted(ev, key=lambda e: e[0]))
 
+NAME = ""
 for path in sorted(glob.glob(ROOT + "/**/*.json", recursive=True)):
     name, outs = layouts(path)
     if name.startswith("Tutorial") or name not in os.environ.get("ONLY", name).split(","):
         continue
     for k, items in outs:
+        NAME = f"{name}.{k}"
         fn = os.path.join(ROOT, name + (".clear.txt" if k <= 0 else f".clear.{k}.txt"))
         open(fn, "w").write(script(items, WALL_GAPS.get(name if k <= 0 else f"{name}.{k}")))
