@@ -41,8 +41,9 @@ WALL_SPEED = {"DiSectorVeryEasy": 0.0, "DiSectorEasy": 1.0, "DiSector": 1.5, "Di
 # wagon (and arrangement) -> (lane x, jump its floor segment)
 WALL_GAPS = {}
 AIRBORNE = 41
+SLIDE = 24
+SLIDE_COOLDOWN = 25
 JUMPED = ("ObstacleHurdle", "TrapLaserFloor", "LaserSurface")
-SLID = ("ObstacleBarrierHigh", "LaserSurfaceHigh")
 BLAST = {"BarrelToxic": 2.0, "RotoMine": 2.0, "BombSphere": 2.0}
 
 def wall_meet(z, speed):
@@ -59,12 +60,16 @@ def script(items, gaps=None):
     cur = 0.0
     slide_up = -100
     jumps = []  # (z, events) of each jump, to fold a laser close behind a hurdle into the same jump
+    slide_down = -100
     def slide(a, b):
-        nonlocal slide_up
-        if ev and a - slide_up <= 10 and (slide_up, "up DOWN") in ev:
+        # A slide lasts SLIDE frames however long DOWN is held: a longer stretch takes a fresh press.
+        nonlocal slide_up, slide_down
+        if ev and a - slide_up <= 10 and (slide_up, "up DOWN") in ev and b - slide_down <= SLIDE:
             ev.remove((slide_up, "up DOWN"))
         else:
+            a = max(a, slide_up + 3)
             ev.append((a, "down DOWN"))
+            slide_down = a
         ev.append((b, "up DOWN"))
         slide_up = b
     def jump(z, iid):
@@ -116,13 +121,24 @@ def script(items, gaps=None):
             return
         key = "LEFT" if target < cur else "RIGHT"
         hold = int(round(abs(target - cur) / 0.2))
-        s = f(z - lead) - hold; ev.extend([(s, "down " + key), (s + hold, "up " + key)])
+        s = max(f(z - lead) - hold, 1); ev.extend([(s, "down " + key), (s + hold, "up " + key)])
         cur = target
     for iid, (x, y, z) in sorted(items, key=lambda t: t[1][2]):
         if iid in JUMPED:
             jump(z, iid)
-        elif iid in SLID:
+        elif iid == "ObstacleBarrierHigh":
             slide(f(z - 6), f(z + 2))
+        elif iid == "LaserSurfaceHigh":
+            a, b = f(z - 2.5), f(z + 0.6)
+            if (slide_up, "up DOWN") in ev and a < slide_up + SLIDE_COOLDOWN and b - slide_down > SLIDE:
+                # Too soon after a slide to slide again: jump out of that slide over the beam.
+                ev.remove((slide_up, "up DOWN"))
+                s = min(slide_up, f(z - 6.3))
+                ev.extend([(s, "up DOWN"), (s, "down SPACE"), (s + 5, "up SPACE")])
+                slide_up = s
+            else:
+                # A thin beam: duck just before it and get up just after, to be ready for what follows.
+                slide(a, b)
         elif iid == "PlatformBox":
             hop_on(f(z - 6 - 7.5))
         elif iid == "PlatformHigh":
