@@ -39,7 +39,7 @@ def layouts(path):
 # Laser segment wall: the hero meets it where its slide (from 86 m back to 5 m in 5 / speed s) crosses his run.
 WALL_SPEED = {"DiSectorVeryEasy": 0.0, "DiSectorEasy": 1.0, "DiSector": 1.5, "DiSectorHard": 2.25, "DiSectorNightmare": 3.0}
 # wagon (and arrangement) -> (lane x, jump its floor segment)
-WALL_GAPS = {}
+WALL_GAPS = {"Group8/Group8_0": (2.0, True)}
 AIRBORNE = 41
 SLIDE = 24
 SLIDE_COOLDOWN = 25
@@ -59,7 +59,8 @@ def script(items, gaps=None):
     ev = []
     cur = 0.0
     slide_up = -100
-    jumps = []  # (z, events) of each jump, to fold a laser close behind a hurdle into the same jump
+    # (z, events, where it may be pressed, a lone floor laser's) of each jump, to fold close ones into one
+    jumps = []
     slide_down = -100
     def slide(a, b):
         # A slide lasts SLIDE frames however long DOWN is held: a longer stretch takes a fresh press.
@@ -78,7 +79,7 @@ def script(items, gaps=None):
         hi, lo = (12.2, 4.6) if iid != "ObstacleHurdle" else (11.4, 5.4)
         w = (z - hi, z - lo)
         if jumps and jumps[-1][2] is not None and jumps[-1][1][0][0] > slide_up:
-            zp, old, wp = jumps[-1]
+            zp, old, wp, _ = jumps[-1]
             both = (max(w[0], wp[0]), min(w[1], wp[1]))
             if both[0] <= both[1]:
                 # One jump over both.
@@ -88,7 +89,7 @@ def script(items, gaps=None):
                 s = max(f((both[0] + both[1]) / 2), slide_up + 2)
                 mine = [(s, "down SPACE"), (s + 5, "up SPACE")]
                 ev.extend(mine)
-                jumps.append((z, mine, both))
+                jumps.append((z, mine, both, False))
                 return
             if f(w[1]) < old[0][0] + AIRBORNE:
                 # Too close for two default jumps: take the first as early as it may be.
@@ -103,17 +104,17 @@ def script(items, gaps=None):
             print(f"{NAME}: no jump clears {iid} at {z}")
         mine = [(s, "down SPACE"), (s + 5, "up SPACE")]
         ev.extend(mine)
-        jumps.append((z, mine, w))
+        jumps.append((z, mine, w, iid != "ObstacleHurdle"))
     def hop_on(s):
         # A platform's jump; a floor laser just before it is cleared by the same jump, taken a little earlier.
-        if jumps and s - jumps[-1][1][0][0] < AIRBORNE and jumps[-1][1][0][0] > slide_up:
-            zl, old, _ = jumps.pop()
+        if jumps and jumps[-1][3] and s - jumps[-1][1][0][0] < AIRBORNE and jumps[-1][1][0][0] > slide_up:
+            zl, old, _, _ = jumps.pop()
             for e in old:
                 ev.remove(e)
             s = min(s, f(zl - 4))
         mine = [(s, "down SPACE"), (s + 5, "up SPACE")]
         ev.extend(mine)
-        jumps.append((-100, mine, None))
+        jumps.append((-100, mine, None, False))
         return s
     def steer(z, target, lead=6):
         nonlocal cur
@@ -153,6 +154,10 @@ def script(items, gaps=None):
             # Wide of the blast, on the side away from the charge.
             if abs(cur - x) <= BLAST[iid] + 0.4:
                 steer(z, x - (BLAST[iid] + 0.6) if x > 0 else x + BLAST[iid] + 0.6, lead=10)
+        elif iid == "ObstacleCrateStack":
+            # A stack at the side: back to the middle if a trap has taken him out there.
+            if abs(cur - x) < 2.4:
+                steer(z, 0.0 if abs(x) >= 2.4 else (-2.4 if x > 0 else 2.4), lead=8)
         elif iid == "LaserSurfaceMov":
             # The beam swings 2.2 m either side of the middle: pass outside its swing.
             steer(z, -3.2 if cur < 0 else 3.2, lead=8)
