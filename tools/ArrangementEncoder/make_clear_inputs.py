@@ -40,6 +40,9 @@ def layouts(path):
 WALL_SPEED = {"DiSectorVeryEasy": 0.0, "DiSectorEasy": 1.0, "DiSector": 1.5, "DiSectorHard": 2.25, "DiSectorNightmare": 3.0}
 # wagon (and arrangement) -> (lane x, jump its floor segment)
 WALL_GAPS = {"Group8/Group8_0": (2.0, True)}
+# Inputs written by hand, as the rules here do not cover them: the tutorial's hints stop the game; in Group8_1 the
+# turret's beam, the laser wall and the moving platform come together.
+BY_HAND = ("Tutorial", "Group8/Group8_1")
 AIRBORNE = 41
 SLIDE = 24
 SLIDE_COOLDOWN = 25
@@ -172,7 +175,7 @@ def script(items, gaps=None):
 NAME = ""
 for path in sorted(glob.glob(ROOT + "/**/*.json", recursive=True)):
     name, outs = layouts(path)
-    if name.startswith("Tutorial") or name not in os.environ.get("ONLY", name).split(","):
+    if name.startswith(BY_HAND) or name not in os.environ.get("ONLY", name).split(","):
         continue
     for k, items in outs:
         NAME = f"{name}.{k}"
