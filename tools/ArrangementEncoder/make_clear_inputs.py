@@ -127,7 +127,10 @@ def script(items, gaps=None):
         hold = int(round(abs(target - cur) / 0.2))
         s = max(f(z - lead) - hold, 1); ev.extend([(s, "down " + key), (s + hold, "up " + key)])
         cur = target
-    for iid, (x, y, z) in sorted(items, key=lambda t: t[1][2]):
+    # The laser wall is met where it crosses his run, not where it is placed.
+    def met(t):
+        return wall_meet(t[1][2], WALL_SPEED[t[0]]) if t[0] in WALL_SPEED else t[1][2]
+    for iid, (x, y, z) in sorted(items, key=met):
         if iid in JUMPED:
             jump(z, iid)
         elif iid == "ObstacleBarrierHigh":
