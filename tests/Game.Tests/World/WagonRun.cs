@@ -19,7 +19,12 @@ internal sealed class WagonRun : IDisposable
     public WagonRun(string templatePath, int arrangement = -1)
     {
         Track = new HeroTrack();
-        Resources.Load<Template>("Managers/ItemFactory")!.Instantiate();
+        // The managers the game's scene creates before any wagon: items, pooled pickups and their effects.
+        foreach (string manager in Managers)
+        {
+            Resources.LoadTemplate(manager).Instantiate();
+        }
+
         float z = Lay(Resources.LoadTemplate(templatePath), StartZ, arrangement, out int chunks);
         EndZ = z;
         ChunkCount = chunks;
@@ -33,11 +38,18 @@ internal sealed class WagonRun : IDisposable
         floor.transform.position = new Vector3(0f, -0.5f, z + 100f);
         floor.AddComponent<BoxCollider>().size = new Vector3(10f, 1f, 200f);
         // The tutorial's hints freeze the game until the player answers them on the HUD.
-        GameManager.Instance!.actionGameUI = new SceneObject("HUD").AddComponent<ActionGameUI>();
+        var hud = new SceneObject("HUD");
+        GameManager.Instance!.actionGameUI = hud.AddComponent<ActionGameUI>();
+        // Picked coins count up on the HUD and show their value where they were taken.
+        hud.AddComponent<HUDMoneyText>();
+        new SceneObject("FloatingValue").AddComponent<FloatingValue>();
         new SceneObject("Notifications").AddComponent<NotificationManager>();
         Track.Run(1);
         Track.Place(0f, 0.05f, StartZ + 0.5f);
     }
+
+    private static readonly string[] Managers =
+        ["Managers/ItemFactory", "Managers/PoolManager", "Managers/EffectsFactory", "Pickups/PickupManagers"];
 
     private int startFrame;
 
