@@ -47,7 +47,8 @@ public sealed class WagonReplayTests
 
     [Theory]
     [InlineData("Wagons/Group0/Group0_0", "ran into something")]
-    [InlineData("Wagons/Group1/Group1_0", "stuck")]
+    // A head-height beam: the hero runs into it (he bounces off it rather than wedging under it).
+    [InlineData("Wagons/Group1/Group1_0", "ran into something")]
     public void Without_input_the_hero_fails_a_wagon_with_an_obstacle(string template, string failure)
     {
         // Guards the replay itself: the items are there and a hit counts as a failure.
