@@ -38,8 +38,8 @@ void main()
         vec3 amb = ambient * mix(0.55, 1.15, hemi);
         vec3 toView = normalize(viewPos - fragPosition);
         vec3 h = normalize(toView + toLight);
-        float spec = pow(max(dot(n, h), 0.0), 40.0) * 0.18 * ndl;
-        color = albedo.rgb * (amb + lightColor * ndl * diffuseIntensity) + lightColor * spec * diffuseIntensity;
+        float specular = pow(max(dot(n, h), 0.0), 40.0) * 0.18 * ndl;
+        color = albedo.rgb * (amb + lightColor * ndl * diffuseIntensity) + lightColor * specular * diffuseIntensity;
     }
 
     color += emission;

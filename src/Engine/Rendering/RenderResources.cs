@@ -189,9 +189,9 @@ public static class RenderResources
 
         return new Mesh([.. positions], [.. normals], [.. uvs], [.. indices], null, subMeshes.Count > 0 ? [.. subMeshes] : null) { name = Path.GetFileNameWithoutExtension(file) };
 
-        int Corner(string spec)
+        int Corner(string vertexRef)
         {
-            string[] parts = spec.Split('/');
+            string[] parts = vertexRef.Split('/');
             int p = Index(parts[0], vp.Count);
             int t = parts.Length > 1 && parts[1].Length > 0 ? Index(parts[1], vt.Count) : -1;
             int n = parts.Length > 2 && parts[2].Length > 0 ? Index(parts[2], vn.Count) : -1;
