@@ -1,6 +1,7 @@
 using App;
 using StbImageSharp;
 using Xunit.Abstractions;
+using static Window.Tests.ScreenshotPixels;
 
 namespace Window.Tests;
 
@@ -17,7 +18,7 @@ public sealed class FlowScreensTests(ITestOutputHelper output)
     [Fact]
     public void Menu_hud_pause_revive_and_results_are_drawn()
     {
-        if (!DisplayAvailable())
+        if (!DisplayAvailable(output))
         {
             return;
         }
@@ -96,46 +97,4 @@ public sealed class FlowScreensTests(ITestOutputHelper output)
     private static bool IsWhite((int R, int G, int B) p) => p.R > 225 && p.G > 225 && p.B > 225;
 
     private static bool IsChip((int R, int G, int B) p) => p.R < 80 && p.G < 90 && p.B is > 50 and < 130;
-
-    private static bool Near((int R, int G, int B) p, (int R, int G, int B) q, int tolerance) =>
-        Math.Abs(p.R - q.R) <= tolerance && Math.Abs(p.G - q.G) <= tolerance && Math.Abs(p.B - q.B) <= tolerance;
-
-    private static (int R, int G, int B) Pixel(ImageResult img, int x, int y)
-    {
-        int i = ((y * img.Width) + x) * 4;
-        return (img.Data[i], img.Data[i + 1], img.Data[i + 2]);
-    }
-
-    private static int Count(ImageResult img, int x0, int y0, int x1, int y1, Func<(int R, int G, int B), bool> test)
-    {
-        int n = 0;
-        for (int y = y0; y < y1; y++)
-        {
-            for (int x = x0; x < x1; x++)
-            {
-                if (test(Pixel(img, x, y)))
-                {
-                    n++;
-                }
-            }
-        }
-
-        return n;
-    }
-
-    private bool DisplayAvailable()
-    {
-        if (WindowPlatform.HasDisplay())
-        {
-            return true;
-        }
-
-        if (string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase))
-        {
-            Assert.Fail("No display on CI: run the window tests under xvfb-run");
-        }
-
-        output.WriteLine("Skipped: no display (set DISPLAY or run under xvfb-run -a -s \"-screen 0 1280x720x24\")");
-        return false;
-    }
 }

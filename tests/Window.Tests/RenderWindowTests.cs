@@ -2,6 +2,7 @@ using App;
 using Engine;
 using StbImageSharp;
 using Xunit.Abstractions;
+using static Window.Tests.ScreenshotPixels;
 
 namespace Window.Tests;
 
@@ -21,7 +22,7 @@ public sealed class RenderWindowTests(ITestOutputHelper output)
     [Fact]
     public void The_test_scene_draws_lit_3d_sparks_and_a_ui_whose_button_clicks()
     {
-        if (!DisplayAvailable())
+        if (!DisplayAvailable(output))
         {
             return;
         }
@@ -162,44 +163,5 @@ public sealed class RenderWindowTests(ITestOutputHelper output)
         Assert.Equal(1280, img.Width);
         Assert.Equal(720, img.Height);
         return img;
-    }
-
-    private static (int R, int G, int B) Pixel(ImageResult img, int x, int y)
-    {
-        int i = ((y * img.Width) + x) * 4;
-        return (img.Data[i], img.Data[i + 1], img.Data[i + 2]);
-    }
-
-    private static int Count(ImageResult img, int x0, int y0, int x1, int y1, Func<(int R, int G, int B), bool> test)
-    {
-        int n = 0;
-        for (int y = y0; y < y1; y++)
-        {
-            for (int x = x0; x < x1; x++)
-            {
-                if (test(Pixel(img, x, y)))
-                {
-                    n++;
-                }
-            }
-        }
-
-        return n;
-    }
-
-    private bool DisplayAvailable()
-    {
-        if (WindowPlatform.HasDisplay())
-        {
-            return true;
-        }
-
-        if (string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase))
-        {
-            Assert.Fail("No display on CI: run the window tests under xvfb-run");
-        }
-
-        output.WriteLine("Skipped: no display (set DISPLAY or run under xvfb-run -a -s \"-screen 0 1280x720x24\")");
-        return false;
     }
 }

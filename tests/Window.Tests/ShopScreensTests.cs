@@ -1,6 +1,7 @@
 using App;
 using StbImageSharp;
 using Xunit.Abstractions;
+using static Window.Tests.ScreenshotPixels;
 
 namespace Window.Tests;
 
@@ -29,7 +30,7 @@ public sealed class ShopScreensTests(ITestOutputHelper output)
     [MemberData(nameof(Screens))]
     public void Each_shop_screen_is_drawn(string name, string? key)
     {
-        if (!DisplayAvailable())
+        if (!DisplayAvailable(output))
         {
             return;
         }
@@ -68,44 +69,5 @@ public sealed class ShopScreensTests(ITestOutputHelper output)
                 Directory.Delete(dir, true);
             }
         }
-    }
-
-    private static (int R, int G, int B) Pixel(ImageResult img, int x, int y)
-    {
-        int i = ((y * img.Width) + x) * 4;
-        return (img.Data[i], img.Data[i + 1], img.Data[i + 2]);
-    }
-
-    private static int Count(ImageResult img, int x0, int y0, int x1, int y1, Func<(int R, int G, int B), bool> test)
-    {
-        int n = 0;
-        for (int y = y0; y < y1; y += 2)
-        {
-            for (int x = x0; x < x1; x += 2)
-            {
-                if (test(Pixel(img, x, y)))
-                {
-                    n++;
-                }
-            }
-        }
-
-        return n;
-    }
-
-    private bool DisplayAvailable()
-    {
-        if (WindowPlatform.HasDisplay())
-        {
-            return true;
-        }
-
-        if (string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase))
-        {
-            Assert.Fail("No display on CI: run the window tests under xvfb-run");
-        }
-
-        output.WriteLine("Skipped: no display (set DISPLAY or run under xvfb-run -a -s \"-screen 0 1280x720x24\")");
-        return false;
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using App;
 using StbImageSharp;
 using Xunit.Abstractions;
+using static Window.Tests.ScreenshotPixels;
 
 namespace Window.Tests;
 
@@ -27,7 +28,7 @@ public sealed class UiDrawingTests(ITestOutputHelper output)
     [Fact]
     public void Radial_fills_are_round_pies_and_an_outlined_panel_keeps_its_rounded_outline()
     {
-        if (!DisplayAvailable())
+        if (!DisplayAvailable(output))
         {
             return;
         }
@@ -162,21 +163,5 @@ public sealed class UiDrawingTests(ITestOutputHelper output)
     {
         int i = ((y * img.Width) + x) * 4;
         return Math.Abs(img.Data[i] - want.R) <= 6 && Math.Abs(img.Data[i + 1] - want.G) <= 6 && Math.Abs(img.Data[i + 2] - want.B) <= 6;
-    }
-
-    private bool DisplayAvailable()
-    {
-        if (WindowPlatform.HasDisplay())
-        {
-            return true;
-        }
-
-        if (string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase))
-        {
-            Assert.Fail("No display on CI: run the window tests under xvfb-run");
-        }
-
-        output.WriteLine("Skipped: no display (set DISPLAY or run under xvfb-run -a -s \"-screen 0 1280x720x24\")");
-        return false;
     }
 }

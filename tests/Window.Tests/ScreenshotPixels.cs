@@ -1,0 +1,53 @@
+using App;
+using StbImageSharp;
+using Xunit.Abstractions;
+
+namespace Window.Tests;
+
+/// <summary>Pixel checks on screenshots, and the rule for running window tests without a display.</summary>
+internal static class ScreenshotPixels
+{
+    public static (int R, int G, int B) Pixel(ImageResult img, int x, int y)
+    {
+        int i = ((y * img.Width) + x) * 4;
+        return (img.Data[i], img.Data[i + 1], img.Data[i + 2]);
+    }
+
+    /// <summary>How many pixels of the rectangle [x0, x1) × [y0, y1) pass the test.</summary>
+    public static int Count(ImageResult img, int x0, int y0, int x1, int y1, Func<(int R, int G, int B), bool> test)
+    {
+        int n = 0;
+        for (int y = y0; y < y1; y++)
+        {
+            for (int x = x0; x < x1; x++)
+            {
+                if (test(Pixel(img, x, y)))
+                {
+                    n++;
+                }
+            }
+        }
+
+        return n;
+    }
+
+    public static bool Near((int R, int G, int B) p, (int R, int G, int B) q, int tolerance) =>
+        Math.Abs(p.R - q.R) <= tolerance && Math.Abs(p.G - q.G) <= tolerance && Math.Abs(p.B - q.B) <= tolerance;
+
+    /// <summary>True with a display. Without one a test passes with a note, except on CI, where that is a failure.</summary>
+    public static bool DisplayAvailable(ITestOutputHelper output)
+    {
+        if (WindowPlatform.HasDisplay())
+        {
+            return true;
+        }
+
+        if (string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase))
+        {
+            Assert.Fail("No display on CI: run the window tests under xvfb-run");
+        }
+
+        output.WriteLine("Skipped: no display (set DISPLAY or run under xvfb-run -a -s \"-screen 0 1280x720x24\")");
+        return false;
+    }
+}
