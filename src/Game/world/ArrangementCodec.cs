@@ -102,76 +102,11 @@ public static class ArrangementCodec
     }
 
     /// <summary>Reads positions or scales. False (with an empty result) when the text is not Base64 or is cut short.</summary>
-    public static bool TryDecodeVectors(string? text, out Dictionary<int, List<Vector3>> sets)
-    {
-        sets = [];
-        if (string.IsNullOrEmpty(text))
-        {
-            return true;
-        }
+    public static bool TryDecodeVectors(string? text, out Dictionary<int, List<Vector3>> sets) =>
+        TryDecodeSets(text, 12, static r => r.Vector(), out sets);
 
-        if (!TryBytes(text, out byte[] data))
-        {
-            return false;
-        }
-
-        var r = new Reader(data);
-        if (!r.Counts(out int count, out int n, 12))
-        {
-            return false;
-        }
-
-        var result = new Dictionary<int, List<Vector3>>(count);
-        for (int s = 0; s < count; s++)
-        {
-            var list = new List<Vector3>(n);
-            for (int i = 0; i < n; i++)
-            {
-                list.Add(r.Vector());
-            }
-
-            result[s] = list;
-        }
-
-        sets = result;
-        return true;
-    }
-
-    public static bool TryDecodeRotations(string? text, out Dictionary<int, List<Quaternion>> sets)
-    {
-        sets = [];
-        if (string.IsNullOrEmpty(text))
-        {
-            return true;
-        }
-
-        if (!TryBytes(text, out byte[] data))
-        {
-            return false;
-        }
-
-        var r = new Reader(data);
-        if (!r.Counts(out int count, out int n, 16))
-        {
-            return false;
-        }
-
-        var result = new Dictionary<int, List<Quaternion>>(count);
-        for (int s = 0; s < count; s++)
-        {
-            var list = new List<Quaternion>(n);
-            for (int i = 0; i < n; i++)
-            {
-                Vector3 xyz = r.Vector();
-                list.Add(new Quaternion(xyz, r.Float()));
-            }
-
-            result[s] = list;
-        }
-
-        sets = result;
-        return true;
-    }
+    public static bool TryDecodeRotations(string? text, out Dictionary<int, List<Quaternion>> sets) =>
+        TryDecodeSets(text, 16, static r => new Quaternion(r.Vector(), r.Float()), out sets);
 
     public static bool TryDecodeCoinPaths(string? text, out Dictionary<int, List<Vector3>> linePositions, out Dictionary<int, List<List<Vector3>>> coins)
     {
@@ -237,6 +172,42 @@ public static class ArrangementCodec
         w.Flush();
         var ms = (MemoryStream)w.BaseStream;
         return Convert.ToBase64String(ms.GetBuffer(), 0, (int)ms.Length);
+    }
+
+    /// <summary>Sets of equally sized records: the set count, the records per set, then every record.</summary>
+    private static bool TryDecodeSets<T>(string? text, int recordSize, Func<Reader, T> read, out Dictionary<int, List<T>> sets)
+    {
+        sets = [];
+        if (string.IsNullOrEmpty(text))
+        {
+            return true;
+        }
+
+        if (!TryBytes(text, out byte[] data))
+        {
+            return false;
+        }
+
+        var r = new Reader(data);
+        if (!r.Counts(out int count, out int n, recordSize))
+        {
+            return false;
+        }
+
+        var result = new Dictionary<int, List<T>>(count);
+        for (int s = 0; s < count; s++)
+        {
+            var list = new List<T>(n);
+            for (int i = 0; i < n; i++)
+            {
+                list.Add(read(r));
+            }
+
+            result[s] = list;
+        }
+
+        sets = result;
+        return true;
     }
 
     private static bool TryBytes(string text, out byte[] data)
