@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text;
 using Backend.Promo;
 using Backend.Receipts;
@@ -109,17 +110,9 @@ public sealed class CommandHandler
 
     private async Task<string> ReadDataAsync(IFormCollection form, CancellationToken ct)
     {
-        if (!TryDataParts(form, 3, out string[] parts, out string? error))
+        if (!TrySignedDataParts(form, 3, out _, out string user, out string? error))
         {
             return error;
-        }
-        if (!TryUser(parts[1], out string user))
-        {
-            return Frames.Err(ErrorTexts.MALFORMED);
-        }
-        if (!IntegrityTag.Verify(parts[0] + "." + parts[1], parts[2]))
-        {
-            return Frames.Err(ErrorTexts.INTEGRITY);
         }
         string? data = await store.ReadDataAsync(user, ct);
         return Frames.Ok(data ?? "null");
@@ -127,17 +120,9 @@ public sealed class CommandHandler
 
     private async Task<string> WriteDataAsync(IFormCollection form, CancellationToken ct)
     {
-        if (!TryDataParts(form, 4, out string[] parts, out string? error))
+        if (!TrySignedDataParts(form, 4, out string[] parts, out string user, out string? error))
         {
             return error;
-        }
-        if (!TryUser(parts[1], out string user))
-        {
-            return Frames.Err(ErrorTexts.MALFORMED);
-        }
-        if (!IntegrityTag.Verify(parts[0] + "." + parts[1] + "." + parts[2], parts[3]))
-        {
-            return Frames.Err(ErrorTexts.INTEGRITY);
         }
         string data = parts[2];
         if (data.Length > options.MaxDataChars)
@@ -154,20 +139,37 @@ public sealed class CommandHandler
 
     private async Task<string> RemoveDataAsync(IFormCollection form, CancellationToken ct)
     {
-        if (!TryDataParts(form, 3, out string[] parts, out string? error))
+        if (!TrySignedDataParts(form, 3, out _, out string user, out string? error))
         {
             return error;
         }
-        if (!TryUser(parts[1], out string user))
-        {
-            return Frames.Err(ErrorTexts.MALFORMED);
-        }
-        if (!IntegrityTag.Verify(parts[0] + "." + parts[1], parts[2]))
-        {
-            return Frames.Err(ErrorTexts.INTEGRITY);
-        }
         await store.RemoveDataAsync(user, ct);
         return Frames.Ok("");
+    }
+
+    /// <summary>
+    /// The data-store commands' fields: token, user, [data,] integrity tag. The tag covers every field before it,
+    /// joined by dots; the user must be a valid name.
+    /// </summary>
+    private bool TrySignedDataParts(IFormCollection form, int count, out string[] parts, out string user, [NotNullWhen(false)] out string? error)
+    {
+        user = string.Empty;
+        if (!TryDataParts(form, count, out parts, out error))
+        {
+            return false;
+        }
+        if (!TryUser(parts[1], out user))
+        {
+            error = Frames.Err(ErrorTexts.MALFORMED);
+            return false;
+        }
+        if (!IntegrityTag.Verify(string.Join(".", parts, 0, count - 1), parts[count - 1]))
+        {
+            error = Frames.Err(ErrorTexts.INTEGRITY);
+            return false;
+        }
+        error = null;
+        return true;
     }
 
     private async Task<string> GetCheatAsync(IFormCollection form, string address, CancellationToken ct)
