@@ -241,14 +241,22 @@ public sealed class AnimatorTests : IDisposable
         }
 
         int before0 = recorder.Total;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 600; i++)
+
+        // The runtime may allocate once on this thread while it recompiles hot methods; a real per-frame allocation
+        // shows in every window of 600 frames, so the quietest of three windows must be zero.
+        long allocated = long.MaxValue;
+        for (int window = 0; window < 3 && allocated != 0; window++)
         {
-            animator.SetFloat("spd", 0.5f);
-            animator.Evaluate(1 / 60f);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 600; i++)
+            {
+                animator.SetFloat("spd", 0.5f);
+                animator.Evaluate(1 / 60f);
+            }
+
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
         }
 
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
         Assert.True(recorder.Total - before0 >= 10);
     }

@@ -197,19 +197,27 @@ public sealed class ParticleSystemTests : IDisposable
             ps.Step(1 / 60f);
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        // The runtime may allocate once on this thread while it recompiles hot methods; a real per-frame allocation
+        // shows in every window of 600 frames, so the quietest of three windows must be zero.
         float sum = 0f;
-        for (int i = 0; i < 600; i++)
+        long allocated = long.MaxValue;
+        for (int window = 0; window < 3 && allocated != 0; window++)
         {
-            ps.Step(1 / 60f);
-            for (int b = 0; b < ps.BillboardCount; b++)
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 600; i++)
             {
-                ps.GetBillboard(b, out _, out float size, out _);
-                sum += size;
+                ps.Step(1 / 60f);
+                for (int b = 0; b < ps.BillboardCount; b++)
+                {
+                    ps.GetBillboard(b, out _, out float size, out _);
+                    sum += size;
+                }
             }
+
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
         Assert.True(sum > 0f);
     }
 
