@@ -1,6 +1,8 @@
 #!/usr/bin/env bash
 # Runs every test: builds with warnings as errors, starts a throwaway PostgreSQL for the backend's tests when none is
-# given, runs the window tests under a virtual display when there is no real one, and ends with "N passed, N failed".
+# given, runs the window tests under a virtual display when there is no real one, and ends with
+# "N passed, N failed, N skipped". A case that cannot run here (no display, sound device or PostgreSQL) is skipped;
+# with CI=true it runs and fails instead.
 set -uo pipefail
 cd "$(dirname "$0")/.."
 
@@ -15,7 +17,7 @@ cleanup() {
 }
 trap cleanup EXIT
 
-dotnet build TrainRunner.slnx -c Debug -warnaserror -nologo -v q || { echo "0 passed, 1 failed"; exit 1; }
+dotnet build TrainRunner.slnx -c Debug -warnaserror -nologo -v q || { echo "0 passed, 1 failed, 0 skipped"; exit 1; }
 
 if [ -z "${BACKEND_TEST_PG:-}" ]; then
   if out=$(bash scripts/start-postgres.sh 2>"$results/pg.err"); then
@@ -47,14 +49,16 @@ else
 fi
 
 # Add up the counts of every test run.
-passed=0; failed=0
+passed=0; failed=0; skipped=0
 for f in "$results"/*.trx; do
   [ -f "$f" ] || continue
   line=$(grep -o '<Counters [^>]*>' "$f" | head -n 1)
   p=$(printf '%s' "$line" | sed -n 's/.* passed="\([0-9]*\)".*/\1/p'); f2=$(printf '%s' "$line" | sed -n 's/.* failed="\([0-9]*\)".*/\1/p')
   e=$(printf '%s' "$line" | sed -n 's/.* error="\([0-9]*\)".*/\1/p')
-  passed=$((passed + ${p:-0})); failed=$((failed + ${f2:-0} + ${e:-0}))
+  # A skipped case is counted in the total but not as executed.
+  t=$(printf '%s' "$line" | sed -n 's/.* total="\([0-9]*\)".*/\1/p'); x=$(printf '%s' "$line" | sed -n 's/.* executed="\([0-9]*\)".*/\1/p')
+  passed=$((passed + ${p:-0})); failed=$((failed + ${f2:-0} + ${e:-0})); skipped=$((skipped + ${t:-0} - ${x:-0}))
 done
 [ "$failed" -gt 0 ] && status=1
-echo "$passed passed, $failed failed"
+echo "$passed passed, $failed failed, $skipped skipped"
 exit $status

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using App;
 using Xunit.Abstractions;
+using static Window.Tests.ScreenshotPixels;
 
 namespace Window.Tests;
 
@@ -13,17 +14,13 @@ public sealed class BodyScreenshotsTests(ITestOutputHelper output)
 {
     private static readonly string[] Ids = ["Brixo", "Baseballer", "Scientist", "Robot", "Rugbier", "Parkour", "Diesel", "Irish"];
 
-    [Theory]
+    [WindowTheory]
     [InlineData("menu")]
     [InlineData("lineup")]
     [InlineData("moves")]
     public void Heroes_are_drawn(string shotName)
     {
-        if (!WindowPlatform.HasDisplay())
-        {
-            output.WriteLine("Skipped: no display");
-            return;
-        }
+        DisplayAvailable(output);
 
         string dir = Path.Combine(Path.GetTempPath(), "body-shots-" + Guid.NewGuid().ToString("N"));
         string content = Path.Combine(dir, "content");
@@ -94,17 +91,13 @@ public sealed class BodyScreenshotsTests(ITestOutputHelper output)
         }
     }
 
-    [Theory]
+    [WindowTheory]
     [InlineData("scene-menu", 150)]
     [InlineData("scene-run", 260)]
     [InlineData("scene-ragdoll", 420)]
     public void The_game_scene_shows_what_the_hero_is_doing(string shotName, int frame)
     {
-        if (!WindowPlatform.HasDisplay())
-        {
-            output.WriteLine("Skipped: no display");
-            return;
-        }
+        DisplayAvailable(output);
 
         string dir = Path.Combine(Path.GetTempPath(), "body-shots-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);

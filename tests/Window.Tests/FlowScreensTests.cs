@@ -15,7 +15,7 @@ public sealed class FlowScreensTests(ITestOutputHelper output)
     // The popup card's navy (#14213D) over the dim backdrop, and the HUD chips' navy over the sky.
     private static readonly (int R, int G, int B) Card = (0x14, 0x21, 0x3D);
 
-    [Fact]
+    [WindowFact]
     public void Menu_hud_pause_revive_and_results_are_drawn()
     {
         if (!DisplayAvailable(output))

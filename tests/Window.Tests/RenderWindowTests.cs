@@ -19,7 +19,7 @@ public sealed class RenderWindowTests(ITestOutputHelper output)
     private static readonly Rect PanelRect = Scaled(60f, 60f, 780f, 360f);
     private static readonly Rect ButtonRect = Scaled(60f + 36f, 60f + 360f - 30f - 84f, 300f, 84f);
 
-    [Fact]
+    [WindowFact]
     public void The_test_scene_draws_lit_3d_sparks_and_a_ui_whose_button_clicks()
     {
         if (!DisplayAvailable(output))

@@ -34,20 +34,20 @@ internal static class ScreenshotPixels
     public static bool Near((int R, int G, int B) p, (int R, int G, int B) q, int tolerance) =>
         Math.Abs(p.R - q.R) <= tolerance && Math.Abs(p.G - q.G) <= tolerance && Math.Abs(p.B - q.B) <= tolerance;
 
-    /// <summary>True with a display. Without one a test passes with a note, except on CI, where that is a failure.</summary>
+    /// <summary>
+    /// Fails without a display. A window case is marked [WindowFact] or [WindowTheory], which skips it without one on a
+    /// developer machine, so reaching this without a display means CI has none, or the case lacks its mark.
+    /// </summary>
     public static bool DisplayAvailable(ITestOutputHelper output)
     {
-        if (WindowPlatform.HasDisplay())
+        if (!WindowPlatform.HasDisplay())
         {
-            return true;
+            Assert.Fail(WindowSkip.IsCi
+                ? "No display on CI: run the window tests under xvfb-run"
+                : "No display: mark the case [WindowFact] or [WindowTheory] so it is skipped without one");
         }
 
-        if (string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase))
-        {
-            Assert.Fail("No display on CI: run the window tests under xvfb-run");
-        }
-
-        output.WriteLine("Skipped: no display (set DISPLAY or run under xvfb-run -a -s \"-screen 0 1280x720x24\")");
-        return false;
+        output.WriteLine("display: " + Environment.GetEnvironmentVariable("DISPLAY"));
+        return true;
     }
 }

@@ -26,7 +26,7 @@ public sealed class ShopScreensTests(ITestOutputHelper output)
         { "processing", "ALPHA0" },
     };
 
-    [Theory]
+    [WindowTheory]
     [MemberData(nameof(Screens))]
     public void Each_shop_screen_is_drawn(string name, string? key)
     {

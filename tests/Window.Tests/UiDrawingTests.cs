@@ -25,7 +25,7 @@ public sealed class UiDrawingTests(ITestOutputHelper output)
     private static readonly (int R, int G, int B) White = (0xFF, 0xFF, 0xFF);
     private static readonly (int R, int G, int B) Green = (0x00, 0xC0, 0x00);
 
-    [Fact]
+    [WindowFact]
     public void Radial_fills_are_round_pies_and_an_outlined_panel_keeps_its_rounded_outline()
     {
         if (!DisplayAvailable(output))

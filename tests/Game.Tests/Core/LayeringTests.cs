@@ -1,5 +1,9 @@
 namespace Game.Tests.Core;
 
+/// <summary>
+/// The game reaches the window only through the engine. A use of Raylib in src/Game is a build error (the banned-API
+/// analyzer, src/Game/BannedSymbols.txt); this checks the compiled game does not link it either.
+/// </summary>
 public class LayeringTests
 {
     [Fact]
@@ -7,10 +11,5 @@ public class LayeringTests
     {
         var game = typeof(Game.Core.GameEventDispatcher).Assembly;
         Assert.DoesNotContain(game.GetReferencedAssemblies(), a => a.Name!.Contains("Raylib", StringComparison.OrdinalIgnoreCase));
-
-        string root = Path.Combine(RepoPaths.Root, "src", "Game");
-        string[] offenders = [.. Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories)
-            .Where(f => File.ReadAllText(f).Contains("Raylib", StringComparison.Ordinal))];
-        Assert.Empty(offenders);
     }
 }
