@@ -1,6 +1,9 @@
 namespace Game.Core;
 
-/// <summary>Base of plain process-wide objects; creation and release are serialised on one lock.</summary>
+/// <summary>
+/// Base of plain process-wide objects; creation and release are serialised on one lock. Reading an existing instance
+/// takes no lock: it is asked for many times a frame (every pickup asks for the hero's skills).
+/// </summary>
 public abstract class Singleton<T>
     where T : Singleton<T>, new()
 {
@@ -11,12 +14,18 @@ public abstract class Singleton<T>
     {
         get
         {
+            T? existing = Volatile.Read(ref instance);
+            if (existing is not null)
+            {
+                return existing;
+            }
+
             lock (handler)
             {
                 if (instance is null)
                 {
                     var created = new T();
-                    instance = created;
+                    Volatile.Write(ref instance, created);
                     created.Initialize();
                 }
 
@@ -25,16 +34,7 @@ public abstract class Singleton<T>
         }
     }
 
-    public static bool HasInstance
-    {
-        get
-        {
-            lock (handler)
-            {
-                return instance is not null;
-            }
-        }
-    }
+    public static bool HasInstance => Volatile.Read(ref instance) is not null;
 
     public static void Release()
     {
