@@ -1,9 +1,12 @@
 #version 330
+// The renderer builds this twice: with TEXTURED defined for materials that have a texture, and without it for plain
+// coloured ones, which then skip the texture fetch (the dearest part of a pixel on a software rasteriser).
 
 in vec3 fragPosition;
 in vec2 fragTexCoord;
 in vec3 fragNormal;
 in vec4 fragColor;
+in float fragFog;
 
 uniform sampler2D texture0;
 uniform vec4 baseColor;
@@ -18,15 +21,17 @@ uniform vec3 lightColor;
 uniform vec3 ambient;
 uniform vec3 viewPos;
 uniform vec3 fogColor;
-// x: start, y: end, z: density, w: mode (0 off, 1 linear, 2 exponential)
-uniform vec4 fogParams;
 
 out vec4 finalColor;
 
 void main()
 {
+#ifdef TEXTURED
     // Texture rows are stored top first; v runs upwards.
     vec4 albedo = texture(texture0, vec2(fragTexCoord.x, 1.0 - fragTexCoord.y)) * baseColor * fragColor;
+#else
+    vec4 albedo = baseColor * fragColor;
+#endif
     vec3 color = albedo.rgb;
     if (shading.x > 0.5)
     {
@@ -44,24 +49,13 @@ void main()
 
     color += emission;
 
-    float d = length(viewPos - fragPosition);
-    float fog = 0.0;
-    if (fogParams.w > 0.5 && fogParams.w < 1.5)
-    {
-        fog = clamp((d - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
-    }
-    else if (fogParams.w > 1.5)
-    {
-        fog = 1.0 - exp(-fogParams.z * d);
-    }
-
     if (shading.y > 0.5)
     {
         // Added light fades out in the fog instead of turning fog-coloured.
-        finalColor = vec4(color * (1.0 - fog), albedo.a);
+        finalColor = vec4(color * (1.0 - fragFog), albedo.a);
     }
     else
     {
-        finalColor = vec4(mix(color, fogColor, fog), shading.z > 0.5 ? albedo.a : 1.0);
+        finalColor = vec4(mix(color, fogColor, fragFog), shading.z > 0.5 ? albedo.a : 1.0);
     }
 }

@@ -27,7 +27,8 @@ public sealed class AppOptions
           --user ID             the games service's signed-in user id (default: made from the device id)
           --cloud-dir DIR       the games service's cloud folder, shared by copies of one player (default: DATA/cloud)
           --store FILE          settings of the local purchasing store (JSON: Products, SigningKeyFile, Answer, faults...)
-          --bench               print frame-time figures at the end
+          --bench               print frame-time figures at the end (median, p95, p99, max, phases, draw calls, triangles)
+          --fps N               draw at most N frames a second, whatever the game asks (0: as fast as possible)
           --bot                 a bot plays from the menu with the player's keys and logs each run's distance
           --difficulty N        difficulty level of the player's runs, 0 (easiest) to 3
           --help                this text
@@ -66,6 +67,9 @@ public sealed class AppOptions
     public string? Backend { get; set; }
 
     public bool Bench { get; set; }
+
+    /// <summary>The window's frame cap from --fps; null lets the game choose.</summary>
+    public int? FrameRateCap { get; set; }
 
     public bool Bot { get; set; }
 
@@ -137,6 +141,7 @@ public sealed class AppOptions
                         : throw new ArgumentException($"--backend needs an http or https address, not '{url}'");
                     break;
                 case "--bench": o.Bench = true; break;
+                case "--fps": o.FrameRateCap = NextInt(0); break;
                 case "--bot": o.Bot = true; break;
                 case "--difficulty":
                     int level = NextInt(0);

@@ -63,6 +63,7 @@ internal static class WindowPlatform
             Fullscreen = options.Fullscreen,
             ScreenshotPath = options.Screenshot,
             ScreenshotFrame = options.ScreenshotFrame,
+            FrameRateCap = options.FrameRateCap,
         });
         var devices = new RaylibInputBackend();
         return new EngineHostOptions

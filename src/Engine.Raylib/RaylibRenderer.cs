@@ -48,20 +48,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private readonly List<DrawItem> opaque = new(1024);
     private readonly List<DrawItem> transparent = new(256);
     private readonly List<DrawItem> additive = new(256);
-    private RL.Shader shader;
+    // Plain coloured materials and textured ones get their own build of the shader, so only the latter fetch texels.
+    private LitShader plain = null!;
+    private LitShader textured = null!;
+    private LitShader current = null!;
     private RL.Material material;
-    private bool customShader;
-    private int locBaseColor;
-    private int locEmission;
-    private int locDiffuse;
-    private int locShading;
-    private int locUv;
-    private int locLightDir;
-    private int locLightColor;
-    private int locAmbient;
-    private int locViewPos;
-    private int locFogColor;
-    private int locFogParams;
     private RL.Texture2D softDot;
     private bool warnedNoCamera;
 
@@ -70,36 +61,17 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Draw calls of the last frame (meshes plus billboard batches).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles sent in the last frame (two per billboard).</summary>
+    public int Triangles { get; private set; }
+
     public void Initialize()
     {
         string dir = Path.Combine(Resources.ContentRoot, "Shaders");
-        string vs = Path.Combine(dir, "lit.vs");
-        string fs = Path.Combine(dir, "lit.fs");
-        if (File.Exists(vs) && File.Exists(fs))
-        {
-            shader = RL.Raylib.LoadShaderFromMemory(File.ReadAllText(vs), File.ReadAllText(fs));
-            customShader = RL.Raylib.IsShaderValid(shader) && shader.Id != RL.Rlgl.GetShaderIdDefault();
-        }
-
-        if (!customShader)
-        {
-            Log.Error($"Lit shader failed to load from {dir}: drawing unlit");
-            shader = RL.Raylib.LoadShaderFromMemory((string?)null, (string?)null);
-        }
-
-        locBaseColor = Loc("baseColor");
-        locEmission = Loc("emission");
-        locDiffuse = Loc("diffuseIntensity");
-        locShading = Loc("shading");
-        locUv = Loc("uvTransform");
-        locLightDir = Loc("lightDir");
-        locLightColor = Loc("lightColor");
-        locAmbient = Loc("ambient");
-        locViewPos = Loc("viewPos");
-        locFogColor = Loc("fogColor");
-        locFogParams = Loc("fogParams");
+        plain = LitShader.Load(dir);
+        textured = LitShader.Load(dir, "TEXTURED");
+        current = plain;
         material = RL.Raylib.LoadMaterialDefault();
-        material.Shader = shader;
+        material.Shader = plain.Shader;
 
         RL.Image dot = RL.Raylib.GenImageGradientRadial(64, 64, 0f, new RL.Color(255, 255, 255, 255), new RL.Color(255, 255, 255, 0));
         softDot = RL.Raylib.LoadTextureFromImage(dot);
@@ -110,6 +82,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     public void Draw(Scene scene, float interpolation, int width, int height)
     {
         DrawCalls = 0;
+        Triangles = 0;
         RenderRegistry registry = scene.Rendering;
         Camera? camera = registry.MainCamera;
         if (camera is null)
@@ -139,7 +112,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         float aspect = (float)width / Math.Max(1, height);
         Matrix4x4 projection = RL.Raymath.MatrixPerspective(camera.fieldOfView * MathF.PI / 180f, aspect, camera.nearClipPlane, camera.farClipPlane);
 
-        Collect(registry, interpolation, eye, new ViewVolume(eye, rotation, camera.fieldOfView, aspect, camera.nearClipPlane, camera.farClipPlane));
+        Collect(registry, interpolation, eye, new ViewVolume(eye, rotation, camera.fieldOfView, aspect, camera.nearClipPlane, camera.farClipPlane),
+            MathF.Tan(camera.fieldOfView * MathF.PI / 360f));
 
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.MatrixMode(RL.MatrixMode.Projection);
@@ -179,10 +153,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     public void Dispose()
     {
         RL.Raylib.UnloadTexture(softDot);
-        if (customShader)
-        {
-            RL.Raylib.UnloadShader(shader);
-        }
+        plain.Dispose();
+        textured.Dispose();
     }
 
     private static void DrawGradient(int width, int top, int bottom, Color from, Color to) =>
@@ -208,7 +180,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
     }
 
-    private void Collect(RenderRegistry registry, float interpolation, Vector3 eye, in ViewVolume view)
+    private void Collect(RenderRegistry registry, float interpolation, Vector3 eye, in ViewVolume view, float tanHalfFov)
     {
         opaque.Clear();
         transparent.Clear();
@@ -225,14 +197,16 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
             Matrix4x4 world = renderer.GetDrawMatrix(interpolation);
             Vector3 center = Vector3.Transform(mesh.BoundsCenter, world);
-            if (!view.MayContain(center, BoundingRadius(mesh, world)))
+            float radius = BoundingRadius(mesh, world);
+            if (!view.MayContain(center, radius))
             {
                 continue;
             }
 
-            GpuMesh gpu = cache.Get(mesh);
-            IReadOnlyList<Material> mats = renderer.DrawMaterials;
             float distance = Vector3.DistanceSquared(center, eye);
+            float screenFraction = radius / (MathF.Sqrt(distance) * tanHalfFov + 1e-4f);
+            GpuMesh gpu = cache.Get(renderer.MeshForScreenSize(screenFraction) ?? mesh);
+            IReadOnlyList<Material> mats = renderer.DrawMaterials;
             for (int p = 0; p < gpu.Parts.Length; p++)
             {
                 Material m = mats[Math.Min(gpu.PartSubMesh[p], mats.Count - 1)];
@@ -275,12 +249,15 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Color fogColor = s?.fogColor ?? Color.white;
         float mode = s is null ? 0f : s.fogMode switch { FogMode.Linear => 1f, FogMode.Exponential => 2f, _ => 0f };
         var fog = new Vector4(s?.fogStartDistance ?? 0f, s?.fogEndDistance ?? 1f, s?.fogDensity ?? 0f, mode);
-        Set(locLightDir, dir, RL.ShaderUniformDataType.Vec3);
-        Set(locLightColor, RaylibConvert.Rgb(lightColor), RL.ShaderUniformDataType.Vec3);
-        Set(locAmbient, RaylibConvert.Rgb(ambient), RL.ShaderUniformDataType.Vec3);
-        Set(locViewPos, eye, RL.ShaderUniformDataType.Vec3);
-        Set(locFogColor, RaylibConvert.Rgb(fogColor), RL.ShaderUniformDataType.Vec3);
-        Set(locFogParams, fog, RL.ShaderUniformDataType.Vec4);
+        foreach (LitShader sh in (ReadOnlySpan<LitShader>)[plain, textured])
+        {
+            sh.Set(sh.LightDir, dir, RL.ShaderUniformDataType.Vec3);
+            sh.Set(sh.LightColor, RaylibConvert.Rgb(lightColor), RL.ShaderUniformDataType.Vec3);
+            sh.Set(sh.Ambient, RaylibConvert.Rgb(ambient), RL.ShaderUniformDataType.Vec3);
+            sh.Set(sh.ViewPos, eye, RL.ShaderUniformDataType.Vec3);
+            sh.Set(sh.FogColor, RaylibConvert.Rgb(fogColor), RL.ShaderUniformDataType.Vec3);
+            sh.Set(sh.FogParams, fog, RL.ShaderUniformDataType.Vec4);
+        }
     }
 
     private void DrawList(List<DrawItem> items)
@@ -297,24 +274,27 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
             RL.Raylib.DrawMesh(item.Mesh, material, RaylibConvert.ToRaylib(item.Transform));
             DrawCalls++;
+            Triangles += item.Mesh.TriangleCount;
         }
     }
 
     private void ApplyMaterial(Material m)
     {
+        current = m.mainTexture is null ? plain : textured;
+        material.Shader = current.Shader;
         material.Maps[(int)RL.MaterialMapIndex.Albedo].Texture = cache.Get(m.mainTexture);
         material.Maps[(int)RL.MaterialMapIndex.Albedo].Color = new RL.Color(255, 255, 255, 255);
-        Set(locBaseColor, RaylibConvert.Rgba(m.EffectiveColor), RL.ShaderUniformDataType.Vec4);
-        Set(locEmission, RaylibConvert.Rgb(m.emissionColor), RL.ShaderUniformDataType.Vec3);
-        Set(locDiffuse, m.diffuseIntensity, RL.ShaderUniformDataType.Float);
+        current.Set(current.BaseColor, RaylibConvert.Rgba(m.EffectiveColor), RL.ShaderUniformDataType.Vec4);
+        current.Set(current.Emission, RaylibConvert.Rgb(m.emissionColor), RL.ShaderUniformDataType.Vec3);
+        current.Set(current.Diffuse, m.diffuseIntensity, RL.ShaderUniformDataType.Float);
         var shading = new Vector3(
             m.shader is MaterialShader.Lit or MaterialShader.Transparent ? 1f : 0f,
             m.shader == MaterialShader.Additive ? 1f : 0f,
             m.IsBlended ? 1f : 0f);
-        Set(locShading, shading, RL.ShaderUniformDataType.Vec3);
+        current.Set(current.Shading, shading, RL.ShaderUniformDataType.Vec3);
         Vector2 scale = m.mainTextureScale;
         Vector2 offset = m.mainTextureOffset;
-        Set(locUv, new Vector4(scale.X, scale.Y, offset.X, offset.Y), RL.ShaderUniformDataType.Vec4);
+        current.Set(current.Uv, new Vector4(scale.X, scale.Y, offset.X, offset.Y), RL.ShaderUniformDataType.Vec4);
     }
 
     private void DrawBillboards(RenderRegistry registry, Quaternion cameraRotation)
@@ -356,6 +336,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             RL.Rlgl.SetTexture(0);
             RL.Raylib.EndBlendMode();
             DrawCalls++;
+            Triangles += 2 * count;
         }
     }
 
@@ -363,16 +344,5 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     {
         RL.Rlgl.TexCoord2f(u, v);
         RL.Rlgl.Vertex3f(p.X, p.Y, p.Z);
-    }
-
-    private int Loc(string name) => RL.Raylib.GetShaderLocation(shader, name);
-
-    private void Set<T>(int loc, T value, RL.ShaderUniformDataType type)
-        where T : unmanaged
-    {
-        if (loc >= 0)
-        {
-            RL.Raylib.SetShaderValue(shader, loc, value, type);
-        }
     }
 }

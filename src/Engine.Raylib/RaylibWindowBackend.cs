@@ -1,12 +1,14 @@
+using System.Diagnostics;
 using RL = Raylib_cs;
 
 namespace Engine.RaylibBackend;
 
 /// <summary>
 /// The game's window on Raylib: draws each frame (3D scene, billboards, then screen layers in order), toggles full
-/// screen with F11 or Alt+Enter, follows <see cref="Time.targetFrameRate"/>, and can write one frame to a PNG.
+/// screen with F11 or Alt+Enter, follows <see cref="Time.targetFrameRate"/> (or the options' cap), can write one frame
+/// to a PNG, and reports what the last frame drew and how long each part took.
 /// </summary>
-public sealed class RaylibWindowBackend : IWindowBackend
+public sealed class RaylibWindowBackend : IWindowBackend, IFrameStatsSource
 {
     private readonly GpuCache cache = new();
     private readonly RaylibRenderer renderer;
@@ -15,6 +17,9 @@ public sealed class RaylibWindowBackend : IWindowBackend
     private int appliedFrameRate = -1;
     private bool closeRequested;
     private bool disposed;
+    private double lastDraw3D;
+    private double lastDrawUi;
+    private double lastPresent;
 
     public RaylibWindowBackend(RaylibWindowOptions options)
     {
@@ -83,16 +88,19 @@ public sealed class RaylibWindowBackend : IWindowBackend
         }
 
         HandleWindowKeys();
-        if (Time.targetFrameRate != appliedFrameRate)
+        int frameRate = options.FrameRateCap ?? Time.targetFrameRate;
+        if (frameRate != appliedFrameRate)
         {
-            appliedFrameRate = Time.targetFrameRate;
+            appliedFrameRate = frameRate;
             RL.Raylib.SetTargetFPS(Math.Max(0, appliedFrameRate));
         }
 
         int width = Width;
         int height = Height;
+        long start = Stopwatch.GetTimestamp();
         RL.Raylib.BeginDrawing();
         renderer.Draw(scene, interpolation, width, height);
+        long drawn3D = Stopwatch.GetTimestamp();
 
         painter.Width = width;
         painter.Height = height;
@@ -122,8 +130,22 @@ public sealed class RaylibWindowBackend : IWindowBackend
             Capture(options.ScreenshotPath);
         }
 
+        long drawnUi = Stopwatch.GetTimestamp();
         RL.Raylib.EndDrawing();
+        long presented = Stopwatch.GetTimestamp();
         closeRequested |= RL.Raylib.WindowShouldClose();
+        lastDraw3D = Stopwatch.GetElapsedTime(start, drawn3D).TotalMilliseconds;
+        lastDrawUi = Stopwatch.GetElapsedTime(drawn3D, drawnUi).TotalMilliseconds;
+        lastPresent = Stopwatch.GetElapsedTime(drawnUi, presented).TotalMilliseconds;
+    }
+
+    public void ReadStats(FrameStats stats)
+    {
+        stats.Draw3D = lastDraw3D;
+        stats.DrawUi = lastDrawUi;
+        stats.Present = lastPresent;
+        stats.DrawCalls = renderer.DrawCalls;
+        stats.Triangles = renderer.Triangles;
     }
 
     public void Dispose()

@@ -19,4 +19,7 @@ public sealed class RaylibWindowOptions
     public string? ScreenshotPath { get; init; }
 
     public int ScreenshotFrame { get; init; } = 60;
+
+    /// <summary>Frames per second at most, whatever the game asks for; 0 draws as fast as possible; null follows the game.</summary>
+    public int? FrameRateCap { get; init; }
 }

@@ -25,9 +25,15 @@ materials = {
 for name, (shader, color) in materials.items():
     write(MAT + name, {"name": "Scenery" + name, "shader": shader, "color": color})
 
+# Round scenery is seen from afar and merged per chunk, so it never gets the renderer's finer detail up close:
+# 16 segments keep hills and trees round at half the triangles of the default 24.
+ROUND_SEGMENTS = 16
+
 def part(name, pos, size, mat, shape="Box", rot=None, comps=None, children=None):
-    node = {"name": name, "position": [round(v, 3) for v in pos],
-            "components": [{"$type": "MeshRenderer", "shape": shape, "size": [round(v, 3) for v in size], "sharedMaterial": MAT + mat}] + (comps or [])}
+    renderer = {"$type": "MeshRenderer", "shape": shape, "size": [round(v, 3) for v in size], "sharedMaterial": MAT + mat}
+    if shape != "Box":
+        renderer["segments"] = ROUND_SEGMENTS
+    node = {"name": name, "position": [round(v, 3) for v in pos], "components": [renderer] + (comps or [])}
     if rot:
         node["rotation"] = rot
     if children:

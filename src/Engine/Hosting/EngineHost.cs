@@ -64,6 +64,9 @@ public sealed class EngineHost : IDisposable
     /// <summary>Physics steps run in the last frame.</summary>
     public int LastFrameSteps { get; private set; }
 
+    /// <summary>Where the last frame's time went (see --bench).</summary>
+    public FrameStats LastFrame { get; } = new();
+
     public bool ShouldStop => Application.IsQuitRequested || Window.CloseRequested;
 
     /// <summary>Loads a scene now: everything not persistent is destroyed and the scene template is built.</summary>
@@ -101,6 +104,7 @@ public sealed class EngineHost : IDisposable
         Time.realtimeSinceStartup += (float)real;
         float scaled = unscaled * Time.timeScale;
 
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         InputState.BeginFrame();
         InputState.ScreenWidth = Window.Width;
         InputState.ScreenHeight = Window.Height;
@@ -116,7 +120,9 @@ public sealed class EngineHost : IDisposable
 
         MainThread.Drain();
         Scene.RunPendingStarts();
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         RunPhysics(scaled);
+        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
 
         Time.deltaTime = scaled;
         Time.time += scaled;
@@ -126,7 +132,15 @@ public sealed class EngineHost : IDisposable
         Scene.RunLateUpdateHooks();
 
         Audio.Update();
+        long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         Window.PresentFrame(Scene, Time.fixedDeltaTime > 0f ? Math.Clamp(accumulator / Time.fixedDeltaTime, 0f, 1f) : 1f);
+        long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
+        LastFrame.Input = Milliseconds(t0, t1);
+        LastFrame.Physics = Milliseconds(t1, t2);
+        LastFrame.Logic = Milliseconds(t2, t3);
+        LastFrame.Render = Milliseconds(t3, t4);
+        LastFrame.ClearDrawing();
+        (Window as IFrameStatsSource)?.ReadStats(LastFrame);
 
         Scene.ProcessDestroyQueue();
         if (pendingScene is not null)
@@ -204,6 +218,8 @@ public sealed class EngineHost : IDisposable
         Audio.Dispose();
         Window.Dispose();
     }
+
+    private static double Milliseconds(long from, long to) => (to - from) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
 
     private void RunPhysics(float scaled)
     {

@@ -13,6 +13,9 @@ public sealed class MeshRenderer : Component
     private Material[] slots = [];
     private bool[] instanced = [];
     private Mesh? meshValue;
+    private bool meshIsGenerated;
+    private Mesh? halfDetail;
+    private Mesh? quarterDetail;
     private InterpolatedTransform? interpolated;
     private int interpolatedVersion = -1;
 
@@ -46,17 +49,48 @@ public sealed class MeshRenderer : Component
             if (meshValue is null && shape != PrimitiveShape.None)
             {
                 meshValue = MeshPrimitives.Shared(shape, size, Math.Max(3, segments));
+                meshIsGenerated = true;
             }
 
             return meshValue;
         }
-        set => meshValue = value;
+        set
+        {
+            meshValue = value;
+            meshIsGenerated = false;
+        }
+    }
+
+    /// <summary>
+    /// The mesh to draw when the object spans <paramref name="screenFraction"/> of the screen's height. A generated
+    /// round shape drops to half its segments when small and to a quarter when tiny: the detail lost is smaller than a
+    /// pixel there, and a corridor of far coins otherwise costs more triangles than the wagons around it.
+    /// </summary>
+    public Mesh? MeshForScreenSize(float screenFraction)
+    {
+        Mesh? full = mesh;
+        if (full is null || shape is not (PrimitiveShape.Cylinder or PrimitiveShape.Sphere or PrimitiveShape.Capsule or PrimitiveShape.Cone)
+            || segments < 12 || !meshIsGenerated)
+        {
+            return full;
+        }
+
+        if (screenFraction < 0.03f)
+        {
+            return quarterDetail ??= MeshPrimitives.Shared(shape, size, Math.Max(6, segments / 4));
+        }
+
+        return screenFraction < 0.08f ? halfDetail ??= MeshPrimitives.Shared(shape, size, Math.Max(6, segments / 2)) : full;
     }
 
     public Mesh? sharedMesh
     {
         get => meshValue;
-        set => meshValue = value;
+        set
+        {
+            meshValue = value;
+            meshIsGenerated = false;
+        }
     }
 
     public Material? sharedMaterial

@@ -110,6 +110,36 @@ public sealed class MaterialTests : IDisposable
         Assert.Contains(r, reg.Renderers);
     }
 
+    [Theory]
+    [InlineData(PrimitiveShape.Cylinder, 28, 0.20f, 28)]
+    [InlineData(PrimitiveShape.Cylinder, 28, 0.05f, 14)]
+    [InlineData(PrimitiveShape.Cylinder, 28, 0.01f, 7)]
+    [InlineData(PrimitiveShape.Sphere, 24, 0.01f, 6)]
+    [InlineData(PrimitiveShape.Sphere, 8, 0.01f, 8)]
+    [InlineData(PrimitiveShape.Box, 24, 0.01f, 24)]
+    public void Small_round_shapes_are_drawn_with_fewer_segments(PrimitiveShape shape, int segments, float screenFraction, int drawnSegments)
+    {
+        MeshRenderer r = NewRenderer("Round", new Material(MaterialShader.Lit, "Round"));
+        r.shape = shape;
+        r.segments = segments;
+        var size = new Vector3(0.7f, 0.1f, 0.7f);
+        r.size = size;
+
+        Mesh expected = MeshPrimitives.Shared(shape, size, drawnSegments);
+        Assert.Equal(shape == PrimitiveShape.Box ? r.mesh!.TriangleCount : expected.TriangleCount, r.MeshForScreenSize(screenFraction)!.TriangleCount);
+    }
+
+    [Fact]
+    public void A_given_mesh_is_always_drawn_as_it_is()
+    {
+        MeshRenderer r = NewRenderer("Merged", new Material(MaterialShader.Lit, "Merged"));
+        Mesh merged = MeshPrimitives.Create(PrimitiveShape.Sphere, Vector3.One, 24);
+        r.shape = PrimitiveShape.Sphere;
+        r.mesh = merged;
+
+        Assert.Same(merged, r.MeshForScreenSize(0.001f));
+    }
+
     private static MeshRenderer NewRenderer(string name, Material material)
     {
         var obj = new SceneObject(name);
