@@ -487,9 +487,22 @@ public sealed class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// Brings a moved collider's box up to date in the broadphase. Most moves stay inside the box the tree already
+    /// holds for it (a pickup spinning in place, a small step), and then the tree is left alone: its box still
+    /// encloses the collider, which is all a query needs, and re-inserting leaves every frame was a large share of a run.
+    /// </summary>
     internal void RefreshProxy(ColliderShape shape)
     {
         shape.UpdateWorldBoundingBox();
+        JBoundingBox box = shape.WorldBoundingBox;
+        int node = ((IDynamicTreeProxy)shape).NodePtr;
+        ReadOnlySpan<DynamicTree.Node> nodes = Jitter.DynamicTree.Nodes;
+        if ((uint)node < (uint)nodes.Length && ReferenceEquals(nodes[node].Proxy, shape) && nodes[node].ExpandedBox.Contains(in box))
+        {
+            return;
+        }
+
         Jitter.DynamicTree.Update(shape);
     }
 
