@@ -2,12 +2,18 @@ using System.Reflection;
 
 namespace Engine;
 
-/// <summary>Finds component types by the names templates use: the short class name, or the full name when two clash.</summary>
+/// <summary>
+/// Finds component types by the names templates use: the short class name, or the full name when two clash. The
+/// loaded assemblies are looked through again only after another one has loaded, and each is judged once: a template
+/// names many components, and laying a wagon parses templates while the game runs.
+/// </summary>
 public static class ComponentTypes
 {
     private static readonly object Gate = new();
     private static readonly HashSet<Assembly> Scanned = [];
+    private static readonly HashSet<Assembly> Unrelated = [];
     private static readonly Dictionary<string, Type?> ByName = new(StringComparer.Ordinal);
+    private static volatile bool assembliesChanged = WatchAssemblies();
 
     public static void Register(Assembly assembly)
     {
@@ -60,13 +66,44 @@ public static class ComponentTypes
 
     private static void EnsureLoaded()
     {
+        if (!assembliesChanged)
+        {
+            return;
+        }
+
+        // Cleared before the look, so an assembly loading meanwhile marks the set changed again.
+        assembliesChanged = false;
         foreach (Assembly a in AppDomain.CurrentDomain.GetAssemblies())
         {
-            if (!a.IsDynamic && !Scanned.Contains(a) && References(a))
+            bool known;
+            lock (Gate)
+            {
+                known = Scanned.Contains(a) || Unrelated.Contains(a);
+            }
+
+            if (known)
+            {
+                continue;
+            }
+
+            if (!a.IsDynamic && References(a))
             {
                 Register(a);
             }
+            else
+            {
+                lock (Gate)
+                {
+                    Unrelated.Add(a);
+                }
+            }
         }
+    }
+
+    private static bool WatchAssemblies()
+    {
+        AppDomain.CurrentDomain.AssemblyLoad += (_, _) => assembliesChanged = true;
+        return true;
     }
 
     private static bool References(Assembly a)
