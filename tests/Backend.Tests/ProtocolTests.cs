@@ -177,18 +177,34 @@ public sealed class ProtocolTests
     }
 
     [Fact]
-    public void TokensExpireAndOutstandingOnesAreBounded()
+    public async Task TokensVerifyThemselvesExpireAndAreBoundedPerAddress()
     {
-        long now = 0;
-        var issuer = new TokenIssuer(lifetimeSeconds: 10, maxOutstanding: 2, clockMs: () => now);
-        string first = issuer.Issue()!;
-        string second = issuer.Issue()!;
-        Assert.Null(issuer.Issue());
+        var clock = new ManualClock();
+        string folder = Directory.CreateTempSubdirectory("backend-tokens-").FullName;
+        var store = new Backend.Storage.SqliteBackendStore(folder);
+        await store.InitializeAsync(CancellationToken.None);
+        byte[] key = RandomNumberGenerator.GetBytes(TokenIssuer.KEY_BYTES);
+        var issuer = new TokenIssuer(key, store, lifetimeSeconds: 10, maxPerAddress: 2, counterWindowSeconds: 900, clock);
 
-        now = 10_000;
-        Assert.True(issuer.TryConsume(first));
-        now = 10_001;
-        Assert.False(issuer.TryConsume(second));
-        Assert.NotNull(issuer.Issue());
+        string first = issuer.Issue("10.0.0.1")!;
+        string second = issuer.Issue("10.0.0.1")!;
+        Assert.Null(issuer.Issue("10.0.0.1"));
+        Assert.NotNull(issuer.Issue("10.0.0.2"));
+
+        // Another key, a changed character, upper case: none of them is a token of this server.
+        var stranger = new TokenIssuer(RandomNumberGenerator.GetBytes(TokenIssuer.KEY_BYTES), store, 10, 2, 900, clock);
+        Assert.False(stranger.TryRead(first, out _));
+        Assert.False(issuer.TryRead(first[..^1] + (first[^1] == '0' ? '1' : '0'), out _));
+        Assert.False(issuer.TryRead(first.ToUpperInvariant(), out _));
+
+        clock.Advance(TimeSpan.FromSeconds(10));
+        Assert.True(await issuer.TrySpendAsync(first, CancellationToken.None));
+        Assert.False(await issuer.TrySpendAsync(first, CancellationToken.None));
+        clock.Advance(TimeSpan.FromSeconds(1));
+        Assert.False(await issuer.TrySpendAsync(second, CancellationToken.None));
+        Assert.NotNull(issuer.Issue("10.0.0.1"));
+
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        Directory.Delete(folder, recursive: true);
     }
 }
