@@ -74,6 +74,11 @@ public sealed class ProtocolTests
             (await server.PostAsync(("op", "validate"), ("pl", "android"), ("sig", signature), ("data", data))).Body;
 
         Assert.Equal("[res]ok[/res]", await Validate(Convert.ToBase64String(receipt), sig));
+        // Granted once: the same receipt again, even with a fresh signature over it, is refused.
+        Assert.Equal("[res]invalid[/res]", await Validate(Convert.ToBase64String(receipt), sig));
+        Assert.Equal("[res]invalid[/res]", await Validate(Convert.ToBase64String(receipt), Convert.ToBase64String(Sign(receipt))));
+        byte[] second = Encoding.UTF8.GetBytes("{\"orderId\":\"A-2\",\"productId\":\"coin_pack_2\"}");
+        Assert.Equal("[res]ok[/res]", await Validate(Convert.ToBase64String(second), Convert.ToBase64String(Sign(second))));
         byte[] tampered = Encoding.UTF8.GetBytes("{\"orderId\":\"A-1\",\"productId\":\"coin_pack_7\"}");
         Assert.Equal("[res]invalid[/res]", await Validate(Convert.ToBase64String(tampered), sig));
         Assert.Equal("[res]invalid[/res]", await Validate(Convert.ToBase64String(receipt), ""));
