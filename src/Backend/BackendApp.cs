@@ -91,6 +91,8 @@ public static class BackendApp
         }
         var options = new BackendOptions();
         builder.Configuration.GetSection(BackendOptions.SECTION).Bind(options);
+        // A start that fails (a taken port) is told on one line by RunAsync; the host's own report is a stack trace.
+        builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.Critical);
         if (options.Quiet || logging != null)
         {
             builder.Logging.ClearProviders();
