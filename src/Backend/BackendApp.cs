@@ -77,8 +77,8 @@ public static class BackendApp
     public static WebApplication Create(string[] args, IDictionary<string, string?>? overrides = null) =>
         Create(args, overrides, null);
 
-    /// <summary>As above; logging, when given, replaces the console log with the host's own providers.</summary>
-    internal static WebApplication Create(string[] args, IDictionary<string, string?>? overrides, Action<ILoggingBuilder>? logging)
+    /// <summary>As above; configure, when given, adjusts the builder last (the host's logging, a test server).</summary>
+    internal static WebApplication Create(string[] args, IDictionary<string, string?>? overrides, Action<WebApplicationBuilder>? configure)
     {
         WebApplicationBuilder builder = WebApplication.CreateBuilder(new WebApplicationOptions
         {
@@ -93,10 +93,9 @@ public static class BackendApp
         builder.Configuration.GetSection(BackendOptions.SECTION).Bind(options);
         // A start that fails (a taken port) is told on one line by RunAsync; the host's own report is a stack trace.
         builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.Critical);
-        if (options.Quiet || logging != null)
+        if (options.Quiet)
         {
             builder.Logging.ClearProviders();
-            logging?.Invoke(builder.Logging);
         }
 
         builder.WebHost.ConfigureKestrel(kestrel =>
@@ -113,6 +112,7 @@ public static class BackendApp
             form.MultipartBodyLengthLimit = options.MaxRequestBodyBytes;
         });
 
+        configure?.Invoke(builder);
         WebApplication app = builder.Build();
         ILogger logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Backend");
 

@@ -36,7 +36,7 @@ public sealed class EmbeddedBackend : IAsyncDisposable
         var config = new Dictionary<string, string?>(settings);
         config.TryAdd("Urls", "http://127.0.0.1:0");
         config["Backend:Quiet"] = "true";
-        WebApplication app = BackendApp.Create([], config, logging ?? (_ => { }));
+        WebApplication app = BackendApp.Create([], config, builder => logging?.Invoke(builder.Logging));
         try
         {
             await app.StartAsync(ct);
