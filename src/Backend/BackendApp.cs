@@ -198,16 +198,21 @@ public static class BackendApp
     }
 
     /// <summary>
-    /// The key that signs tokens: from settings, else made once and kept in the database, so every process
-    /// sharing the database verifies the tokens of the others.
+    /// The key that signs tokens: from settings; else, on a database other processes share, made once and kept
+    /// there, so every process verifies the tokens of the others; else this process's own, so a restart voids
+    /// the tokens it had issued (their spent records were in its memory).
     /// </summary>
     private static byte[] TokenKey(BackendOptions options, IBackendStore store)
     {
         string text = options.TokenSecret;
         if (string.IsNullOrWhiteSpace(text))
         {
-            string candidate = Convert.ToBase64String(System.Security.Cryptography.RandomNumberGenerator.GetBytes(TokenIssuer.KEY_BYTES));
-            text = store.GetOrAddSettingAsync("token_key", candidate, CancellationToken.None).GetAwaiter().GetResult();
+            byte[] own = System.Security.Cryptography.RandomNumberGenerator.GetBytes(TokenIssuer.KEY_BYTES);
+            if (!store.IsShared)
+            {
+                return own;
+            }
+            text = store.GetOrAddSettingAsync("token_key", Convert.ToBase64String(own), CancellationToken.None).GetAwaiter().GetResult();
         }
         byte[]? key = WireText.IsBase64(text.Trim()) ? Convert.FromBase64String(text.Trim()) : null;
         if (key == null || key.Length < TokenIssuer.KEY_BYTES)

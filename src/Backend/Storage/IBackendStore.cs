@@ -6,6 +6,9 @@ namespace Backend.Storage;
 /// </summary>
 public interface IBackendStore
 {
+    /// <summary>True when other backend processes may use the same database (PostgreSQL), so state they share must live in it.</summary>
+    bool IsShared { get; }
+
     /// <summary>Creates the tables when they are missing and adds columns that older tables lack.</summary>
     Task InitializeAsync(CancellationToken ct);
 

@@ -9,6 +9,9 @@ namespace Backend.Storage;
 /// </summary>
 public abstract class SqlBackendStore : IBackendStore
 {
+    /// <summary>True when other processes may use the same database.</summary>
+    public abstract bool IsShared { get; }
+
     /// <summary>The column definition of an auto-numbered primary key.</summary>
     protected abstract string AutoIdColumn { get; }
 
@@ -183,7 +186,7 @@ public abstract class SqlBackendStore : IBackendStore
         return await command.ExecuteNonQueryAsync(ct) == 1;
     }
 
-    public async Task<bool> TrySpendTokenAsync(string token, long expiresAtSeconds, CancellationToken ct)
+    public virtual async Task<bool> TrySpendTokenAsync(string token, long expiresAtSeconds, CancellationToken ct)
     {
         await using DbConnection connection = await OpenAsync(ct);
         await using DbCommand command = Command(connection,
@@ -214,7 +217,7 @@ public abstract class SqlBackendStore : IBackendStore
         await command.ExecuteNonQueryAsync(ct);
     }
 
-    public async Task PurgeAsync(long nowSeconds, long counterCutoffSeconds, CancellationToken ct)
+    public virtual async Task PurgeAsync(long nowSeconds, long counterCutoffSeconds, CancellationToken ct)
     {
         await using DbConnection connection = await OpenAsync(ct);
         await using (DbCommand tokens = Command(connection, "DELETE FROM spent_tokens WHERE expires_at < @now", ("@now", nowSeconds)))
