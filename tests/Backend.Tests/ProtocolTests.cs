@@ -70,13 +70,15 @@ public sealed class ProtocolTests
         });
         byte[] receipt = Encoding.UTF8.GetBytes("{\"orderId\":\"A-1\",\"productId\":\"coin_pack_2\"}");
         string sig = Convert.ToBase64String(Sign(receipt));
-        async Task<string> Validate(string data, string signature) =>
-            (await server.PostAsync(("op", "validate"), ("pl", "android"), ("sig", signature), ("data", data))).Body;
+        async Task<string> Validate(string data, string signature, string client = "192.0.2.10") =>
+            (await server.PostFromAsync(client, ("op", "validate"), ("pl", "android"), ("sig", signature), ("data", data))).Body;
 
         Assert.Equal("[res]ok[/res]", await Validate(Convert.ToBase64String(receipt), sig));
-        // Granted once: the same receipt again, even with a fresh signature over it, is refused.
-        Assert.Equal("[res]invalid[/res]", await Validate(Convert.ToBase64String(receipt), sig));
-        Assert.Equal("[res]invalid[/res]", await Validate(Convert.ToBase64String(receipt), Convert.ToBase64String(Sign(receipt))));
+        // Granted to one client: it may check again (a game stopped before its grant does at the next start),
+        // any other client sending the same receipt, even with a fresh signature over it, is refused.
+        Assert.Equal("[res]ok[/res]", await Validate(Convert.ToBase64String(receipt), sig));
+        Assert.Equal("[res]invalid[/res]", await Validate(Convert.ToBase64String(receipt), sig, "198.51.100.20"));
+        Assert.Equal("[res]invalid[/res]", await Validate(Convert.ToBase64String(receipt), Convert.ToBase64String(Sign(receipt)), "198.51.100.21"));
         byte[] second = Encoding.UTF8.GetBytes("{\"orderId\":\"A-2\",\"productId\":\"coin_pack_2\"}");
         Assert.Equal("[res]ok[/res]", await Validate(Convert.ToBase64String(second), Convert.ToBase64String(Sign(second))));
         byte[] tampered = Encoding.UTF8.GetBytes("{\"orderId\":\"A-1\",\"productId\":\"coin_pack_7\"}");

@@ -56,7 +56,7 @@ public sealed class CommandHandler
         {
             "gt" => Task.FromResult(GetToken(address)),
             "sq1" => StartupQueryAsync(form, ct),
-            "validate" => ValidateReceiptAsync(form, ct),
+            "validate" => ValidateReceiptAsync(form, address, ct),
             "rd" => ReadDataAsync(form, ct),
             "wr" => WriteDataAsync(form, ct),
             "rm" => RemoveDataAsync(form, ct),
@@ -97,10 +97,12 @@ public sealed class CommandHandler
     }
 
     /// <summary>
-    /// A receipt is good once: a valid one is recorded by the hash of its bytes, and the same receipt sent again
-    /// answers "invalid", which the game treats as a refused purchase.
+    /// A receipt is good for one client: a valid one is recorded by the hash of its bytes with the hash of the
+    /// client's address, and the same receipt from any other client answers "invalid", which the game treats as
+    /// a refused purchase. The same client may ask again: a game stopped between the check and the grant checks
+    /// its pending purchase once more at the next start, and its own record keeps it from granting twice.
     /// </summary>
-    private async Task<string> ValidateReceiptAsync(IFormCollection form, CancellationToken ct)
+    private async Task<string> ValidateReceiptAsync(IFormCollection form, string address, CancellationToken ct)
     {
         if (!TryField(form, "pl", out string platform, out string? error)
             || !TryField(form, "sig", out string signature, out error, allowEmpty: true)
@@ -122,9 +124,9 @@ public sealed class CommandHandler
         {
             return Frames.Res("invalid");
         }
-        if (!await store.TryRecordReceiptAsync(SHA256.HashData(receipt), ct))
+        if (!await store.TryRecordReceiptAsync(SHA256.HashData(receipt), SHA256.HashData(Encoding.UTF8.GetBytes(address)), ct))
         {
-            logger.LogWarning("Receipt sent again after its grant; refused");
+            logger.LogWarning("Receipt granted before to another client; refused");
             return Frames.Res("invalid");
         }
         return Frames.Res("ok");

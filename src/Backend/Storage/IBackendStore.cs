@@ -42,8 +42,11 @@ public interface IBackendStore
 
     Task RecordAdEventAsync(int adId, string deviceId, AdEventKind kind, CancellationToken ct);
 
-    /// <summary>Records a granted receipt by its hash; false when that receipt was granted before.</summary>
-    Task<bool> TryRecordReceiptAsync(byte[] receiptHash, CancellationToken ct);
+    /// <summary>
+    /// Records a granted receipt by its hash with the hash of the client it was granted to; false when it was
+    /// granted before to another client.
+    /// </summary>
+    Task<bool> TryRecordReceiptAsync(byte[] receiptHash, byte[] clientHash, CancellationToken ct);
 
     /// <summary>Marks a token spent; true only for the first caller of any process.</summary>
     Task<bool> TrySpendTokenAsync(string token, long expiresAtSeconds, CancellationToken ct);

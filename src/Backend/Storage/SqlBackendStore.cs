@@ -25,7 +25,7 @@ public abstract class SqlBackendStore : IBackendStore
             "CREATE TABLE IF NOT EXISTS redeem_codes (id BIGINT PRIMARY KEY, code TEXT NOT NULL UNIQUE, item_code INTEGER NOT NULL, item_count INTEGER NOT NULL)",
             "CREATE TABLE IF NOT EXISTS redeem_grants (code_id BIGINT NOT NULL, device_id TEXT NOT NULL, granted_at BIGINT NOT NULL, PRIMARY KEY (code_id, device_id))",
             $"CREATE TABLE IF NOT EXISTS ad_events (id {AutoIdColumn}, ad_id INTEGER NOT NULL, device_id TEXT NOT NULL, kind INTEGER NOT NULL, at BIGINT NOT NULL)",
-            "CREATE TABLE IF NOT EXISTS receipt_grants (receipt_hash TEXT PRIMARY KEY, granted_at BIGINT NOT NULL)",
+            "CREATE TABLE IF NOT EXISTS receipt_grants (receipt_hash TEXT PRIMARY KEY, client_hash TEXT NOT NULL, granted_at BIGINT NOT NULL)",
             "CREATE TABLE IF NOT EXISTS spent_tokens (token TEXT PRIMARY KEY, expires_at BIGINT NOT NULL)",
             "CREATE TABLE IF NOT EXISTS attempt_counts (counter_key TEXT PRIMARY KEY, window_start BIGINT NOT NULL, hits INTEGER NOT NULL)",
             "CREATE TABLE IF NOT EXISTS backend_settings (name TEXT PRIMARY KEY, value TEXT NOT NULL)",
@@ -177,13 +177,20 @@ public abstract class SqlBackendStore : IBackendStore
         await command.ExecuteNonQueryAsync(ct);
     }
 
-    public async Task<bool> TryRecordReceiptAsync(byte[] receiptHash, CancellationToken ct)
+    public async Task<bool> TryRecordReceiptAsync(byte[] receiptHash, byte[] clientHash, CancellationToken ct)
     {
         await using DbConnection connection = await OpenAsync(ct);
-        await using DbCommand command = Command(connection,
-            "INSERT INTO receipt_grants (receipt_hash, granted_at) VALUES (@hash, @now) ON CONFLICT (receipt_hash) DO NOTHING",
-            ("@hash", HashText(receiptHash)), ("@now", Now()));
-        return await command.ExecuteNonQueryAsync(ct) == 1;
+        await using (DbCommand insert = Command(connection,
+            "INSERT INTO receipt_grants (receipt_hash, client_hash, granted_at) VALUES (@hash, @client, @now) ON CONFLICT (receipt_hash) DO NOTHING",
+            ("@hash", HashText(receiptHash)), ("@client", HashText(clientHash)), ("@now", Now())))
+        {
+            if (await insert.ExecuteNonQueryAsync(ct) == 1)
+            {
+                return true;
+            }
+        }
+        await using DbCommand first = Command(connection, "SELECT client_hash FROM receipt_grants WHERE receipt_hash = @hash", ("@hash", HashText(receiptHash)));
+        return await first.ExecuteScalarAsync(ct) is string stored && stored == HashText(clientHash);
     }
 
     public virtual async Task<bool> TrySpendTokenAsync(string token, long expiresAtSeconds, CancellationToken ct)
