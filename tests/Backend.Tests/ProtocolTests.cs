@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using Backend.Protocol;
+using Microsoft.Extensions.Logging;
 using Backend.Tokens;
 
 namespace Backend.Tests;
@@ -139,6 +140,68 @@ public sealed class ProtocolTests
         {
             using HttpResponseMessage refused = await server.Client.GetAsync("ads/" + name);
             Assert.True((int)refused.StatusCode is >= 400 and < 500, $"{name}: {(int)refused.StatusCode}");
+        }
+    }
+
+    [Fact]
+    public async Task TheShippedPromotionSampleIsServedUntilTheDataFolderHasItsOwn()
+    {
+        string root = Directory.CreateTempSubdirectory("backend-promo-").FullName;
+        string own = Path.Combine(root, "promo");
+        string sample = Path.Combine(root, "promo-sample");
+        Directory.CreateDirectory(Path.Combine(sample, "images"));
+        await File.WriteAllTextAsync(Path.Combine(sample, "schedule.json"),
+            """[{"Id": 5, "Message": "m", "ImageURL": "sample.png", "LinkURL": "https://example.org", "Probability": 1}]""");
+        await File.WriteAllBytesAsync(Path.Combine(sample, "images", "sample.png"), [1, 2, 3]);
+        var catalog = new Backend.Promo.PromoCatalog(own, Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance, sample);
+
+        Assert.Contains("sample.png", catalog.ScheduleJson("and"), StringComparison.Ordinal);
+        Assert.NotNull(catalog.ImagePath("sample.png"));
+
+        Directory.CreateDirectory(own);
+        Assert.Equal("[]", catalog.ScheduleJson("and"));
+        Assert.Null(catalog.ImagePath("sample.png"));
+        Directory.Delete(root, recursive: true);
+    }
+
+    [Fact]
+    public async Task AnEmbeddedBackendServesOnALoopbackPortItChoseAndLogsOnlyToItsHost()
+    {
+        string folder = Directory.CreateTempSubdirectory("backend-embedded-").FullName;
+        var provider = new RecordingLoggerProvider();
+        await using (EmbeddedBackend backend = await EmbeddedBackend.StartAsync(
+            new Dictionary<string, string?> { ["Backend:DataFolder"] = folder }, logging => logging.AddProvider(provider)))
+        {
+            Assert.Matches("^http://127\\.0\\.0\\.1:[0-9]+$", backend.Address);
+            using var http = new HttpClient();
+            using var form = new FormUrlEncodedContent([new KeyValuePair<string, string>("op", "gt")]);
+            using HttpResponseMessage answer = await http.PostAsync(backend.CommandUrl, form);
+            Assert.StartsWith("[tk]", await answer.Content.ReadAsStringAsync(), StringComparison.Ordinal);
+        }
+        Assert.Contains(provider.Lines, line => line.StartsWith("Storage: SQLite in " + folder, StringComparison.Ordinal));
+        Assert.True(File.Exists(Path.Combine(folder, "backend.db")));
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    private sealed class RecordingLoggerProvider : ILoggerProvider
+    {
+        public System.Collections.Concurrent.ConcurrentQueue<string> Lines { get; } = new();
+
+        public ILogger CreateLogger(string categoryName) => new Recorder(Lines);
+
+        public void Dispose()
+        {
+        }
+
+        private sealed class Recorder(System.Collections.Concurrent.ConcurrentQueue<string> lines) : ILogger
+        {
+            public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
+
+            public bool IsEnabled(LogLevel logLevel) => true;
+
+            public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter) =>
+                lines.Enqueue(formatter(state, exception));
         }
     }
 
