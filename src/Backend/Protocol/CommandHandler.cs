@@ -35,8 +35,6 @@ public sealed class CommandHandler
     public CommandHandler(IBackendStore store, TokenIssuer tokens, StartupPayload startup, ReceiptVerifier? receipts,
         RedeemService redeem, PromoCatalog promo, BackendOptions options, ILogger logger, TimeProvider? clock = null)
     {
-        adEvents = new WindowCounter(options.AdEventLimits.WindowSeconds, clock);
-        this.logger = logger;
         this.store = store;
         this.tokens = tokens;
         this.startup = startup;
@@ -44,6 +42,8 @@ public sealed class CommandHandler
         this.redeem = redeem;
         this.promo = promo;
         this.options = options;
+        this.logger = logger;
+        adEvents = new WindowCounter(options.AdEventLimits.WindowSeconds, clock);
     }
 
     public Task<string> HandleAsync(IFormCollection form, string address, CancellationToken ct)
