@@ -51,6 +51,24 @@ public sealed class ProgramTests
         }
     }
 
+    [Theory]
+    [InlineData("--Backend:TokenSecret=c2hvcnQ=", "Backend cannot start: Backend:TokenSecret must be Base64 of at least 32 bytes")]
+    [InlineData("--Backend:TrustForwardedFor=true --Backend:TrustedProxies:0=proxy.local", "Backend cannot start: Backend:TrustedProxies holds 'proxy.local'")]
+    public async Task ABadSettingEndsTheServerWithOneLineAndAnError(string settings, string message)
+    {
+        string folder = Directory.CreateTempSubdirectory("backend-settings-").FullName;
+        using Process server = Start([$"--urls=http://127.0.0.1:{FreePort()}", $"--Backend:DataFolder={folder}", .. settings.Split(' ')]);
+        Task<string> output = server.StandardOutput.ReadToEndAsync();
+        Task<string> error = server.StandardError.ReadToEndAsync();
+        await server.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(60));
+        string all = await output + await error;
+
+        Assert.Equal(1, server.ExitCode);
+        Assert.Contains(message, all, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", all, StringComparison.Ordinal);
+        Directory.Delete(folder, recursive: true);
+    }
+
     [Fact]
     public async Task CodesAddedByTheCommandAreListedAndGrantedByTheServer()
     {
