@@ -206,6 +206,24 @@ public sealed class ProtocolTests
     }
 
     [Fact]
+    public async Task AStorageFailureAnswers503AndTheServerGoesOn()
+    {
+        await using BackendServer server = await BackendServer.StartAsync();
+        await using (var connection = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + Path.Combine(server.Folder, "backend.db")))
+        {
+            await connection.OpenAsync();
+            await using var drop = connection.CreateCommand();
+            drop.CommandText = "DROP TABLE user_data";
+            await drop.ExecuteNonQueryAsync();
+        }
+        string token = await server.TokenAsync();
+        string user = Wire.B64("anyone");
+        (int status, string body) = await server.PostAsync(("op", "rd"), ("dt", $"{token}.{user}.{Wire.Tag($"{token}.{user}")}"));
+        Assert.Equal((503, "[err]Service unavailable[/err]"), (status, body));
+        Assert.Matches("^\\[tk\\][0-9a-f]{48}", (await server.PostAsync(("op", "gt"))).Body);
+    }
+
+    [Fact]
     public async Task WrongCodesAreLimitedPerAddress()
     {
         await using BackendServer server = await BackendServer.StartAsync(new Dictionary<string, string?>
