@@ -119,11 +119,24 @@ public static class BackendApp
         string dataFolder = Path.GetFullPath(options.DataFolder, Directory.GetCurrentDirectory());
         IBackendStore store = BackendStores.Open(options, dataFolder);
         logger.LogInformation("Storage: {Kind}", store is SqliteBackendStore ? "SQLite in " + dataFolder : "PostgreSQL");
-        store.InitializeAsync(CancellationToken.None).GetAwaiter().GetResult();
-        byte[] tokenKey = TokenKey(options, store);
-
+        byte[] tokenKey;
         var redeem = new RedeemService(store, options.RedeemLimits, logger);
-        redeem.SeedAsync(options.RedeemCodes, CancellationToken.None).GetAwaiter().GetResult();
+        try
+        {
+            store.InitializeAsync(CancellationToken.None).GetAwaiter().GetResult();
+            tokenKey = TokenKey(options, store);
+            redeem.SeedAsync(options.RedeemCodes, CancellationToken.None).GetAwaiter().GetResult();
+            ClientLimits.Use(app, options);
+        }
+        catch
+        {
+            // A server that does not start must not keep its database connections open in a host that goes on.
+            if (store is IAsyncDisposable disposable)
+            {
+                disposable.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            }
+            throw;
+        }
 
         ReceiptVerifier? receipts = ReceiptVerifier.FromPem(options.ReceiptPublicKeyPem, out string keyError);
         if (receipts == null)
@@ -131,13 +144,11 @@ public static class BackendApp
             logger.LogWarning("Receipt validation is off: {Reason}", keyError);
         }
 
-        var promo = PromoFolder(options, dataFolder, logger);
+        PromoCatalog promo = OpenPromo(options, dataFolder, logger);
         var tokens = new TokenIssuer(tokenKey, store, options.TokenLifetimeSeconds, options.MaxTokensPerAddress,
             options.RedeemLimits.WindowSeconds);
         var handler = new CommandHandler(store, tokens, new StartupPayload(options.StartupInfo, logger), receipts, redeem, promo,
             options, logger);
-
-        ClientLimits.Use(app, options);
 
         app.MapPost(COMMAND_PATH, (Delegate)((HttpContext context) => HandleCommandAsync(context, handler, options, logger)));
         app.MapGet(IMAGE_PATH, (string name) =>
@@ -224,7 +235,7 @@ public static class BackendApp
     }
 
     /// <summary>The configured promo folder; else "promo" in the data folder, and the sample shipped with the program until it exists.</summary>
-    private static PromoCatalog PromoFolder(BackendOptions options, string dataFolder, ILogger logger)
+    private static PromoCatalog OpenPromo(BackendOptions options, string dataFolder, ILogger logger)
     {
         if (!string.IsNullOrWhiteSpace(options.PromoFolder))
         {
