@@ -8,17 +8,24 @@ using Microsoft.Extensions.DependencyInjection;
 using Npgsql;
 
 // Load check of the hot path the game hits at start: a token, then the start-up query.
-// Usage: BackendLoad [seconds=10] [clients=64] [--pg CONNECTION]
+// Usage: BackendLoad [seconds=10] [clients=64] [--pg CONNECTION] [--rate REQUESTS_PER_SECOND]
+// Without --rate every client asks as fast as it is answered (the figures are those of a saturated machine);
+// with it the clients together keep to that rate, so the latencies are those of a server with headroom.
 // With --pg two backend instances share one PostgreSQL and every client takes its token from one instance and
 // spends it on the other, as behind a load balancer. Each client is its own address (X-Forwarded-For from
 // loopback, which the servers are told to trust), so the per-client limits apply as they would in the field.
 var positional = new List<string>();
 string? pg = null;
+double rate = 0;
 for (int i = 0; i < args.Length; i++)
 {
     if (args[i] == "--pg" && i + 1 < args.Length)
     {
         pg = args[++i];
+    }
+    else if (args[i] == "--rate" && i + 1 < args.Length)
+    {
+        rate = double.Parse(args[++i], CultureInfo.InvariantCulture);
     }
     else
     {
@@ -63,7 +70,10 @@ for (int i = 0; i < (pg == null ? 1 : 2); i++)
 }
 Uri[] uris = apps.Select(app => new Uri(new Uri(
     app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First()), "velobrixo")).ToArray();
-Console.WriteLine($"{apps.Count} server(s) {string.Join(", ", uris.Select(u => u.Authority))} on {(pg == null ? "SQLite" : "PostgreSQL")}, {clients} clients, {seconds} s");
+Console.WriteLine($"{apps.Count} server(s) {string.Join(", ", uris.Select(u => u.Authority))} on {(pg == null ? "SQLite" : "PostgreSQL")}, " +
+    $"{clients} clients, {seconds} s, {(rate > 0 ? FormattableString.Invariant($"{rate:F0} requests/s asked") : "as fast as answered")}");
+// Each client sends a token request and a query per turn; with a rate, turns are spaced to keep to it.
+TimeSpan turnSpacing = rate > 0 ? TimeSpan.FromSeconds(2.0 * clients / rate) : TimeSpan.Zero;
 
 using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = clients * 2 });
 var latencies = new List<double>[clients];
@@ -83,8 +93,18 @@ async Task Client(int index, TimeSpan length, bool record)
     var own = new List<double>(1 << 16);
     var clock = Stopwatch.StartNew();
     int turn = index;
+    TimeSpan nextTurn = TimeSpan.FromSeconds(turnSpacing.TotalSeconds * index / clients);
     while (clock.Elapsed < length)
     {
+        if (turnSpacing > TimeSpan.Zero)
+        {
+            TimeSpan wait = nextTurn - clock.Elapsed;
+            if (wait > TimeSpan.Zero)
+            {
+                await Task.Delay(wait);
+            }
+            nextTurn += turnSpacing;
+        }
         Uri issuer = uris[turn % uris.Length];
         Uri spender = uris[(turn + 1) % uris.Length];
         turn++;
