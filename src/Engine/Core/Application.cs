@@ -32,7 +32,13 @@ public static class Application
         get => dataPath ??= DefaultDataPath();
         set
         {
-            dataPath = Path.GetFullPath(value);
+            string full = Path.GetFullPath(value);
+            if (full != dataPath)
+            {
+                SaveFailure.Reset();
+            }
+
+            dataPath = full;
             deviceId = null;
         }
     }
@@ -101,7 +107,7 @@ public static class Application
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Device id could not be kept in {file}: {ex.Message}");
+            SaveFailure.Report(file, "cannot be written: " + ex.Message);
             return "unknown-device";
         }
     }

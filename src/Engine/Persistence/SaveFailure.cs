@@ -1,0 +1,52 @@
+namespace Engine;
+
+/// <summary>
+/// Tells the player once per data folder that progress cannot be kept: the first failed write says clearly what
+/// and where (a warning, so it reaches the console and the log); later failures only leave an info line.
+/// </summary>
+public static class SaveFailure
+{
+    private static readonly Lock Gate = new();
+    private static bool reported;
+
+    /// <summary>True once the warning was given for the current data folder.</summary>
+    public static bool Reported
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return reported;
+            }
+        }
+    }
+
+    /// <summary>Reports that <paramref name="path"/> could not be written (or read back) and why.</summary>
+    public static void Report(string path, string problem)
+    {
+        bool first;
+        lock (Gate)
+        {
+            first = !reported;
+            reported = true;
+        }
+
+        if (first)
+        {
+            Log.Warning($"Progress cannot be saved: {path} {problem}. The game goes on, but nothing played now will be kept.");
+        }
+        else
+        {
+            Log.Info($"Still not saved: {path} {problem}");
+        }
+    }
+
+    /// <summary>A new data folder starts without the warning given.</summary>
+    internal static void Reset()
+    {
+        lock (Gate)
+        {
+            reported = false;
+        }
+    }
+}
