@@ -107,7 +107,7 @@ public static class Application
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            SaveFailure.Report(file, "cannot be written: " + ex.Message);
+            SaveFailure.Report(file, ex);
             return "unknown-device";
         }
     }

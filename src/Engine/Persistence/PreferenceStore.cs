@@ -109,7 +109,7 @@ public sealed class PreferenceStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            SaveFailure.Report(FilePath, "cannot be written: " + ex.Message);
+            SaveFailure.Report(FilePath, ex);
             return false;
         }
     }

@@ -21,7 +21,10 @@ public static class SaveFailure
         }
     }
 
-    /// <summary>Reports that <paramref name="path"/> could not be written (or read back) and why.</summary>
+    /// <summary>Reports that the disk refused to write <paramref name="path"/>.</summary>
+    public static void Report(string path, Exception refusal) => Report(path, $"cannot be written ({refusal.Message.TrimEnd('.')})");
+
+    /// <summary>Reports that <paramref name="path"/> cannot be saved to and why, e.g. "cannot be read (...)".</summary>
     public static void Report(string path, string problem)
     {
         bool first;
@@ -33,7 +36,7 @@ public static class SaveFailure
 
         if (first)
         {
-            Log.Warning($"Progress cannot be saved: {path} {problem}. The game goes on, but nothing played now will be kept.");
+            Log.Warning($"Progress cannot be saved in {Path.GetDirectoryName(path)}: {Path.GetFileName(path)} {problem}. The game goes on, but nothing played now will be kept.");
         }
         else
         {

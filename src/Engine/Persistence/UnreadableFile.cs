@@ -82,7 +82,7 @@ public static class UnreadableFile
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            reason = "cannot be read: " + ex.Message;
+            reason = $"cannot be read ({ex.Message.TrimEnd('.')})";
             return ReadOutcome.Refused;
         }
     }

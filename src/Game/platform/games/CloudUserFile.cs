@@ -113,7 +113,7 @@ public sealed class CloudUserFile
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                SaveFailure.Report(path, "cannot be written: " + ex.Message);
+                SaveFailure.Report(path, ex);
                 return false;
             }
         }

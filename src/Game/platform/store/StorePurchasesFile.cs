@@ -174,7 +174,7 @@ public sealed class StorePurchasesFile
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            SaveFailure.Report(path, "cannot be written: " + ex.Message);
+            SaveFailure.Report(path, ex);
             return false;
         }
     }
