@@ -50,7 +50,7 @@ public sealed class PreferenceStorePropertyTests(ITestOutputHelper output) : IDi
 
                 var store = new PreferenceStore(FilePath);
 
-                string[] aside = Directory.GetFiles(folder, "*" + UnreadableFile.Marker + "*");
+                string[] aside = Directory.GetFiles(folder, "*.corrupt-*");
                 bool mainKept = File.Exists(FilePath);
                 if (mainKept)
                 {
