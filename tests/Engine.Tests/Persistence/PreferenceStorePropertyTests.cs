@@ -62,10 +62,9 @@ public sealed class PreferenceStorePropertyTests(ITestOutputHelper output) : IDi
                 {
                     Assert.Contains(aside, a => Path.GetFileName(a).StartsWith("preferences.json.corrupt-", StringComparison.Ordinal) && File.ReadAllBytes(a).AsSpan().SequenceEqual(c.main));
                     Assert.True(log.Contains(FilePath), "the error names the file");
-                    if (!File.Exists(FilePath + ".bak"))
-                    {
-                        Assert.Contains(aside, a => Path.GetFileName(a).StartsWith("preferences.json.bak.corrupt-", StringComparison.Ordinal) && File.ReadAllBytes(a).AsSpan().SequenceEqual(c.backup));
-                    }
+                    // The backup was used, or it is unreadable too and kept aside: a later save would copy over it.
+                    bool backupAside = aside.Any(a => Path.GetFileName(a).StartsWith("preferences.json.bak.corrupt-", StringComparison.Ordinal) && File.ReadAllBytes(a).AsSpan().SequenceEqual(c.backup));
+                    Assert.True(backupAside || Readable(c.backup), "an unreadable backup was left where the next save writes");
                 }
 
                 // Whatever was read, the store saves and reopens with the same values.
@@ -79,6 +78,23 @@ public sealed class PreferenceStorePropertyTests(ITestOutputHelper output) : IDi
         finally
         {
             Log.RemoveSink(log);
+        }
+    }
+
+    /// <summary>Whether the bytes open as preferences on their own, in a folder of their own.</summary>
+    private static bool Readable(byte[] bytes)
+    {
+        string probe = Directory.CreateTempSubdirectory("prefs-probe-").FullName;
+        try
+        {
+            string path = Path.Combine(probe, "preferences.json");
+            File.WriteAllBytes(path, bytes);
+            _ = new PreferenceStore(path);
+            return File.Exists(path);
+        }
+        finally
+        {
+            Directory.Delete(probe, recursive: true);
         }
     }
 
