@@ -95,6 +95,11 @@ public sealed class PreferenceStore
             WriteDurably(tmp, bytes);
             if (File.Exists(FilePath))
             {
+                if (TryRead(BackupPath, out string backupProblem, keep: false) == FileState.Corrupt)
+                {
+                    SetAside(BackupPath, backupProblem, "the backup is made anew");
+                }
+
                 // The backup is refreshed from the current good file before that file is replaced.
                 string bakTmp = BackupPath + ".tmp";
                 File.Copy(FilePath, bakTmp, overwrite: true);
@@ -179,7 +184,8 @@ public sealed class PreferenceStore
             : $"Preferences file {path} is unreadable ({problem}); it was moved to {aside} and {consequence}.");
     }
 
-    private FileState TryRead(string path, out string problem)
+    /// <summary>Reads a file into the values, or with <paramref name="keep"/> false only checks it.</summary>
+    private FileState TryRead(string path, out string problem, bool keep = true)
     {
         switch (UnreadableFile.TryReadAll(path, out byte[] bytes, out problem))
         {
@@ -191,12 +197,12 @@ public sealed class PreferenceStore
                 return FileState.Corrupt;
         }
 
-        problem = Parse(bytes) ?? string.Empty;
+        problem = (keep ? Parse(bytes, ints, floats, strings) : Parse(bytes, new(), new(), new())) ?? string.Empty;
         return problem.Length == 0 ? FileState.Loaded : FileState.Corrupt;
     }
 
     /// <summary>Fills the values from the file's bytes; the reason when they are not a preferences file (values left empty).</summary>
-    private string? Parse(byte[] bytes)
+    private static string? Parse(byte[] bytes, Dictionary<string, int> ints, Dictionary<string, float> floats, Dictionary<string, string> strings)
     {
         ints.Clear();
         floats.Clear();

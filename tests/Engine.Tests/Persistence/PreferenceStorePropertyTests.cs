@@ -62,14 +62,19 @@ public sealed class PreferenceStorePropertyTests(ITestOutputHelper output) : IDi
                 {
                     Assert.Contains(aside, a => Path.GetFileName(a).StartsWith("preferences.json.corrupt-", StringComparison.Ordinal) && File.ReadAllBytes(a).AsSpan().SequenceEqual(c.main));
                     Assert.True(log.Contains(FilePath), "the error names the file");
-                    // The backup was used, or it is unreadable too and kept aside: a later save would copy over it.
-                    bool backupAside = aside.Any(a => Path.GetFileName(a).StartsWith("preferences.json.bak.corrupt-", StringComparison.Ordinal) && File.ReadAllBytes(a).AsSpan().SequenceEqual(c.backup));
-                    Assert.True(backupAside || Readable(c.backup), "an unreadable backup was left where the next save writes");
                 }
 
                 // Whatever was read, the store saves and reopens with the same values.
                 store.SetInt("probe", 7);
                 Assert.True(store.Save());
+                Assert.True(store.Save());
+
+                // A backup that cannot be read is kept aside before any save copies over it.
+                if (!Readable(c.backup))
+                {
+                    Assert.Contains(Directory.GetFiles(folder, "preferences.json.bak.corrupt-*"), a => File.ReadAllBytes(a).AsSpan().SequenceEqual(c.backup));
+                }
+
                 var again = new PreferenceStore(FilePath);
                 Assert.Equal(7, again.GetInt("probe"));
                 Assert.Equal(store.GetString("pd-alice"), again.GetString("pd-alice"));

@@ -70,6 +70,7 @@ public sealed class CloudUserFile
 
         if (File.Exists(path))
         {
+            SetAsideIfUnreadable(path + ".bak");
             string bakTmp = path + ".bak.tmp";
             File.Copy(path, bakTmp, overwrite: true);
             using (var bs = new FileStream(bakTmp, FileMode.Open, FileAccess.ReadWrite, FileShare.Read))
@@ -116,6 +117,17 @@ public sealed class CloudUserFile
                 SaveFailure.Report(path, ex);
                 return false;
             }
+        }
+    }
+
+    /// <summary>A backup about to be refreshed that does not decode is kept, not copied over.</summary>
+    private static void SetAsideIfUnreadable(string backup)
+    {
+        ReadOutcome outcome = UnreadableFile.TryReadAll(backup, out byte[] bytes, out string problem);
+        if (outcome == ReadOutcome.TooLarge || (outcome == ReadOutcome.Read && Decode(bytes, out problem) is null))
+        {
+            string? aside = UnreadableFile.SetAside(backup);
+            Log.Error($"[gpgs] Cloud file {backup} is unreadable ({problem}); it was moved to {aside ?? "nowhere, it is overwritten"}");
         }
     }
 
