@@ -89,9 +89,17 @@ public static class Application
         string file = Path.Combine(persistentDataPath, "device-id");
         try
         {
-            if (File.Exists(file))
+            ReadOutcome read = UnreadableFile.TryReadAll(file, out byte[] bytes, out string problem);
+            if (read == ReadOutcome.Refused)
             {
-                string existing = File.ReadAllText(file).Trim();
+                // Kept as it is: the id may be fine once the disk lets the game read it again.
+                SaveFailure.Report(file, problem);
+                return "unknown-device";
+            }
+
+            if (read == ReadOutcome.Read)
+            {
+                string existing = System.Text.Encoding.UTF8.GetString(bytes).Trim();
                 if (Guid.TryParseExact(existing, "N", out _))
                 {
                     return existing;
