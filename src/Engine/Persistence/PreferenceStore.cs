@@ -95,9 +95,11 @@ public sealed class PreferenceStore
             WriteDurably(tmp, bytes);
             if (File.Exists(FilePath))
             {
-                if (TryRead(BackupPath, out string backupProblem, keep: false) == FileState.Corrupt)
+                if (TryRead(BackupPath, out string backupProblem, keep: false) == FileState.Corrupt
+                    && !SetAside(BackupPath, backupProblem, "the backup is made anew"))
                 {
-                    SetAside(BackupPath, backupProblem, "the backup is made anew");
+                    // An unreadable backup that cannot be kept aside is not copied over either.
+                    return false;
                 }
 
                 // The backup is refreshed from the current good file before that file is replaced.
@@ -160,7 +162,11 @@ public sealed class PreferenceStore
                 SaveFailure.Report(FilePath, problem + "; it is left untouched");
                 return;
             case FileState.Corrupt:
-                SetAside(FilePath, problem, "the backup is used");
+                if (!SetAside(FilePath, problem, "the backup is used"))
+                {
+                    refusedReason = "is unreadable and could not be moved aside";
+                }
+
                 break;
         }
 
@@ -176,12 +182,13 @@ public sealed class PreferenceStore
         }
     }
 
-    private static void SetAside(string path, string problem, string consequence)
+    private static bool SetAside(string path, string problem, string consequence)
     {
         string? aside = UnreadableFile.SetAside(path);
         Log.Error(aside is null
-            ? $"Preferences file {path} is unreadable ({problem}) and could not be moved aside; {consequence}."
+            ? $"Preferences file {path} is unreadable ({problem}) and could not be moved aside; it is not written over."
             : $"Preferences file {path} is unreadable ({problem}); it was moved to {aside} and {consequence}.");
+        return aside is not null;
     }
 
     /// <summary>Reads a file into the values, or with <paramref name="keep"/> false only checks it.</summary>

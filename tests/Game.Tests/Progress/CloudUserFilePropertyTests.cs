@@ -42,6 +42,7 @@ public sealed class CloudUserFilePropertyTests(ITestOutputHelper output) : IDisp
         Gen<byte[]?> backup = Gen.Select(Gen.Int[0, 3], FuzzInput.For(valid), (k, b) => k == 0 ? b : null);
         FuzzCases.Check(Gen.Select(FuzzInput.For(valid), backup), c =>
         {
+            fx.Logs.Clear(); // the capture would otherwise grow over a million cases
             foreach (string f in Directory.GetFiles(fx.CloudFolder))
             {
                 File.Delete(f);
@@ -71,6 +72,7 @@ public sealed class CloudUserFilePropertyTests(ITestOutputHelper output) : IDisp
                 if (original is not null && CloudUserFile.Decode(original, out _) is null)
                 {
                     Assert.Contains(aside, a => File.ReadAllBytes(a).AsSpan().SequenceEqual(original));
+                    Assert.True(fx.Logs.Contains("Cloud file " + path), "no error names the file");
                 }
             }
 

@@ -24,6 +24,7 @@ public sealed class PendingPurchasesPropertyTests(ITestOutputHelper output) : ID
         string path = Path.Combine(folder, "purchases.json");
         FuzzCases.Check(FuzzInput.For(System.Text.Encoding.UTF8.GetBytes(Valid)), bytes =>
         {
+            fx.Logs.Clear(); // the capture would otherwise grow over a million cases
             foreach (string f in Directory.GetFiles(folder))
             {
                 File.Delete(f);
@@ -39,6 +40,7 @@ public sealed class PendingPurchasesPropertyTests(ITestOutputHelper output) : ID
             if (decoded is null || bad > 0)
             {
                 Assert.Equal(bytes, File.ReadAllBytes(Assert.Single(Directory.GetFiles(folder, "purchases.json.corrupt-*"))));
+                Assert.True(fx.Logs.Contains("Store purchases file " + path + " is damaged"), "no error names the file");
             }
 
             // The store goes on: a new purchase is written down next to the good ones.

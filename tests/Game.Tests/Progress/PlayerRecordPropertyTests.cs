@@ -39,6 +39,7 @@ public sealed class PlayerRecordPropertyTests(ITestOutputHelper output) : IDispo
     {
         FuzzCases.Check(FuzzInput.For(ValidRecord()), bytes =>
         {
+            fx.Logs.Clear(); // the capture would otherwise grow over a million cases
             PlayerData? d = PlayerDataJson.Decode(bytes, out string problem);
             if (d is null)
             {
@@ -60,6 +61,7 @@ public sealed class PlayerRecordPropertyTests(ITestOutputHelper output) : IDispo
         var store = new LocalStoreJsonB64();
         FuzzCases.Check(stored, text =>
         {
+            fx.Logs.Clear(); // the capture would otherwise grow over a million cases
             Preferences.DeleteAll();
             Preferences.SetString(LocalStoreJsonB64.KeyFor("alice"), text);
             int answers = 0;
@@ -92,6 +94,7 @@ public sealed class PlayerRecordPropertyTests(ITestOutputHelper output) : IDispo
         var store = new LocalStore();
         FuzzCases.Check(values, set =>
         {
+            fx.Logs.Clear(); // the capture would otherwise grow over a million cases
             Preferences.DeleteAll();
             foreach ((string key, int kind, int i, float f, string s) in set)
             {

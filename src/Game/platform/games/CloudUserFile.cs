@@ -120,14 +120,14 @@ public sealed class CloudUserFile
         }
     }
 
-    /// <summary>A backup about to be refreshed that does not decode is kept, not copied over.</summary>
+    /// <summary>A backup about to be refreshed that does not decode is kept, not copied over; the write stops when it cannot be.</summary>
     private static void SetAsideIfUnreadable(string backup)
     {
         ReadOutcome outcome = UnreadableFile.TryReadAll(backup, out byte[] bytes, out string problem);
         if (outcome == ReadOutcome.TooLarge || (outcome == ReadOutcome.Read && Decode(bytes, out problem) is null))
         {
-            string? aside = UnreadableFile.SetAside(backup);
-            Log.Error($"[gpgs] Cloud file {backup} is unreadable ({problem}); it was moved to {aside ?? "nowhere, it is overwritten"}");
+            string aside = UnreadableFile.SetAside(backup) ?? throw new IOException($"the unreadable backup {backup} could not be moved aside, so it is not written over");
+            Log.Error($"[gpgs] Cloud file {backup} is unreadable ({problem}); it was moved to {aside}");
         }
     }
 
