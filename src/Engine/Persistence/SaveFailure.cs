@@ -9,18 +9,6 @@ public static class SaveFailure
     private static readonly Lock Gate = new();
     private static bool reported;
 
-    /// <summary>True once the warning was given for the current data folder.</summary>
-    public static bool Reported
-    {
-        get
-        {
-            lock (Gate)
-            {
-                return reported;
-            }
-        }
-    }
-
     /// <summary>Reports that the disk refused to write <paramref name="path"/>.</summary>
     public static void Report(string path, Exception refusal) => Report(path, $"cannot be written ({refusal.Message.TrimEnd('.')})");
 

@@ -61,6 +61,7 @@ public sealed class UnwritableDataFolderTests : IDisposable
         {
             using var sink = new FileLogSink(Path.Combine(data, "log.txt"));
             sink.Write(LogLevel.Info, "a line with nowhere to go");
+            Assert.NotNull(sink.Failure);
         });
 
         Assert.Contains("WARNING The log file " + Path.Combine(data, "log.txt") + " cannot be written", lines, StringComparison.Ordinal);
