@@ -32,7 +32,13 @@ public static class Application
         get => dataPath ??= DefaultDataPath();
         set
         {
-            dataPath = Path.GetFullPath(value);
+            string full = Path.GetFullPath(value);
+            if (full != dataPath)
+            {
+                SaveFailure.Reset();
+            }
+
+            dataPath = full;
             deviceId = null;
         }
     }
@@ -83,9 +89,17 @@ public static class Application
         string file = Path.Combine(persistentDataPath, "device-id");
         try
         {
-            if (File.Exists(file))
+            ReadOutcome read = UnreadableFile.TryReadAll(file, out byte[] bytes, out string problem);
+            if (read == ReadOutcome.Refused)
             {
-                string existing = File.ReadAllText(file).Trim();
+                // Kept as it is: the id may be fine once the disk lets the game read it again.
+                SaveFailure.Report(file, problem);
+                return "unknown-device";
+            }
+
+            if (read == ReadOutcome.Read)
+            {
+                string existing = System.Text.Encoding.UTF8.GetString(bytes).Trim();
                 if (Guid.TryParseExact(existing, "N", out _))
                 {
                     return existing;
@@ -101,7 +115,7 @@ public static class Application
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Device id could not be kept in {file}: {ex.Message}");
+            SaveFailure.Report(file, ex);
             return "unknown-device";
         }
     }

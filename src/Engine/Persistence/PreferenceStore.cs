@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 using System.Text.Json;
 
@@ -7,8 +6,8 @@ namespace Engine;
 /// <summary>
 /// Integer, float and text values by key, kept in one file. A save writes a temporary file, flushes it to disk,
 /// refreshes the backup from the current file and then renames the temporary file over it, so at every moment the
-/// file on disk is either the old or the new whole set of values. An unreadable file is moved aside (never silently
-/// replaced) and the backup is used.
+/// file on disk is either the old or the new whole set of values. A corrupt file is moved aside (never silently
+/// replaced) and the backup is used; a file the disk refuses to read is left alone and nothing is saved over it.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -16,6 +15,9 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
+
+    // Why the file on disk could not be read, when the disk refused it: such a file is never written over.
+    private string? refusedReason;
 
     public PreferenceStore(string filePath)
     {
@@ -79,6 +81,12 @@ public sealed class PreferenceStore
     /// <summary>Writes every value to disk; returns false (and logs) when the disk refused.</summary>
     public bool Save()
     {
+        if (refusedReason is not null)
+        {
+            SaveFailure.Report(FilePath, refusedReason + "; it is left untouched");
+            return false;
+        }
+
         byte[] bytes = Serialize();
         string tmp = FilePath + ".tmp";
         try
@@ -87,6 +95,13 @@ public sealed class PreferenceStore
             WriteDurably(tmp, bytes);
             if (File.Exists(FilePath))
             {
+                if (TryRead(BackupPath, out string backupProblem, keep: false) == FileState.Corrupt
+                    && !SetAside(BackupPath, backupProblem, "the backup is made anew"))
+                {
+                    // An unreadable backup that cannot be kept aside is not copied over either.
+                    return false;
+                }
+
                 // The backup is refreshed from the current good file before that file is replaced.
                 string bakTmp = BackupPath + ".tmp";
                 File.Copy(FilePath, bakTmp, overwrite: true);
@@ -101,7 +116,7 @@ public sealed class PreferenceStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Preferences could not be saved to {FilePath}: {ex.Message}");
+            SaveFailure.Report(FilePath, ex);
             return false;
         }
     }
@@ -137,78 +152,115 @@ public sealed class PreferenceStore
 
     private void Load()
     {
-        if (TryRead(FilePath, out string? error))
+        switch (TryRead(FilePath, out string problem))
         {
-            return;
+            case FileState.Loaded:
+                return;
+            case FileState.Refused:
+                // The file may hold the player's progress: it is left as it is and nothing is written over it.
+                refusedReason = problem;
+                SaveFailure.Report(FilePath, problem + "; it is left untouched");
+                return;
+            case FileState.Corrupt:
+                if (!SetAside(FilePath, problem, "the backup is used"))
+                {
+                    refusedReason = "is unreadable and could not be moved aside";
+                }
+
+                break;
         }
 
-        if (error is not null)
+        switch (TryRead(BackupPath, out string backupProblem))
         {
-            string aside = FilePath + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmssfff", CultureInfo.InvariantCulture);
-            try
-            {
-                File.Move(FilePath, aside);
-            }
-            catch (IOException ex)
-            {
-                Log.Error($"Unreadable preferences could not be moved aside: {ex.Message}");
-            }
-
-            Log.Error($"Preferences file {FilePath} is unreadable ({error}); it was moved to {aside} and the backup is used.");
-        }
-
-        if (!TryRead(BackupPath, out string? backupError) && backupError is not null)
-        {
-            Log.Error($"Preferences backup {BackupPath} is unreadable too ({backupError}); starting with empty preferences.");
+            case FileState.Corrupt:
+                // Kept aside too, or the next save would copy the new file over it.
+                SetAside(BackupPath, backupProblem, "starting with empty preferences");
+                break;
+            case FileState.Refused:
+                Log.Error($"Preferences backup {BackupPath} {backupProblem}; starting with empty preferences.");
+                break;
         }
     }
 
-    private bool TryRead(string path, out string? error)
+    private static bool SetAside(string path, string problem, string consequence)
     {
-        error = null;
-        if (!File.Exists(path))
+        string? aside = UnreadableFile.SetAside(path);
+        Log.Error(aside is null
+            ? $"Preferences file {path} is unreadable ({problem}) and could not be moved aside; it is not written over."
+            : $"Preferences file {path} is unreadable ({problem}); it was moved to {aside} and {consequence}.");
+        return aside is not null;
+    }
+
+    /// <summary>Reads a file into the values, or with <paramref name="keep"/> false only checks it.</summary>
+    private FileState TryRead(string path, out string problem, bool keep = true)
+    {
+        switch (UnreadableFile.TryReadAll(path, out byte[] bytes, out problem))
         {
-            return false;
+            case ReadOutcome.Absent:
+                return FileState.Absent;
+            case ReadOutcome.Refused:
+                return FileState.Refused;
+            case ReadOutcome.TooLarge:
+                return FileState.Corrupt;
         }
 
+        problem = (keep ? Parse(bytes, ints, floats, strings) : Parse(bytes, new(), new(), new())) ?? string.Empty;
+        return problem.Length == 0 ? FileState.Loaded : FileState.Corrupt;
+    }
+
+    /// <summary>Fills the values from the file's bytes; the reason when they are not a preferences file (values left empty).</summary>
+    private static string? Parse(byte[] bytes, Dictionary<string, int> ints, Dictionary<string, float> floats, Dictionary<string, string> strings)
+    {
         ints.Clear();
         floats.Clear();
         strings.Clear();
         try
         {
-            using JsonDocument doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            using JsonDocument doc = JsonDocument.Parse(bytes);
             JsonElement root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("version", out JsonElement version) || version.GetInt32() != FormatVersion)
+            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("version", out JsonElement version)
+                || version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out int v) || v != FormatVersion)
             {
-                error = "unknown format";
-                return false;
+                return "unknown format";
             }
 
-            foreach (JsonProperty p in root.GetProperty("ints").EnumerateObject())
+            foreach (JsonProperty p in Section(root, "ints"))
             {
                 ints[p.Name] = p.Value.GetInt32();
             }
 
-            foreach (JsonProperty p in root.GetProperty("floats").EnumerateObject())
+            foreach (JsonProperty p in Section(root, "floats"))
             {
-                floats[p.Name] = p.Value.GetSingle();
+                // A number beyond a float's range reads as 0, as the writer keeps values JSON cannot hold.
+                float f = p.Value.GetSingle();
+                floats[p.Name] = float.IsFinite(f) ? f : 0f;
             }
 
-            foreach (JsonProperty p in root.GetProperty("strings").EnumerateObject())
+            foreach (JsonProperty p in Section(root, "strings"))
             {
                 strings[p.Name] = p.Value.GetString() ?? string.Empty;
             }
 
-            return true;
+            return null;
         }
-        catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException or KeyNotFoundException or IOException)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException or KeyNotFoundException)
         {
             ints.Clear();
             floats.Clear();
             strings.Clear();
-            error = ex.Message;
-            return false;
+            return ex.Message;
         }
+    }
+
+    private static JsonElement.ObjectEnumerator Section(JsonElement root, string name) =>
+        root.GetProperty(name).EnumerateObject();
+
+    private enum FileState
+    {
+        Absent,
+        Loaded,
+        Corrupt,
+        Refused,
     }
 
     private byte[] Serialize()

@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Text;
-using System.Text.Json;
 using Engine;
 using Game.Platform.Games;
 
@@ -45,7 +43,7 @@ public sealed class CloudStore : ILoaderSaver
         }
 
         IGamesService service = GamesServices.Current;
-        service.OpenSavedGame(DefaultFilename, (status, handle) =>
+        AnswerEvenIfThrown(() => service.OpenSavedGame(DefaultFilename, (status, handle) => AnswerEvenIfThrown(() =>
         {
             Log.Info($"[player] CloudStore. OnSavedGameOpened: status: {status}");
             if (status != SavedGameStatus.Success || handle is null)
@@ -58,8 +56,8 @@ public sealed class CloudStore : ILoaderSaver
             }
 
             _gameMetadata = handle;
-            service.ReadSavedGame(handle, (readStatus, bytes) => OnRead(readStatus, bytes));
-        });
+            service.ReadSavedGame(handle, (readStatus, bytes) => AnswerEvenIfThrown(() => OnRead(readStatus, bytes)));
+        })));
     }
 
     public void Save(PlayerData data, Action<bool>? gameSaved)
@@ -139,40 +137,33 @@ public sealed class CloudStore : ILoaderSaver
             return;
         }
 
-        string json;
-        try
-        {
-            json = new UTF8Encoding(false, true).GetString(bytes);
-        }
-        catch (DecoderFallbackException ex)
-        {
-            Log.Error("[player] CloudStore. Cannot convert binary to json: " + ex.Message + ". Return new PlayerData");
-            ReportLoaded(false, null);
-            return;
-        }
-
-        PlayerData? data;
-        try
-        {
-            data = PlayerDataJson.Read(json);
-        }
-        catch (JsonException ex)
-        {
-            Log.Error("[player] CloudStore. Cannot convert json to PlayerData: " + ex.Message + ". Return new PlayerData");
-            ReportLoaded(false, null);
-            return;
-        }
-
+        PlayerData? data = PlayerDataJson.Decode(bytes, out string problem);
         if (data is null)
         {
-            Log.Error("[player] CloudStore. Cannot convert json to PlayerData: not an object. Return new PlayerData");
+            Log.Error("[player] CloudStore. Cannot convert the saved game to PlayerData: " + problem + ". Return new PlayerData");
             ReportLoaded(false, null);
             return;
         }
 
-        data.Sanitize();
         Log.Info($"[player] CloudStore. Data TotalSecs: {data.TotalRunningSessionInSeconds}");
         ReportLoaded(true, data);
+    }
+
+    /// <summary>
+    /// Runs a step of the load so that the load answers whatever happens in it: a step that throws ends the load as
+    /// failed, since a load that never answers leaves the game waiting on it for good.
+    /// </summary>
+    private void AnswerEvenIfThrown(Action step)
+    {
+        try
+        {
+            step();
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            Log.Error("[player] CloudStore. The cloud load failed: " + ex);
+            ReportLoaded(false, null);
+        }
     }
 
     private void ReportLoaded(bool ok, PlayerData? data)

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using System.Text.Json;
 using Engine;
 using Game.Platform.Games;
 
@@ -44,12 +43,12 @@ public sealed class LocalStoreJsonB64 : ILoaderSaver
             return;
         }
 
-        string json;
+        byte[] bytes;
         try
         {
-            json = new UTF8Encoding(false, true).GetString(Convert.FromBase64String(stored));
+            bytes = Convert.FromBase64String(stored);
         }
-        catch (Exception ex) when (ex is FormatException or ArgumentException)
+        catch (FormatException ex)
         {
             Log.Error("[player] Cannot convert base64 to json: " + ex.Message + ". Keeping the stored text aside");
             KeepAside(key, stored);
@@ -57,28 +56,15 @@ public sealed class LocalStoreJsonB64 : ILoaderSaver
             return;
         }
 
-        PlayerData? data;
-        try
-        {
-            data = PlayerDataJson.Read(json);
-        }
-        catch (JsonException ex)
-        {
-            Log.Error("[player] Cannot convert json to PlayerData: " + ex.Message + ". Keeping the stored text aside");
-            KeepAside(key, stored);
-            gameLoaded?.Invoke(false, null);
-            return;
-        }
-
+        PlayerData? data = PlayerDataJson.Decode(bytes, out string problem);
         if (data is null)
         {
-            Log.Error("[player] data is null. Keeping the stored text aside");
+            Log.Error("[player] Cannot convert json to PlayerData: " + problem + ". Keeping the stored text aside");
             KeepAside(key, stored);
             gameLoaded?.Invoke(false, null);
             return;
         }
 
-        data.Sanitize();
         Log.Info("[player] Data loaded from json b64 local store");
         gameLoaded?.Invoke(true, data);
     }

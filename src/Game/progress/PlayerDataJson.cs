@@ -9,6 +9,8 @@ namespace Game.Progress;
 /// </summary>
 public static class PlayerDataJson
 {
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     public static string Write(PlayerData d) => Encoding.UTF8.GetString(WriteUtf8(d));
 
     public static byte[] WriteUtf8(PlayerData d)
@@ -59,6 +61,32 @@ public static class PlayerDataJson
         }
 
         return buffer.ToArray();
+    }
+
+    /// <summary>
+    /// Decodes a stored record from its UTF-8 JSON bytes, the one way every store reads it: the record sanitized, or
+    /// null with the reason when the bytes hold none (not UTF-8, not JSON, not an object, a member of the wrong kind).
+    /// </summary>
+    public static PlayerData? Decode(byte[] utf8, out string problem)
+    {
+        try
+        {
+            PlayerData? data = Read(StrictUtf8.GetString(utf8));
+            if (data is null)
+            {
+                problem = "not an object";
+                return null;
+            }
+
+            data.Sanitize();
+            problem = string.Empty;
+            return data;
+        }
+        catch (Exception ex) when (ex is JsonException or DecoderFallbackException or FormatException or InvalidOperationException or ArgumentException)
+        {
+            problem = ex.Message;
+            return null;
+        }
     }
 
     /// <summary>Parses a record; null when the text is JSON but not an object. Throws <see cref="JsonException"/> for bad text.</summary>

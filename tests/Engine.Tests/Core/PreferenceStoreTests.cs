@@ -62,6 +62,23 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void When_file_and_backup_are_both_unreadable_neither_is_ever_written_over()
+    {
+        File.WriteAllText(FilePath, "{ garbage");
+        File.WriteAllText(FilePath + ".bak", "[\"also garbage\"]");
+
+        var store = new PreferenceStore(FilePath);
+        store.SetInt("coins", 1);
+        Assert.True(store.Save());
+        store.SetInt("coins", 2);
+        Assert.True(store.Save());
+
+        Assert.Equal("{ garbage", File.ReadAllText(Assert.Single(Directory.GetFiles(folder, "preferences.json.corrupt-*"))));
+        Assert.Equal("[\"also garbage\"]", File.ReadAllText(Assert.Single(Directory.GetFiles(folder, "preferences.json.bak.corrupt-*"))));
+        Assert.Equal(2, new PreferenceStore(FilePath).GetInt("coins"));
+    }
+
+    [Fact]
     public void Killing_the_writer_mid_save_always_leaves_old_or_new_values()
     {
         string writer = Path.Combine(RepoPaths.BuildOutput("PrefsWriter"), "PrefsWriter.dll");

@@ -4,13 +4,17 @@ using Engine;
 namespace Game.Platform.Store;
 
 /// <summary>
-/// The store's record of paid, unconfirmed purchases, written atomically after every change. An unreadable file is
-/// set aside (".bad") rather than overwritten, so no paid purchase is silently dropped.
+/// The store's record of paid, unconfirmed purchases, written atomically after every change. A damaged file is copied
+/// aside (".corrupt-TIME") before anything is written over it and its good records are still delivered, so a bad
+/// record never hides a paid purchase; a file the disk refuses to read is never written over.
 /// </summary>
 public sealed class StorePurchasesFile
 {
     private readonly string path;
     private readonly List<StorePurchaseRecord> pending = [];
+
+    // Set when the file on disk could not be read or kept aside: it is then never written over.
+    private string? writeRefusal;
 
     public StorePurchasesFile(string path)
     {
@@ -46,34 +50,123 @@ public sealed class StorePurchasesFile
         return false;
     }
 
-    private void Read()
+    /// <summary>Decodes the file's records: the good ones, and how many were not purchases; null when the file is no list.</summary>
+    public static List<StorePurchaseRecord>? Decode(byte[] bytes, out int badRecords, out string problem)
     {
-        if (!File.Exists(path))
+        badRecords = 0;
+        try
         {
-            return;
+            using JsonDocument doc = JsonDocument.Parse(bytes);
+            if (doc.RootElement.ValueKind != JsonValueKind.Array)
+            {
+                problem = "holds " + doc.RootElement.ValueKind + ", not a list of purchases";
+                return null;
+            }
+
+            var good = new List<StorePurchaseRecord>();
+            foreach (JsonElement item in doc.RootElement.EnumerateArray())
+            {
+                StorePurchaseRecord? record = DecodeRecord(item);
+                if (record is null)
+                {
+                    badRecords++;
+                }
+                else
+                {
+                    good.Add(record);
+                }
+            }
+
+            problem = string.Empty;
+            return good;
+        }
+        catch (JsonException ex)
+        {
+            problem = ex.Message;
+            return null;
+        }
+    }
+
+    private static StorePurchaseRecord? DecodeRecord(JsonElement item)
+    {
+        if (item.ValueKind != JsonValueKind.Object)
+        {
+            return null;
         }
 
         try
         {
-            List<StorePurchaseRecord>? list = JsonSerializer.Deserialize<List<StorePurchaseRecord>>(File.ReadAllText(path));
-            pending.AddRange((list ?? []).Where(p => p is not null && p.ProductId.Length > 0 && p.Receipt.Length > 0));
+            StorePurchaseRecord? r = item.Deserialize<StorePurchaseRecord>();
+            return r is { ProductId.Length: > 0, Receipt.Length: > 0, TransactionId: not null } ? r : null;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception ex) when (ex is JsonException or NotSupportedException or InvalidOperationException)
         {
-            Log.Error($"[inapps] Store purchases file {path} is unreadable ({ex.GetType().Name}); set aside as .bad");
-            try
-            {
-                File.Move(path, path + ".bad", overwrite: true);
-            }
-            catch (Exception moveEx) when (moveEx is IOException or UnauthorizedAccessException)
-            {
-                Log.Error("[inapps] Store purchases file could not be set aside: " + moveEx.Message);
-            }
+            return null;
         }
+    }
+
+    private void Read()
+    {
+        switch (UnreadableFile.TryReadAll(path, out byte[] bytes, out string problem))
+        {
+            case ReadOutcome.Absent:
+                return;
+            case ReadOutcome.Refused:
+                // The file may hold paid purchases: it is never written over while it cannot be read.
+                writeRefusal = problem;
+                Log.Error($"[inapps] Store purchases file {path} {problem}; purchases are off until it can be read");
+                return;
+            case ReadOutcome.Read:
+                List<StorePurchaseRecord>? records = Decode(bytes, out int bad, out problem);
+                if (records is not null)
+                {
+                    pending.AddRange(records);
+                    if (bad == 0)
+                    {
+                        return;
+                    }
+
+                    problem = $"{bad} of its records are not purchases";
+                }
+
+                break;
+        }
+
+        if (pending.Count == 0)
+        {
+            // Nothing in it could be read: the file itself goes aside.
+            KeepAside(UnreadableFile.SetAside(path), problem);
+            return;
+        }
+
+        // Some records are good: the whole file is copied aside, bad records included, then the good ones are written back.
+        if (KeepAside(UnreadableFile.CopyAside(path), problem))
+        {
+            Write();
+        }
+    }
+
+    private bool KeepAside(string? aside, string problem)
+    {
+        if (aside is null)
+        {
+            writeRefusal = "could not be kept aside";
+            Log.Error($"[inapps] Store purchases file {path} is damaged ({problem}) and could not be kept aside; it is not written over");
+            return false;
+        }
+
+        Log.Error($"[inapps] Store purchases file {path} is damaged ({problem}); kept as {aside}, {pending.Count} good purchases delivered");
+        return true;
     }
 
     private bool Write()
     {
+        if (writeRefusal is not null)
+        {
+            Log.Error($"[inapps] Store purchases file {path} is not written: it {writeRefusal}");
+            return false;
+        }
+
         try
         {
             StoreFiles.WriteAtomically(path, JsonSerializer.Serialize(pending), ownerOnly: true);
@@ -81,7 +174,7 @@ public sealed class StorePurchasesFile
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"[inapps] Store purchases file {path} could not be written: {ex.Message}");
+            SaveFailure.Report(path, ex);
             return false;
         }
     }

@@ -34,7 +34,13 @@ public sealed class StoreSigningKey : IDisposable
 
             return FromPem(File.ReadAllText(keyFile));
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or CryptographicException or ArgumentException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A store folder that cannot be written: purchases cannot be kept, which the player is told once.
+            SaveFailure.Report(keyFile, ex);
+            return null;
+        }
+        catch (Exception ex) when (ex is CryptographicException or ArgumentException)
         {
             Log.Error($"[inapps] Store signing key {keyFile} is unusable: {ex.GetType().Name}");
             return null;
