@@ -77,4 +77,44 @@ public sealed class RedeemCodeTests
         Assert.Contains(app.Logs.Lines, l => l.StartsWith("res: True resStr: 100,5000,1 itemId: 100 itemCount: 5000 cheatId: 1", StringComparison.Ordinal));
         Assert.Equal(cases.Length, app.Logs.Lines.Count(l => l.StartsWith("res: ", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void Grants_that_would_take_coins_away_or_are_absurd_are_refused_and_change_nothing()
+    {
+        using AppSession app = AppSession.Start(extraArgs: "--offline");
+        app.WaitForMenu();
+        CheatConsoleServerManager manager = CheatConsoleServerManager.Instance!;
+        ShopItem wallRun = app.Shop.GetItem(ShopItemType.SKILL, ShopProperties.SKILL_WALL_RUN_ID)!;
+        int coins = app.Data.SoftCurrency;
+        int points = app.Data.ProgressionPoints;
+
+        (CheatConsoleCode Code, int Count)[] refused =
+        [
+            (CheatConsoleCode.SOFT_CURRENCY, 0),
+            (CheatConsoleCode.SOFT_CURRENCY, -5000),
+            (CheatConsoleCode.SOFT_CURRENCY, int.MinValue),
+            (CheatConsoleCode.SOFT_CURRENCY, CheatConsoleServerManager.MAX_GRANT_COUNT + 1),
+            (CheatConsoleCode.SKILL_WALL_RUN, -3),
+            (CheatConsoleCode.CHAR_ROBOT, 0),
+            (CheatConsoleCode.NONE, 1),
+            ((CheatConsoleCode)999, 1),
+        ];
+        foreach ((CheatConsoleCode code, int count) in refused)
+        {
+            Assert.False(manager.ApplyCheat(code, count), code + " x " + count);
+        }
+
+        Assert.Equal((coins, points, 0), (app.Data.SoftCurrency, app.Data.ProgressionPoints, wallRun.CurrentPurchases));
+    }
+
+    [Theory]
+    [InlineData(0, 6, 1, 1)] // a first level is never capped away
+    [InlineData(4, 6, 2, 5)] // capped at the number of price levels
+    [InlineData(0, 6, 50, 5)]
+    [InlineData(5, 6, 1, 5)] // already at the top
+    [InlineData(6, 6, 1, 6)] // more than the levels (bought before the price list shrank): kept, never lowered
+    [InlineData(9, 6, 3, 9)]
+    [InlineData(2, 6, int.MaxValue, 5)]
+    public void A_skill_grant_adds_levels_up_to_the_cap_and_never_lowers_what_was_bought(int purchases, int max, int count, int expected) =>
+        Assert.Equal(expected, CheatConsoleServerManager.SkillPurchasesAfterGrant(purchases, max, count));
 }
