@@ -85,4 +85,30 @@ public sealed class OnlineAppTests
             AppSession.DeleteFolder(folder);
         }
     }
+
+    [Fact]
+    public void A_backend_that_cannot_start_is_logged_and_its_commands_fail_at_once_as_network_errors()
+    {
+        string folder = Directory.CreateTempSubdirectory("app-nobackend-").FullName;
+        try
+        {
+            // A file where the backend's folder belongs: the server cannot open its database.
+            File.WriteAllText(Path.Combine(folder, "backend"), "not a folder");
+            using AppSession app = AppSession.Start(folder: folder);
+            app.WaitForMenu();
+
+            Assert.Contains(app.Logs.Entries, e => e.Level == Engine.LogLevel.Error && e.Message.StartsWith("[backend] The embedded backend could not start: ", StringComparison.Ordinal));
+            Assert.Contains("[startup] Remote settings not received", string.Join("\n", app.Logs.Lines), StringComparison.Ordinal);
+            Assert.Equal(StartupInfo.DEFAULT_EARNING_BY_WATCH_AD, StartupQuery.Current.earningsByWatchingAd);
+
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            Assert.Equal(CheatConsoleServerManager.INVALID_CODE, RedeemCodeTests.Redeem(app, "500100"));
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(5), $"the answer took {watch.Elapsed}");
+            Assert.Contains(app.Logs.Lines, l => l.Contains("The game's backend is not running", StringComparison.Ordinal));
+        }
+        finally
+        {
+            AppSession.DeleteFolder(folder);
+        }
+    }
 }
