@@ -11,8 +11,8 @@ namespace App;
 
 /// <summary>
 /// The game's backend served from inside the game's own process, on a loopback port the system picks, with its
-/// database in the player's data folder. It starts on a pool thread so the first frame never waits for it; the
-/// game addresses it as <see cref="PendingBaseUrl"/>, and each request waits in <see cref="ResolveAsync"/> until the
+/// database in the player's data folder. It starts on a pool thread once the game is drawing, so no frame waits for
+/// it; the game addresses it as <see cref="PendingBaseUrl"/>, and each request waits in <see cref="ResolveAsync"/> until the
 /// real port is known (or fails as a network error when the server could not start).
 /// </summary>
 public sealed class EmbeddedBackendHost : IDisposable
@@ -22,17 +22,26 @@ public sealed class EmbeddedBackendHost : IDisposable
 
     public const string FolderName = "backend";
 
+    /// <summary>
+    /// Real seconds after the game's first frame at which the server starts. Its start compiles much of the web
+    /// stack; doing that while the game loads its scene and draws its first frames slows the game's own start (by a
+    /// second and more on a busy machine) for a server nobody has asked anything yet. Requests made before then wait.
+    /// </summary>
+    public const float StartAfterFirstFrameSeconds = 0.5f;
+
     /// <summary>How long quitting waits for the server to finish its requests and close its database.</summary>
     public static readonly TimeSpan StopTimeout = TimeSpan.FromSeconds(5);
 
-    private readonly Task<WebApplication?> starting;
+    private readonly string? receiptKeyFile;
+    private readonly object gate = new();
+    private Task<WebApplication?>? starting;
     private readonly TaskCompletionSource<Uri?> address = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private int stopped;
 
     private EmbeddedBackendHost(string dataFolder, string? receiptKeyFile)
     {
         DataFolder = Path.Combine(dataFolder, FolderName);
-        starting = Task.Run(() => StartAsync(receiptKeyFile));
+        this.receiptKeyFile = receiptKeyFile;
     }
 
     /// <summary>The server's data folder (its SQLite file is "backend.db" there).</summary>
@@ -42,10 +51,28 @@ public sealed class EmbeddedBackendHost : IDisposable
     public Task<Uri?> Address => address.Task;
 
     /// <summary>
-    /// Starts the server in the background. <paramref name="receiptKeyFile"/> is the purchasing stand-in's private
-    /// key file; its public half (written beside it) becomes the server's receipt key.
+    /// A server for the game's data folder, started in the background shortly after the game's first frame.
+    /// <paramref name="receiptKeyFile"/> is the purchasing stand-in's private key file; its public half (written
+    /// beside it) becomes the server's receipt key.
     /// </summary>
-    public static EmbeddedBackendHost Start(string dataFolder, string? receiptKeyFile) => new(dataFolder, receiptKeyFile);
+    public static EmbeddedBackendHost StartAfterFirstFrame(string dataFolder, string? receiptKeyFile)
+    {
+        var host = new EmbeddedBackendHost(dataFolder, receiptKeyFile);
+        MainThread.Post(() => MainThread.PostDelayed(StartAfterFirstFrameSeconds, host.Begin));
+        return host;
+    }
+
+    /// <summary>Starts the server on a pool thread now, unless it is starting already or was stopped.</summary>
+    public void Begin()
+    {
+        lock (gate)
+        {
+            if (starting is null && stopped == 0)
+            {
+                starting = Task.Run(StartAsync);
+            }
+        }
+    }
 
     /// <summary>The address a request is sent to: the pending address turns into the bound one, others pass.</summary>
     public async ValueTask<Uri> ResolveAsync(Uri requested, CancellationToken cancel)
@@ -72,15 +99,26 @@ public sealed class EmbeddedBackendHost : IDisposable
             return;
         }
 
+        Task<WebApplication?>? started;
+        lock (gate)
+        {
+            started = starting;
+        }
+
         try
         {
-            if (!starting.Wait(StopTimeout))
+            if (started is null)
+            {
+                return;
+            }
+
+            if (!started.Wait(StopTimeout))
             {
                 Log.Warning("[backend] The embedded backend did not come up in time to be stopped cleanly");
                 return;
             }
 
-            WebApplication? app = starting.Result;
+            WebApplication? app = started.Result;
             if (app is null)
             {
                 return;
@@ -146,7 +184,7 @@ public sealed class EmbeddedBackendHost : IDisposable
         }
     }
 
-    private async Task<WebApplication?> StartAsync(string? receiptKeyFile)
+    private async Task<WebApplication?> StartAsync()
     {
         WebApplication? app = null;
         try
