@@ -21,7 +21,10 @@ public sealed class OnlineAppTests
         });
         app.WaitForMenu();
 
-        Assert.Contains(app.Logs.Lines, l => l.StartsWith("[backend] Embedded backend listening on http://127.0.0.1:", StringComparison.Ordinal));
+        // The start-up query went out in the first frame, before the server was up, and waited for it.
+        string[] lines = [.. app.Logs.Lines];
+        int listening = Array.FindIndex(lines, l => l.StartsWith("[backend] Embedded backend listening on http://127.0.0.1:", StringComparison.Ordinal));
+        Assert.InRange(Array.IndexOf(lines, "[backend] GetToken"), 0, listening - 1);
         Assert.True(File.Exists(Path.Combine(app.DataFolder, "backend", "backend.db")));
         Assert.Equal(120, StartupQuery.Current.earningsByWatchingAd);
         ShopItem wallRun = app.Shop.GetItem(ShopItemType.SKILL, ShopProperties.SKILL_WALL_RUN_ID)!;
@@ -111,4 +114,40 @@ public sealed class OnlineAppTests
             AppSession.DeleteFolder(folder);
         }
     }
+
+    [Fact]
+    public async Task Quitting_stops_the_embedded_backend()
+    {
+        Uri address;
+        using (AppSession app = AppSession.Start(extraArgs: ["--frames", "60"]))
+        {
+            Assert.True(app.RunUntil(() => App.GameLauncher.EmbeddedBackend!.Address.IsCompleted));
+            address = (await App.GameLauncher.EmbeddedBackend!.Address)!;
+            using (var open = new System.Net.Sockets.TcpClient())
+            {
+                open.Connect(address.Host, address.Port);
+            }
+        }
+
+        Assert.Null(App.GameLauncher.EmbeddedBackend);
+        using var closed = new System.Net.Sockets.TcpClient();
+        Assert.Throws<System.Net.Sockets.SocketException>(() => closed.Connect(address.Host, address.Port));
+    }
+
+    [Theory]
+    [InlineData(new string[0], false, null)]
+    [InlineData(new[] { "--offline" }, true, null)]
+    [InlineData(new[] { "--backend", "http://10.0.0.5:5080" }, false, "http://10.0.0.5:5080")]
+    public void The_backend_options_choose_embedded_remote_or_none(string[] args, bool offline, string? backend)
+    {
+        App.AppOptions options = App.AppOptions.Parse(args);
+        Assert.Equal((offline, backend), (options.Offline, options.Backend));
+    }
+
+    [Theory]
+    [InlineData("--offline", "--backend", "http://127.0.0.1:5080")]
+    [InlineData("--backend", "file:///etc/passwd")]
+    [InlineData("--backend")]
+    public void Contradictory_or_unusable_backend_options_are_refused(params string[] args) =>
+        Assert.Throws<ArgumentException>(() => App.AppOptions.Parse(args));
 }
