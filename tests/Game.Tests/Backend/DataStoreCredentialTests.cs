@@ -25,11 +25,11 @@ public sealed class DataStoreCredentialTests
         }
 
         Assert.Equal((true, string.Empty), Run(cb => client.ReadData("player-1", cb)));
-        Assert.Equal(string.Empty, transport.Secrets[^1]);
+        Assert.Null(transport.Secrets[^1]);
         Assert.False(Preferences.HasKey(DataStoreSecret.KeyOf("player-1")));
 
         Assert.True(Run(cb => client.WriteData("player-1", data, cb)).Item1);
-        string secret = transport.Secrets[^1];
+        string secret = transport.Secrets[^1]!;
         Assert.Equal(DataStoreSecret.SECRET_BYTES, Convert.FromBase64String(secret).Length);
         Assert.Equal(secret, Preferences.GetString("ps-player-1"));
         using (var saved = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Preferences.Store.FilePath)))
@@ -52,7 +52,7 @@ public sealed class DataStoreCredentialTests
         Assert.Equal((false, "Access denied"), Run(cb => client.WriteData("player-1", data, cb)));
         Assert.Equal((false, "Access denied"), Run(cb => client.RemoveData("player-1", cb)));
 
-        Assert.DoesNotContain(game.Logs.Lines, l => transport.Secrets.Any(s => s.Length > 0 && l.Contains(s, StringComparison.Ordinal)));
+        Assert.DoesNotContain(game.Logs.Lines, l => transport.Secrets.Any(s => s is not null && l.Contains(s, StringComparison.Ordinal)));
     }
 
     /// <summary>Answers every command at once: tokens for "gt", the set answer for the rest; keeps the "ps" sent.</summary>
@@ -60,7 +60,8 @@ public sealed class DataStoreCredentialTests
     {
         public string Answer { get; set; } = "[ok][/ok]";
 
-        public List<string> Secrets { get; } = [];
+        /// <summary>The "ps" of each data command; null where none was sent.</summary>
+        public List<string?> Secrets { get; } = [];
 
         public HttpRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> fields, int maxResponseBytes = HttpLimits.DefaultMaxResponseBytes)
         {
@@ -68,7 +69,7 @@ public sealed class DataStoreCredentialTests
             string op = fields.First(f => f.Key == "op").Value;
             if (op != "gt")
             {
-                Secrets.Add(Assert.Single(fields, f => f.Key == DataStoreSecret.FIELD).Value);
+                Secrets.Add(fields.SingleOrDefault(f => f.Key == DataStoreSecret.FIELD).Value);
             }
 
             string body = op == "gt" ? "[res]token" + Secrets.Count + "[/res]" : Answer;
