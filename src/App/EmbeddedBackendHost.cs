@@ -1,10 +1,7 @@
 using System.Security.Cryptography;
 using Backend;
 using Engine;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
-using Microsoft.Extensions.DependencyInjection;
+using System.Runtime.InteropServices;
 using Microsoft.Extensions.Logging;
 
 namespace App;
@@ -34,7 +31,8 @@ public sealed class EmbeddedBackendHost : IDisposable
 
     private readonly string? receiptKeyFile;
     private readonly object gate = new();
-    private Task<WebApplication?>? starting;
+    private readonly PosixSignalRegistration[] signals;
+    private Task<EmbeddedBackend?>? starting;
     private readonly TaskCompletionSource<Uri?> address = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private int stopped;
 
@@ -42,6 +40,10 @@ public sealed class EmbeddedBackendHost : IDisposable
     {
         DataFolder = Path.Combine(dataFolder, FolderName);
         this.receiptKeyFile = receiptKeyFile;
+
+        // The server's host takes Ctrl+C and SIGTERM for itself; they are the player's (or the system's) way to end
+        // the game, so they quit it cleanly, which then stops the server.
+        signals = [.. new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM }.Select(s => PosixSignalRegistration.Create(s, QuitOnSignal))];
     }
 
     /// <summary>The server's data folder (its SQLite file is "backend.db" there).</summary>
@@ -99,7 +101,12 @@ public sealed class EmbeddedBackendHost : IDisposable
             return;
         }
 
-        Task<WebApplication?>? started;
+        foreach (PosixSignalRegistration signal in signals)
+        {
+            signal.Dispose();
+        }
+
+        Task<EmbeddedBackend?>? started;
         lock (gate)
         {
             started = starting;
@@ -118,15 +125,18 @@ public sealed class EmbeddedBackendHost : IDisposable
                 return;
             }
 
-            WebApplication? app = started.Result;
-            if (app is null)
+            EmbeddedBackend? server = started.Result;
+            if (server is null)
             {
                 return;
             }
 
-            using var timer = new CancellationTokenSource(StopTimeout);
-            app.StopAsync(timer.Token).GetAwaiter().GetResult();
-            app.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            if (!server.DisposeAsync().AsTask().Wait(StopTimeout))
+            {
+                Log.Warning("[backend] The embedded backend did not stop in time");
+                return;
+            }
+
             Log.Info("[backend] Embedded backend stopped");
         }
         catch (Exception ex) when (ex is AggregateException or OperationCanceledException or IOException or ObjectDisposedException)
@@ -137,6 +147,12 @@ public sealed class EmbeddedBackendHost : IDisposable
         {
             address.TrySetResult(null);
         }
+    }
+
+    private static void QuitOnSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        Application.Quit();
     }
 
     internal static bool IsPending(Uri uri) =>
@@ -184,44 +200,28 @@ public sealed class EmbeddedBackendHost : IDisposable
         }
     }
 
-    private async Task<WebApplication?> StartAsync()
+    private async Task<EmbeddedBackend?> StartAsync()
     {
-        WebApplication? app = null;
         try
         {
             Directory.CreateDirectory(DataFolder);
-            var overrides = new Dictionary<string, string?>
+            var settings = new Dictionary<string, string?>
             {
                 ["Urls"] = PendingBaseUrl,
                 ["Backend:DataFolder"] = DataFolder,
                 ["Backend:ReceiptPublicKeyPem"] = ReceiptPublicKeyPem(receiptKeyFile) ?? string.Empty,
                 ["Logging:LogLevel:Default"] = "Warning",
-                ["Logging:Console:LogLevel:Default"] = "None",
-                ["Logging:Debug:LogLevel:Default"] = "None",
-                ["Logging:EventSource:LogLevel:Default"] = "None",
             };
-            app = BackendApp.Create([], overrides);
-            app.Services.GetRequiredService<ILoggerFactory>().AddProvider(new GameLogProvider());
-
-            // The server's host listens for Ctrl+C and SIGTERM; they end the game, which then stops the server.
-            app.Lifetime.ApplicationStopping.Register(Application.Quit);
-            await app.StartAsync().ConfigureAwait(false);
-            string bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault()
-                ?? throw new InvalidOperationException("the server reported no address");
-            var uri = new Uri(bound);
+            EmbeddedBackend server = await EmbeddedBackend.StartAsync(settings, logging => logging.AddProvider(new GameLogProvider())).ConfigureAwait(false);
+            var uri = new Uri(server.Address);
             Log.Info("[backend] Embedded backend listening on " + uri.GetLeftPart(UriPartial.Authority) + ", data in " + DataFolder);
             address.TrySetResult(uri);
-            return app;
+            return server;
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
             Log.Error("[backend] The embedded backend could not start: " + ex.GetBaseException().Message);
             address.TrySetResult(null);
-            if (app is not null)
-            {
-                await app.DisposeAsync().ConfigureAwait(false);
-            }
-
             return null;
         }
     }
