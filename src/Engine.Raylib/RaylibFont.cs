@@ -92,7 +92,7 @@ internal sealed unsafe class RaylibFont
         return (g.AdvanceX == 0 ? Font.Recs[index].Width : g.AdvanceX) * scale;
     }
 
-    public Vector2 Measure(string text, float size)
+    public Vector2 Measure(ReadOnlySpan<char> text, float size)
     {
         float scale = size / Font.BaseSize;
         float width = 0f;
@@ -105,7 +105,7 @@ internal sealed unsafe class RaylibFont
         return new Vector2(width, size);
     }
 
-    public void Draw(string text, Vector2 position, float size, RL.Color tint)
+    public void Draw(ReadOnlySpan<char> text, Vector2 position, float size, RL.Color tint)
     {
         float scale = size / Font.BaseSize;
         float x = position.X;
@@ -129,7 +129,7 @@ internal sealed unsafe class RaylibFont
 
     public void Unload() => RL.Raylib.UnloadFont(Font);
 
-    private static int NextCodePoint(string text, ref int i)
+    private static int NextCodePoint(ReadOnlySpan<char> text, ref int i)
     {
         char c = text[i];
         if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))

@@ -65,9 +65,9 @@ public sealed class RaylibScreenPainter : IScreenPainter, IDisposable
         RL.Raylib.DrawTexturePro(t, RaylibConvert.ToRaylib(source), RaylibConvert.ToRaylib(destination), Vector2.Zero, 0f, RaylibConvert.ToRaylib(tint));
     }
 
-    public void DrawText(Font font, string text, Vector2 position, float size, Color color)
+    public void DrawText(Font font, ReadOnlySpan<char> text, Vector2 position, float size, Color color)
     {
-        if (string.IsNullOrEmpty(text) || color.a <= 0f)
+        if (text.IsEmpty || color.a <= 0f)
         {
             return;
         }
@@ -75,7 +75,7 @@ public sealed class RaylibScreenPainter : IScreenPainter, IDisposable
         Get(font)?.Draw(text, position, size, RaylibConvert.ToRaylib(color));
     }
 
-    public Vector2 MeasureText(Font font, string text, float size) => Get(font)?.Measure(text, size) ?? font.Measure(text, size);
+    public Vector2 MeasureText(Font font, ReadOnlySpan<char> text, float size) => Get(font)?.Measure(text, size) ?? font.Measure(text, size);
 
     public void PushClip(Rect rect)
     {

@@ -18,10 +18,13 @@ public sealed class Font
 
     public object? BackendHandle { get; set; }
 
+    /// <summary>Measures one line of text at a pixel size.</summary>
+    public delegate System.Numerics.Vector2 TextMetrics(ReadOnlySpan<char> text, float size);
+
     /// <summary>Measures text; the window backend installs exact metrics, headless runs keep an estimate.</summary>
-    public Func<string, float, System.Numerics.Vector2>? Metrics { get; set; }
+    public TextMetrics? Metrics { get; set; }
 
     /// <summary>Width and height of <paramref name="text"/> (one line) at <paramref name="size"/> pixels.</summary>
-    public System.Numerics.Vector2 Measure(string text, float size) =>
+    public System.Numerics.Vector2 Measure(ReadOnlySpan<char> text, float size) =>
         Metrics?.Invoke(text, size) ?? new System.Numerics.Vector2(text.Length * size * 0.55f, size);
 }

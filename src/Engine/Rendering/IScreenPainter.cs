@@ -23,9 +23,9 @@ public interface IScreenPainter
     void DrawTexture(Texture texture, Rect source, Rect destination, Color tint);
 
     /// <summary>One line of text with its top-left corner at <paramref name="position"/>.</summary>
-    void DrawText(Font font, string text, Vector2 position, float size, Color color);
+    void DrawText(Font font, ReadOnlySpan<char> text, Vector2 position, float size, Color color);
 
-    Vector2 MeasureText(Font font, string text, float size);
+    Vector2 MeasureText(Font font, ReadOnlySpan<char> text, float size);
 
     /// <summary>Clips drawing to a rectangle until the matching <see cref="PopClip"/>; clips nest by intersection.</summary>
     void PushClip(Rect rect);

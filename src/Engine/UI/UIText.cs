@@ -5,7 +5,8 @@ namespace Engine;
 
 /// <summary>
 /// Text in a rectangle: aligned in one of nine positions, wrapped to the width, with an optional shadow and outline.
-/// Lines are laid out again only when the text, size or width changes.
+/// Lines are laid out again only when the text, size or width changes. A number set with <see cref="SetNumber(long, string)"/>
+/// is formatted into a buffer of the text's own and drawn from there, so a score counting up every frame makes no string.
 /// </summary>
 public sealed class UIText : UIGraphic
 {
@@ -24,6 +25,13 @@ public sealed class UIText : UIGraphic
     private double lastNumber;
     private string? lastFormat;
 
+    // The number shown, when the text is one (see SetNumber); textValue then catches up only when it is read.
+    private readonly char[] numberChars = new char[48];
+    private int numberLength;
+    private bool showsNumber;
+    private bool textStale;
+    private float numberWidth;
+
     public UIText()
     {
         color = UIStyle.Text;
@@ -32,16 +40,28 @@ public sealed class UIText : UIGraphic
 
     public string text
     {
-        get => textValue;
+        get
+        {
+            if (textStale)
+            {
+                textValue = new string(numberChars, 0, numberLength);
+                textStale = false;
+            }
+
+            return textValue;
+        }
+
         set
         {
             value ??= string.Empty;
-            if (!string.Equals(textValue, value, StringComparison.Ordinal))
+            if (showsNumber || !string.Equals(textValue, value, StringComparison.Ordinal))
             {
                 textValue = value;
                 layoutDirty = true;
             }
 
+            showsNumber = false;
+            textStale = false;
             hasNumber = false;
         }
     }
@@ -89,6 +109,11 @@ public sealed class UIText : UIGraphic
     public Vector2 PreferredSize()
     {
         Font f = ResolveFont();
+        if (showsNumber)
+        {
+            return new Vector2(f.Measure(NumberSpan, fontSize).X, fontSize);
+        }
+
         float width = 0f;
         int count = 1;
         int start = 0;
@@ -142,6 +167,13 @@ public sealed class UIText : UIGraphic
         laidWidth = width;
         laidHeight = height;
         laidFont = f;
+        if (showsNumber)
+        {
+            // A number is one line that never wraps.
+            numberWidth = f.Measure(NumberSpan, pixelSize).X;
+            return;
+        }
+
         TextLayout.Wrap(textValue, f, pixelSize, wrap ? MathF.Max(1f, width) : float.PositiveInfinity, lines);
         if (overflow == TextOverflow.Ellipsis)
         {
@@ -170,7 +202,7 @@ public sealed class UIText : UIGraphic
     {
         Rect rect = context.Rect;
         float pixelSize = fontSize * context.Scale.Y;
-        if (pixelSize < 1f || textValue.Length == 0)
+        if (pixelSize < 1f || (showsNumber ? numberLength == 0 : textValue.Length == 0))
         {
             return;
         }
@@ -190,7 +222,8 @@ public sealed class UIText : UIGraphic
         }
 
         float lineHeight = pixelSize * lineSpacing;
-        float block = pixelSize + ((lines.Count - 1) * lineHeight);
+        int lineCount = showsNumber ? 1 : lines.Count;
+        float block = pixelSize + ((lineCount - 1) * lineHeight);
         int column = (int)alignment % 3;
         int row = (int)alignment / 3;
         float y = row switch
@@ -205,16 +238,17 @@ public sealed class UIText : UIGraphic
         Color outlineC = outlineColor;
         outlineC.a *= context.Alpha * main.a;
         float outline = outlineWidth * context.Scale.Y;
-        for (int i = 0; i < lines.Count; i++)
+        for (int i = 0; i < lineCount; i++)
         {
-            string line = lines[i];
+            ReadOnlySpan<char> line = showsNumber ? NumberSpan : lines[i];
             if (line.Length > 0)
             {
+                float lineWidth = showsNumber ? numberWidth : lineWidths[i];
                 float x = column switch
                 {
                     0 => rect.x,
-                    1 => rect.x + ((rect.width - lineWidths[i]) * 0.5f),
-                    _ => rect.xMax - lineWidths[i],
+                    1 => rect.x + ((rect.width - lineWidth) * 0.5f),
+                    _ => rect.xMax - lineWidth,
                 };
                 Vector2 p = new(MathF.Round(x), MathF.Round(y));
                 if (shadowC.a > 0f)
@@ -244,7 +278,7 @@ public sealed class UIText : UIGraphic
         font ??= DefaultFont();
     }
 
-    private static void DrawOutline(IScreenPainter painter, Font f, string line, Vector2 p, float size, float w, Color c)
+    private static void DrawOutline(IScreenPainter painter, Font f, ReadOnlySpan<char> line, Vector2 p, float size, float w, Color c)
     {
         for (int dy = -1; dy <= 1; dy++)
         {
@@ -258,6 +292,8 @@ public sealed class UIText : UIGraphic
         }
     }
 
+    private ReadOnlySpan<char> NumberSpan => numberChars.AsSpan(0, numberLength);
+
     private Font ResolveFont() => font ??= DefaultFont();
 
     private void SetNumber(double value, string format, bool integral)
@@ -267,7 +303,27 @@ public sealed class UIText : UIGraphic
             return;
         }
 
-        text = integral ? ((long)value).ToString(format, CultureInfo.InvariantCulture) : value.ToString(format, CultureInfo.InvariantCulture);
+        Span<char> buffer = numberChars;
+        bool fits = integral
+            ? ((long)value).TryFormat(buffer, out int written, format, CultureInfo.InvariantCulture)
+            : value.TryFormat(buffer, out written, format, CultureInfo.InvariantCulture);
+        if (fits)
+        {
+            if (!showsNumber || !buffer[..written].SequenceEqual(NumberSpan))
+            {
+                layoutDirty = true;
+            }
+
+            numberLength = written;
+            showsNumber = true;
+            textStale = true;
+        }
+        else
+        {
+            // A format too long for the buffer is shown as an ordinary text.
+            text = integral ? ((long)value).ToString(format, CultureInfo.InvariantCulture) : value.ToString(format, CultureInfo.InvariantCulture);
+        }
+
         hasNumber = true;
         lastNumber = value;
         lastFormat = format;

@@ -15,6 +15,9 @@ internal sealed class RecordingPainter(int width, int height) : IScreenPainter
 
     public List<PaintOp> Ops { get; } = [];
 
+    /// <summary>False draws nothing and records nothing: for measuring what the UI itself allocates.</summary>
+    public bool Recording { get; set; } = true;
+
     public int OpenClips => clips.Count;
 
     public int OpenRotations => rotations.Count;
@@ -27,10 +30,15 @@ internal sealed class RecordingPainter(int width, int height) : IScreenPainter
 
     public void DrawTexture(Texture texture, Rect source, Rect destination, Color tint) => Add("Texture", destination, tint);
 
-    public void DrawText(Font font, string text, Vector2 position, float size, Color color) =>
-        Ops.Add(new PaintOp("Text", new Rect(position.X, position.Y, 0f, size), color, text, Clip(), Rotation()));
+    public void DrawText(Font font, ReadOnlySpan<char> text, Vector2 position, float size, Color color)
+    {
+        if (Recording)
+        {
+            Ops.Add(new PaintOp("Text", new Rect(position.X, position.Y, 0f, size), color, text.ToString(), Clip(), Rotation()));
+        }
+    }
 
-    public Vector2 MeasureText(Font font, string text, float size) => font.Measure(text, size);
+    public Vector2 MeasureText(Font font, ReadOnlySpan<char> text, float size) => font.Measure(text, size);
 
     public void PushClip(Rect rect)
     {

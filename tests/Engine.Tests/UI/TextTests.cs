@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 
 namespace Engine.Tests.UI;
@@ -21,6 +22,49 @@ public sealed class TextTests
         t.EnsureLayout(width, 1000f, 10f);
         Assert.Equal(expected, t.Lines);
         Assert.All(t.Lines, l => Assert.True(Font.Measure(l, 10f).X <= width));
+    }
+
+    [Fact]
+    public void A_number_counting_up_is_drawn_without_making_strings()
+    {
+        using var ui = new UiHost();
+        var t = new SceneObject("Score").AddComponent<UIText>();
+        t.font = Font;
+        var painter = new RecordingPainter(800, 600) { Recording = false };
+        var context = new UIDrawContext(new Rect(0f, 0f, 200f, 40f), Vector2.One, 1f);
+        long value = 0;
+        void Frame()
+        {
+            t.SetNumber(++value);
+            t.Draw(painter, context);
+        }
+
+        for (int i = 0; i < 200; i++)
+        {
+            Frame();
+        }
+
+        // The quietest of three windows: the runtime may allocate once while it recompiles a hot method.
+        long allocated = long.MaxValue;
+        for (int window = 0; window < 3 && allocated != 0; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 600; i++)
+            {
+                Frame();
+            }
+
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.Equal(0, allocated);
+        t.SetNumber(1234567);
+        painter.Recording = true;
+        t.Draw(painter, context);
+        Assert.Equal("1,234,567", Assert.Single(painter.Ops, o => o.Kind == "Text").Text);
+        Assert.Equal("1,234,567", t.text);
+        t.text = "DONE";
+        Assert.Equal("DONE", t.text);
     }
 
     [Fact]
