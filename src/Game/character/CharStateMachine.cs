@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Game.Audio;
 using Game.Core;
+using Game.UI;
 using Game.World;
 
 namespace Game.Character;
@@ -55,6 +56,7 @@ public sealed partial class CharStateMachine : Component
 
     // One log line per action switch, built once so switching allocates nothing.
     private static readonly string[] StateLogLines = BuildStateLogLines();
+    private static readonly string[] StateNames = BuildStateNames();
 
     private Transform? playerTransform;
     private CharacterProperties? props;
@@ -202,6 +204,11 @@ public sealed partial class CharStateMachine : Component
         }
 
         Log.Info(StateLogLines[(int)toState]);
+        if (LblState.IsShown)
+        {
+            LblState.SetValue(StateNames[(int)toState]);
+        }
+
         next.GetIn(list);
 
         // An action that passes straight on to another one inside its entry is reported as the one it passed to.
@@ -379,6 +386,17 @@ public sealed partial class CharStateMachine : Component
     }
 
     protected override void OnLateUpdate() => TrackFloor();
+
+    private static string[] BuildStateNames()
+    {
+        var names = new string[ACTION_COUNT];
+        for (int i = 0; i < ACTION_COUNT; i++)
+        {
+            names[i] = ((ActionCode)i).ToString();
+        }
+
+        return names;
+    }
 
     private static string[] BuildStateLogLines()
     {

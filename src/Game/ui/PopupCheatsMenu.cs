@@ -1,4 +1,5 @@
 using Engine;
+using Game.Character;
 using Game.Core;
 using Game.Progress;
 
@@ -63,6 +64,71 @@ public sealed class PopupCheatsMenu : Component
 
     public void UIResetAllProgress() => PopupSettings.ResetAllProgress();
 
+    /// <summary>Every skill back to its starting level, in the record and in the shop's counts.</summary>
+    public void UIResetSkills()
+    {
+        PlayerData d = Account.Data;
+        d.DoubleJumpLevel = PlayerData.DoubleJumpDefValue;
+        d.ChickenFlapsLevel = PlayerData.ChickenFlapsDefValue;
+        d.MagnetLevel = PlayerData.MagnetDefValue;
+        d.FastRecoveryLevel = PlayerData.FastRecoveryDefValue;
+        d.LuckLevel = PlayerData.LuckDefValue;
+        d.DiveLevel = PlayerData.DiveDefValue;
+        d.WallGripLevel = PlayerData.WallGripDefValue;
+        d.DragLevel = PlayerData.DragDefValue;
+        d.ClimbSpeedLevel = PlayerData.ClimbSpeedDefValue;
+        d.EMPLevel = PlayerData.EMPDefValue;
+        ResetShopItems(ShopItemType.SKILL);
+        Account.Save();
+        GameManager.Instance?.ForceRefresh();
+    }
+
+    /// <summary>No character bought any more; the default hero runs again.</summary>
+    public void UIResetCharacters()
+    {
+        ResetShopItems(ShopItemType.CHARACTER);
+        Account.Data.CurrentCharacterSkin = PlayerData.CurrentCharacterSkinDefValue;
+        Account.Save();
+        CharHelper.ReloadPlayer();
+        GameManager.Instance?.ForceRefresh();
+    }
+
+    /// <summary>Deletes the progress kept under the old one-value-per-key layout, so it is never migrated again.</summary>
+    public void UIClearLocalLegacy()
+    {
+        Account.ClearAllLegacy();
+        AfterClear();
+    }
+
+    /// <summary>
+    /// Deletes the device's record. The game then goes on from a fresh record, as on a first start: writing back the
+    /// record it held would put the deleted progress straight back.
+    /// </summary>
+    public void UIClearLocalEncoded()
+    {
+        Account.ClearAllB64();
+        Account.Data.ResetToDefaults();
+        AfterClear();
+    }
+
+    /// <summary>
+    /// Deletes the cloud copy. The device's record stays as it is and is not saved, since a save would upload it
+    /// again at once.
+    /// </summary>
+    public void UIClearCloud()
+    {
+        Account.ClearAllCloud();
+        CharHelper.ReloadPlayer();
+        GameManager.Instance?.ForceRefresh();
+    }
+
+    /// <summary>Reads the progress again from the device and the cloud, as at start.</summary>
+    public void UIReloadProgress() => Account.Load(_ =>
+    {
+        CharHelper.ReloadPlayer();
+        GameManager.Instance?.ForceRefresh();
+    });
+
     public void UIClose()
     {
         GameManager.Instance?.GoToMainMenu();
@@ -90,6 +156,28 @@ public sealed class PopupCheatsMenu : Component
         {
             UIClose();
         }
+    }
+
+    private static void ResetShopItems(params ShopItemType[] types)
+    {
+        if (!Progress.Shop.IsInitialized() || Progress.Shop.Instance is not { } shop)
+        {
+            return;
+        }
+
+        foreach (ShopItemType type in types)
+        {
+            shop.ResetItems(type);
+        }
+    }
+
+    /// <summary>What follows clearing a store: the shop forgets its counts and the game shows the record it now holds.</summary>
+    private static void AfterClear()
+    {
+        ResetShopItems(ShopItemType.CHARACTER, ShopItemType.COIN, ShopItemType.RESURRECT, ShopItemType.SKILL);
+        Account.Save();
+        CharHelper.ReloadPlayer();
+        GameManager.Instance?.ForceRefresh();
     }
 
     private void RefreshGodText() => modeGodButtonText = "GOD MODE: " + (Account.GodModeOn ? "ON" : "OFF");
