@@ -216,6 +216,9 @@ public sealed partial class CharStateMachine : Component
         GameEventDispatcher.Dispatch(this, charChangeStateEvent);
     }
 
+    /// <summary>The action's name as the debug readout shows it.</summary>
+    public static string StateName(ActionCode code) => (int)code >= 0 && (int)code < StateNames.Length ? StateNames[(int)code] : code.ToString();
+
     public bool CanSwitchTo(ActionCode toState) =>
         actions is not null && (int)toState >= 0 && (int)toState < actions.Length && actions[(int)toState].CanGetIn();
 

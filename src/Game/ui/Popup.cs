@@ -9,10 +9,14 @@ public sealed class Popup : Component
     public UIText? descriptionTxt;
     public GUI3DTransition? transition;
 
+    /// <summary>The message last set, kept for a text that is built only when the popup first shows.</summary>
+    public string description = string.Empty;
+
     private int enabledFrame = -1;
 
     public void SetText(string text)
     {
+        description = text;
         if (descriptionTxt.IsAlive())
         {
             descriptionTxt!.text = text;

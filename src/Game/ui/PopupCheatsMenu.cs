@@ -11,6 +11,9 @@ public sealed class PopupCheatsMenu : Component
     public GUI3DTransition? transition;
     public string modeGodButtonText = "GOD MODE: OFF";
 
+    /// <summary>Tells what a reset or reload did; optional.</summary>
+    public Popup? message;
+
     private int enabledFrame = -1;
 
     private static PlayerAccount Account => PlayerAccount.Instance;
@@ -81,6 +84,7 @@ public sealed class PopupCheatsMenu : Component
         ResetShopItems(ShopItemType.SKILL);
         Account.Save();
         GameManager.Instance?.ForceRefresh();
+        Report("Skills are back to their starting levels.");
     }
 
     /// <summary>No character bought any more; the default hero runs again.</summary>
@@ -91,6 +95,7 @@ public sealed class PopupCheatsMenu : Component
         Account.Save();
         CharHelper.ReloadPlayer();
         GameManager.Instance?.ForceRefresh();
+        Report("Characters reset: Brixo runs again.");
     }
 
     /// <summary>Deletes the progress kept under the old one-value-per-key layout, so it is never migrated again.</summary>
@@ -98,6 +103,7 @@ public sealed class PopupCheatsMenu : Component
     {
         Account.ClearAllLegacy();
         AfterClear();
+        Report("The old-format save is deleted.");
     }
 
     /// <summary>
@@ -109,6 +115,7 @@ public sealed class PopupCheatsMenu : Component
         Account.ClearAllB64();
         Account.Data.ResetToDefaults();
         AfterClear();
+        Report("The local save is deleted: a fresh record is in play.");
     }
 
     /// <summary>
@@ -120,13 +127,15 @@ public sealed class PopupCheatsMenu : Component
         Account.ClearAllCloud();
         CharHelper.ReloadPlayer();
         GameManager.Instance?.ForceRefresh();
+        Report("The cloud save is deleted.");
     }
 
     /// <summary>Reads the progress again from the device and the cloud, as at start.</summary>
-    public void UIReloadProgress() => Account.Load(_ =>
+    public void UIReloadProgress() => Account.Load(cloudOk =>
     {
         CharHelper.ReloadPlayer();
         GameManager.Instance?.ForceRefresh();
+        Report(cloudOk ? "Progress reloaded from the device and the cloud." : "Progress reloaded from the device.");
     });
 
     public void UIClose()
@@ -152,7 +161,9 @@ public sealed class PopupCheatsMenu : Component
 
     protected override void OnUpdate()
     {
-        if (Time.frameCount > enabledFrame && BackKey.Released())
+        // The message over the menu takes the back key first.
+        bool messageOpen = message.IsAlive() && message!.sceneObject.activeSelf;
+        if (!messageOpen && Time.frameCount > enabledFrame && BackKey.Released())
         {
             UIClose();
         }
@@ -178,6 +189,14 @@ public sealed class PopupCheatsMenu : Component
         Account.Save();
         CharHelper.ReloadPlayer();
         GameManager.Instance?.ForceRefresh();
+    }
+
+    private void Report(string text)
+    {
+        if (message.IsAlive())
+        {
+            message!.Show(text);
+        }
     }
 
     private void RefreshGodText() => modeGodButtonText = "GOD MODE: " + (Account.GodModeOn ? "ON" : "OFF");

@@ -36,7 +36,7 @@ public sealed class CheatsMenuView : PopupView
         {
             int col = i % 3;
             int row = i / 3;
-            UIButton b = UIFactory.Button(Card, "Op" + i, ops[i].Label, new Vector2((col - 1) * 286f, FromTop(136f + (row * 66f))), size, ops[i].Kind, ops[i].Run);
+            UIButton b = UIFactory.Button(Card, ops[i].Run.Method.Name, ops[i].Label, new Vector2((col - 1) * 286f, FromTop(136f + (row * 66f))), size, ops[i].Kind, ops[i].Run);
             if (ops[i].Run == (Action)cheats.UIToggleGodMode)
             {
                 god = UIFactory.LabelOf(b);

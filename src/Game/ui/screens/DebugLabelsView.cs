@@ -1,27 +1,15 @@
 using System.Numerics;
 using Engine;
-using Game.Core;
 
 namespace Game.UI;
 
 /// <summary>
-/// The developer readout of the HUD (--dev only): wagons in the train, metres, the hero's action and the time left
-/// on the current wagon's door, with its bar. Normal builds hide it before its labels start, so nobody writes to them.
+/// The run's debug readout (shown by the game manager in developer builds): wagons in the train, metres, the hero's
+/// action and the time left on the current wagon's door, with its bar.
 /// </summary>
 public sealed class DebugLabelsView : ScreenView
 {
     private static readonly Vector2 LeftMiddle = new(0f, 0.5f);
-
-    protected override void OnEnable()
-    {
-        if (!GameInfo.DevMode)
-        {
-            sceneObject.SetActive(false);
-            return;
-        }
-
-        base.OnEnable();
-    }
 
     protected override void Build()
     {
