@@ -47,6 +47,7 @@ public sealed class MainMenuView : ScreenView
         sr.anchoredPosition = new Vector2(x, 262f);
         sr.sizeDelta = new Vector2(340f, 80f);
         DefaultButton = UIFactory.MakeButton(start, "PLAY", ButtonKind.Primary, menu.UIPlay, 36f);
+        start.AddComponent<PopupEffect>();
 
         shop = MenuButton(column.transform, "Shop", "SHOP", x, 342f, size, ButtonKind.Secondary, menu.UIShop);
         UIButton diff = MenuButton(column.transform, "Difficulty", "DIFFICULTY", x, 414f, size, ButtonKind.Secondary, menu.UIDifficulty);
