@@ -65,4 +65,23 @@ public sealed class UiEffectsTests : IDisposable
         Transform play = s.Widget("Results", "Play").transform;
         Assert.True(glow.transform.GetSiblingIndex() < play.GetSiblingIndex());
     }
+
+    [Fact]
+    public void The_coin_counter_pops_when_a_coin_reaches_it_and_gems_fly_to_where_it_is_drawn()
+    {
+        s.Tap("RETURN");
+        s.Run(10);
+        Transform value = s.Widget("HUD", "Coins").transform.Find("Value")!;
+        Assert.Equal(1f, value.localScale.X);
+        HUDMoneyText.Instance!.IncreseValueEffect();
+        (float _, float max) = Sample(8, () => value.localScale.X);
+        Assert.InRange(max, 1.25f, 1.36f);
+        s.Test.Frames(15);
+        Assert.Equal(1f, value.localScale.X, 3);
+
+        Rect chip = s.Widget("HUD", "Coins").screenRect;
+        System.Numerics.Vector3 target = HUDMoneyText.Instance.GetScreenPos();
+        Assert.Equal(chip.center.X, target.X, 1);
+        Assert.Equal(Input.screenHeight - chip.center.Y, target.Y, 1);
+    }
 }
