@@ -12,7 +12,7 @@ public sealed class CheatsMenuView : PopupView
     protected override void Build()
     {
         cheats = GetComponent<PopupCheatsMenu>()!;
-        MakeCard(new Vector2(900f, 560f), "DEVELOPER CHEATS");
+        MakeCard(new Vector2(900f, 540f), "DEVELOPER CHEATS");
         (string Label, Action Run, ButtonKind Kind)[] ops =
         [
             ("+1,000 COINS", cheats.UIAdd1000, ButtonKind.Secondary),
@@ -24,7 +24,7 @@ public sealed class CheatsMenuView : PopupView
             ("RESET SKILLS", cheats.UIResetSkills, ButtonKind.Danger),
             ("RESET CHARACTERS", cheats.UIResetCharacters, ButtonKind.Danger),
             ("RESET SCORES", cheats.UIResetScores, ButtonKind.Danger),
-            ("CLEAR LEGACY SAVE", cheats.UIClearLocalLegacy, ButtonKind.Danger),
+            ("CLEAR OLD SAVE", cheats.UIClearLocalLegacy, ButtonKind.Danger),
             ("CLEAR LOCAL SAVE", cheats.UIClearLocalEncoded, ButtonKind.Danger),
             ("CLEAR CLOUD SAVE", cheats.UIClearCloud, ButtonKind.Danger),
             ("RELOAD PROGRESS", cheats.UIReloadProgress, ButtonKind.Neutral),

@@ -81,6 +81,9 @@ public sealed class MainMenuView : ScreenView
             UIFactory.MakeButton(cheats, "CHEATS (F1)", ButtonKind.Danger, menu.UICheats, 20f);
         }
 
+        // The version sits in the column's bottom corner, over the column.
+        GetComponentInChildren<VersionNumberText>(true)?.transform.SetAsLastSibling();
+
         SceneObject hintChip = UIFactory.Node(transform, "KeysHint", new Vector2(-20f, -84f), new Vector2(440f, 40f), Vector2.One, Vector2.One);
         UIFactory.Image(hintChip, ScreenStyle.HudChip, 12f).raycastTarget = false;
         UIFactory.AddText(hintChip, "ENTER  play     \u2191\u2193  choose     ESC  quit", 18f, true);
