@@ -33,7 +33,7 @@ public sealed class DebugLabelsView : ScreenView
             UIImage fill = UIFactory.Image(UIFactory.Stretched(barObject.transform, "Fill", Vector2.Zero, Vector2.Zero), ScreenStyle.Secondary, 6f);
             fill.raycastTarget = false;
             fill.fillMethod = ImageFillMethod.Horizontal;
-            fill.fillAmount = 1f;
+            fill.fillAmount = 0f;
             bar.image = fill;
         }
     }
