@@ -124,6 +124,12 @@ public sealed class PopupCheatsMenu : Component
     /// </summary>
     public void UIClearCloud()
     {
+        if (!Account.CloudStore.IsAvailable())
+        {
+            Report("No cloud save to clear: the games service is not signed in.");
+            return;
+        }
+
         Account.ClearAllCloud();
         CharHelper.ReloadPlayer();
         GameManager.Instance?.ForceRefresh();

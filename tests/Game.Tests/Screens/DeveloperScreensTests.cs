@@ -1,5 +1,6 @@
 using Engine;
 using Game.Core;
+using Game.Platform.Games;
 using Game.Progress;
 using Game.Tests.Body;
 using Game.Tests.Flow;
@@ -110,6 +111,47 @@ public sealed class DeveloperScreensTests
         s.Test.Frames(5);
         Assert.Equal(250, PlayerAccount.Instance.Data.SoftCurrency);
         s.Tap("RETURN", 20);
+
+        // Without the games service there is no cloud copy to clear, and the menu says so.
+        s.Click("CheatsMenu", "UIClearCloudButton");
+        s.Test.Frames(20);
+        Assert.Equal("No cloud save to clear: the games service is not signed in.", s.Text("Message", "Text").text);
+        s.Tap("RETURN", 20);
+
+        // Signed in, the cloud copy the save wrote is deleted.
+        try
+        {
+            var service = new LocalGamesService(new LocalGamesSettings { UserId = "alice", CloudFolder = Path.Combine(s.Test.DataFolder, "cloud"), SeedRivals = false });
+            GamesServices.Current = service;
+            bool signedIn = false;
+            service.Authenticate((_, _) => signedIn = true);
+            bool? loaded = null;
+            PlayerAccount.Instance.Load(r => loaded = r);
+            for (int i = 0; i < 120 && !(signedIn && loaded.HasValue); i++)
+            {
+                s.Test.Frames(1);
+            }
+
+            PlayerAccount.Instance.Save();
+            s.Test.Frames(10);
+            PlayerData? before = null;
+            PlayerAccount.Instance.CloudStore.Load((_, d) => before = d);
+            s.Test.Frames(10);
+            Assert.NotNull(before);
+
+            s.Click("CheatsMenu", "UIClearCloudButton");
+            s.Test.Frames(20);
+            Assert.Equal("The cloud save is deleted.", s.Text("Message", "Text").text);
+            PlayerData? after = null;
+            PlayerAccount.Instance.CloudStore.Load((_, d) => after = d);
+            s.Test.Frames(10);
+            Assert.Null(after);
+            s.Tap("RETURN", 20);
+        }
+        finally
+        {
+            GamesServices.Reset();
+        }
 
         // Clearing the device's save leaves a fresh record in play, and that is what is stored now.
         PlayerAccount.Instance.Data.MaxScoresByDifficultyLevel[0] = 5000f;
