@@ -107,15 +107,20 @@ public sealed class PopupCheatsMenu : Component
     }
 
     /// <summary>
-    /// Deletes the device's record. The game then goes on from a fresh record, as on a first start: writing back the
-    /// record it held would put the deleted progress straight back.
+    /// Deletes the device's record and reads the progress again, as on a fresh install: the cloud copy comes back
+    /// when there is one, a fresh record otherwise. Saving the record held in memory instead would put the deleted
+    /// progress straight back, or push a fresh record over the cloud's.
     /// </summary>
     public void UIClearLocalEncoded()
     {
         Account.ClearAllB64();
-        Account.Data.ResetToDefaults();
-        AfterClear();
-        Report("The local save is deleted: a fresh record is in play.");
+        Account.Load(_ =>
+        {
+            Account.Save();
+            CharHelper.ReloadPlayer();
+            GameManager.Instance?.ForceRefresh();
+            Report("The local save is deleted and the progress read again.");
+        });
     }
 
     /// <summary>

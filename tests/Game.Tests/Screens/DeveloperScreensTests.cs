@@ -118,7 +118,7 @@ public sealed class DeveloperScreensTests
         Assert.Equal("No cloud save to clear: the games service is not signed in.", s.Text("Message", "Text").text);
         s.Tap("RETURN", 20);
 
-        // Signed in, the cloud copy the save wrote is deleted.
+        // Signed in to the games service, whose cloud copy the saves write.
         try
         {
             var service = new LocalGamesService(new LocalGamesSettings { UserId = "alice", CloudFolder = Path.Combine(s.Test.DataFolder, "cloud"), SeedRivals = false });
@@ -132,8 +132,21 @@ public sealed class DeveloperScreensTests
                 s.Test.Frames(1);
             }
 
+            // Clearing the device's save brings back the cloud's copy, which has more progress than a fresh record.
+            PlayerAccount.Instance.Data.SoftCurrency = 4321;
+            PlayerAccount.Instance.Data.ProgressionPoints = 50;
             PlayerAccount.Instance.Save();
             s.Test.Frames(10);
+            s.Click("CheatsMenu", "UIClearLocalEncodedButton");
+            for (int i = 0; i < 60 && !s.Panel("Message").activeSelf; i++)
+            {
+                s.Test.Frames(1);
+            }
+
+            Assert.Equal("The local save is deleted and the progress read again.", s.Text("Message", "Text").text);
+            Assert.Equal(4321, PlayerAccount.Instance.Data.SoftCurrency);
+            s.Tap("RETURN", 20);
+
             PlayerData? before = null;
             PlayerAccount.Instance.CloudStore.Load((_, d) => before = d);
             s.Test.Frames(10);
@@ -153,7 +166,7 @@ public sealed class DeveloperScreensTests
             GamesServices.Reset();
         }
 
-        // Clearing the device's save leaves a fresh record in play, and that is what is stored now.
+        // Without a cloud copy, clearing the device's save leaves a fresh record in play, and that is what is stored now.
         PlayerAccount.Instance.Data.MaxScoresByDifficultyLevel[0] = 5000f;
         PlayerAccount.Instance.Save();
         s.Click("CheatsMenu", "UIClearLocalEncodedButton");
