@@ -23,7 +23,7 @@ public sealed class DeveloperAndCrateScreensTests(ITestOutputHelper output)
         try
         {
             // A first-time player is in a run at once: the HUD, with the readout under the score chips.
-            ImageResult hud = Shoot(dir, "dev-hud", ["--dev"], string.Empty, 110);
+            ImageResult hud = Shoot(dir, "dev-hud", ["--dev"], string.Empty, 240);
             int chip = Count(hud, 24, 256, 300, 462, IsChip);
             int glyphs = Count(hud, 160, 290, 296, 440, IsWhite);
             int red = Count(hud, 30, 262, 70, 280, p => p.R > 180 && p.G < 100 && p.B < 100);
@@ -34,7 +34,7 @@ public sealed class DeveloperAndCrateScreensTests(ITestOutputHelper output)
             Assert.True(Count(hud, 24, 18, 246, 84, IsChip) > 6000, "no score chip");
 
             // Without --dev the same run has no readout.
-            ImageResult plain = Shoot(dir, "plain-hud", [], string.Empty, 110);
+            ImageResult plain = Shoot(dir, "plain-hud", [], string.Empty, 240);
             Assert.True(Count(plain, 30, 262, 70, 280, p => p.R > 180 && p.G < 100 && p.B < 100) < 5, "a readout without --dev");
 
             // From then on the menu comes first; F1 opens the cheats.
@@ -65,13 +65,13 @@ public sealed class DeveloperAndCrateScreensTests(ITestOutputHelper output)
         string dir = Path.Combine(Path.GetTempPath(), "crate-screens-" + Guid.NewGuid().ToString("N"));
         try
         {
-            // The showcase lays the train of seed 1 and looks down its second wagon, which has two crates.
-            ImageResult wagon = Shoot(dir, "crates", ["--scene", "TrainShowcase"], string.Empty, 20);
-            int near = Count(wagon, 0, 600, 260, 720, IsWood);
-            int all = Count(wagon, 0, 0, wagon.Width, wagon.Height, IsWood);
-            output.WriteLine($"crates: near {near}, all {all}");
-            Assert.True(near > 6000, "no crate in front of the camera");
-            Assert.True(all > near + 100, "no crate further down the wagon");
+            // The crate showcase lays one prize wagon as the generator builds it: two crates down the middle.
+            ImageResult wagon = Shoot(dir, "crates", ["--scene", "CrateShowcase"], string.Empty, 20);
+            int near = Count(wagon, 550, 320, 665, 425, IsWood);
+            int far = Count(wagon, 610, 275, 655, 315, IsWood);
+            output.WriteLine($"crates: near {near}, far {far}");
+            Assert.True(near > 2000, "no crate in front of the camera");
+            Assert.True(far > 60, "no crate further down the wagon");
         }
         finally
         {
@@ -111,6 +111,7 @@ public sealed class DeveloperAndCrateScreensTests(ITestOutputHelper output)
 
     private static bool IsChip((int R, int G, int B) p) => p.R < 80 && p.G < 90 && p.B is > 50 and < 130;
 
-    // The crate's lit wood: orange-brown, well short of the coins' yellow and the hurdles' red.
-    private static bool IsWood((int R, int G, int B) p) => p.R > 150 && p.G is > 90 and < 200 && p.B < 130 && p.R - p.G is > 35 and < 100 && p.G - p.B > 30;
+    // The crate's lit wood: orange-brown, bluer than the coins' gold and greener than the hurdles' red.
+    private static bool IsWood((int R, int G, int B) p) =>
+        p.R > 150 && p.G is > 90 and < 200 && p.B is > 50 and < 130 && p.R - p.G is > 35 and < 100 && p.G - p.B > 30 && p.B * 100 > p.R * 25;
 }
