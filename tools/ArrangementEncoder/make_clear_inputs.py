@@ -164,6 +164,8 @@ def script(items, gaps=None):
             # A stack at the side: back to the middle if a trap has taken him out there.
             if abs(cur - x) < 2.4:
                 steer(z, 0.0 if abs(x) >= 2.4 else (-2.4 if x > 0 else 2.4), lead=8)
+        elif iid == "CrateBreakable":
+            pass  # he bursts through crates: no move to make
         elif iid == "LaserSurfaceMov":
             # The beam swings 2.2 m either side of the middle: pass outside its swing.
             steer(z, -3.2 if cur < 0 else 3.2, lead=8)

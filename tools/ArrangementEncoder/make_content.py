@@ -103,6 +103,11 @@ def wall(side, variant, kind):
                 children.append(piece(f"Dec{i}", [-sx * 0.3, -3.0 + (i % 2) * 3.0, 8.0 + i * (L - 16) / max(1, n - 1)], [0.1, 0.6, 2.0], "ShellTrim"))
             # A handrail the length of the wagon.
             children.append(piece("Rail", [-sx * 0.35, -1.0, L / 2], [0.12, 0.12, L - 2.0], "ShellTrim"))
+    # Just inside the wall, on a layer no query of the game looks at: a ragdoll flying into the wall turns the
+    # hero's respawn direction away from it.
+    children.append({"name": "BoneTrigger", "layer": 0,
+                     "components": [{"$type": "BoxCollider", "isTrigger": True, "size": [0.6, 10.0, L], "center": [-sx * 0.55, 0.0, L / 2]},
+                                    {"$type": "TriggerWall"}]})
     node = {"name": name, "tag": "WallRun", "layer": layer, "position": [sx * 5.25, 5.0, 0.0],
             "components": [{"$type": "LevelWall", "isInner": True},
                            {"$type": "BoxCollider", "size": [0.5, 10.0, L], "center": [0.0, 0.0, L / 2]}],

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Game.Audio;
 using Game.Core;
+using Game.UI;
 using Game.World;
 
 namespace Game.Character;
@@ -55,6 +56,7 @@ public sealed partial class CharStateMachine : Component
 
     // One log line per action switch, built once so switching allocates nothing.
     private static readonly string[] StateLogLines = BuildStateLogLines();
+    private static readonly string[] StateNames = BuildStateNames();
 
     private Transform? playerTransform;
     private CharacterProperties? props;
@@ -202,12 +204,20 @@ public sealed partial class CharStateMachine : Component
         }
 
         Log.Info(StateLogLines[(int)toState]);
+        if (LblState.IsShown)
+        {
+            LblState.SetValue(StateNames[(int)toState]);
+        }
+
         next.GetIn(list);
 
         // An action that passes straight on to another one inside its entry is reported as the one it passed to.
         charChangeStateEvent.CurrentState = currentAction;
         GameEventDispatcher.Dispatch(this, charChangeStateEvent);
     }
+
+    /// <summary>The action's name as the debug readout shows it.</summary>
+    public static string StateName(ActionCode code) => (int)code >= 0 && (int)code < StateNames.Length ? StateNames[(int)code] : code.ToString();
 
     public bool CanSwitchTo(ActionCode toState) =>
         actions is not null && (int)toState >= 0 && (int)toState < actions.Length && actions[(int)toState].CanGetIn();
@@ -379,6 +389,17 @@ public sealed partial class CharStateMachine : Component
     }
 
     protected override void OnLateUpdate() => TrackFloor();
+
+    private static string[] BuildStateNames()
+    {
+        var names = new string[ACTION_COUNT];
+        for (int i = 0; i < ACTION_COUNT; i++)
+        {
+            names[i] = ((ActionCode)i).ToString();
+        }
+
+        return names;
+    }
 
     private static string[] BuildStateLogLines()
     {

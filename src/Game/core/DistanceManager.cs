@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.Character;
+using Game.UI;
 
 namespace Game.Core;
 
@@ -19,6 +20,9 @@ public sealed class DistanceManager : Component
     // Metres the hero has been carried back behind where his run began; he must cover them again before the
     // distance grows, so a wagon dragging him backwards never turns into negative or repeated progress.
     private float behindStart;
+
+    // Metres last written to the developer readout, so its text is rebuilt once a metre.
+    private int shownMeters = -1;
 
     private OnGameEvent? onStart;
     private OnGameEvent? onReset;
@@ -77,6 +81,11 @@ public sealed class DistanceManager : Component
         }
 
         distance = next;
+        if (LblMeters.IsShown && (int)distance != shownMeters)
+        {
+            shownMeters = (int)distance;
+            LblMeters.SetValue(shownMeters.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
     }
 
     protected override void OnDisable()

@@ -156,6 +156,9 @@ public sealed class GameManager : Component
     {
         instance = this;
         FirstRevive = true;
+
+        // Developer builds (--dev) show the run's debug readout.
+        EnableDebugGUI |= GameInfo.DevMode;
         ApplicationStart();
     }
 
@@ -916,7 +919,7 @@ public sealed class GameManager : Component
         IsActiveShop() || IsActivePopUpNotEnoughMoney() || IsActivePopupNoInternetConnection() || IsActivePopupHowToPlay()
         || IsActiveProcessing() || IsActivePopupChangeDifficulty() || IsActivePopupAbout() || IsActivePopupCheatConsole()
         || IsActivePopupCheatConsoleResult() || IsActivePopupAchievements() || IsActivePopupFreeCoins()
-        || IsActivePopupConfirmation();
+        || IsActivePopupConfirmation() || (popupCheatsMenu.IsAlive() && popupCheatsMenu!.sceneObject.activeSelf);
 
     // ---- volumes ----
 

@@ -212,6 +212,20 @@ public class GUI3DTransition : Component
 
     public void SetBackgroundAutoDisable(bool isActivate) => BackgroundAutoDisable = isActivate;
 
+    /// <summary>Shows or hides everything drawn under the panel (inactive parts included) without deactivating it.</summary>
+    public void EnableRenderers(bool enable)
+    {
+        foreach (UIGraphic g in Panel.GetComponentsInChildren<UIGraphic>(true))
+        {
+            g.enabled = enable;
+        }
+
+        foreach (MeshRenderer r in Panel.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            r.enabled = enable;
+        }
+    }
+
     /// <summary>
     /// The shared backdrop sits just behind whichever popup showed last; a popup that closes after another has
     /// opened must leave the backdrop to that one.
@@ -358,15 +372,28 @@ public class GUI3DTransition : Component
             {
                 Panel.SetActive(false);
             }
+            else
+            {
+                // The panel stays active (its components keep running) and only stops being drawn.
+                EnableRenderers(false);
+            }
 
             if (OwnsBackground() && BackgroundAutoDisable)
             {
                 Background!.SetActive(false);
             }
         }
-        else if (!Panel.activeSelf)
+        else
         {
-            Panel.SetActive(true);
+            if (!Panel.activeSelf)
+            {
+                Panel.SetActive(true);
+            }
+
+            if (!DeactivateOnHide)
+            {
+                EnableRenderers(true);
+            }
         }
     }
 

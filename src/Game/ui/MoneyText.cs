@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Engine;
 using Game.Core;
 using Game.Progress;
@@ -42,6 +43,18 @@ public sealed class MoneyText : Component
     }
 
     public void IncreseValueEffect() => increaseEffects++;
+
+    /// <summary>Where the number shows: the centre of its rectangle in screen pixels from the bottom left, depth 0.</summary>
+    public Vector3 GetScreenPos()
+    {
+        if (GetComponent<UIRect>() is not { } r)
+        {
+            return Vector3.Zero;
+        }
+
+        Rect box = r.screenRect;
+        return new Vector3(box.x + (box.width * 0.5f), Input.screenHeight - (box.y + (box.height * 0.5f)), 0f);
+    }
 
     protected override void OnEnable()
     {

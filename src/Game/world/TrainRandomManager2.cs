@@ -4,6 +4,7 @@ using Engine;
 using Game.Character;
 using Game.Core;
 using Game.Progress;
+using Game.UI;
 
 namespace Game.World;
 
@@ -242,11 +243,29 @@ public sealed class TrainRandomManager2 : SceneSingleton<TrainRandomManager2>
             accumTime = 0f;
             createAdditionalChunksIfNecessary();
             destroyPreviousChunksIfNecessary();
+            if (LblChunks.IsShown)
+            {
+                LblChunks.SetValue(listOfChunkUnits.Count.ToString(CultureInfo.InvariantCulture));
+            }
         }
 
         checkDistanceToLevelUp(false);
         DetectWagon(hero.position.Z);
         PushBack(dt);
+        ShowDoorTimeLeft();
+    }
+
+    /// <summary>The developer readout of the current wagon's door countdown.</summary>
+    private void ShowDoorTimeLeft()
+    {
+        if (!levelInnerDoor.IsAlive() || !(LblTimeLeft.IsShown || BarTimeLeft.IsShown))
+        {
+            return;
+        }
+
+        float left = MathF.Max(0f, levelInnerDoor!.GetTimeLeft());
+        LblTimeLeft.SetValue(left);
+        BarTimeLeft.SetValue(left, levelInnerDoor.GetTotalTime());
     }
 
     private void createBonusChunksIfNecessary()

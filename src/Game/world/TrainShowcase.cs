@@ -14,10 +14,19 @@ public sealed class TrainShowcase : Component
     public Vector3 cameraEuler = new(-6f, 18f, 0f);
     public Camera? view;
 
+    /// <summary>One wagon template to lay on its own, as the generator builds it, instead of the random train.</summary>
+    public Template? wagonTemplate;
+
     protected override void OnStart() => Schedule(0f, Lay);
 
     private void Lay()
     {
+        if (wagonTemplate is not null)
+        {
+            LayOne(wagonTemplate);
+            return;
+        }
+
         TrainRandomManager2? train = TrainRandomManager2.Instance;
         if (train is null)
         {
@@ -41,6 +50,29 @@ public sealed class TrainShowcase : Component
             }
 
             return;
+        }
+    }
+
+    private void LayOne(Template template)
+    {
+        SceneObject copy = SceneObject.Instantiate(template);
+        LevelChunkUnit[] units = copy.GetComponent<LevelRandomGroup>() is { } group ? group.Bases : [copy.GetComponent<LevelChunkUnit>()!];
+        float z = 0f;
+        foreach (LevelChunkUnit chunk in units)
+        {
+            chunk.CanBeDisabled = false;
+            chunk.transform.SetParent(null, false);
+            chunk.transform.position = new Vector3(0f, 0f, z);
+            chunk.InstantiateParts(TrainRandomManager2.Instance?.GetCurrentLevelMaterial(), false, 1);
+            chunk.PlacePickups();
+            chunk.InstantiateItems();
+            z += chunk.chunkLength;
+        }
+
+        if ((view ?? Camera.main) is { } cam)
+        {
+            cam.transform.position = cameraOffset;
+            cam.transform.rotation = MathUtil.FromEulerDegrees(cameraEuler);
         }
     }
 }

@@ -132,6 +132,32 @@ public sealed class SmallPiecesTests : IDisposable
     }
 
     [Fact]
+    public void A_panel_kept_active_on_hide_stops_drawing_after_its_outro_and_draws_again_on_its_intro()
+    {
+        var o = new SceneObject("Kept");
+        o.SetActive(false);
+        UIImage face = new SceneObject("Face").AddComponent<UIImage>();
+        face.transform.SetParent(o.transform, false);
+        var t = o.AddComponent<GUI3DPopFrontTransition>();
+        t.DeactivateOnHide = false;
+        o.SetActive(true);
+        s.Test.Frames(30);
+        Assert.Equal(GUI3DTransition.States.Show, t.CurrentState);
+        Assert.True(face.enabled);
+
+        t.StartOutroTransition();
+        s.Test.Frames(30);
+        Assert.Equal(GUI3DTransition.States.Hide, t.CurrentState);
+        Assert.True(o.activeSelf);
+        Assert.False(face.enabled);
+
+        t.StartIntroTransition();
+        Assert.True(face.enabled);
+        s.Test.Frames(30);
+        Assert.Equal(GUI3DTransition.States.Show, t.CurrentState);
+    }
+
+    [Fact]
     public void An_outro_on_a_hidden_panel_only_reports_the_end()
     {
         var o = new SceneObject("Probe");

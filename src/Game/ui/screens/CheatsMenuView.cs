@@ -12,7 +12,7 @@ public sealed class CheatsMenuView : PopupView
     protected override void Build()
     {
         cheats = GetComponent<PopupCheatsMenu>()!;
-        MakeCard(new Vector2(640f, 620f), "DEVELOPER CHEATS");
+        MakeCard(new Vector2(900f, 540f), "DEVELOPER CHEATS");
         (string Label, Action Run, ButtonKind Kind)[] ops =
         [
             ("+1,000 COINS", cheats.UIAdd1000, ButtonKind.Secondary),
@@ -21,16 +21,22 @@ public sealed class CheatsMenuView : PopupView
             ("REMOVE COINS", cheats.UIRemoveAllCoins, ButtonKind.Danger),
             ("GOD MODE", cheats.UIToggleGodMode, ButtonKind.Neutral),
             ("UNLOCK LEVELS", cheats.UIUnlockAllLevels, ButtonKind.Neutral),
+            ("RESET SKILLS", cheats.UIResetSkills, ButtonKind.Danger),
+            ("RESET CHARACTERS", cheats.UIResetCharacters, ButtonKind.Danger),
             ("RESET SCORES", cheats.UIResetScores, ButtonKind.Danger),
+            ("CLEAR OLD SAVE", cheats.UIClearLocalLegacy, ButtonKind.Danger),
+            ("CLEAR LOCAL SAVE", cheats.UIClearLocalEncoded, ButtonKind.Danger),
+            ("CLEAR CLOUD SAVE", cheats.UIClearCloud, ButtonKind.Danger),
+            ("RELOAD PROGRESS", cheats.UIReloadProgress, ButtonKind.Neutral),
             ("RESET PROGRESS", cheats.UIResetAllProgress, ButtonKind.Danger),
             ("FIRST-USER FLOW", cheats.UIReplayFirstUserFlow, ButtonKind.Danger),
         ];
-        Vector2 size = new(280f, 56f);
+        Vector2 size = new(272f, 54f);
         for (int i = 0; i < ops.Length; i++)
         {
-            int col = i % 2;
-            int row = i / 2;
-            UIButton b = UIFactory.Button(Card, "Op" + i, ops[i].Label, new Vector2(col == 0 ? -150f : 150f, FromTop(146f + (row * 70f))), size, ops[i].Kind, ops[i].Run);
+            int col = i % 3;
+            int row = i / 3;
+            UIButton b = UIFactory.Button(Card, ops[i].Run.Method.Name, ops[i].Label, new Vector2((col - 1) * 286f, FromTop(136f + (row * 66f))), size, ops[i].Kind, ops[i].Run);
             if (ops[i].Run == (Action)cheats.UIToggleGodMode)
             {
                 god = UIFactory.LabelOf(b);

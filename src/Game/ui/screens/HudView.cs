@@ -13,8 +13,13 @@ public sealed class HudView : ScreenView
     private static readonly Vector2 TopRight = new(1f, 0f);
     private static readonly Vector2 TopCentre = new(0.5f, 0f);
 
+    /// <summary>How long a number pops when it grows (a coin reaching the counter).</summary>
+    public const float PopSeconds = 0.25f;
+
     private ActionGameUI hud = null!;
     private readonly List<(MoneyText Source, UIText Label, SceneObject Chip)> numbers = [];
+    private int[] seenIncreases = [];
+    private float[] popLeft = [];
 
     protected override void Build()
     {
@@ -48,10 +53,42 @@ public sealed class HudView : ScreenView
 
     protected override void Sync()
     {
+        if (seenIncreases.Length != numbers.Count)
+        {
+            seenIncreases = new int[numbers.Count];
+            popLeft = new float[numbers.Count];
+            for (int i = 0; i < numbers.Count; i++)
+            {
+                seenIncreases[i] = numbers[i].Source.increaseEffects;
+            }
+        }
+
         for (int i = 0; i < numbers.Count; i++)
         {
             UIFactory.Sync(numbers[i].Label, numbers[i].Source.text);
+            Pop(i);
         }
+    }
+
+    /// <summary>The number swells and settles each time the game asks for its "increase" pulse.</summary>
+    private void Pop(int i)
+    {
+        MoneyText source = numbers[i].Source;
+        if (source.increaseEffects != seenIncreases[i])
+        {
+            seenIncreases[i] = source.increaseEffects;
+            popLeft[i] = PopSeconds;
+        }
+
+        if (popLeft[i] <= 0f)
+        {
+            return;
+        }
+
+        popLeft[i] = MathF.Max(0f, popLeft[i] - Time.deltaTime);
+        float t = 1f - (popLeft[i] / PopSeconds);
+        float s = 1f + (0.35f * MathF.Sin(t * MathF.PI));
+        numbers[i].Label.transform.localScale = new Vector3(s, s, 1f);
     }
 
     private void Chip(string childName, string caption, Vector2 position, Vector2 anchor, Color valueColor, bool coin)

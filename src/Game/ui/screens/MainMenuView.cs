@@ -47,6 +47,7 @@ public sealed class MainMenuView : ScreenView
         sr.anchoredPosition = new Vector2(x, 262f);
         sr.sizeDelta = new Vector2(340f, 80f);
         DefaultButton = UIFactory.MakeButton(start, "PLAY", ButtonKind.Primary, menu.UIPlay, 36f);
+        start.AddComponent<PopupEffect>();
 
         shop = MenuButton(column.transform, "Shop", "SHOP", x, 342f, size, ButtonKind.Secondary, menu.UIShop);
         UIButton diff = MenuButton(column.transform, "Difficulty", "DIFFICULTY", x, 414f, size, ButtonKind.Secondary, menu.UIDifficulty);
@@ -79,6 +80,9 @@ public sealed class MainMenuView : ScreenView
             SceneObject cheats = UIFactory.Node(transform, "Cheats", new Vector2(-20f, -20f), new Vector2(200f, 48f), Vector2.One, Vector2.One);
             UIFactory.MakeButton(cheats, "CHEATS (F1)", ButtonKind.Danger, menu.UICheats, 20f);
         }
+
+        // The version sits in the column's bottom corner, over the column.
+        GetComponentInChildren<VersionNumberText>(true)?.transform.SetAsLastSibling();
 
         SceneObject hintChip = UIFactory.Node(transform, "KeysHint", new Vector2(-20f, -84f), new Vector2(440f, 40f), Vector2.One, Vector2.One);
         UIFactory.Image(hintChip, ScreenStyle.HudChip, 12f).raycastTarget = false;

@@ -29,6 +29,13 @@ public sealed class ResultsView : PopupView
 
         SceneObject play = results.ButtonPlay.IsAlive() ? results.ButtonPlay! : UIFactory.Node(Card, "Play", Vector2.Zero, Vector2.Zero);
         play.transform.SetParent(Card, false);
+
+        // A gold glow breathes behind PLAY AGAIN, drawn before it so it shows as a halo.
+        SceneObject glow = UIFactory.Node(Card, "PlayGlow", new Vector2(0f, FromBottom(150f) - 3f), new Vector2(404f, 96f));
+        UIImage halo = UIFactory.Image(glow, ScreenStyle.Gold, ScreenStyle.Radius + 10f);
+        halo.raycastTarget = false;
+        glow.AddComponent<GlowEffectUI>();
+        glow.transform.SetSiblingIndex(play.transform.GetSiblingIndex());
         UIFactory.Place(play, new Vector2(0f, FromBottom(150f)), new Vector2(380f, 72f));
         DefaultButton = UIFactory.MakeButton(play, "PLAY AGAIN", ButtonKind.Primary, results.UIRestGame, 30f);
         UIFactory.Button(Card, "Menu", "MAIN MENU", new Vector2(0f, FromBottom(64f)), new Vector2(300f, 60f), ButtonKind.Neutral, results.UIGoToMainMenu);

@@ -34,6 +34,7 @@ public sealed class ReviveOfferView : PopupView
         ring.raycastTarget = false;
 
         UIButton revive = UIFactory.Button(Card, "Revive", string.Empty, new Vector2(0f, FromTop(344f)), new Vector2(380f, 76f), ButtonKind.Primary, offer.OnClickRevive);
+        revive.sceneObject.AddComponent<SelectorEffectUI>();
         Transform face = revive.transform.Find("Face")!;
         UIFactory.Text(face, "Caption", "REVIVE", ScreenStyle.ButtonSize, true, new Vector2(-70f, 0f), new Vector2(160f, 40f));
         coin = UIFactory.Circle(face, "Coin", new Vector2(24f, 0f), 30f, ScreenStyle.Gold).sceneObject;

@@ -43,9 +43,6 @@ public class PickeableItem : Component
     private MeshRenderer[] renderers = [];
     private Action? placeShadow;
 
-    /// <summary>Screen point (pixels, bottom-left origin) that gem effects fly to: the HUD's coin counter.</summary>
-    public static Vector2? HudCoinScreenPosition { get; set; }
-
     public int CalculateReward() => coinPackCoinCount;
 
     public void pickItem()
@@ -244,6 +241,12 @@ public class PickeableItem : Component
         }
     }
 
+    /// <summary>Where gem effects fly to: the HUD's coin counter, or near the top left without a HUD.</summary>
+    private static Vector3 HudCoinScreenPosition() =>
+        HUDMoneyText.IsAvailable() && HUDMoneyText.Instance is { moneyText: not null } hud
+            ? hud.GetScreenPos()
+            : new Vector3(Input.screenWidth * 0.12f, Input.screenHeight * 0.92f, 0f);
+
     private void PlayPickEffect(Vector3 pos, int paid)
     {
         EffectsFactory? effects = EffectsFactory.Instance;
@@ -255,8 +258,7 @@ public class PickeableItem : Component
                 effects?.GetEffect(pickEffect, pos, Vector3.Zero, false);
                 break;
             case PickeableItemType.GEM:
-                Vector2 target = HudCoinScreenPosition ?? new Vector2(Input.screenWidth * 0.12f, Input.screenHeight * 0.92f);
-                effects?.GetEffect(pickEffect, pos, new Vector3(target, 0f), true);
+                effects?.GetEffect(pickEffect, pos, HudCoinScreenPosition(), true);
                 floating?.SetValue(pos, paid.ToString(CultureInfo.InvariantCulture) + CurrencySuffix, Color.white);
                 break;
             case PickeableItemType.POWERUP_RESURRECT:

@@ -15,13 +15,33 @@ public class PickupShineEffect : Component
     public Material? material;
 
     private Color baseEmission;
+    private bool ownMaterial;
 
-    protected override void OnStart()
+    protected override void OnEnable()
     {
-        material ??= sceneObject.GetComponent<MeshRenderer>()?.sharedMaterial;
+        // Without a material set in the template, the one the renderer draws with now: a pooled pickup may have
+        // swapped in a private copy when it was first enabled.
+        if (material is null || ownMaterial)
+        {
+            material = sceneObject.GetComponent<MeshRenderer>()?.sharedMaterial;
+            ownMaterial = true;
+        }
+
         if (material is not null)
         {
             baseEmission = material.emissionColor;
+        }
+
+        shining = false;
+        timer = 0f;
+    }
+
+    protected override void OnDisable()
+    {
+        if (material is not null)
+        {
+            material.emissionColor = baseEmission;
+            material.SetFloat(PickupShineManager.ShineValue, 0f);
         }
     }
 
