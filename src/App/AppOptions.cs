@@ -21,7 +21,8 @@ public sealed class AppOptions
           --at-frame N          the frame --screenshot captures (default: 60)
           --width W --height H  window size (default 1280x720)
           --fullscreen          start full screen
-          --backend URL         the game backend's base address (default: http://127.0.0.1:5080)
+          --backend URL         use the game backend at this base address (default: a backend inside the game)
+          --offline             no backend and no network: online features fail as without a connection
           --dev                 developer mode: the cheats menu is reachable
           --services FILE       settings of the local games service (JSON: UserId, UserName, SignIn, faults...)
           --user ID             the games service's signed-in user id (default: made from the device id)
@@ -64,6 +65,8 @@ public sealed class AppOptions
     public bool Dev { get; set; }
 
     public string? Backend { get; set; }
+
+    public bool Offline { get; set; }
 
     public bool Bench { get; set; }
 
@@ -136,6 +139,7 @@ public sealed class AppOptions
                         ? url
                         : throw new ArgumentException($"--backend needs an http or https address, not '{url}'");
                     break;
+                case "--offline": o.Offline = true; break;
                 case "--bench": o.Bench = true; break;
                 case "--bot": o.Bot = true; break;
                 case "--difficulty":
@@ -151,6 +155,11 @@ public sealed class AppOptions
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new ArgumentException($"unknown option '{a}'");
             }
+        }
+
+        if (o.Offline && o.Backend is not null)
+        {
+            throw new ArgumentException("--offline and --backend cannot be used together");
         }
 
         return o;

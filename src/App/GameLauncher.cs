@@ -5,6 +5,7 @@ using Game.Platform.Games;
 using Game.Platform.Store;
 using Game.Progress;
 using Game.Online.Backend;
+using Game.Platform.Http;
 
 namespace App;
 
@@ -29,11 +30,6 @@ public static class GameLauncher
         InputScript? script = options.InputScript is null ? null : InputScript.Load(options.InputScript);
         int seed = options.Seed ?? Environment.TickCount;
         GameInfo.DevMode = options.Dev;
-        if (options.Backend is not null)
-        {
-            NightcairnInfo.SetBaseBackendUrl(options.Backend);
-        }
-
         EngineHostOptions hostOptions;
         if (options.Headless)
         {
@@ -64,10 +60,69 @@ public static class GameLauncher
         }
 
         GamesServices.Current = new LocalGamesService(GamesSettings(options));
-        PurchaseStores.Current = new LocalPurchaseStore(options.StoreFile is null ? new PurchaseStoreSettings() : PurchaseStoreSettings.Load(options.StoreFile));
+        PurchaseStoreSettings storeSettings = options.StoreFile is null ? new PurchaseStoreSettings() : PurchaseStoreSettings.Load(options.StoreFile);
+        PurchaseStores.Current = new LocalPurchaseStore(storeSettings);
         Log.Info($"{GameInfo.Title} {Application.version}: seed {seed}, data in {Application.persistentDataPath}" + (options.Headless ? ", headless" : string.Empty));
+        ConnectBackend(options, storeSettings);
         host.LoadSceneNow(options.Scene ?? GameInfo.StartScene);
         return host;
+    }
+
+    private static Func<NetworkReachability>? probeBeforeOffline;
+
+    /// <summary>The server this launch started inside the process; null with --backend or --offline.</summary>
+    public static EmbeddedBackendHost? EmbeddedBackend { get; private set; }
+
+    /// <summary>Stops the embedded server, if one runs, and undoes the launch's backend choice; called once the game has quit.</summary>
+    public static void DisconnectBackend()
+    {
+        EmbeddedBackendHost? backend = EmbeddedBackend;
+        EmbeddedBackend = null;
+        HttpPlatform.Reset();
+        if (probeBeforeOffline is not null)
+        {
+            Application.ReachabilityProbe = probeBeforeOffline;
+            probeBeforeOffline = null;
+        }
+
+        backend?.Dispose();
+    }
+
+    /// <summary>
+    /// Points the game at its backend: a remote one (--backend), none (--offline: no network at all, so every
+    /// online feature takes its no-network path), or by default the server hosted in this process.
+    /// </summary>
+    private static void ConnectBackend(AppOptions options, PurchaseStoreSettings storeSettings)
+    {
+        DisconnectBackend();
+        NightcairnInfo.ResetToDefaults();
+        if (options.Offline)
+        {
+            probeBeforeOffline = Application.ReachabilityProbe;
+            Application.ReachabilityProbe = () => NetworkReachability.NotReachable;
+            HttpPlatform.Transport = new OfflineHttpTransport();
+            Log.Info("[backend] Offline: no backend");
+            return;
+        }
+
+        if (options.Backend is not null)
+        {
+            NightcairnInfo.SetBaseBackendUrl(options.Backend);
+            Log.Info("[backend] Backend at " + NightcairnInfo.BASE_BACKEND_URL);
+            return;
+        }
+
+        // A first run makes the store's signing key now, so the server is given the key the store then signs with.
+        string keyFile = storeSettings.ResolvePath(storeSettings.SigningKeyFile);
+        if (storeSettings.Enabled && !File.Exists(keyFile))
+        {
+            StoreSigningKey.LoadOrCreate(keyFile)?.Dispose();
+        }
+
+        EmbeddedBackendHost backend = EmbeddedBackendHost.Start(Application.persistentDataPath, storeSettings.Enabled ? keyFile : null);
+        EmbeddedBackend = backend;
+        NightcairnInfo.SetBaseBackendUrl(EmbeddedBackendHost.PendingBaseUrl);
+        HttpPlatform.Transport = new NetHttpTransport(resolveAddress: backend.ResolveAsync);
     }
 
     private static LocalGamesSettings GamesSettings(AppOptions options)

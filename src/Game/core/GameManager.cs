@@ -3,6 +3,7 @@ using Game.Audio;
 using Game.Character;
 using Game.Monetisation;
 using Game.Online.CrossPromo;
+using Game.Online.Startup;
 using Game.Progress;
 using Game.Progress.InApps;
 using Game.UI;
@@ -257,8 +258,27 @@ public sealed class GameManager : Component
         GameEventDispatcher.Dispatch(this, new OnApplicationStart());
     }
 
+    /// <summary>
+    /// Puts the remote settings in use at start: their price lists on the shop, then the app-launch banner when they
+    /// ask for one. Without a network the "processing" state is closed at once.
+    /// </summary>
     private void CheckStartupInfo()
     {
+        StartupInfo info = StartupQuery.Current;
+        if (info.shopItems is { Length: > 0 } && Game.Progress.Shop.Instance is { IsLoaded: true } shop)
+        {
+            List<RemoteShopPrice> prices = ShopRemotePrices.PricesOf(info);
+            if (prices.Count > 0)
+            {
+                shop.RefreshShopItems(prices);
+            }
+        }
+
+        if (info.showAppLaunchAd && checkAdsSystem())
+        {
+            return;
+        }
+
         if (!IsInternetConnectionAvailable())
         {
             CloseProcessing();

@@ -83,7 +83,7 @@ public sealed class AdImageCacheManager : Component
         accumTime = 0f;
         lastTime = Time.realtimeSinceStartup;
         waitingResponse = true;
-        www = HttpPlatform.Transport.Get(NightcairnInfo.BASE_BACKEND_URL + "/ads/" + name);
+        www = HttpPlatform.Transport.Get(NightcairnInfo.BASE_BACKEND_URL + "/ads/" + name, AdImageFile.MaxBytes);
         return true;
     }
 

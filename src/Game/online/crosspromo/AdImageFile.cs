@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Game.Platform.Http;
 
 namespace Game.Online.CrossPromo;
 
@@ -9,7 +10,7 @@ namespace Game.Online.CrossPromo;
 /// </summary>
 public static class AdImageFile
 {
-    public const int MaxBytes = 4 * 1024 * 1024;
+    public const int MaxBytes = HttpLimits.ImageMaxResponseBytes;
     public const int MaxSide = 4096;
     public const int MaxNameLength = 128;
 
