@@ -342,7 +342,7 @@ public sealed class GameManager : Component
             {
                 Log.Info("--- Load Image from web");
                 ads.SetLoadingAdImageFlag(true);
-                images.LoadImage(ad.ImageURL, (ok, text, image) => Log.Info("--- Res: " + ok + " str: " + text + " tex: " + image?.ToString()));
+                images.LoadImage(ad.ImageURL, (ok, text, image) => Log.Info("--- Res: " + ok + " str: " + text + " tex: " + ImageText(image)));
                 return false;
             }
 
@@ -392,9 +392,11 @@ public sealed class GameManager : Component
         else
         {
             Log.Info("--- Schedule received. Will load the image ad for the next view");
-            images?.LoadImage(ad.ImageURL, (loaded, text, image) => Log.Info("--- Res: " + loaded + " str: " + text + " tex: " + image?.ToString()));
+            images?.LoadImage(ad.ImageURL, (loaded, text, image) => Log.Info("--- Res: " + loaded + " str: " + text + " tex: " + ImageText(image)));
         }
     }
+
+    private static string ImageText(Texture? image) => image is null ? "none" : image.Width + "x" + image.Height;
 
     private void onActionGameFinshedToInitialize(object sender, GameEvent e) => HandleIntroReady();
 
