@@ -1,9 +1,10 @@
 namespace Game.Progress;
 
-/// <summary>Codes that grant a shop item from the cheat console.</summary>
+/// <summary>What a redeem code grants: coins, or the shop item whose <see cref="ShopItem.CheatConsoleCode"/> it is.</summary>
 public enum CheatConsoleCode
 {
     NONE = 0,
+    SOFT_CURRENCY = 100,
     CHAR_BRIXO = 200,
     CHAR_SCIENTIST = 201,
     CHAR_BASEBALLER = 202,

@@ -96,8 +96,17 @@ public sealed class PopupCheatConsole : Component
 
     public void UIOnClose()
     {
-        Panels.Close(Transition, sceneObject);
+        Close();
         GameManager.Instance?.GoToMainMenu();
+    }
+
+    /// <summary>Hides the console, clearing what was typed.</summary>
+    public void Close()
+    {
+        if (sceneObject.activeSelf)
+        {
+            Panels.Close(Transition, sceneObject);
+        }
     }
 
     protected override void OnEnable()
@@ -108,7 +117,9 @@ public sealed class PopupCheatConsole : Component
 
     protected override void OnUpdate()
     {
-        if (Time.frameCount <= enabledFrame)
+        // The keys belong to the processing state and the result popup while they are up.
+        GameManager? gm = GameManager.Instance;
+        if (Time.frameCount <= enabledFrame || (gm is not null && (gm.IsActiveProcessing() || gm.IsActivePopupCheatConsoleResult())))
         {
             return;
         }
@@ -129,7 +140,7 @@ public sealed class PopupCheatConsole : Component
         {
             UIOK();
         }
-        else if (BackKey.Released() && !(GameManager.Instance?.IsActivePopupCheatConsoleResult() ?? false))
+        else if (BackKey.Released())
         {
             UIOnClose();
         }

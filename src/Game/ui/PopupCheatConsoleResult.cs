@@ -17,9 +17,11 @@ public sealed class PopupCheatConsoleResult : Component
         sceneObject.SetActive(true);
     }
 
+    /// <summary>Back to the main menu: the console that sent the code closes with the result.</summary>
     public void UIOnClose()
     {
         Panels.Close(Transition, sceneObject);
+        GameManager.Instance?.popupCheatConsole?.Close();
         GameManager.Instance?.GoToMainMenu();
     }
 

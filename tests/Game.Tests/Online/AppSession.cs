@@ -1,0 +1,181 @@
+using System.Globalization;
+using App;
+using Engine;
+using Game.Core;
+using Game.Online.Backend;
+using Game.Online.Startup;
+using Game.Platform.Games;
+using Game.Platform.Store;
+using Game.Progress;
+using Microsoft.Data.Sqlite;
+
+namespace Game.Tests.Online;
+
+/// <summary>
+/// The real program started headless on a throwaway data folder, as `TrainRunner --headless` starts it: options,
+/// launcher, MainScene and, by default, the backend inside the process. Settings for that backend are handed over
+/// the way an operator does, as environment variables. Frames are paced against wall time so HTTP answers arrive.
+/// </summary>
+internal sealed class AppSession : IDisposable
+{
+    private readonly Dictionary<string, string?> previousEnvironment = [];
+    private readonly bool ownsFolder;
+
+    private AppSession(string folder, bool ownsFolder, IReadOnlyDictionary<string, string>? backendSettings, bool returningPlayer, string[] extraArgs)
+    {
+        DataFolder = folder;
+        this.ownsFolder = ownsFolder;
+        foreach ((string key, string value) in backendSettings ?? new Dictionary<string, string>())
+        {
+            string name = key.Replace(":", "__", StringComparison.Ordinal);
+            previousEnvironment[name] = Environment.GetEnvironmentVariable(name);
+            Environment.SetEnvironmentVariable(name, value);
+        }
+
+        GameEventDispatcher.ClearSceneListeners();
+        ConfigParams.ResetToDefaults();
+        PlayerAccount.Release();
+        GamesServices.Reset();
+        PurchaseStores.Reset();
+        StartupQuery.ResetState();
+        CommandSlot.AbandonAll();
+        AppOptions options = AppOptions.Parse(["--headless", "--data-dir", folder, "--seed", "7", "--content", GameLoopContent, .. extraArgs]);
+        Host = GameLauncher.Create(options, [Logs]);
+        if (returningPlayer)
+        {
+            // Someone who has played before starts in the main menu, not in a first free run.
+            PlayerAccount.Instance.Data.FirstUserFlow = false;
+            PlayerAccount.Instance.Loaded += _ => PlayerAccount.Instance.Data.FirstUserFlow = false;
+        }
+    }
+
+    public EngineHost Host { get; }
+
+    public string DataFolder { get; }
+
+    public CapturingLogSink Logs { get; } = new();
+
+    public PlayerData Data => PlayerAccount.Instance.Data;
+
+    public GameManager Game => GameManager.Instance ?? throw new InvalidOperationException("no game manager");
+
+    public global::Game.Progress.Shop Shop => global::Game.Progress.Shop.Instance ?? throw new InvalidOperationException("no shop");
+
+    private static string GameLoopContent => Backend.GameLoop.ContentFolder;
+
+    /// <summary>Starts the program; <paramref name="folder"/> reuses a data folder left by an earlier session.</summary>
+    public static AppSession Start(IReadOnlyDictionary<string, string>? backendSettings = null, bool returningPlayer = true, string? folder = null, params string[] extraArgs) =>
+        new(folder ?? Directory.CreateTempSubdirectory("app-session-").FullName, folder is null, backendSettings, returningPlayer, extraArgs);
+
+    /// <summary>Runs frames until <paramref name="done"/> holds; false when the frames ran out first.</summary>
+    public bool RunUntil(Func<bool> done, int maxFrames = 3000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (done())
+            {
+                return true;
+            }
+
+            Host.Frame();
+            Thread.Sleep(2);
+        }
+
+        return done();
+    }
+
+    public void Frames(int n) => RunUntil(() => false, n);
+
+    /// <summary>Waits for the main menu with the shop's catalogue loaded and the remote settings asked for.</summary>
+    public void WaitForMenu()
+    {
+        Assert.True(RunUntil(() => GameManager.Instance is { CurrentGameState: GameState.MAIN_MENU }
+            && global::Game.Progress.Shop.Instance is { IsLoaded: true }
+            && Panel("MainMenu").activeInHierarchy
+            && StartupQuery.CurrentCommand == StartupQuery.CurCmd.NONE
+            && (Logs.Contains("[startup] Remote settings") || Logs.Contains("onStartupQueryRes"))), "the main menu did not come up");
+        Frames(5);
+    }
+
+    public SceneObject Panel(string name)
+    {
+        Transform ui = SceneObject.Find("UI")?.transform ?? throw new InvalidOperationException("no UI");
+        return (ui.Find(name) ?? ui.FindDeep(name))?.SceneObject ?? throw new InvalidOperationException("no panel " + name);
+    }
+
+    /// <summary>Clicks a widget of a panel with the mouse, as a player does.</summary>
+    public void Click(string panel, string widget)
+    {
+        UIRect rect = Panel(panel).transform.FindDeep(widget)?.SceneObject.GetComponent<UIRect>()
+            ?? throw new InvalidOperationException("no widget " + widget + " in " + panel);
+        Rect r = rect.screenRect;
+        Assert.True(r.width > 0f && r.height > 0f, widget + " is not laid out");
+        int x = (int)r.center.X;
+        int y = (int)r.center.Y;
+        Play(f => $"{f} mouse move {x} {y}\n{f + 1} mouse down {x} {y}\n{f + 2} mouse up {x} {y}\n", 3);
+    }
+
+    /// <summary>Types keys one after another (down one frame, up the next).</summary>
+    public void Type(params string[] keys)
+    {
+        Play(f =>
+        {
+            var script = new System.Text.StringBuilder();
+            for (int i = 0; i < keys.Length; i++)
+            {
+                script.Append(CultureInfo.InvariantCulture, $"{f + (2 * i)} down {keys[i]}\n{f + (2 * i) + 1} up {keys[i]}\n");
+            }
+
+            return script.ToString();
+        }, 2 * keys.Length);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Host.Dispose();
+        }
+        finally
+        {
+            GameLauncher.DisconnectBackend();
+            CommandSlot.AbandonAll();
+            StartupQuery.ResetState();
+            NightcairnInfo.ResetToDefaults();
+            PlayerAccount.Release();
+            GamesServices.Reset();
+            PurchaseStores.Reset();
+            GameEventDispatcher.ClearSceneListeners();
+            Log.SetSinks(new ConsoleLogSink());
+            SqliteConnection.ClearAllPools();
+            foreach ((string name, string? value) in previousEnvironment)
+            {
+                Environment.SetEnvironmentVariable(name, value);
+            }
+
+            if (ownsFolder)
+            {
+                DeleteFolder(DataFolder);
+            }
+        }
+    }
+
+    public static void DeleteFolder(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A temp folder left behind is harmless.
+        }
+    }
+
+    private void Play(Func<int, string> script, int frames)
+    {
+        int f = Time.frameCount;
+        Host.InputBackend = new ScriptedInputBackend(InputScript.Parse(script(f), "test input"));
+        Frames(frames + 3);
+    }
+}

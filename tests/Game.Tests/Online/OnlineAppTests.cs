@@ -1,0 +1,88 @@
+using Game.Online.Startup;
+using Game.Progress;
+using Game.UI;
+
+namespace Game.Tests.Online;
+
+/// <summary>The online features of the program as started by the README's command: its own backend, no server by hand.</summary>
+public sealed class OnlineAppTests
+{
+    [Fact]
+    public void Prices_from_the_embedded_backends_settings_reach_the_shop()
+    {
+        using AppSession app = AppSession.Start(new Dictionary<string, string>
+        {
+            ["Backend:StartupInfo:EarningsByWatchingAd"] = "120",
+            ["Backend:StartupInfo:ShopItems:0:Id"] = ShopProperties.SKILL_WALL_RUN_ID,
+            ["Backend:StartupInfo:ShopItems:0:Type"] = ((int)ShopItemType.SKILL).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            ["Backend:StartupInfo:ShopItems:0:PricePerLevel:0"] = "111",
+            ["Backend:StartupInfo:ShopItems:0:PricePerLevel:1"] = "222",
+            ["Backend:StartupInfo:ShopItems:0:PricePerLevel:2"] = "333",
+        });
+        app.WaitForMenu();
+
+        Assert.Contains(app.Logs.Lines, l => l.StartsWith("[backend] Embedded backend listening on http://127.0.0.1:", StringComparison.Ordinal));
+        Assert.True(File.Exists(Path.Combine(app.DataFolder, "backend", "backend.db")));
+        Assert.Equal(120, StartupQuery.Current.earningsByWatchingAd);
+        ShopItem wallRun = app.Shop.GetItem(ShopItemType.SKILL, ShopProperties.SKILL_WALL_RUN_ID)!;
+        Assert.Equal([111, 222, 333], wallRun.CostByLevel);
+        Assert.Equal(111, wallRun.CurrencyCost);
+    }
+
+    [Fact]
+    public void Offline_the_game_keeps_its_defaults_and_the_code_console_says_there_is_no_network()
+    {
+        using AppSession app = AppSession.Start(extraArgs: "--offline");
+        app.WaitForMenu();
+
+        Assert.Contains("[backend] Offline: no backend", app.Logs.Lines);
+        Assert.DoesNotContain(app.Logs.Lines, l => l.Contains("Embedded backend", StringComparison.Ordinal));
+        Assert.False(Directory.Exists(Path.Combine(app.DataFolder, "backend")));
+        Assert.Equal(StartupInfo.DEFAULT_EARNING_BY_WATCH_AD, StartupQuery.Current.earningsByWatchingAd);
+        ShopItem wallRun = app.Shop.GetItem(ShopItemType.SKILL, ShopProperties.SKILL_WALL_RUN_ID)!;
+        Assert.Equal(ShopProperties.SKILL_WALLRUN_LVL1, wallRun.CurrencyCost);
+
+        // The code console needs the network: the player is told there is none.
+        app.Click("MainMenu", "SettingsButton");
+        Assert.True(app.RunUntil(() => app.Panel("Settings").activeInHierarchy, 60));
+        app.Frames(30);
+        app.Click("Settings", "CodeButton");
+        Assert.True(app.RunUntil(() => app.Panel("NoInternet").activeInHierarchy, 60));
+        Assert.False(app.Panel("CheatConsole").activeInHierarchy);
+    }
+
+    [Fact]
+    public void A_coin_pack_is_checked_by_the_embedded_backend_and_granted_once()
+    {
+        string folder = Directory.CreateTempSubdirectory("app-coins-").FullName;
+        string store = Path.Combine(folder, "store.json");
+        File.WriteAllText(store, """{ "Answer": "Buy" }""");
+        try
+        {
+            using AppSession app = AppSession.Start(extraArgs: ["--store", store]);
+            app.WaitForMenu();
+            int before = app.Data.SoftCurrency;
+            var failures = new List<string>();
+            global::Game.Progress.Shop.PurchaseFailed += failures.Add;
+            try
+            {
+                app.Shop.TryBuyItemInApps(app.Shop.GetItem(ShopItemType.COIN, "Pack2")!);
+                Assert.True(app.RunUntil(() => app.Data.SoftCurrency != before || failures.Count > 0));
+                app.Frames(30);
+            }
+            finally
+            {
+                global::Game.Progress.Shop.PurchaseFailed -= failures.Add;
+            }
+
+            Assert.Empty(failures);
+            Assert.Equal(before + 33000, app.Data.SoftCurrency);
+            Assert.Equal(1, app.Logs.Count("[inapps] onValidateReceiptPurchaseRes. res: True receiptIsValid: True"));
+            Assert.DoesNotContain(app.Logs.Lines, l => l.Contains("Receipt verification failed", StringComparison.Ordinal));
+        }
+        finally
+        {
+            AppSession.DeleteFolder(folder);
+        }
+    }
+}
