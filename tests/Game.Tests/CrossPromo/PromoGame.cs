@@ -3,6 +3,7 @@ using Engine;
 using Game.Core;
 using Game.Online.Backend;
 using Game.Online.Startup;
+using Game.Platform.Http;
 using Game.Progress;
 using Game.UI;
 using Microsoft.Data.Sqlite;
@@ -25,6 +26,7 @@ internal sealed class PromoGame : IDisposable
         CommandSlot.AbandonAll();
         StartupQuery.ResetState();
         NightcairnInfo.ResetToDefaults();
+        HttpPlatform.Reset();
         Assert.True(NightcairnInfo.SetBaseBackendUrl(baseUrl));
         PlayerAccount.Release();
         PlayerAccount.Instance.Data.FirstUserFlow = false;

@@ -50,7 +50,7 @@ public sealed partial class CrossPromoManager : Component
     /// <summary>The banners in schedule order.</summary>
     public IReadOnlyList<AdInfo> AdSchedule => adSchedule;
 
-    /// <summary>The picture shown on the banner, kept once made.</summary>
+    /// <summary>The picture shown on the banner.</summary>
     public Texture? AdSprite => adSprite;
 
     // ---- the schedule ----
@@ -203,15 +203,11 @@ public sealed partial class CrossPromoManager : Component
 
     public bool GetLoadingAdImageFlag() => Preferences.GetInt(KEY_LOADING_AD_IMAGE, 0) == 1;
 
-    /// <summary>The banner's picture, made once from the whole image.</summary>
+    /// <summary>The banner's picture: the whole image (the UI draws textures as they are), kept for the banner.</summary>
     public Texture GetSprite(Texture image)
     {
-        if (adSprite is null || !ReferenceEquals(adSprite, image))
-        {
-            adSprite = image;
-        }
-
-        return adSprite;
+        adSprite = image;
+        return image;
     }
 
     protected override void OnCreate() => Instance = this;
