@@ -1,18 +1,15 @@
 using System.Security.Cryptography;
 using Backend;
 using Engine;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
-using Microsoft.Extensions.DependencyInjection;
+using System.Runtime.InteropServices;
 using Microsoft.Extensions.Logging;
 
 namespace App;
 
 /// <summary>
 /// The game's backend served from inside the game's own process, on a loopback port the system picks, with its
-/// database in the player's data folder. It starts on a pool thread so the first frame never waits for it; the
-/// game addresses it as <see cref="PendingBaseUrl"/>, and each request waits in <see cref="ResolveAsync"/> until the
+/// database in the player's data folder. It starts on a pool thread once the game is drawing, so no frame waits for
+/// it; the game addresses it as <see cref="PendingBaseUrl"/>, and each request waits in <see cref="ResolveAsync"/> until the
 /// real port is known (or fails as a network error when the server could not start).
 /// </summary>
 public sealed class EmbeddedBackendHost : IDisposable
@@ -22,20 +19,31 @@ public sealed class EmbeddedBackendHost : IDisposable
 
     public const string FolderName = "backend";
 
-    /// <summary>The folder of the shipped cross-promotion sample, next to the program.</summary>
-    public const string SamplePromoFolderName = "promo-sample";
+    /// <summary>
+    /// Real seconds after the game's first frame at which the server starts. Its start compiles much of the web
+    /// stack; doing that while the game loads its scene and draws its first frames slows the game's own start (by a
+    /// second and more on a busy machine) for a server nobody has asked anything yet. Requests made before then wait.
+    /// </summary>
+    public const float StartAfterFirstFrameSeconds = 0.5f;
 
     /// <summary>How long quitting waits for the server to finish its requests and close its database.</summary>
     public static readonly TimeSpan StopTimeout = TimeSpan.FromSeconds(5);
 
-    private readonly Task<WebApplication?> starting;
+    private readonly string? receiptKeyFile;
+    private readonly object gate = new();
+    private readonly PosixSignalRegistration[] signals;
+    private Task<EmbeddedBackend?>? starting;
     private readonly TaskCompletionSource<Uri?> address = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private int stopped;
 
     private EmbeddedBackendHost(string dataFolder, string? receiptKeyFile)
     {
         DataFolder = Path.Combine(dataFolder, FolderName);
-        starting = Task.Run(() => StartAsync(receiptKeyFile));
+        this.receiptKeyFile = receiptKeyFile;
+
+        // The server's host takes Ctrl+C and SIGTERM for itself; they are the player's (or the system's) way to end
+        // the game, so they quit it cleanly, which then stops the server.
+        signals = [.. new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM }.Select(s => PosixSignalRegistration.Create(s, QuitOnSignal))];
     }
 
     /// <summary>The server's data folder (its SQLite file is "backend.db" there).</summary>
@@ -45,10 +53,28 @@ public sealed class EmbeddedBackendHost : IDisposable
     public Task<Uri?> Address => address.Task;
 
     /// <summary>
-    /// Starts the server in the background. <paramref name="receiptKeyFile"/> is the purchasing stand-in's private
-    /// key file; its public half (written beside it) becomes the server's receipt key.
+    /// A server for the game's data folder, started in the background shortly after the game's first frame.
+    /// <paramref name="receiptKeyFile"/> is the purchasing stand-in's private key file; its public half (written
+    /// beside it) becomes the server's receipt key.
     /// </summary>
-    public static EmbeddedBackendHost Start(string dataFolder, string? receiptKeyFile) => new(dataFolder, receiptKeyFile);
+    public static EmbeddedBackendHost StartAfterFirstFrame(string dataFolder, string? receiptKeyFile)
+    {
+        var host = new EmbeddedBackendHost(dataFolder, receiptKeyFile);
+        MainThread.Post(() => MainThread.PostDelayed(StartAfterFirstFrameSeconds, host.Begin));
+        return host;
+    }
+
+    /// <summary>Starts the server on a pool thread now, unless it is starting already or was stopped.</summary>
+    public void Begin()
+    {
+        lock (gate)
+        {
+            if (starting is null && stopped == 0)
+            {
+                starting = Task.Run(StartAsync);
+            }
+        }
+    }
 
     /// <summary>The address a request is sent to: the pending address turns into the bound one, others pass.</summary>
     public async ValueTask<Uri> ResolveAsync(Uri requested, CancellationToken cancel)
@@ -75,23 +101,42 @@ public sealed class EmbeddedBackendHost : IDisposable
             return;
         }
 
+        foreach (PosixSignalRegistration signal in signals)
+        {
+            signal.Dispose();
+        }
+
+        Task<EmbeddedBackend?>? started;
+        lock (gate)
+        {
+            started = starting;
+        }
+
         try
         {
-            if (!starting.Wait(StopTimeout))
+            if (started is null)
+            {
+                return;
+            }
+
+            if (!started.Wait(StopTimeout))
             {
                 Log.Warning("[backend] The embedded backend did not come up in time to be stopped cleanly");
                 return;
             }
 
-            WebApplication? app = starting.Result;
-            if (app is null)
+            EmbeddedBackend? server = started.Result;
+            if (server is null)
             {
                 return;
             }
 
-            using var timer = new CancellationTokenSource(StopTimeout);
-            app.StopAsync(timer.Token).GetAwaiter().GetResult();
-            app.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            if (!server.DisposeAsync().AsTask().Wait(StopTimeout))
+            {
+                Log.Warning("[backend] The embedded backend did not stop in time");
+                return;
+            }
+
             Log.Info("[backend] Embedded backend stopped");
         }
         catch (Exception ex) when (ex is AggregateException or OperationCanceledException or IOException or ObjectDisposedException)
@@ -102,6 +147,12 @@ public sealed class EmbeddedBackendHost : IDisposable
         {
             address.TrySetResult(null);
         }
+    }
+
+    private static void QuitOnSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        Application.Quit();
     }
 
     internal static bool IsPending(Uri uri) =>
@@ -149,55 +200,28 @@ public sealed class EmbeddedBackendHost : IDisposable
         }
     }
 
-    /// <summary>
-    /// The cross-promotion files: the sample shipped beside the program ("promo-sample"), unless the environment
-    /// names another folder (Backend__PromoFolder). The sample is only asked for when the start-up settings turn the
-    /// app-launch banner on.
-    /// </summary>
-    internal static string PromoFolder() =>
-        Environment.GetEnvironmentVariable("Backend__PromoFolder") is { Length: > 0 } configured
-            ? configured
-            : Path.Combine(AppContext.BaseDirectory, SamplePromoFolderName);
-
-    private async Task<WebApplication?> StartAsync(string? receiptKeyFile)
+    private async Task<EmbeddedBackend?> StartAsync()
     {
-        WebApplication? app = null;
         try
         {
             Directory.CreateDirectory(DataFolder);
-            var overrides = new Dictionary<string, string?>
+            var settings = new Dictionary<string, string?>
             {
                 ["Urls"] = PendingBaseUrl,
                 ["Backend:DataFolder"] = DataFolder,
                 ["Backend:ReceiptPublicKeyPem"] = ReceiptPublicKeyPem(receiptKeyFile) ?? string.Empty,
-                ["Backend:PromoFolder"] = PromoFolder(),
                 ["Logging:LogLevel:Default"] = "Warning",
-                ["Logging:Console:LogLevel:Default"] = "None",
-                ["Logging:Debug:LogLevel:Default"] = "None",
-                ["Logging:EventSource:LogLevel:Default"] = "None",
             };
-            app = BackendApp.Create([], overrides);
-            app.Services.GetRequiredService<ILoggerFactory>().AddProvider(new GameLogProvider());
-
-            // The server's host listens for Ctrl+C and SIGTERM; they end the game, which then stops the server.
-            app.Lifetime.ApplicationStopping.Register(Application.Quit);
-            await app.StartAsync().ConfigureAwait(false);
-            string bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault()
-                ?? throw new InvalidOperationException("the server reported no address");
-            var uri = new Uri(bound);
+            EmbeddedBackend server = await EmbeddedBackend.StartAsync(settings, logging => logging.AddProvider(new GameLogProvider())).ConfigureAwait(false);
+            var uri = new Uri(server.Address);
             Log.Info("[backend] Embedded backend listening on " + uri.GetLeftPart(UriPartial.Authority) + ", data in " + DataFolder);
             address.TrySetResult(uri);
-            return app;
+            return server;
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
             Log.Error("[backend] The embedded backend could not start: " + ex.GetBaseException().Message);
             address.TrySetResult(null);
-            if (app is not null)
-            {
-                await app.DisposeAsync().ConfigureAwait(false);
-            }
-
             return null;
         }
     }

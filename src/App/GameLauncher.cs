@@ -119,7 +119,7 @@ public static class GameLauncher
             StoreSigningKey.LoadOrCreate(keyFile)?.Dispose();
         }
 
-        EmbeddedBackendHost backend = EmbeddedBackendHost.Start(Application.persistentDataPath, storeSettings.Enabled ? keyFile : null);
+        EmbeddedBackendHost backend = EmbeddedBackendHost.StartAfterFirstFrame(Application.persistentDataPath, storeSettings.Enabled ? keyFile : null);
         EmbeddedBackend = backend;
         NightcairnInfo.SetBaseBackendUrl(EmbeddedBackendHost.PendingBaseUrl);
         HttpPlatform.Transport = new NetHttpTransport(resolveAddress: backend.ResolveAsync);

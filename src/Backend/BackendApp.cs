@@ -6,6 +6,7 @@ using Backend.Receipts;
 using Backend.Redeem;
 using Backend.Settings;
 using Backend.Storage;
+using Backend.Limits;
 using Backend.Tokens;
 using Microsoft.AspNetCore.Http.Features;
 
@@ -17,10 +18,67 @@ public static class BackendApp
     public const string COMMAND_PATH = "/velobrixo";
     public const string IMAGE_PATH = "/ads/{name}";
 
+    /// <summary>The cross-promotion sample copied beside the program.</summary>
+    public const string SAMPLE_PROMO_FOLDER = "promo-sample";
+
     private static readonly Encoding Ascii = Encoding.ASCII;
 
+    /// <summary>
+    /// Runs the server until it is stopped. A server that cannot start (a port taken, a database out of reach,
+    /// bad settings) says why on one line and ends with exit code 1 rather than an unhandled exception.
+    /// </summary>
+    public static async Task<int> RunAsync(string[] args, TextWriter error)
+    {
+        WebApplication app;
+        try
+        {
+            app = Create(args);
+        }
+        catch (Exception e) when (IsStartFailure(e))
+        {
+            await error.WriteLineAsync("Backend cannot start: " + e.Message);
+            return 1;
+        }
+        try
+        {
+            await app.RunAsync();
+            return 0;
+        }
+        catch (Exception e) when (IsStartFailure(e))
+        {
+            await error.WriteLineAsync("Backend cannot start: " + e.Message);
+            return 1;
+        }
+        finally
+        {
+            await app.DisposeAsync();
+        }
+    }
+
+    /// <summary>The "Backend" settings from appsettings.json, environment variables and the arguments, as the server reads them.</summary>
+    public static BackendOptions ReadOptions(string[] args)
+    {
+        IConfigurationRoot configuration = new ConfigurationBuilder()
+            .SetBasePath(AppContext.BaseDirectory)
+            .AddJsonFile("appsettings.json", optional: true)
+            .AddEnvironmentVariables()
+            .AddCommandLine(args)
+            .Build();
+        var options = new BackendOptions();
+        configuration.GetSection(BackendOptions.SECTION).Bind(options);
+        return options;
+    }
+
+    private static bool IsStartFailure(Exception e) =>
+        e is IOException or DbException or InvalidOperationException or UnauthorizedAccessException or FormatException
+            or TimeoutException or System.Net.Sockets.SocketException;
+
     /// <summary>Builds the app from the usual configuration sources; overrides win over all of them.</summary>
-    public static WebApplication Create(string[] args, IDictionary<string, string?>? overrides = null)
+    public static WebApplication Create(string[] args, IDictionary<string, string?>? overrides = null) =>
+        Create(args, overrides, null);
+
+    /// <summary>As above; configure, when given, adjusts the builder last (the host's logging, a test server).</summary>
+    internal static WebApplication Create(string[] args, IDictionary<string, string?>? overrides, Action<WebApplicationBuilder>? configure)
     {
         WebApplicationBuilder builder = WebApplication.CreateBuilder(new WebApplicationOptions
         {
@@ -33,12 +91,19 @@ public static class BackendApp
         }
         var options = new BackendOptions();
         builder.Configuration.GetSection(BackendOptions.SECTION).Bind(options);
+        // A start that fails (a taken port) is told on one line by RunAsync; the host's own report is a stack trace.
+        builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.Critical);
+        if (options.Quiet)
+        {
+            builder.Logging.ClearProviders();
+        }
 
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.Limits.MaxRequestBodySize = options.MaxRequestBodyBytes;
             kestrel.AddServerHeader = false;
         });
+        ClientLimits.AddServices(builder.Services, options);
         builder.Services.Configure<FormOptions>(form =>
         {
             form.ValueCountLimit = 16;
@@ -47,15 +112,15 @@ public static class BackendApp
             form.MultipartBodyLengthLimit = options.MaxRequestBodyBytes;
         });
 
+        configure?.Invoke(builder);
         WebApplication app = builder.Build();
         ILogger logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Backend");
 
         string dataFolder = Path.GetFullPath(options.DataFolder, Directory.GetCurrentDirectory());
-        IBackendStore store = string.IsNullOrWhiteSpace(options.ConnectionString)
-            ? new SqliteBackendStore(dataFolder)
-            : new PostgresBackendStore(options.ConnectionString);
+        IBackendStore store = BackendStores.Open(options, dataFolder);
         logger.LogInformation("Storage: {Kind}", store is SqliteBackendStore ? "SQLite in " + dataFolder : "PostgreSQL");
         store.InitializeAsync(CancellationToken.None).GetAwaiter().GetResult();
+        byte[] tokenKey = TokenKey(options, store);
 
         var redeem = new RedeemService(store, options.RedeemLimits, logger);
         redeem.SeedAsync(options.RedeemCodes, CancellationToken.None).GetAwaiter().GetResult();
@@ -66,12 +131,13 @@ public static class BackendApp
             logger.LogWarning("Receipt validation is off: {Reason}", keyError);
         }
 
-        string promoFolder = string.IsNullOrWhiteSpace(options.PromoFolder)
-            ? Path.Combine(dataFolder, "promo")
-            : Path.GetFullPath(options.PromoFolder, Directory.GetCurrentDirectory());
-        var promo = new PromoCatalog(promoFolder, logger);
-        var handler = new CommandHandler(store, new TokenIssuer(options.TokenLifetimeSeconds, options.MaxOutstandingTokens),
-            new StartupPayload(options.StartupInfo, logger), receipts, redeem, promo, options);
+        var promo = PromoFolder(options, dataFolder, logger);
+        var tokens = new TokenIssuer(tokenKey, store, options.TokenLifetimeSeconds, options.MaxTokensPerAddress,
+            options.RedeemLimits.WindowSeconds);
+        var handler = new CommandHandler(store, tokens, new StartupPayload(options.StartupInfo, logger), receipts, redeem, promo,
+            options, logger);
+
+        ClientLimits.Use(app, options);
 
         app.MapPost(COMMAND_PATH, (Delegate)((HttpContext context) => HandleCommandAsync(context, handler, options, logger)));
         app.MapGet(IMAGE_PATH, (string name) =>
@@ -119,7 +185,7 @@ public static class BackendApp
             return Answer(Frames.Err(ErrorTexts.MALFORMED), StatusCodes.Status400BadRequest);
         }
 
-        string address = context.Connection.RemoteIpAddress?.ToString() ?? "unknown";
+        string address = ClientLimits.ClientKey(context);
         try
         {
             return Answer(await handler.HandleAsync(form, address, context.RequestAborted), StatusCodes.Status200OK);
@@ -129,6 +195,42 @@ public static class BackendApp
             logger.LogError("Storage failure: {Error}", e.Message);
             return Answer(Frames.Err(ErrorTexts.UNAVAILABLE), StatusCodes.Status503ServiceUnavailable);
         }
+    }
+
+    /// <summary>
+    /// The key that signs tokens: from settings; else, on a database other processes share, made once and kept
+    /// there, so every process verifies the tokens of the others; else this process's own, so a restart voids
+    /// the tokens it had issued (their spent records were in its memory).
+    /// </summary>
+    private static byte[] TokenKey(BackendOptions options, IBackendStore store)
+    {
+        string text = options.TokenSecret;
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            byte[] own = System.Security.Cryptography.RandomNumberGenerator.GetBytes(TokenIssuer.KEY_BYTES);
+            if (!store.IsShared)
+            {
+                return own;
+            }
+            text = store.GetOrAddSettingAsync("token_key", Convert.ToBase64String(own), CancellationToken.None).GetAwaiter().GetResult();
+        }
+        byte[]? key = WireText.IsBase64(text.Trim()) ? Convert.FromBase64String(text.Trim()) : null;
+        if (key == null || key.Length < TokenIssuer.KEY_BYTES)
+        {
+            throw new InvalidOperationException(
+                $"Backend:TokenSecret must be Base64 of at least {TokenIssuer.KEY_BYTES} bytes");
+        }
+        return key;
+    }
+
+    /// <summary>The configured promo folder; else "promo" in the data folder, and the sample shipped with the program until it exists.</summary>
+    private static PromoCatalog PromoFolder(BackendOptions options, string dataFolder, ILogger logger)
+    {
+        if (!string.IsNullOrWhiteSpace(options.PromoFolder))
+        {
+            return new PromoCatalog(Path.GetFullPath(options.PromoFolder, Directory.GetCurrentDirectory()), logger);
+        }
+        return new PromoCatalog(Path.Combine(dataFolder, "promo"), logger, Path.Combine(AppContext.BaseDirectory, SAMPLE_PROMO_FOLDER));
     }
 
     private static IResult Answer(string text, int status) => Results.Text(text, "text/plain", Ascii, status);

@@ -1,4 +1,8 @@
 using Backend;
+using Backend.Operators;
 
-var app = BackendApp.Create(args);
-await app.RunAsync();
+if (args.Length > 0 && args[0] == CodesCommand.NAME)
+{
+    return await CodesCommand.RunAsync(args[1..], Console.Out, Console.Error);
+}
+return await BackendApp.RunAsync(args, Console.Error);

@@ -12,12 +12,16 @@ public sealed class BackendServer : IAsyncDisposable
 {
     private readonly WebApplication app;
     private readonly string? pgConnection;
+    private readonly Dictionary<string, string?> config;
+    private readonly bool ownsStorage;
 
-    private BackendServer(WebApplication app, string folder, string? pgConnection)
+    private BackendServer(WebApplication app, string folder, string? pgConnection, Dictionary<string, string?> config, bool ownsStorage)
     {
         this.app = app;
         Folder = folder;
         this.pgConnection = pgConnection;
+        this.config = config;
+        this.ownsStorage = ownsStorage;
         string address = app.Services.GetService(typeof(IServer)) is IServer server
             ? server.Features.Get<IServerAddressesFeature>()!.Addresses.First()
             : throw new InvalidOperationException("no server");
@@ -38,6 +42,12 @@ public sealed class BackendServer : IAsyncDisposable
             ["Logging:LogLevel:Default"] = "Warning",
             ["Backend:DataFolder"] = folder,
             ["Backend:RedeemLimits:MaxWrongPerAddress"] = "1000",
+            // Every test client is 127.0.0.1; tests of the per-client limits set their own and name clients by
+            // X-Forwarded-For, which a loopback proxy may send once it is switched on.
+            ["Backend:RateLimit:PermitsPerSecond"] = "100000",
+            ["Backend:RateLimit:Burst"] = "100000",
+            ["Backend:MaxTokensPerAddress"] = "1000000",
+            ["Backend:TrustForwardedFor"] = "true",
         };
         if (pgConnection != null)
         {
@@ -57,29 +67,45 @@ public sealed class BackendServer : IAsyncDisposable
         }
         WebApplication app = BackendApp.Create([], config);
         await app.StartAsync();
-        return new BackendServer(app, folder, pgConnection);
+        return new BackendServer(app, folder, pgConnection, config, ownsStorage: true);
     }
 
-    public async Task<(int Status, string Body)> PostAsync(params (string Name, string Value)[] fields)
+    /// <summary>A second backend process on the same database, as behind one load-balanced address.</summary>
+    public async Task<BackendServer> StartSiblingAsync()
+    {
+        WebApplication sibling = BackendApp.Create([], new Dictionary<string, string?>(config));
+        await sibling.StartAsync();
+        return new BackendServer(sibling, Folder, pgConnection, config, ownsStorage: false);
+    }
+
+    public async Task<(int Status, string Body)> PostAsync(params (string Name, string Value)[] fields) =>
+        await PostFromAsync(null, fields);
+
+    /// <summary>Posts as the client at the given address (sent as X-Forwarded-For).</summary>
+    public async Task<(int Status, string Body)> PostFromAsync(string? client, params (string Name, string Value)[] fields)
     {
         using var content = new FormUrlEncodedContent(fields.Select(f => new KeyValuePair<string, string>(f.Name, f.Value)));
-        return await SendAsync(content);
+        return await SendAsync(content, client: client);
     }
 
     /// <summary>Posts any content; with expectContinue the server can refuse a large body before it is sent.</summary>
-    public async Task<(int Status, string Body)> SendAsync(HttpContent content, bool expectContinue = false)
+    public async Task<(int Status, string Body)> SendAsync(HttpContent content, bool expectContinue = false, string? client = null)
     {
         using var request = new HttpRequestMessage(HttpMethod.Post, "velobrixo") { Content = content };
         request.Headers.ExpectContinue = expectContinue;
+        if (client != null)
+        {
+            request.Headers.Add("X-Forwarded-For", client);
+        }
         using HttpResponseMessage response = await Client.SendAsync(request);
         byte[] body = await response.Content.ReadAsByteArrayAsync();
         Assert.All(body, b => Assert.True(b < 0x80, "answers are ASCII"));
         return ((int)response.StatusCode, System.Text.Encoding.ASCII.GetString(body));
     }
 
-    public async Task<string> TokenAsync()
+    public async Task<string> TokenAsync(string? client = null)
     {
-        (int status, string body) = await PostAsync(("op", "gt"));
+        (int status, string body) = await PostFromAsync(client, ("op", "gt"));
         Assert.Equal(200, status);
         return Wire.Between(body, "[res]", "[/res]") ?? throw new InvalidOperationException(body);
     }
@@ -101,6 +127,10 @@ public sealed class BackendServer : IAsyncDisposable
         Client.Dispose();
         await app.StopAsync();
         await app.DisposeAsync();
+        if (!ownsStorage)
+        {
+            return;
+        }
         if (pgConnection != null)
         {
             string schema = new NpgsqlConnectionStringBuilder(pgConnection).SearchPath!;

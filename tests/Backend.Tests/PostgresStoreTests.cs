@@ -15,6 +15,9 @@ public sealed class PostgresStoreTests : IClassFixture<PostgresStoreTests.Fixtur
     [PostgresFact] public Task WrongCodesAreLimitedPerDevice() => StoreScenarios.WrongCodesAreLimitedPerDevice(Server);
     [PostgresFact] public Task AdEventsAreRecorded() => StoreScenarios.AdEventsAreRecorded(Server);
     [PostgresFact] public Task BadInputIsRefusedAndStoresNothing() => StoreScenarios.BadInputIsRefusedAndStoresNothing(Server);
+    [PostgresFact] public Task PlayerSecretGuardsTheRecord() => StoreScenarios.PlayerSecretGuardsTheRecord(Server);
+    [PostgresFact] public Task RivalFirstWritesClaimOnce() => StoreScenarios.RivalFirstWritesClaimOnce(Server);
+    [PostgresFact] public Task OneUseCodeIsGrantedOnce() => StoreScenarios.OneUseCodeIsGrantedOnce("one-shot", "[res]100,250,10[/res]", Server);
 
     public sealed class Fixture : IAsyncLifetime
     {

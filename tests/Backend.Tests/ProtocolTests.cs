@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using Backend.Protocol;
+using Microsoft.Extensions.Logging;
 using Backend.Tokens;
 
 namespace Backend.Tests;
@@ -70,10 +71,17 @@ public sealed class ProtocolTests
         });
         byte[] receipt = Encoding.UTF8.GetBytes("{\"orderId\":\"A-1\",\"productId\":\"coin_pack_2\"}");
         string sig = Convert.ToBase64String(Sign(receipt));
-        async Task<string> Validate(string data, string signature) =>
-            (await server.PostAsync(("op", "validate"), ("pl", "android"), ("sig", signature), ("data", data))).Body;
+        async Task<string> Validate(string data, string signature, string client = "192.0.2.10") =>
+            (await server.PostFromAsync(client, ("op", "validate"), ("pl", "android"), ("sig", signature), ("data", data))).Body;
 
         Assert.Equal("[res]ok[/res]", await Validate(Convert.ToBase64String(receipt), sig));
+        // Granted to one client: it may check again (a game stopped before its grant does at the next start),
+        // any other client sending the same receipt, even with a fresh signature over it, is refused.
+        Assert.Equal("[res]ok[/res]", await Validate(Convert.ToBase64String(receipt), sig));
+        Assert.Equal("[res]invalid[/res]", await Validate(Convert.ToBase64String(receipt), sig, "198.51.100.20"));
+        Assert.Equal("[res]invalid[/res]", await Validate(Convert.ToBase64String(receipt), Convert.ToBase64String(Sign(receipt)), "198.51.100.21"));
+        byte[] second = Encoding.UTF8.GetBytes("{\"orderId\":\"A-2\",\"productId\":\"coin_pack_2\"}");
+        Assert.Equal("[res]ok[/res]", await Validate(Convert.ToBase64String(second), Convert.ToBase64String(Sign(second))));
         byte[] tampered = Encoding.UTF8.GetBytes("{\"orderId\":\"A-1\",\"productId\":\"coin_pack_7\"}");
         Assert.Equal("[res]invalid[/res]", await Validate(Convert.ToBase64String(tampered), sig));
         Assert.Equal("[res]invalid[/res]", await Validate(Convert.ToBase64String(receipt), ""));
@@ -136,6 +144,68 @@ public sealed class ProtocolTests
     }
 
     [Fact]
+    public async Task TheShippedPromotionSampleIsServedUntilTheDataFolderHasItsOwn()
+    {
+        string root = Directory.CreateTempSubdirectory("backend-promo-").FullName;
+        string own = Path.Combine(root, "promo");
+        string sample = Path.Combine(root, "promo-sample");
+        Directory.CreateDirectory(Path.Combine(sample, "images"));
+        await File.WriteAllTextAsync(Path.Combine(sample, "schedule.json"),
+            """[{"Id": 5, "Message": "m", "ImageURL": "sample.png", "LinkURL": "https://example.org", "Probability": 1}]""");
+        await File.WriteAllBytesAsync(Path.Combine(sample, "images", "sample.png"), [1, 2, 3]);
+        var catalog = new Backend.Promo.PromoCatalog(own, Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance, sample);
+
+        Assert.Contains("sample.png", catalog.ScheduleJson("and"), StringComparison.Ordinal);
+        Assert.NotNull(catalog.ImagePath("sample.png"));
+
+        Directory.CreateDirectory(own);
+        Assert.Equal("[]", catalog.ScheduleJson("and"));
+        Assert.Null(catalog.ImagePath("sample.png"));
+        Directory.Delete(root, recursive: true);
+    }
+
+    [Fact]
+    public async Task AnEmbeddedBackendServesOnALoopbackPortItChoseAndLogsOnlyToItsHost()
+    {
+        string folder = Directory.CreateTempSubdirectory("backend-embedded-").FullName;
+        var provider = new RecordingLoggerProvider();
+        await using (EmbeddedBackend backend = await EmbeddedBackend.StartAsync(
+            new Dictionary<string, string?> { ["Backend:DataFolder"] = folder }, logging => logging.AddProvider(provider)))
+        {
+            Assert.Matches("^http://127\\.0\\.0\\.1:[0-9]+$", backend.Address);
+            using var http = new HttpClient();
+            using var form = new FormUrlEncodedContent([new KeyValuePair<string, string>("op", "gt")]);
+            using HttpResponseMessage answer = await http.PostAsync(backend.CommandUrl, form);
+            Assert.StartsWith("[tk]", await answer.Content.ReadAsStringAsync(), StringComparison.Ordinal);
+        }
+        Assert.Contains(provider.Lines, line => line.StartsWith("Storage: SQLite in " + folder, StringComparison.Ordinal));
+        Assert.True(File.Exists(Path.Combine(folder, "backend.db")));
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    private sealed class RecordingLoggerProvider : ILoggerProvider
+    {
+        public System.Collections.Concurrent.ConcurrentQueue<string> Lines { get; } = new();
+
+        public ILogger CreateLogger(string categoryName) => new Recorder(Lines);
+
+        public void Dispose()
+        {
+        }
+
+        private sealed class Recorder(System.Collections.Concurrent.ConcurrentQueue<string> lines) : ILogger
+        {
+            public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
+
+            public bool IsEnabled(LogLevel logLevel) => true;
+
+            public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter) =>
+                lines.Enqueue(formatter(state, exception));
+        }
+    }
+
+    [Fact]
     public async Task WrongCodesAreLimitedPerAddress()
     {
         await using BackendServer server = await BackendServer.StartAsync(new Dictionary<string, string?>
@@ -177,18 +247,34 @@ public sealed class ProtocolTests
     }
 
     [Fact]
-    public void TokensExpireAndOutstandingOnesAreBounded()
+    public async Task TokensVerifyThemselvesExpireAndAreBoundedPerAddress()
     {
-        long now = 0;
-        var issuer = new TokenIssuer(lifetimeSeconds: 10, maxOutstanding: 2, clockMs: () => now);
-        string first = issuer.Issue()!;
-        string second = issuer.Issue()!;
-        Assert.Null(issuer.Issue());
+        var clock = new ManualClock();
+        string folder = Directory.CreateTempSubdirectory("backend-tokens-").FullName;
+        var store = new Backend.Storage.SqliteBackendStore(folder);
+        await store.InitializeAsync(CancellationToken.None);
+        byte[] key = RandomNumberGenerator.GetBytes(TokenIssuer.KEY_BYTES);
+        var issuer = new TokenIssuer(key, store, lifetimeSeconds: 10, maxPerAddress: 2, counterWindowSeconds: 900, clock);
 
-        now = 10_000;
-        Assert.True(issuer.TryConsume(first));
-        now = 10_001;
-        Assert.False(issuer.TryConsume(second));
-        Assert.NotNull(issuer.Issue());
+        string first = issuer.Issue("10.0.0.1")!;
+        string second = issuer.Issue("10.0.0.1")!;
+        Assert.Null(issuer.Issue("10.0.0.1"));
+        Assert.NotNull(issuer.Issue("10.0.0.2"));
+
+        // Another key, a changed character, upper case: none of them is a token of this server.
+        var stranger = new TokenIssuer(RandomNumberGenerator.GetBytes(TokenIssuer.KEY_BYTES), store, 10, 2, 900, clock);
+        Assert.False(stranger.TryRead(first, out _));
+        Assert.False(issuer.TryRead(first[..^1] + (first[^1] == '0' ? '1' : '0'), out _));
+        Assert.False(issuer.TryRead(first.ToUpperInvariant(), out _));
+
+        clock.Advance(TimeSpan.FromSeconds(10));
+        Assert.True(await issuer.TrySpendAsync(first, CancellationToken.None));
+        Assert.False(await issuer.TrySpendAsync(first, CancellationToken.None));
+        clock.Advance(TimeSpan.FromSeconds(1));
+        Assert.False(await issuer.TrySpendAsync(second, CancellationToken.None));
+        Assert.NotNull(issuer.Issue("10.0.0.1"));
+
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        Directory.Delete(folder, recursive: true);
     }
 }

@@ -12,6 +12,9 @@ public sealed class SqliteStoreTests : IClassFixture<SqliteStoreTests.Fixture>
     [Fact] public Task WrongCodesAreLimitedPerDevice() => StoreScenarios.WrongCodesAreLimitedPerDevice(server);
     [Fact] public Task AdEventsAreRecorded() => StoreScenarios.AdEventsAreRecorded(server);
     [Fact] public Task BadInputIsRefusedAndStoresNothing() => StoreScenarios.BadInputIsRefusedAndStoresNothing(server);
+    [Fact] public Task PlayerSecretGuardsTheRecord() => StoreScenarios.PlayerSecretGuardsTheRecord(server);
+    [Fact] public Task RivalFirstWritesClaimOnce() => StoreScenarios.RivalFirstWritesClaimOnce(server);
+    [Fact] public Task OneUseCodeIsGrantedOnce() => StoreScenarios.OneUseCodeIsGrantedOnce("one-shot", "[res]100,250,10[/res]", server);
 
     public sealed class Fixture : IAsyncLifetime
     {

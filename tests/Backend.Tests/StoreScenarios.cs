@@ -17,7 +17,108 @@ public static class StoreScenarios
         ["Backend:RedeemCodes:2:Code"] = "NOT-A-GRANT",
         ["Backend:RedeemCodes:2:ItemCode"] = "999",
         ["Backend:RedeemCodes:2:ItemCount"] = "1",
+        ["Backend:RedeemCodes:3:Id"] = "10",
+        ["Backend:RedeemCodes:3:Code"] = "ONE-SHOT",
+        ["Backend:RedeemCodes:3:ItemCode"] = "100",
+        ["Backend:RedeemCodes:3:ItemCount"] = "250",
+        ["Backend:RedeemCodes:3:Uses"] = "1",
+        ["Backend:RedeemCodes:4:Id"] = "11",
+        ["Backend:RedeemCodes:4:Code"] = "ONE-SHOT-SHARED",
+        ["Backend:RedeemCodes:4:ItemCode"] = "302",
+        ["Backend:RedeemCodes:4:ItemCount"] = "2",
+        ["Backend:RedeemCodes:4:Uses"] = "1",
     };
+
+    /// <summary>A fresh player secret as the game makes one: random bytes in standard Base64.</summary>
+    public static string Secret() => Convert.ToBase64String(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32));
+
+    public static async Task<string> WriteAsync(BackendServer server, string user, string data, string? secret)
+    {
+        string token = await server.TokenAsync();
+        var fields = new List<(string, string)> { ("op", "wr"), ("dt", $"{token}.{user}.{data}.{Wire.Tag($"{token}.{user}.{data}")}") };
+        if (secret != null)
+        {
+            fields.Add(("ps", secret));
+        }
+        return (await server.PostAsync(fields.ToArray())).Body;
+    }
+
+    public static async Task<string> ReadOrRemoveAsync(BackendServer server, string op, string user, string? secret)
+    {
+        string token = await server.TokenAsync();
+        var fields = new List<(string, string)> { ("op", op), ("dt", $"{token}.{user}.{Wire.Tag($"{token}.{user}")}") };
+        if (secret != null)
+        {
+            fields.Add(("ps", secret));
+        }
+        return (await server.PostAsync(fields.ToArray())).Body;
+    }
+
+    public static async Task PlayerSecretGuardsTheRecord(BackendServer server)
+    {
+        string user = Wire.B64("claimed-" + Guid.NewGuid().ToString("N"));
+        string mine = Secret();
+        string theirs = Secret();
+        string data = Wire.B64("{\"coins\":7}");
+        const string DENIED = "[err]Access denied[/err]";
+
+        Assert.Equal("[ok]null[/ok]", await ReadOrRemoveAsync(server, "rd", user, theirs));
+        Assert.Equal("[ok][/ok]", await WriteAsync(server, user, data, mine));
+
+        // A second client naming the same user, with another secret or none, gets nowhere.
+        (string Op, string? Secret)[] refused = [("rd", theirs), ("rd", null), ("rm", theirs), ("rm", null)];
+        foreach ((string op, string? secret) in refused)
+        {
+            Assert.Equal(DENIED, await ReadOrRemoveAsync(server, op, user, secret));
+        }
+        Assert.Equal(DENIED, await WriteAsync(server, user, Wire.B64("{\"coins\":99999}"), theirs));
+        Assert.Equal(DENIED, await WriteAsync(server, user, Wire.B64("{\"coins\":99999}"), null));
+        Assert.Equal($"[ok]{data}[/ok]", await ReadOrRemoveAsync(server, "rd", user, mine));
+
+        // Secrets that are not 16..64 bytes of standard Base64 are malformed, not a different secret.
+        string[] malformed = ["", "not base64!", Convert.ToBase64String(new byte[15]), Convert.ToBase64String(new byte[65]),
+            Convert.ToBase64String(new byte[20]).TrimEnd('=')];
+        foreach (string secret in malformed)
+        {
+            Assert.Equal("[err]Malformed request[/err]", await ReadOrRemoveAsync(server, "rd", user, secret));
+        }
+
+        // Removing takes the claim with the data: the name is free again.
+        Assert.Equal("[ok][/ok]", await ReadOrRemoveAsync(server, "rm", user, mine));
+        Assert.Equal("[ok]null[/ok]", await ReadOrRemoveAsync(server, "rd", user, mine));
+        Assert.Equal("[ok][/ok]", await WriteAsync(server, user, data, theirs));
+        Assert.Equal($"[ok]{data}[/ok]", await ReadOrRemoveAsync(server, "rd", user, theirs));
+    }
+
+    public static async Task RivalFirstWritesClaimOnce(BackendServer server)
+    {
+        string user = Wire.B64("race-" + Guid.NewGuid().ToString("N"));
+        string[] secrets = Enumerable.Range(0, 20).Select(_ => Secret()).ToArray();
+        string[] answers = await Task.WhenAll(secrets.Select((secret, i) => WriteAsync(server, user, Wire.B64("writer " + i), secret)));
+
+        int winner = Assert.Single(Enumerable.Range(0, answers.Length), i => answers[i] == "[ok][/ok]");
+        Assert.All(answers.Where((_, i) => i != winner), a => Assert.Equal("[err]Access denied[/err]", a));
+        Assert.Equal($"[ok]{Wire.B64("writer " + winner)}[/ok]", await ReadOrRemoveAsync(server, "rd", user, secrets[winner]));
+    }
+
+    /// <summary>50 devices at once on a code with one use: one grant; the servers given share one database.</summary>
+    public static async Task OneUseCodeIsGrantedOnce(string code, string grant, params BackendServer[] servers)
+    {
+        string[] tokens = await Task.WhenAll(Enumerable.Range(0, 50).Select(i => servers[i % servers.Length].TokenAsync()));
+        var gate = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        Task<(int, string)>[] sends = tokens.Select(async (token, i) =>
+        {
+            await gate.Task;
+            // Each request lands on another server than the one that issued its token.
+            BackendServer server = servers[(i + 1) % servers.Length];
+            return await server.PostAsync(("op", "gc"), ("dt", $"{token};1.0.3;{code};{Wire.B64("device-" + i + "-" + Guid.NewGuid().ToString("N"))}"));
+        }).ToArray();
+        gate.SetResult();
+        (int Status, string Body)[] answers = await Task.WhenAll(sends);
+
+        Assert.Single(answers, a => a.Body == grant);
+        Assert.Equal(49, answers.Count(a => a.Body == "[err]Code used up[/err]"));
+    }
 
     public static async Task DataStoreRoundTrip(BackendServer server)
     {

@@ -5,8 +5,8 @@ using static Window.Tests.ScreenshotPixels;
 namespace Window.Tests;
 
 /// <summary>
-/// The app-launch banner in the real window, with the embedded backend serving the shipped sample: two headless
-/// starts fetch the schedule and the picture, the third, in the window, shows the banner over the main menu.
+/// The app-launch banner in the real window, with the embedded backend serving the shipped sample: the first two
+/// starts learn the setting and fetch the schedule and the picture, the third shows the banner over the main menu.
 /// </summary>
 public sealed class CrossPromoBannerTests(ITestOutputHelper output)
 {
@@ -24,12 +24,13 @@ public sealed class CrossPromoBannerTests(ITestOutputHelper output)
         var launchAdOn = new Dictionary<string, string?> { ["Backend__StartupInfo__ShowAppLaunchAd"] = "true" };
         try
         {
+            // The window keeps real time, so the embedded backend answers within the game's waits as it does for a
+            // player: the first start learns the setting, the second fetches the schedule and the picture.
             string data = Path.Combine(dir, "data");
-            for (int start = 0; start < 2; start++)
-            {
-                (int code, string log) = AppProcess.Run(["--headless", "--frames", "900", "--data-dir", data, "--seed", "1"], launchAdOn);
-                Assert.True(code == 0, log);
-            }
+            (int first, string firstLog) = AppProcess.Run(["--seconds", "6", "--data-dir", data, "--seed", "1"], launchAdOn);
+            Assert.True(first == 0 && firstLog.Contains("\"showAppLaunchAd\":true", StringComparison.Ordinal), firstLog);
+            (int second, string secondLog) = AppProcess.Run(["--seconds", "8", "--data-dir", data, "--seed", "1"], launchAdOn);
+            Assert.True(second == 0 && File.Exists(Path.Combine(data, "cache", "ads", "train-runner-heroes.png")), secondLog);
 
             string shot = Path.Combine(dir, "banner.png");
             (int shown, string shownLog) = AppProcess.Run(

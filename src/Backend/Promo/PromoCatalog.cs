@@ -13,16 +13,20 @@ public sealed class PromoCatalog
 {
     private static readonly string[] Platforms = ["ios", "and", "web", "unk"];
 
-    private readonly string folder;
-    private readonly string imageFolder;
+    private readonly string ownFolder;
+    private readonly string? fallbackFolder;
     private readonly ILogger logger;
 
-    public PromoCatalog(string folder, ILogger logger)
+    /// <param name="fallbackFolder">Served while the folder does not exist (the sample shipped with the program).</param>
+    public PromoCatalog(string folder, ILogger logger, string? fallbackFolder = null)
     {
-        this.folder = Path.GetFullPath(folder);
-        imageFolder = Path.Combine(this.folder, "images");
+        ownFolder = Path.GetFullPath(folder);
+        this.fallbackFolder = fallbackFolder == null ? null : Path.GetFullPath(fallbackFolder);
         this.logger = logger;
     }
+
+    /// <summary>The folder served now: the own one as soon as it exists.</summary>
+    private string Folder => fallbackFolder == null || Directory.Exists(ownFolder) ? ownFolder : fallbackFolder;
 
     public static bool IsPlatform(string platform) => Platforms.Contains(platform, StringComparer.Ordinal);
 
@@ -104,6 +108,7 @@ public sealed class PromoCatalog
         {
             return null;
         }
+        string imageFolder = Path.Combine(Folder, "images");
         string path = Path.GetFullPath(Path.Combine(imageFolder, name));
         // Belt and braces: the name check already rules out leaving the folder.
         if (!string.Equals(Path.GetDirectoryName(path), imageFolder, StringComparison.Ordinal) || !File.Exists(path))
@@ -115,6 +120,7 @@ public sealed class PromoCatalog
 
     private string? PlatformFile(string stem, string platform)
     {
+        string folder = Folder;
         string specific = Path.Combine(folder, stem + "." + platform + ".json");
         if (File.Exists(specific))
         {

@@ -7,4 +7,7 @@ public sealed class RedeemCodeOptions
     public string Code { get; set; } = "";
     public int ItemCode { get; set; }
     public int ItemCount { get; set; }
+
+    /// <summary>How many devices may redeem the code; 0 means any number.</summary>
+    public long Uses { get; set; }
 }

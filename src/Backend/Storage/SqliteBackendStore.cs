@@ -1,12 +1,18 @@
+using System.Collections.Concurrent;
 using System.Data.Common;
 using Microsoft.Data.Sqlite;
 
 namespace Backend.Storage;
 
-/// <summary>The default store: one SQLite file in the data folder.</summary>
+/// <summary>
+/// The default store: one SQLite file in the data folder, used by one backend process. Spent tokens are kept
+/// in that process's memory: SQLite takes one writer at a time, and a write for every command would queue
+/// every player behind the others for nothing another process could ever read.
+/// </summary>
 public sealed class SqliteBackendStore : SqlBackendStore
 {
     private readonly string connectionString;
+    private readonly ConcurrentDictionary<string, long> spentTokens = new(StringComparer.Ordinal);
 
     public SqliteBackendStore(string dataFolder)
     {
@@ -20,6 +26,8 @@ public sealed class SqliteBackendStore : SqlBackendStore
         }.ToString();
     }
 
+    public override bool IsShared => false;
+
     protected override string AutoIdColumn => "INTEGER PRIMARY KEY AUTOINCREMENT";
 
     public override async Task InitializeAsync(CancellationToken ct)
@@ -31,6 +39,21 @@ public sealed class SqliteBackendStore : SqlBackendStore
             await command.ExecuteNonQueryAsync(ct);
         }
         await base.InitializeAsync(ct);
+    }
+
+    public override Task<bool> TrySpendTokenAsync(string token, long expiresAtSeconds, CancellationToken ct) =>
+        Task.FromResult(spentTokens.TryAdd(token, expiresAtSeconds));
+
+    public override async Task PurgeAsync(long nowSeconds, long counterCutoffSeconds, CancellationToken ct)
+    {
+        foreach (KeyValuePair<string, long> entry in spentTokens)
+        {
+            if (entry.Value < nowSeconds)
+            {
+                spentTokens.TryRemove(entry);
+            }
+        }
+        await base.PurgeAsync(nowSeconds, counterCutoffSeconds, ct);
     }
 
     protected override async ValueTask<DbConnection> OpenAsync(CancellationToken ct)

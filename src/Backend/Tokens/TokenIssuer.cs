@@ -1,68 +1,122 @@
-using System.Collections.Concurrent;
+using System.Buffers.Binary;
 using System.Security.Cryptography;
+using Backend.Limits;
+using Backend.Storage;
 
 namespace Backend.Tokens;
 
 /// <summary>
-/// One-time tokens: random, single use and short lived. They live in memory because they only
-/// need to survive the second or two between "gt" and the command that spends them.
+/// One-time tokens that verify themselves: 8 random bytes, the expiry (Unix seconds, 4 bytes) and
+/// 12 bytes of an HMAC-SHA256 over both under a key that every backend process shares, as 48 lower-case
+/// hex characters. Issuing keeps no state; spending records the token in the store, so a token issued by
+/// one process is spent once on whichever process it reaches.
 /// </summary>
 public sealed class TokenIssuer
 {
     public const int TOKEN_BYTES = 24;
-    private const int SWEEP_EVERY = 4096;
+    public const int KEY_BYTES = 32;
+    private const int ID_BYTES = 8;
+    private const int SIGNED_BYTES = ID_BYTES + 4;
+    private const int MAC_BYTES = TOKEN_BYTES - SIGNED_BYTES;
 
-    private readonly ConcurrentDictionary<string, long> expiries = new(StringComparer.Ordinal);
-    private readonly long lifetimeMs;
-    private readonly int maxOutstanding;
-    private readonly Func<long> clockMs;
-    private int issuedSinceSweep;
+    // Expired spent tokens and ended counter windows are dropped after this many spends.
+    private const int PURGE_EVERY = 4096;
 
-    public TokenIssuer(int lifetimeSeconds, int maxOutstanding, Func<long>? clockMs = null)
+    private readonly byte[] key;
+    private readonly IBackendStore store;
+    private readonly int lifetimeSeconds;
+    private readonly int maxPerAddress;
+    private readonly TimeProvider clock;
+    private readonly WindowCounter perAddress;
+    private readonly long counterWindowSeconds;
+    private int spentSincePurge;
+
+    /// <param name="counterWindowSeconds">The longest window of the store's hit counters, so a purge keeps live ones.</param>
+    public TokenIssuer(byte[] key, IBackendStore store, int lifetimeSeconds, int maxPerAddress, long counterWindowSeconds,
+        TimeProvider? clock = null)
     {
-        lifetimeMs = Math.Max(1, lifetimeSeconds) * 1000L;
-        this.maxOutstanding = Math.Max(1, maxOutstanding);
-        this.clockMs = clockMs ?? (() => Environment.TickCount64);
-    }
-
-    public int Outstanding => expiries.Count;
-
-    /// <summary>A fresh token, or none when too many unused ones are outstanding.</summary>
-    public string? Issue()
-    {
-        if (Interlocked.Increment(ref issuedSinceSweep) >= SWEEP_EVERY || expiries.Count >= maxOutstanding)
+        if (key.Length < KEY_BYTES)
         {
-            Interlocked.Exchange(ref issuedSinceSweep, 0);
-            Sweep();
-            if (expiries.Count >= maxOutstanding)
-            {
-                return null;
-            }
+            throw new ArgumentException($"the token key needs at least {KEY_BYTES} bytes", nameof(key));
         }
-        string token = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(TOKEN_BYTES));
-        expiries[token] = clockMs() + lifetimeMs;
-        return token;
+        this.key = key;
+        this.store = store;
+        this.lifetimeSeconds = Math.Max(1, lifetimeSeconds);
+        this.maxPerAddress = Math.Max(1, maxPerAddress);
+        this.counterWindowSeconds = Math.Max(1, counterWindowSeconds);
+        this.clock = clock ?? TimeProvider.System;
+        perAddress = new WindowCounter(this.lifetimeSeconds, this.clock);
     }
 
-    /// <summary>Spends a token: true once for a token that was issued and has not expired.</summary>
-    public bool TryConsume(string token)
+    /// <summary>
+    /// A fresh token, or none when the address already holds as many as it may: tokens issued to an address
+    /// within one token lifetime are its outstanding ones at most.
+    /// </summary>
+    public string? Issue(string address)
     {
+        if (!perAddress.TryHit(address, maxPerAddress))
+        {
+            return null;
+        }
+        Span<byte> token = stackalloc byte[TOKEN_BYTES];
+        RandomNumberGenerator.Fill(token[..ID_BYTES]);
+        long expires = clock.GetUtcNow().ToUnixTimeSeconds() + lifetimeSeconds;
+        BinaryPrimitives.WriteUInt32BigEndian(token[ID_BYTES..SIGNED_BYTES], (uint)Math.Min(expires, uint.MaxValue));
+        Sign(token[..SIGNED_BYTES], token[SIGNED_BYTES..]);
+        return Convert.ToHexStringLower(token);
+    }
+
+    /// <summary>True for a token this key signed that has not expired; gives its expiry.</summary>
+    public bool TryRead(string token, out long expiresAtSeconds)
+    {
+        expiresAtSeconds = 0;
         if (token.Length != TOKEN_BYTES * 2)
         {
             return false;
         }
-        return expiries.TryRemove(token, out long expiry) && clockMs() <= expiry;
-    }
-
-    private void Sweep()
-    {
-        long now = clockMs();
-        foreach (KeyValuePair<string, long> entry in expiries)
+        Span<byte> bytes = stackalloc byte[TOKEN_BYTES];
+        foreach (char c in token)
         {
-            if (entry.Value < now)
+            // Only the lower-case form that is issued: one token, one text.
+            if (c is not ((>= '0' and <= '9') or (>= 'a' and <= 'f')))
             {
-                expiries.TryRemove(entry);
+                return false;
             }
         }
+        if (Convert.FromHexString(token, bytes, out _, out _) != System.Buffers.OperationStatus.Done)
+        {
+            return false;
+        }
+        Span<byte> mac = stackalloc byte[MAC_BYTES];
+        Sign(bytes[..SIGNED_BYTES], mac);
+        if (!CryptographicOperations.FixedTimeEquals(mac, bytes[SIGNED_BYTES..]))
+        {
+            return false;
+        }
+        expiresAtSeconds = BinaryPrimitives.ReadUInt32BigEndian(bytes[ID_BYTES..SIGNED_BYTES]);
+        return clock.GetUtcNow().ToUnixTimeSeconds() <= expiresAtSeconds;
+    }
+
+    /// <summary>Spends a token: true once, across every process sharing the store, for a valid unexpired token.</summary>
+    public async Task<bool> TrySpendAsync(string token, CancellationToken ct)
+    {
+        if (!TryRead(token, out long expires))
+        {
+            return false;
+        }
+        if (Interlocked.Increment(ref spentSincePurge) >= PURGE_EVERY)
+        {
+            Interlocked.Exchange(ref spentSincePurge, 0);
+            long now = clock.GetUtcNow().ToUnixTimeSeconds();
+            await store.PurgeAsync(now, now - counterWindowSeconds, ct);
+        }
+        return await store.TrySpendTokenAsync(token, expires, ct);
+    }
+
+    private void Sign(ReadOnlySpan<byte> signed, Span<byte> mac)
+    {
+        Span<byte> full = stackalloc byte[HMACSHA256.HashSizeInBytes];
+        HMACSHA256.HashData(key, signed, full);
+        full[..MAC_BYTES].CopyTo(mac);
     }
 }

@@ -25,11 +25,11 @@ public sealed class DataStoreCredentialTests
         }
 
         Assert.Equal((true, string.Empty), Run(cb => client.ReadData("player-1", cb)));
-        Assert.Equal(string.Empty, transport.Secrets[^1]);
+        Assert.Null(transport.Secrets[^1]);
         Assert.False(Preferences.HasKey(DataStoreSecret.KeyOf("player-1")));
 
         Assert.True(Run(cb => client.WriteData("player-1", data, cb)).Item1);
-        string secret = transport.Secrets[^1];
+        string secret = transport.Secrets[^1]!;
         Assert.Equal(DataStoreSecret.SECRET_BYTES, Convert.FromBase64String(secret).Length);
         Assert.Equal(secret, Preferences.GetString("ps-player-1"));
         using (var saved = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Preferences.Store.FilePath)))
@@ -52,7 +52,45 @@ public sealed class DataStoreCredentialTests
         Assert.Equal((false, "Access denied"), Run(cb => client.WriteData("player-1", data, cb)));
         Assert.Equal((false, "Access denied"), Run(cb => client.RemoveData("player-1", cb)));
 
-        Assert.DoesNotContain(game.Logs.Lines, l => transport.Secrets.Any(s => s.Length > 0 && l.Contains(s, StringComparison.Ordinal)));
+        Assert.DoesNotContain(game.Logs.Lines, l => transport.Secrets.Any(s => s is not null && l.Contains(s, StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public async Task Another_device_naming_the_same_user_is_refused_by_the_server_and_the_owner_is_not()
+    {
+        await using RealBackend server = await RealBackend.StartAsync();
+        string data = Convert.ToBase64String("{\"coins\":42}"u8.ToArray());
+        string other = Convert.ToBase64String("{\"coins\":999999}"u8.ToArray());
+
+        (bool, string) Run(GameLoop game, Action<NightcairnRes> start)
+        {
+            var calls = new Calls();
+            start(calls.Record);
+            Assert.True(game.RunUntil(() => calls.Any));
+            return calls.Single;
+        }
+
+        string secret;
+        using (var owner = new GameLoop(server.BaseUrl))
+        {
+            Nightcairn client = new SceneObject("client").AddComponent<Nightcairn>();
+            Assert.True(Run(owner, cb => client.WriteData("player-1", data, cb)).Item1);
+            secret = Preferences.GetString(DataStoreSecret.KeyOf("player-1"));
+        }
+
+        using (var intruder = new GameLoop(server.BaseUrl))
+        {
+            Nightcairn stranger = new SceneObject("stranger").AddComponent<Nightcairn>();
+            Assert.Equal((false, "Access denied"), Run(intruder, cb => stranger.ReadData("player-1", cb)));
+            Assert.Equal((false, "Access denied"), Run(intruder, cb => stranger.WriteData("player-1", other, cb)));
+            Assert.Equal((false, "Access denied"), Run(intruder, cb => stranger.RemoveData("player-1", cb)));
+        }
+
+        // The owner, with the secret its preferences keep, still finds its own record untouched.
+        using var again = new GameLoop(server.BaseUrl);
+        Preferences.SetString(DataStoreSecret.KeyOf("player-1"), secret);
+        Nightcairn owned = new SceneObject("client").AddComponent<Nightcairn>();
+        Assert.Equal((true, data), Run(again, cb => owned.ReadData("player-1", cb)));
     }
 
     /// <summary>Answers every command at once: tokens for "gt", the set answer for the rest; keeps the "ps" sent.</summary>
@@ -60,7 +98,8 @@ public sealed class DataStoreCredentialTests
     {
         public string Answer { get; set; } = "[ok][/ok]";
 
-        public List<string> Secrets { get; } = [];
+        /// <summary>The "ps" of each data command; null where none was sent.</summary>
+        public List<string?> Secrets { get; } = [];
 
         public HttpRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> fields, int maxResponseBytes = HttpLimits.DefaultMaxResponseBytes)
         {
@@ -68,7 +107,7 @@ public sealed class DataStoreCredentialTests
             string op = fields.First(f => f.Key == "op").Value;
             if (op != "gt")
             {
-                Secrets.Add(Assert.Single(fields, f => f.Key == DataStoreSecret.FIELD).Value);
+                Secrets.Add(fields.SingleOrDefault(f => f.Key == DataStoreSecret.FIELD).Value);
             }
 
             string body = op == "gt" ? "[res]token" + Secrets.Count + "[/res]" : Answer;

@@ -20,6 +20,7 @@ internal sealed class AppSession : IDisposable
 {
     private readonly Dictionary<string, string?> previousEnvironment = [];
     private readonly bool ownsFolder;
+    private readonly Func<NetworkReachability> previousProbe;
 
     private AppSession(string folder, bool ownsFolder, IReadOnlyDictionary<string, string>? backendSettings, bool returningPlayer, string[] extraArgs)
     {
@@ -39,6 +40,9 @@ internal sealed class AppSession : IDisposable
         PurchaseStores.Reset();
         StartupQuery.ResetState();
         CommandSlot.AbandonAll();
+        // The machine's own network state is not under test: the game is told it has a connection (--offline says otherwise).
+        previousProbe = Application.ReachabilityProbe;
+        Application.ReachabilityProbe = () => NetworkReachability.ReachableViaLocalAreaNetwork;
         AppOptions options = AppOptions.Parse(["--headless", "--data-dir", folder, "--seed", "7", "--content", GameLoopContent, .. extraArgs]);
         Host = GameLauncher.Create(options, [Logs]);
         if (returningPlayer)
@@ -139,6 +143,7 @@ internal sealed class AppSession : IDisposable
         finally
         {
             GameLauncher.DisconnectBackend();
+            Application.ReachabilityProbe = previousProbe;
             CommandSlot.AbandonAll();
             StartupQuery.ResetState();
             NightcairnInfo.ResetToDefaults();

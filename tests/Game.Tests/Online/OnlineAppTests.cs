@@ -21,7 +21,10 @@ public sealed class OnlineAppTests
         });
         app.WaitForMenu();
 
-        Assert.Contains(app.Logs.Lines, l => l.StartsWith("[backend] Embedded backend listening on http://127.0.0.1:", StringComparison.Ordinal));
+        // The start-up query went out in the first frame, before the server was up, and waited for it.
+        string[] lines = [.. app.Logs.Lines];
+        int listening = Array.FindIndex(lines, l => l.StartsWith("[backend] Embedded backend listening on http://127.0.0.1:", StringComparison.Ordinal));
+        Assert.InRange(Array.IndexOf(lines, "[backend] GetToken"), 0, listening - 1);
         Assert.True(File.Exists(Path.Combine(app.DataFolder, "backend", "backend.db")));
         Assert.Equal(120, StartupQuery.Current.earningsByWatchingAd);
         ShopItem wallRun = app.Shop.GetItem(ShopItemType.SKILL, ShopProperties.SKILL_WALL_RUN_ID)!;
@@ -85,4 +88,66 @@ public sealed class OnlineAppTests
             AppSession.DeleteFolder(folder);
         }
     }
+
+    [Fact]
+    public void A_backend_that_cannot_start_is_logged_and_its_commands_fail_at_once_as_network_errors()
+    {
+        string folder = Directory.CreateTempSubdirectory("app-nobackend-").FullName;
+        try
+        {
+            // A file where the backend's folder belongs: the server cannot open its database.
+            File.WriteAllText(Path.Combine(folder, "backend"), "not a folder");
+            using AppSession app = AppSession.Start(folder: folder);
+            app.WaitForMenu();
+
+            Assert.Contains(app.Logs.Entries, e => e.Level == Engine.LogLevel.Error && e.Message.StartsWith("[backend] The embedded backend could not start: ", StringComparison.Ordinal));
+            Assert.Contains("[startup] Remote settings not received", string.Join("\n", app.Logs.Lines), StringComparison.Ordinal);
+            Assert.Equal(StartupInfo.DEFAULT_EARNING_BY_WATCH_AD, StartupQuery.Current.earningsByWatchingAd);
+
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            Assert.Equal(CheatConsoleServerManager.INVALID_CODE, RedeemCodeTests.Redeem(app, "500100"));
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(5), $"the answer took {watch.Elapsed}");
+            Assert.Contains(app.Logs.Lines, l => l.Contains("The game's backend is not running", StringComparison.Ordinal));
+        }
+        finally
+        {
+            AppSession.DeleteFolder(folder);
+        }
+    }
+
+    [Fact]
+    public async Task Quitting_stops_the_embedded_backend()
+    {
+        Uri address;
+        using (AppSession app = AppSession.Start(extraArgs: ["--frames", "60"]))
+        {
+            Assert.True(app.RunUntil(() => App.GameLauncher.EmbeddedBackend!.Address.IsCompleted));
+            address = (await App.GameLauncher.EmbeddedBackend!.Address)!;
+            using (var open = new System.Net.Sockets.TcpClient())
+            {
+                open.Connect(address.Host, address.Port);
+            }
+        }
+
+        Assert.Null(App.GameLauncher.EmbeddedBackend);
+        using var closed = new System.Net.Sockets.TcpClient();
+        Assert.Throws<System.Net.Sockets.SocketException>(() => closed.Connect(address.Host, address.Port));
+    }
+
+    [Theory]
+    [InlineData(new string[0], false, null)]
+    [InlineData(new[] { "--offline" }, true, null)]
+    [InlineData(new[] { "--backend", "http://10.0.0.5:5080" }, false, "http://10.0.0.5:5080")]
+    public void The_backend_options_choose_embedded_remote_or_none(string[] args, bool offline, string? backend)
+    {
+        App.AppOptions options = App.AppOptions.Parse(args);
+        Assert.Equal((offline, backend), (options.Offline, options.Backend));
+    }
+
+    [Theory]
+    [InlineData("--offline", "--backend", "http://127.0.0.1:5080")]
+    [InlineData("--backend", "file:///etc/passwd")]
+    [InlineData("--backend")]
+    public void Contradictory_or_unusable_backend_options_are_refused(params string[] args) =>
+        Assert.Throws<ArgumentException>(() => App.AppOptions.Parse(args));
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Game.Online.Backend;
 using Game.Progress;
 using Game.UI;
 
@@ -7,14 +8,27 @@ namespace Game.Tests.Online;
 /// <summary>Redeem codes typed into the code console of the running game and checked by its embedded backend.</summary>
 public sealed class RedeemCodeTests
 {
-    private static readonly (string Code, int Item, int Count)[] Codes =
+    /// <summary>The codes an operator makes with the backend's command: code, grant, count, uses (0: any number).</summary>
+    private static readonly (string Code, int Item, int Count, int Uses)[] Codes =
     [
-        ("500100", 100, 5000),
-        ("500203", 203, 1),
-        ("500213", 203, 1),
-        ("500302", 302, 2),
-        ("500300", 300, 1),
+        ("500100", 100, 5000, 1),
+        ("500203", 203, 1, 1),
+        ("500213", 203, 1, 0),
+        ("500302", 302, 2, 1),
+        ("500300", 300, 1, 1),
+        ("500777", 100, 250, 1),
     ];
+
+    /// <summary>Runs the backend's "codes" command against a game's embedded database, as the README shows.</summary>
+    internal static async Task<string> CodesAsync(string dataFolder, params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = await global::Backend.Operators.CodesCommand.RunAsync(
+            [.. args, "--Backend:DataFolder=" + Path.Combine(dataFolder, "backend")], output, error);
+        Assert.True(code == 0, "codes " + string.Join(' ', args) + ": " + error);
+        return output.ToString();
+    }
 
     /// <summary>Opens the code console from the main menu's settings, types the code, and reads the result popup.</summary>
     internal static string Redeem(AppSession app, string code)
@@ -37,19 +51,29 @@ public sealed class RedeemCodeTests
     }
 
     [Fact]
-    public void Codes_grant_coins_a_character_and_skill_levels_once_and_anything_else_is_invalid()
+    public async Task Codes_grant_coins_a_character_and_skill_levels_once_and_anything_else_is_invalid()
     {
-        var settings = new Dictionary<string, string>();
-        for (int i = 0; i < Codes.Length; i++)
+        string folder = Directory.CreateTempSubdirectory("app-codes-").FullName;
+        try
         {
-            string prefix = "Backend:RedeemCodes:" + i.ToString(CultureInfo.InvariantCulture) + ":";
-            settings[prefix + "Id"] = (i + 1).ToString(CultureInfo.InvariantCulture);
-            settings[prefix + "Code"] = Codes[i].Code;
-            settings[prefix + "ItemCode"] = Codes[i].Item.ToString(CultureInfo.InvariantCulture);
-            settings[prefix + "ItemCount"] = Codes[i].Count.ToString(CultureInfo.InvariantCulture);
-        }
+            foreach ((string code, int item, int count, int uses) in Codes)
+            {
+                await CodesAsync(folder, "add", code, "--grant", item.ToString(CultureInfo.InvariantCulture),
+                    "--count", count.ToString(CultureInfo.InvariantCulture), "--uses", uses.ToString(CultureInfo.InvariantCulture));
+            }
 
-        using AppSession app = AppSession.Start(settings);
+            Assert.Contains("500302\t302\t2\t0\t1", await CodesAsync(folder, "list"), StringComparison.Ordinal);
+            Play(folder);
+        }
+        finally
+        {
+            AppSession.DeleteFolder(folder);
+        }
+    }
+
+    private static void Play(string folder)
+    {
+        using AppSession app = AppSession.Start(folder: folder);
         app.WaitForMenu();
         ShopItem robot = app.Shop.GetItem(ShopItemType.CHARACTER, ShopProperties.CHAR_ROBOT_ID)!;
         ShopItem wallRun = app.Shop.GetItem(ShopItemType.SKILL, ShopProperties.SKILL_WALL_RUN_ID)!;
@@ -57,6 +81,12 @@ public sealed class RedeemCodeTests
         wallRun.CurrentPurchases = 4;
         int coins = app.Data.SoftCurrency;
         int points = app.Data.ProgressionPoints;
+
+        // Another player's device takes the one use of 500777 first.
+        var spent = new List<bool>();
+        CmdGetToken.GetToken((ok, token) => CmdGetCheat.GetCheat(token, "1.0.0", "500777", "another-device", (res, _, _, _, _) => spent.Add(ok && res)));
+        Assert.True(app.RunUntil(() => spent.Count > 0));
+        Assert.True(spent[0], "the other device could not redeem 500777");
 
         (string Code, string Text, Func<bool> Holds)[] cases =
         [
@@ -66,6 +96,7 @@ public sealed class RedeemCodeTests
             ("500213", CheatConsoleServerManager.INVALID_CODE, () => robot.CurrentPurchases == 1),
             ("500302", "YOU HAVE UNLOCKED LEVEL 5 WALL RUN SKILL", () => wallRun.CurrentPurchases == 5 && app.Data.WallGripLevel == 6),
             ("500300", "YOU HAVE UNLOCKED LEVEL 1 DOUBLE JUMP SKILL", () => doubleJump.CurrentPurchases == 1 && app.Data.DoubleJumpLevel == 1),
+            ("500777", CheatConsoleServerManager.INVALID_CODE, () => app.Data.SoftCurrency == coins + 5000),
             ("999999", CheatConsoleServerManager.INVALID_CODE, () => app.Data.SoftCurrency == coins + 5000),
         ];
         foreach ((string code, string text, Func<bool> holds) in cases)

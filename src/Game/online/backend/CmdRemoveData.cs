@@ -17,7 +17,7 @@ public sealed class CmdRemoveData : TextCommand
     public static void RemoveData(string token, string username, NightcairnRes callback)
     {
         string signed = token + "." + WireText.ToBase64(username);
-        Slot.Start(callback, Field("dt", signed + "." + IntegrityTag.Compute(signed)), DataStoreSecret.Field(DataStoreSecret.Of(username)));
+        Slot.Start(callback, DataStoreSecret.With(Field("dt", signed + "." + IntegrityTag.Compute(signed)), DataStoreSecret.Of(username)));
     }
 
     public static void Update() => Slot.Poll();

@@ -18,7 +18,7 @@ public sealed class CmdWriteData : TextCommand
     public static void WriteData(string token, string username, string dataBase64, NightcairnRes callback)
     {
         string signed = token + "." + WireText.ToBase64(username) + "." + dataBase64;
-        Slot.Start(callback, Field("dt", signed + "." + IntegrityTag.Compute(signed)), DataStoreSecret.Field(DataStoreSecret.OfOrCreate(username)));
+        Slot.Start(callback, DataStoreSecret.With(Field("dt", signed + "." + IntegrityTag.Compute(signed)), DataStoreSecret.OfOrCreate(username)));
     }
 
     public static void Update() => Slot.Poll();

@@ -6,7 +6,8 @@ namespace Game.Online.Backend;
 /// <summary>
 /// The player's credential for the backend's data store: 32 random bytes made on the first write and kept in the
 /// preference store beside the player's data. The backend keeps only its hash and refuses any later read, write or
-/// removal of that user without it. Sent as the form field "ps" in standard Base64; never logged or shown.
+/// removal of that user without it. Sent as the form field "ps" in standard Base64 (left out while there is none);
+/// never logged or shown.
 /// </summary>
 public static class DataStoreSecret
 {
@@ -17,7 +18,7 @@ public static class DataStoreSecret
     /// <summary>The preference key holding a user's secret.</summary>
     public static string KeyOf(string user) => KEY_PREFIX + user;
 
-    /// <summary>The user's secret, "" before the first write made one (or without a preference store).</summary>
+    /// <summary>The user's secret; "" before the first write made one (or without a preference store).</summary>
     public static string Of(string user) =>
         Preferences.IsOpen && Preferences.HasKey(KeyOf(user)) ? Preferences.GetString(KeyOf(user)) : string.Empty;
 
@@ -43,5 +44,7 @@ public static class DataStoreSecret
         return secret;
     }
 
-    public static KeyValuePair<string, string> Field(string secret) => new(FIELD, secret);
+    /// <summary>A command's form fields with the secret after them; none is sent before there is one.</summary>
+    public static KeyValuePair<string, string>[] With(KeyValuePair<string, string> dt, string secret) =>
+        secret.Length > 0 ? [dt, new(FIELD, secret)] : [dt];
 }
