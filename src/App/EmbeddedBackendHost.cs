@@ -1,7 +1,7 @@
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using Backend;
 using Engine;
-using System.Runtime.InteropServices;
 using Microsoft.Extensions.Logging;
 
 namespace App;
@@ -14,7 +14,10 @@ namespace App;
 /// </summary>
 public sealed class EmbeddedBackendHost : IDisposable
 {
-    /// <summary>The address the game is given: the server's own "any loopback port" setting.</summary>
+    /// <summary>
+    /// The address the game is given: the server's own "any loopback port" setting, which no request can reach, so
+    /// it can stand for the server until the server has its port.
+    /// </summary>
     public const string PendingBaseUrl = "http://127.0.0.1:0";
 
     public const string FolderName = "backend";
@@ -32,8 +35,8 @@ public sealed class EmbeddedBackendHost : IDisposable
     private readonly string? receiptKeyFile;
     private readonly object gate = new();
     private readonly PosixSignalRegistration[] signals;
-    private Task<EmbeddedBackend?>? starting;
     private readonly TaskCompletionSource<Uri?> address = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private Task<EmbeddedBackend?>? starting;
     private int stopped;
 
     private EmbeddedBackendHost(string dataFolder, string? receiptKeyFile)

@@ -14,6 +14,11 @@ public static class GameLauncher
 {
     public const string NoDisplayMessage = "No display found: set DISPLAY or run with --headless";
 
+    private static Func<NetworkReachability>? probeBeforeOffline;
+
+    /// <summary>The server this launch started inside the process; null with --backend or --offline.</summary>
+    public static EmbeddedBackendHost? EmbeddedBackend { get; private set; }
+
     /// <summary>Creates the host and loads the first scene. Throws <see cref="InputScriptException"/> for a bad script.</summary>
     public static EngineHost Create(AppOptions options, IReadOnlyList<ILogSink>? extraSinks = null)
     {
@@ -67,11 +72,6 @@ public static class GameLauncher
         host.LoadSceneNow(options.Scene ?? GameInfo.StartScene);
         return host;
     }
-
-    private static Func<NetworkReachability>? probeBeforeOffline;
-
-    /// <summary>The server this launch started inside the process; null with --backend or --offline.</summary>
-    public static EmbeddedBackendHost? EmbeddedBackend { get; private set; }
 
     /// <summary>Stops the embedded server, if one runs, and undoes the launch's backend choice; called once the game has quit.</summary>
     public static void DisconnectBackend()

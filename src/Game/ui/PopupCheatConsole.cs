@@ -100,7 +100,7 @@ public sealed class PopupCheatConsole : Component
         GameManager.Instance?.GoToMainMenu();
     }
 
-    /// <summary>Hides the console, clearing what was typed.</summary>
+    /// <summary>Hides the console; it opens empty the next time.</summary>
     public void Close()
     {
         if (sceneObject.activeSelf)

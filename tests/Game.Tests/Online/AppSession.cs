@@ -119,6 +119,19 @@ internal sealed class AppSession : IDisposable
         Play(f => $"{f} mouse move {x} {y}\n{f + 1} mouse down {x} {y}\n{f + 2} mouse up {x} {y}\n", 3);
     }
 
+    /// <summary>Waits for a drawn button that <paramref name="which"/> picks, anywhere on screen, and clicks it.</summary>
+    public void ClickButton(string what, Func<UIButton, bool> which)
+    {
+        UIButton? button = null;
+        Assert.True(RunUntil(() => (button = Array.Find(SceneObject.FindObjectsOfType<UIButton>(), b => b.sceneObject.activeInHierarchy && which(b))) is not null
+            && button.sceneObject.GetComponent<UIRect>() is { screenRect.width: > 0f }, 120), "no " + what + " on screen");
+        Frames(30);
+        Rect r = button!.sceneObject.GetComponent<UIRect>()!.screenRect;
+        int x = (int)r.center.X;
+        int y = (int)r.center.Y;
+        Play(f => $"{f} mouse move {x} {y}\n{f + 1} mouse down {x} {y}\n{f + 2} mouse up {x} {y}\n", 3);
+    }
+
     /// <summary>Types keys one after another (down one frame, up the next).</summary>
     public void Type(params string[] keys)
     {

@@ -69,7 +69,11 @@ public sealed class OnlineAppTests
             global::Game.Progress.Shop.PurchaseFailed += failures.Add;
             try
             {
-                app.Shop.TryBuyItemInApps(app.Shop.GetItem(ShopItemType.COIN, "Pack2")!);
+                // Shop, the coins, and the buy button of the 33000-coin pack.
+                app.Click("MainMenu", "ShopButton");
+                app.ClickButton("coins category", b => b.sceneObject.name == "CoinsButton");
+                app.ClickButton("buy button of Pack2", b => b.sceneObject.name == "BuyButton"
+                    && b.GetComponentInParent<global::Game.UI.Shop.CoinShopItem>()?.Item?.Id == "Pack2");
                 Assert.True(app.RunUntil(() => app.Data.SoftCurrency != before || failures.Count > 0));
                 app.Frames(30);
             }
