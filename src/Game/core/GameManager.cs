@@ -2,6 +2,7 @@ using Engine;
 using Game.Audio;
 using Game.Character;
 using Game.Monetisation;
+using Game.Online.CrossPromo;
 using Game.Online.Startup;
 using Game.Progress;
 using Game.Progress.InApps;
@@ -287,10 +288,118 @@ public sealed class GameManager : Component
         }
     }
 
+    /// <summary>
+    /// The cross-promotion check at start-up: shows the banner when the schedule is cached and the picked banner's
+    /// image is already here; otherwise it fetches what is missing for a later start. True when the banner shows.
+    /// </summary>
     public bool checkAdsSystem()
     {
-        return false;
+        Log.Info("============================ CheckAdsSystem =============================");
+        CloseProcessing();
+        CrossPromoManager? ads = CrossPromoManager.Instance;
+        AdImageCacheManager? images = AdImageCacheManager.Instance;
+        if (ads is null || images is null || !IsInternetConnectionAvailable())
+        {
+            Log.Info("AdManager.Instance: " + (ads?.ToString() ?? string.Empty));
+            Log.Info("AdImageCacheManager.Instance: " + (images?.ToString() ?? string.Empty));
+            return false;
+        }
+
+        if (!ads.IsScheduleCached())
+        {
+            Log.Info("--- GetAdScheduleFromWeb");
+            ads.GetAdScheduleFromWeb(OnAdScheduleReceived);
+            return false;
+        }
+
+        AdInfo? ad;
+        if (ads.GetLoadingAdImageFlag())
+        {
+            ads.SetLoadingAdImageFlag(false);
+            ad = ads.GetCurrentAd();
+            if (ad is null)
+            {
+                Log.Error("--- Not loading ads and AdInfo is null");
+                return false;
+            }
+
+            if (!images.IsImageInCache(ad.ImageURL))
+            {
+                Log.Info("--- Ad was not loaded yet");
+                return false;
+            }
+
+            Log.Info("--- Ad was loaded. Show pending Ad.");
+        }
+        else
+        {
+            Log.Info("--- Get new Ad");
+            ad = ads.GetAdFromSchedule();
+            if (ad is null)
+            {
+                Log.Info("--- No ad to show (adInfo is null)");
+                return false;
+            }
+
+            if (!images.IsImageInCache(ad.ImageURL))
+            {
+                Log.Info("--- Load Image from web");
+                ads.SetLoadingAdImageFlag(true);
+                images.LoadImage(ad.ImageURL, (ok, text, image) => Log.Info("--- Res: " + ok + " str: " + text + " tex: " + ImageText(image)));
+                return false;
+            }
+
+            Log.Info("--- Image was loaded");
+        }
+
+        // A cached file that no longer decodes is dropped by the cache; the banner then waits for a later start.
+        PopupCrossPromoBanner? banner = CrossPromoBanner;
+        Texture? picture = images.LoadImageFromCache(ad.ImageURL);
+        if (banner is null || picture is null)
+        {
+            Log.Warning("--- The banner cannot be shown: " + (banner is null ? "no banner popup in the scene" : "its image is not readable"));
+            return false;
+        }
+
+        ads.AdWasShowed();
+        banner.SetImage(ads.GetSprite(picture));
+        banner.Show(ad, null);
+        return true;
     }
+
+    /// <summary>Hides the cross-promotion banner.</summary>
+    public void CloseCrossPromoBanner() => CrossPromoBanner?.UIOnClose();
+
+    private PopupCrossPromoBanner? CrossPromoBanner =>
+        crossPromoPopup.IsAlive() ? crossPromoPopup!.GetComponent<PopupCrossPromoBanner>() : null;
+
+    private static void OnAdScheduleReceived(bool ok, string? error, IReadOnlyList<AdInfo>? schedule)
+    {
+        CrossPromoManager? ads = CrossPromoManager.Instance;
+        AdImageCacheManager? images = AdImageCacheManager.Instance;
+        if (!ok || ads is null)
+        {
+            Log.Info("--- Res:  false " + error);
+            return;
+        }
+
+        AdInfo? ad = ads.GetAdFromSchedule();
+        if (ad is null)
+        {
+            Log.Info("--- No ad to show (adInfo is null)");
+        }
+        else if (images is not null && images.IsImageInCache(ad.ImageURL))
+        {
+            Log.Info("--- Schedule received and the image is cached. Will show it in the next view.");
+        }
+        else
+        {
+            Log.Info("--- Schedule received. Will load the image ad for the next view");
+            images?.LoadImage(ad.ImageURL, (loaded, text, image) => Log.Info("--- Res: " + loaded + " str: " + text + " tex: " + ImageText(image)));
+        }
+    }
+
+    private static string ImageText(Texture? image) => image is null ? "none" : image.Width + "x" + image.Height;
 
     private void onActionGameFinshedToInitialize(object sender, GameEvent e) => HandleIntroReady();
 
@@ -909,6 +1018,8 @@ public sealed class GameManager : Component
 
     public bool IsActivePopupErrorPopup() => false;
 
+    public bool IsActivePopupCrossPromo() => IsActive(crossPromoPopup);
+
     public static bool IsInternetConnectionAvailable() => Application.internetReachability != NetworkReachability.NotReachable;
 
     private static bool IsActive(SceneObject? o) => o.IsAlive() && o!.activeSelf;
@@ -919,7 +1030,7 @@ public sealed class GameManager : Component
         IsActiveShop() || IsActivePopUpNotEnoughMoney() || IsActivePopupNoInternetConnection() || IsActivePopupHowToPlay()
         || IsActiveProcessing() || IsActivePopupChangeDifficulty() || IsActivePopupAbout() || IsActivePopupCheatConsole()
         || IsActivePopupCheatConsoleResult() || IsActivePopupAchievements() || IsActivePopupFreeCoins()
-        || IsActivePopupConfirmation() || (popupCheatsMenu.IsAlive() && popupCheatsMenu!.sceneObject.activeSelf);
+        || IsActivePopupConfirmation() || IsActivePopupCrossPromo() || (popupCheatsMenu.IsAlive() && popupCheatsMenu!.sceneObject.activeSelf);
 
     // ---- volumes ----
 

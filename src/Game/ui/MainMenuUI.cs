@@ -83,7 +83,7 @@ public sealed class MainMenuUI : Component
 
     private static bool AnyPopupOpen(GameManager gm) =>
         gm.IsActivePopupConfirmation() || gm.IsActivePopupHowToPlay() || gm.IsActivePopupChangeDifficulty()
-        || gm.IsActivePopupAbout() || gm.IsActiveShop() || gm.IsActivePopupNoInternetConnection()
+        || gm.IsActivePopupAbout() || gm.IsActiveShop() || gm.IsActivePopupNoInternetConnection() || gm.IsActivePopupCrossPromo()
         || (gm.popupCheatsMenu.IsAlive() && gm.popupCheatsMenu!.sceneObject.activeSelf);
 
     private void RefreshStartButtons() => StartButtons?.SetActive(!ConfigParams.dodizAvailable);
