@@ -843,6 +843,49 @@ public sealed class GameManager : Component
 
     public void BarCurrencySetActive(bool isActive) => BarCurrency?.SetActive(isActive);
 
+    /// <summary>
+    /// The achievements list. It shows what this device holds, so it opens with or without a connection; the games
+    /// service's own screen, reached from it, needs one.
+    /// </summary>
+    public void UIShowAchievements()
+    {
+        if (PopupAchievements.IsAlive())
+        {
+            PopupAchievements!.SetActive(true);
+            activateUIs();
+        }
+    }
+
+    /// <summary>The games service's leaderboards: signed in first when needed; without a connection, the no-connection popup.</summary>
+    public void UIShowLeaderboards()
+    {
+        if (!IsInternetConnectionAvailable())
+        {
+            ShowPopupNoInternetConnection();
+            return;
+        }
+
+        Game.Online.Social.VantorBase? service = Game.Online.Social.VantorManager.IsInitialized() ? Game.Online.Social.VantorManager.Instance?.Base : null;
+        if (service is null)
+        {
+            Game.Platform.Games.GamesServices.Current.ShowLeaderboardsUI(null);
+        }
+        else if (service.IsPlayerAuthenticated())
+        {
+            service.OpenLeaderboards();
+        }
+        else
+        {
+            service.AuthenticatePlayer((_, ok, _) =>
+            {
+                if (ok)
+                {
+                    service.OpenLeaderboards();
+                }
+            });
+        }
+    }
+
     public void CloseAchievements()
     {
         PopupAchievements?.SetActive(false);
@@ -891,7 +934,7 @@ public sealed class GameManager : Component
         IsActiveShop() || IsActivePopUpNotEnoughMoney() || IsActivePopupNoInternetConnection() || IsActivePopupHowToPlay()
         || IsActiveProcessing() || IsActivePopupChangeDifficulty() || IsActivePopupAbout() || IsActivePopupCheatConsole()
         || IsActivePopupCheatConsoleResult() || IsActivePopupAchievements() || IsActivePopupFreeCoins()
-        || IsActivePopupConfirmation();
+        || IsActivePopupConfirmation() || Game.Platform.Games.GamesServiceScreen.Current is not null;
 
     // ---- volumes ----
 

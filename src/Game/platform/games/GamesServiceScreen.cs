@@ -145,7 +145,8 @@ public sealed class GamesServiceScreen : Component, IScreenLayer
             return;
         }
 
-        if (Input.GetKeyDown(Key.Escape) || Input.GetMouseButtonDown(0))
+        // Closed on the key's release, the moment the screens under it look for it, so none of them takes it too.
+        if (Input.GetKeyUp(Key.Escape) || Input.GetMouseButtonDown(0))
         {
             Close();
         }

@@ -7,7 +7,7 @@ using Game.Progress;
 namespace Game.UI;
 
 /// <summary>
-/// The main menu over the waiting train: the title, PLAY, the shop, difficulty, how to play, settings and about,
+/// The main menu over the waiting train: the title, PLAY, the shop, the hero choice, difficulty, how to play, settings and about,
 /// the games-service screens, the player's coins and best score, and the cheats in developer builds.
 /// </summary>
 public sealed class MainMenuView : ScreenView
@@ -17,6 +17,7 @@ public sealed class MainMenuView : ScreenView
     private UIText? coins;
     private UIText? best;
     private UIButton? shop;
+    private UIButton? heroes;
 
     protected override void Build()
     {
@@ -48,7 +49,9 @@ public sealed class MainMenuView : ScreenView
         sr.sizeDelta = new Vector2(340f, 80f);
         DefaultButton = UIFactory.MakeButton(start, "PLAY", ButtonKind.Primary, menu.UIPlay, 36f);
 
-        shop = MenuButton(column.transform, "Shop", "SHOP", x, 342f, size, ButtonKind.Secondary, menu.UIShop);
+        Vector2 pair = new(165f, 62f);
+        shop = MenuButton(column.transform, "Shop", "SHOP", x - 87f, 342f, pair, ButtonKind.Secondary, menu.UIShop);
+        heroes = MenuButton(column.transform, "Heroes", "HEROES", x + 87f, 342f, pair, ButtonKind.Secondary, menu.UIChooseHero);
         UIButton diff = MenuButton(column.transform, "Difficulty", "DIFFICULTY", x, 414f, size, ButtonKind.Secondary, menu.UIDifficulty);
         difficulty = UIFactory.LabelOf(diff);
         MenuButton(column.transform, "HowToPlay", "HOW TO PLAY", x, 486f, size, ButtonKind.Secondary, menu.UIHowToPlay);
@@ -94,6 +97,11 @@ public sealed class MainMenuView : ScreenView
         if (shop is not null)
         {
             shop.interactable = menu.CanOpenShop;
+        }
+
+        if (heroes is not null)
+        {
+            heroes.interactable = menu.CanChooseHero;
         }
     }
 
