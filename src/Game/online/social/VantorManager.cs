@@ -165,8 +165,13 @@ public sealed class VantorManager : SceneSingleton<VantorManager>
 
     private void OnUserChanged()
     {
-        // A sign-in that answered late, or another user: the service gets what this device unlocked.
-        MainThread.Post(SyncAchievements);
+        if (StartupFinished)
+        {
+            // A sign-in that answered after the start-up went on without it, or another user: the service gets
+            // what this device unlocked.
+            MainThread.Post(SyncAchievements);
+        }
+
         if (StartupFinished || PlayerAccount.Instance.IsDataLoaded())
         {
             PlayerAccount.Instance.OnUserChanged();

@@ -37,6 +37,9 @@ public sealed class GamesServiceScreen : Component, IScreenLayer
 
     public int RowCount => rows.Count;
 
+    /// <summary>A row as the player reads it: its mark or rank, name and score or state.</summary>
+    public string RowText(int index) => index >= 0 && index < rows.Count ? $"{rows[index].Rank} {rows[index].Name} {rows[index].Score}" : string.Empty;
+
     public static GamesServiceScreen? Current => SceneObject.FindObjectOfType<GamesServiceScreen>();
 
     public static GamesServiceScreen ShowLeaderboards(IReadOnlyList<(string Id, IReadOnlyList<GamesScoreEntry> Rows)> sections, string selfId)

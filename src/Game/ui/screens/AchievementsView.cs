@@ -6,8 +6,9 @@ namespace Game.UI;
 
 /// <summary>
 /// The achievements list: a count of unlocked achievements over a scrolling list of rows, each with its badge (a
-/// gold check when unlocked, a grey lock when not), title, what earns it and the score to reach. Rows take the
-/// keyboard and pad focus, so the arrows scroll the list; the wheel and dragging scroll it too.
+/// gold check when unlocked, a grey "?" when not), title, what earns it and the score to reach. The arrows and the
+/// pad's up and down scroll it a row at a time, Page Up/Down, Home and End by pages and to its ends, the wheel and
+/// dragging as anywhere; left and right move between CLOSE and GAMES SERVICE.
 /// </summary>
 public sealed class AchievementsView : PopupView
 {
@@ -33,6 +34,7 @@ public sealed class AchievementsView : PopupView
         List.spacing = 8f;
         List.paddingTop = 8f;
         List.paddingBottom = 8f;
+        List.rowHeight = RowHeight;
         content = UIFactory.Node(viewport.transform, "Rows", Vector2.Zero, Vector2.Zero).transform;
         List.content = content.SceneObject.GetComponent<UIRect>();
 
@@ -46,6 +48,42 @@ public sealed class AchievementsView : PopupView
     {
         base.OnEnable();
         List?.ScrollToTop();
+    }
+
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        if (List is null || !IsTopMost())
+        {
+            return;
+        }
+
+        float row = RowHeight + List.spacing;
+        float page = MathF.Max(row, List.viewportHeight - row);
+        if (Input.GetKeyDown(Key.Down) || Input.GetButtonDown(GamepadButton.DpadDown))
+        {
+            List.ScrollBy(row);
+        }
+        else if (Input.GetKeyDown(Key.Up) || Input.GetButtonDown(GamepadButton.DpadUp))
+        {
+            List.ScrollBy(-row);
+        }
+        else if (Input.GetKeyDown(Key.PageDown))
+        {
+            List.ScrollBy(page);
+        }
+        else if (Input.GetKeyDown(Key.PageUp))
+        {
+            List.ScrollBy(-page);
+        }
+        else if (Input.GetKeyDown(Key.Home))
+        {
+            List.ScrollToTop();
+        }
+        else if (Input.GetKeyDown(Key.End))
+        {
+            List.ScrollToBottom();
+        }
     }
 
     protected override void Sync()
@@ -80,8 +118,7 @@ public sealed class AchievementsView : PopupView
         SceneObject row = UIFactory.Node(content!, "Row" + index.ToString(CultureInfo.InvariantCulture), new Vector2(8f, 0f), new Vector2(-16f, RowHeight));
         UIImage back = UIFactory.Image(row, ScreenStyle.Panel, 12f);
         back.outlineWidth = 2f;
-        UIButton focus = row.AddComponent<UIButton>();
-        focus.targetGraphic = back;
+        back.raycastTarget = false;
 
         UIImage badge = UIFactory.Circle(row.transform, "Badge", Vector2.Zero, 64f, ScreenStyle.Locked);
         UIRect badgeRect = badge.sceneObject.GetComponent<UIRect>()!;

@@ -13,12 +13,6 @@ public static class ShopCharacterChoice
         PlayerAccount.Instance.Data.CurrentCharacterSkin = item.Id;
         PlayerAccount.Instance.Save();
         CharHelper.ReloadPlayer();
-        if (GameManager.Instance?.CurrentGameState is GameState.MAIN_MENU or GameState.SELECT_CHARACTER)
-        {
-            // Before a run the new hero waits bound to the rocket, as the one he replaces did.
-            IntroManager.Instance?.RestartIntro();
-        }
-
         GameManager.Instance?.ForceRefresh();
     }
 
