@@ -1,0 +1,154 @@
+using System.Globalization;
+using Engine;
+using Game.Core;
+using Game.Progress;
+using Game.UI;
+
+namespace Game.Tests.Body;
+
+/// <summary>
+/// The hero choice before a run in the real game scene with the real hero: bought and picked with the mouse or the
+/// pad, the hero is rebuilt at once and runs the run that PLAY starts; back returns to the menu.
+/// </summary>
+public sealed class HeroSelectionTests : IDisposable
+{
+    private const int PopIn = 15;
+    private readonly HeroScene s = new();
+
+    public HeroSelectionTests()
+    {
+        // The shop's catalogue is built a few seconds after the start when nobody signs in.
+        for (int i = 0; i < 400 && (Shop.Instance?.GetItems(ShopItemType.CHARACTER).Count ?? 0) == 0; i++)
+        {
+            s.Test.Frames(1);
+        }
+    }
+
+    private static PlayerData Data => PlayerAccount.Instance.Data;
+
+    private PopUpCharacterSelection Selection =>
+        SceneObject.Find("UI")!.transform.FindDeep("CharacterSelection")!.SceneObject.GetComponent<PopUpCharacterSelection>()!;
+
+    public void Dispose() => s.Dispose();
+
+    [Fact]
+    public void A_locked_hero_is_bought_from_the_choice_picked_and_runs_the_run_play_starts()
+    {
+        Data.SoftCurrency = 3500;
+        Click("MainMenu", "HeroesButton");
+        Assert.Equal(GameState.SELECT_CHARACTER, s.State);
+        Assert.True(Selection.sceneObject.activeSelf);
+        Assert.False(Panel("MainMenu").activeSelf);
+        Assert.Equal(["Brixo", "Baseballer", "Scientist", "Robot", "Rugbier", "Parkour", "Diesel", "Irish"], Selection.Characters.Select(c => c.Id));
+        Assert.Equal(("SELECTED", "\u25CF 3,000"), (CardText(0, "State"), CardText(2, "State")));
+
+        // A locked hero leads to the shop, on his details with the buy button.
+        Click("CharacterSelection", "Card2");
+        Assert.True(s.Game.IsActiveShop());
+        Assert.True(s.Game.IsActivePopupInfoCharacter());
+        Click("ShopUI", "PopupInfoCharacter/BuyButton", PopIn * 2);
+        Assert.Equal(500, Data.SoftCurrency);
+        Assert.Equal("Scientist", Data.CurrentCharacterSkin);
+        Assert.False(s.Game.IsActiveShop());
+        Assert.Equal(GameState.SELECT_CHARACTER, s.State);
+        Assert.Equal("Scientist", s.Hero.sceneObject.name);
+        Assert.Equal(("OWNED", "SELECTED"), (CardText(0, "State"), CardText(2, "State")));
+
+        // An owned hero is picked at once: back to Brixo, then Scientist again.
+        Click("CharacterSelection", "Card0");
+        Assert.Equal("Brixo", s.Hero.sceneObject.name);
+        Click("CharacterSelection", "Card2");
+        Assert.Equal("Scientist", s.Hero.sceneObject.name);
+        Assert.Equal("BoundIdle", s.Hero.CharacterAnimator!.GetCurrentStateName());
+
+        Key("down RETURN", "up RETURN");
+        for (int i = 0; i < HeroScene.MaxReleaseFrames && s.State != GameState.ACTION_GAME; i++)
+        {
+            s.Test.Frames(1);
+        }
+
+        Assert.Equal(GameState.ACTION_GAME, s.State);
+        Assert.False(Selection.sceneObject.activeSelf);
+        global::Game.Character.Character hero = s.Hero;
+        Assert.Equal("Scientist", hero.sceneObject.name);
+        float z = hero.transform.position.Z;
+        s.Test.Frames(50);
+        Assert.True(hero.transform.position.Z > z + 1f, "the chosen hero does not run");
+        Assert.Equal(1, s.Count(OnActionGameStart.NAME));
+    }
+
+    [Fact]
+    public void The_pad_moves_over_the_cards_picks_an_owned_hero_and_plays_and_back_returns_to_the_menu()
+    {
+        Shop shop = Shop.Instance!;
+        Data.SoftCurrency = 7500;
+        Assert.True(shop.BuyItem(shop.GetItem(ShopItemType.CHARACTER, "Robot")));
+        s.Game.UIOpenCharSelection();
+        s.Test.Frames(PopIn);
+
+        // The first press shows the focus, on PLAY; then down onto the cards and left to the Robot.
+        Pad("DPADLEFT");
+        Assert.Equal("PlayButton", UIInput.Selected?.sceneObject.name);
+        Pad("DPADDOWN");
+        for (int i = 0; i < 8 && UIInput.Selected?.sceneObject.name != "Card3"; i++)
+        {
+            Pad("DPADLEFT");
+        }
+
+        Assert.Equal("Card3", UIInput.Selected?.sceneObject.name);
+        Pad("SOUTH");
+        Assert.Equal("Robot", Data.CurrentCharacterSkin);
+        Assert.Equal("Robot", s.Hero.sceneObject.name);
+        Assert.False(s.Game.IsActiveShop());
+
+        // The pad's back button leaves the choice for the menu, with the choice kept.
+        Pad("EAST", PopIn);
+        Assert.Equal(GameState.MAIN_MENU, s.State);
+        Assert.False(Selection.sceneObject.activeSelf);
+        Assert.Equal("Robot", s.Hero.sceneObject.name);
+
+        s.Game.UIOpenCharSelection();
+        s.Test.Frames(PopIn);
+        Pad("DPADUP");
+        Assert.Equal("PlayButton", UIInput.Selected?.sceneObject.name);
+        Pad("SOUTH");
+        Assert.Equal(GameState.INTRO_ACTION_GAME, s.State);
+    }
+
+    private SceneObject Panel(string name) => SceneObject.Find("UI")!.transform.FindDeep(name)!.SceneObject;
+
+    private string CardText(int card, string name) =>
+        Panel("CharacterSelection").transform.FindDeep("Card" + card.ToString(CultureInfo.InvariantCulture))!.Find(name)!.SceneObject.GetComponent<UIText>()!.text;
+
+    private void Click(string panel, string path, int settle = PopIn)
+    {
+        Transform root = Panel(panel).transform;
+        Transform target = path.Split('/').Aggregate(root, (t, part) => t.FindDeep(part) ?? throw new InvalidOperationException("no " + part + " in " + panel));
+        Rect r = target.SceneObject.GetComponent<UIRect>()!.screenRect;
+        Assert.True(r.width > 0f && r.height > 0f, path + " is not laid out");
+        int x = (int)r.center.X;
+        int y = (int)r.center.Y;
+        Script($"mouse move {x} {y}", $"mouse down {x} {y}", $"mouse up {x} {y}");
+        s.Test.Frames(settle);
+    }
+
+    private void Key(params string[] lines)
+    {
+        Script(lines);
+        s.Test.Frames(3);
+    }
+
+    private void Pad(string button, int settle = 3)
+    {
+        Script("pad down " + button, "pad up " + button);
+        s.Test.Frames(settle);
+    }
+
+    private void Script(params string[] lines)
+    {
+        int f = Time.frameCount;
+        string text = string.Concat(lines.Select((l, i) => string.Create(CultureInfo.InvariantCulture, $"{f + i} {l}\n")));
+        s.Test.Host.InputBackend = new ScriptedInputBackend(InputScript.Parse(text, "hero selection"));
+        s.Test.Frames(lines.Length);
+    }
+}
