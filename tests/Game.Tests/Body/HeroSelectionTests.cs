@@ -86,16 +86,18 @@ public sealed class HeroSelectionTests : IDisposable
         s.Game.UIOpenCharSelection();
         s.Test.Frames(PopIn);
 
-        // The first press shows the focus, on PLAY; then down onto the cards and left to the Robot.
+        // The first press shows the focus, on PLAY; then up onto the cards and over the grid to the Robot.
         Pad("DPADLEFT");
         Assert.Equal("PlayButton", UIInput.Selected?.sceneObject.name);
-        Pad("DPADDOWN");
-        for (int i = 0; i < 8 && UIInput.Selected?.sceneObject.name != "Card3"; i++)
+        Pad("DPADUP");
+        Assert.StartsWith("Card", UIInput.Selected?.sceneObject.name, StringComparison.Ordinal);
+        for (int i = 0; i < 8 && SelectedCard() != 3; i++)
         {
-            Pad("DPADLEFT");
+            int at = SelectedCard();
+            Pad(at >= 4 ? "DPADUP" : at < 3 ? "DPADRIGHT" : "DPADLEFT");
         }
 
-        Assert.Equal("Card3", UIInput.Selected?.sceneObject.name);
+        Assert.Equal(3, SelectedCard());
         Pad("SOUTH");
         Assert.Equal("Robot", Data.CurrentCharacterSkin);
         Assert.Equal("Robot", s.Hero.sceneObject.name);
@@ -109,11 +111,14 @@ public sealed class HeroSelectionTests : IDisposable
 
         s.Game.UIOpenCharSelection();
         s.Test.Frames(PopIn);
-        Pad("DPADUP");
+        // Opened again, the choice starts on PLAY.
         Assert.Equal("PlayButton", UIInput.Selected?.sceneObject.name);
         Pad("SOUTH");
         Assert.Equal(GameState.INTRO_ACTION_GAME, s.State);
     }
+
+    private static int SelectedCard() =>
+        UIInput.Selected?.sceneObject.name is { } n && n.StartsWith("Card", StringComparison.Ordinal) ? int.Parse(n[4..], CultureInfo.InvariantCulture) : -1;
 
     private SceneObject Panel(string name) => SceneObject.Find("UI")!.transform.FindDeep(name)!.SceneObject;
 

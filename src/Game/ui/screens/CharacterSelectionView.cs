@@ -7,15 +7,17 @@ using Game.UI.Shop;
 namespace Game.UI;
 
 /// <summary>
-/// The hero choice before a run, drawn as a strip along the bottom of the screen so the chosen hero stays in view
-/// above it: one card per character (figure, name, skill bonus, and "SELECTED", "OWNED" or the price with a lock),
-/// with PLAY and BACK over the strip's right end. Cards take the arrows, the pad and the mouse.
+/// The hero choice before a run, drawn as a column down the left edge (where the menu was) so the chosen hero stays
+/// in view on the rocket: a grid of cards, one per character (figure, name, skill bonus, and "SELECTED", "OWNED" or
+/// the price), the chosen hero's name, then PLAY and BACK. Cards take the arrows, the pad and the mouse.
 /// </summary>
 public sealed class CharacterSelectionView : PopupView
 {
-    private const float CardWidth = 116f;
-    private const float CardHeight = 196f;
+    private const float ColumnWidth = 440f;
+    private const float CardWidth = 98f;
+    private const float CardHeight = 176f;
     private const float CardGap = 8f;
+    private const int CardsPerRow = 4;
     private readonly List<CardWidgets> cards = [];
     private PopUpCharacterSelection popup = null!;
     private Transform strip = null!;
@@ -31,24 +33,27 @@ public sealed class CharacterSelectionView : PopupView
             sceneObject.AddComponent<CanvasGroup>();
         }
 
-        Vector2 bottom = new(0.5f, 1f);
-        SceneObject panel = UIFactory.Node(transform, "Strip", new Vector2(0f, -16f), new Vector2(992f, 330f), bottom, bottom);
-        UIImage back = UIFactory.Image(panel, ScreenStyle.Panel, ScreenStyle.Radius + 6f);
-        back.outlineColor = ScreenStyle.PanelOutline;
-        back.outlineWidth = 3f;
+        // A column down the left edge, where the menu was, so the chosen hero on the rocket stays in view.
+        SceneObject panel = UIFactory.Node(transform, "Column", Vector2.Zero, new Vector2(ColumnWidth, 0f), Vector2.Zero, Vector2.Zero);
+        panel.GetComponent<UIRect>()!.SetAnchors(Vector2.Zero, new Vector2(0f, 1f), Vector2.Zero);
+        UIImage back = UIFactory.Image(panel, new Color(0.05f, 0.08f, 0.16f, 0.9f));
+        back.raycastTarget = true;
         strip = panel.transform;
 
         Vector2 topLeft = Vector2.Zero;
-        SceneObject titleNode = UIFactory.Node(strip, "Title", new Vector2(28f, 14f), new Vector2(520f, 52f), topLeft, topLeft);
-        UIFactory.AddText(titleNode, "CHOOSE YOUR RUNNER", 36f, true, TextAnchor.MiddleLeft);
-        SceneObject chosenNode = UIFactory.Node(strip, "Chosen", new Vector2(30f, 66f), new Vector2(520f, 30f), topLeft, topLeft);
-        chosen = UIFactory.AddText(chosenNode, string.Empty, ScreenStyle.SmallSize, true, TextAnchor.MiddleLeft);
-        chosen.color = ScreenStyle.Gold;
+        SceneObject titleNode = UIFactory.Node(strip, "Title", new Vector2(ColumnWidth * 0.5f, 46f), new Vector2(ColumnWidth - 30f, 50f), topLeft, new Vector2(0.5f, 0.5f));
+        UIText title = UIFactory.AddText(titleNode, "CHOOSE YOUR RUNNER", 30f, true);
+        title.color = ScreenStyle.Gold;
+        title.wrap = false;
+        SceneObject line = UIFactory.Node(strip, "TitleLine", new Vector2(ColumnWidth * 0.5f, 78f), new Vector2(120f, 4f), topLeft, new Vector2(0.5f, 0.5f));
+        UIFactory.Image(line, ScreenStyle.Primary, 2f);
+        SceneObject chosenNode = UIFactory.Node(strip, "Chosen", new Vector2(ColumnWidth * 0.5f, 104f), new Vector2(ColumnWidth - 30f, 30f), topLeft, new Vector2(0.5f, 0.5f));
+        chosen = UIFactory.AddText(chosenNode, string.Empty, ScreenStyle.SmallSize, true);
+        chosen.wrap = false;
 
-        Vector2 topRight = new(1f, 0f);
-        SceneObject play = UIFactory.Node(strip, "PlayButton", new Vector2(-24f, 20f), new Vector2(220f, 70f), topRight, topRight);
-        DefaultButton = UIFactory.MakeButton(play, "PLAY", ButtonKind.Primary, popup.UIPlay, 34f);
-        SceneObject backButton = UIFactory.Node(strip, "BackButton", new Vector2(-260f, 27f), new Vector2(150f, 56f), topRight, topRight);
+        SceneObject play = UIFactory.Node(strip, "PlayButton", new Vector2(ColumnWidth * 0.5f, 532f), new Vector2(340f, 72f), topLeft, new Vector2(0.5f, 0.5f));
+        DefaultButton = UIFactory.MakeButton(play, "PLAY", ButtonKind.Primary, popup.UIPlay, 36f);
+        SceneObject backButton = UIFactory.Node(strip, "BackButton", new Vector2(ColumnWidth * 0.5f, 610f), new Vector2(200f, 52f), topLeft, new Vector2(0.5f, 0.5f));
         UIFactory.MakeButton(backButton, "BACK", ButtonKind.Neutral, popup.UIBack, 22f);
         EnterPressesDefault = true;
     }
@@ -67,7 +72,7 @@ public sealed class CharacterSelectionView : PopupView
             cards.Add(MakeCard(cards.Count));
         }
 
-        float width = (items.Count * CardWidth) + (Math.Max(0, items.Count - 1) * CardGap);
+        float width = (CardsPerRow * CardWidth) + ((CardsPerRow - 1) * CardGap);
         string skin = PopUpCharacterSelection.CurrentSkin;
         for (int i = 0; i < cards.Count; i++)
         {
@@ -83,7 +88,9 @@ public sealed class CharacterSelectionView : PopupView
                 continue;
             }
 
-            c.Rect.anchoredPosition = new Vector2((-width * 0.5f) + (CardWidth * 0.5f) + (i * (CardWidth + CardGap)), -22f);
+            int column = i % CardsPerRow;
+            int row = i / CardsPerRow;
+            c.Rect.anchoredPosition = new Vector2(((ColumnWidth - width) * 0.5f) + (column * (CardWidth + CardGap)), 124f + (row * (CardHeight + CardGap)));
             Fill(c, items[i], skin);
             if (items[i].Id == skin)
             {
@@ -94,8 +101,7 @@ public sealed class CharacterSelectionView : PopupView
 
     private CardWidgets MakeCard(int index)
     {
-        Vector2 bottom = new(0.5f, 1f);
-        SceneObject root = UIFactory.Node(strip, "Card" + index.ToString(CultureInfo.InvariantCulture), Vector2.Zero, new Vector2(CardWidth, CardHeight), bottom, bottom);
+        SceneObject root = UIFactory.Node(strip, "Card" + index.ToString(CultureInfo.InvariantCulture), Vector2.Zero, new Vector2(CardWidth, CardHeight), Vector2.Zero, Vector2.Zero);
         UIImage face = UIFactory.Image(root, ScreenStyle.PanelInner, 14f);
         face.outlineWidth = 3f;
         UIButton button = root.AddComponent<UIButton>();
@@ -109,12 +115,16 @@ public sealed class CharacterSelectionView : PopupView
             }
         };
 
-        SceneObject figureNode = UIFactory.Node(root.transform, "Figure", new Vector2(0f, 10f), new Vector2(76f, 96f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
+        SceneObject figureNode = UIFactory.Node(root.transform, "Figure", new Vector2(0f, 8f), new Vector2(70f, 84f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
         card.Figure = figureNode.AddComponent<CharacterSilhouette>();
-        card.Name = CardText(root.transform, "Name", 16f, true, 112f);
-        card.Skill = CardText(root.transform, "Skill", 13f, false, 134f);
+        card.Name = CardText(root.transform, "Name", 14f, true, 92f);
+        // Nicknames run long: they take two lines rather than spill over the card.
+        card.Name.wrap = true;
+        card.Name.lineSpacing = 1.0f;
+        card.Name.sceneObject.GetComponent<UIRect>()!.sizeDelta = new Vector2(CardWidth - 8f, 34f);
+        card.Skill = CardText(root.transform, "Skill", 12f, false, 124f);
         card.Skill.color = ScreenStyle.Muted;
-        card.State = CardText(root.transform, "State", 15f, true, 164f);
+        card.State = CardText(root.transform, "State", 14f, true, 148f);
         return card;
     }
 

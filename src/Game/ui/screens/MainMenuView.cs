@@ -49,15 +49,14 @@ public sealed class MainMenuView : ScreenView
         sr.sizeDelta = new Vector2(340f, 80f);
         DefaultButton = UIFactory.MakeButton(start, "PLAY", ButtonKind.Primary, menu.UIPlay, 36f);
 
-        Vector2 pair = new(165f, 62f);
-        shop = MenuButton(column.transform, "Shop", "SHOP", x - 87f, 342f, pair, ButtonKind.Secondary, menu.UIShop);
-        heroes = MenuButton(column.transform, "Heroes", "HEROES", x + 87f, 342f, pair, ButtonKind.Secondary, menu.UIChooseHero);
-        UIButton diff = MenuButton(column.transform, "Difficulty", "DIFFICULTY", x, 414f, size, ButtonKind.Secondary, menu.UIDifficulty);
+        shop = MenuButton(column.transform, "Shop", "SHOP", x, 342f, size, ButtonKind.Secondary, menu.UIShop);
+        heroes = MenuButton(column.transform, "Heroes", "CHOOSE HERO", x, 414f, size, ButtonKind.Secondary, menu.UIChooseHero);
+        UIButton diff = MenuButton(column.transform, "Difficulty", "DIFFICULTY", x, 486f, size, ButtonKind.Secondary, menu.UIDifficulty);
         difficulty = UIFactory.LabelOf(diff);
-        MenuButton(column.transform, "HowToPlay", "HOW TO PLAY", x, 486f, size, ButtonKind.Secondary, menu.UIHowToPlay);
+        MenuButton(column.transform, "HowToPlay", "HOW TO PLAY", x, 558f, size, ButtonKind.Secondary, menu.UIHowToPlay);
         Vector2 half = new(165f, 56f);
-        MenuButton(column.transform, "Settings", "SETTINGS", x - 87f, 556f, half, ButtonKind.Neutral, menu.UISettings);
-        MenuButton(column.transform, "About", "ABOUT", x + 87f, 556f, half, ButtonKind.Neutral, menu.UIAbout);
+        MenuButton(column.transform, "Settings", "SETTINGS", x - 87f, 628f, half, ButtonKind.Neutral, menu.UISettings);
+        MenuButton(column.transform, "About", "ABOUT", x + 87f, 628f, half, ButtonKind.Neutral, menu.UIAbout);
 
         // The games service's own screens, and the player's standing, in the top right corner.
         SceneObject side = menu.LdbAchvSettingsPanel.IsAlive() ? menu.LdbAchvSettingsPanel! : UIFactory.Node(transform, "Side", Vector2.Zero, Vector2.Zero);
