@@ -95,6 +95,7 @@ public sealed class MainMenuUI : Component
     private static bool AnyPopupOpen(GameManager gm) =>
         gm.IsActivePopupConfirmation() || gm.IsActivePopupHowToPlay() || gm.IsActivePopupChangeDifficulty()
         || gm.IsActivePopupAbout() || gm.IsActiveShop() || gm.IsActivePopupNoInternetConnection() || gm.IsActivePopupAchievements()
+        || Game.Platform.Games.GamesServiceScreen.Current is not null
         || (gm.popupCheatsMenu.IsAlive() && gm.popupCheatsMenu!.sceneObject.activeSelf);
 
     private void RefreshStartButtons() => StartButtons?.SetActive(!ConfigParams.dodizAvailable);

@@ -31,7 +31,9 @@ public sealed class AchievementsScreenTests : IDisposable
         s.Run(2);
         Assert.Equal(Unlock, banner.notifText);
         Assert.True(s.Panel("Banner").activeSelf);
-        Assert.Equal(Unlock, s.Text("Notification", "Text").text);
+        // Drawn on two lines between two stars.
+        Assert.Equal("BRIXO OF ALL TRADES\nACHIEVEMENT UNLOCKED!", s.Text("Notification", "Text").text);
+        Assert.True(s.Panel("Stars").activeSelf);
         Assert.True(AchievementsManager.Instance!.IsUnlocked(AchievementsManager.AchBrixoOfAllTrades));
         Assert.Equal(1, s.Test.Log.Entries.Count(e => e.Message.StartsWith("CheckAchievementStatus score: ", StringComparison.Ordinal)));
 
@@ -65,7 +67,19 @@ public sealed class AchievementsScreenTests : IDisposable
         Assert.Equal(1, screen.RowCount);
         Assert.Contains(AchievementsManager.AchBrixoOfAllTrades + " Unlocked", screen.RowText(0), StringComparison.Ordinal);
 
+        // A click closes the service's screen and goes no further: the list's CLOSE under it stays untouched.
+        Rect close = s.Widget("Achievements", "CloseButton").screenRect;
+        int x = (int)close.center.X;
+        int y = (int)close.center.Y;
+        int f = Time.frameCount;
+        s.Test.Host.InputBackend = new ScriptedInputBackend(InputScript.Parse($"{f} mouse move {x} {y}\n{f + 1} mouse down {x} {y}\n{f + 2} mouse up {x} {y}\n"));
+        s.Test.Frames(PopIn);
+        Assert.Null(GamesServiceScreen.Current);
+        Assert.True(popup.sceneObject.activeSelf);
+
         // Escape closes the service's screen only; the next one closes the list, and the menu asks nothing.
+        s.Click("Achievements", "ServiceButton");
+        Assert.NotNull(GamesServiceScreen.Current);
         s.Tap("ESCAPE");
         Assert.Null(GamesServiceScreen.Current);
         Assert.True(popup.sceneObject.activeSelf);
@@ -116,6 +130,33 @@ public sealed class AchievementsScreenTests : IDisposable
         s.Tap("UP");
         s.Tap("UP");
         Assert.Equal(0f, list.scrollPosition);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Leaderboards_open_the_service_screen_online_and_the_no_connection_popup_offline(bool online)
+    {
+        Func<NetworkReachability> probe = Application.ReachabilityProbe;
+        Application.ReachabilityProbe = () => online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
+        try
+        {
+            s.Click("MainMenu", "LeaderboardsButton", PopIn);
+            Assert.Equal(online, GamesServiceScreen.Current is not null);
+            Assert.Equal(!online, s.Panel("NoInternet").activeSelf);
+            if (online)
+            {
+                Assert.Equal("Leaderboards", GamesServiceScreen.Current!.Title);
+
+                // Enter does not start a run under the service's screen.
+                s.Tap("RETURN");
+                Assert.Equal(GameState.MAIN_MENU, s.State);
+            }
+        }
+        finally
+        {
+            Application.ReachabilityProbe = probe;
+        }
     }
 
     private string RowText(int row, string name) =>

@@ -159,6 +159,17 @@ public sealed class GamesServiceScreen : Component, IScreenLayer
     {
         Current?.Close();
         var obj = new SceneObject(ObjectName);
+
+        // A clear sheet on a canvas of its own just under the drawing takes the pointer, so the click that closes
+        // the screen never reaches the buttons of the game's screens under it.
+        obj.AddComponent<UIRect>().Stretch();
+        obj.AddComponent<Canvas>().sortingOrder = 9999;
+        var sheet = new SceneObject("PointerSheet");
+        sheet.transform.SetParent(obj.transform, false);
+        sheet.AddComponent<UIRect>().Stretch();
+        UIImage clear = sheet.AddComponent<UIImage>();
+        clear.color = Color.clear;
+        clear.raycastTarget = true;
         return obj.AddComponent<GamesServiceScreen>();
     }
 

@@ -52,6 +52,12 @@ public sealed class AchievementsView : PopupView
 
     protected override void OnUpdate()
     {
+        // The games service's screen over the list takes the keys while it is open.
+        if (Game.Platform.Games.GamesServiceScreen.Current is not null)
+        {
+            return;
+        }
+
         base.OnUpdate();
         if (List is null || !IsTopMost())
         {

@@ -22,6 +22,7 @@ public sealed class CharacterSelectionView : PopupView
     private PopUpCharacterSelection popup = null!;
     private Transform strip = null!;
     private UIText? chosen;
+    private UIText? coins;
     private int shownVersion = -1;
 
     protected override void Build()
@@ -47,9 +48,14 @@ public sealed class CharacterSelectionView : PopupView
         title.wrap = false;
         SceneObject line = UIFactory.Node(strip, "TitleLine", new Vector2(ColumnWidth * 0.5f, 78f), new Vector2(120f, 4f), topLeft, new Vector2(0.5f, 0.5f));
         UIFactory.Image(line, ScreenStyle.Primary, 2f);
-        SceneObject chosenNode = UIFactory.Node(strip, "Chosen", new Vector2(ColumnWidth * 0.5f, 104f), new Vector2(ColumnWidth - 30f, 30f), topLeft, new Vector2(0.5f, 0.5f));
-        chosen = UIFactory.AddText(chosenNode, string.Empty, ScreenStyle.SmallSize, true);
+        SceneObject chosenNode = UIFactory.Node(strip, "Chosen", new Vector2(24f, 104f), new Vector2(280f, 30f), topLeft, new Vector2(0f, 0.5f));
+        chosen = UIFactory.AddText(chosenNode, string.Empty, ScreenStyle.SmallSize, true, TextAnchor.MiddleLeft);
         chosen.wrap = false;
+        // The player's coins, beside the prices they pay.
+        SceneObject coinsNode = UIFactory.Node(strip, "Coins", new Vector2(ColumnWidth - 56f, 104f), new Vector2(150f, 30f), topLeft, new Vector2(1f, 0.5f));
+        coins = UIFactory.AddText(coinsNode, "0", ScreenStyle.SmallSize, true, TextAnchor.MiddleRight);
+        coins.color = ScreenStyle.Gold;
+        UIFactory.Circle(strip, "Coin", new Vector2(ColumnWidth - 36f, 104f), 22f, ScreenStyle.Gold).sceneObject.GetComponent<UIRect>()!.SetAnchors(topLeft, topLeft, new Vector2(0.5f, 0.5f));
 
         SceneObject play = UIFactory.Node(strip, "PlayButton", new Vector2(ColumnWidth * 0.5f, 532f), new Vector2(340f, 72f), topLeft, new Vector2(0.5f, 0.5f));
         DefaultButton = UIFactory.MakeButton(play, "PLAY", ButtonKind.Primary, popup.UIPlay, 36f);
@@ -60,6 +66,7 @@ public sealed class CharacterSelectionView : PopupView
 
     protected override void Sync()
     {
+        coins?.SetNumber(PlayerAccount.Instance.Data.SoftCurrency);
         if (shownVersion == popup.Version)
         {
             return;
