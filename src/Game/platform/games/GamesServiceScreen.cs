@@ -21,6 +21,8 @@ public sealed class GamesServiceScreen : Component, IScreenLayer
     private static readonly Color Text = new(0.95f, 0.95f, 0.97f, 1f);
     private static readonly Color Dim = new(0.65f, 0.67f, 0.72f, 1f);
 
+    private static GamesServiceScreen? open;
+
     private readonly List<Row> rows = [];
     private string title = string.Empty;
     private string emptyText = string.Empty;
@@ -40,7 +42,8 @@ public sealed class GamesServiceScreen : Component, IScreenLayer
     /// <summary>A row as the player reads it: its mark or rank, name and score or state.</summary>
     public string RowText(int index) => index >= 0 && index < rows.Count ? $"{rows[index].Rank} {rows[index].Name} {rows[index].Score}" : string.Empty;
 
-    public static GamesServiceScreen? Current => SceneObject.FindObjectOfType<GamesServiceScreen>();
+    /// <summary>The screen open now, if any; the game's screens ask every frame, so it is kept rather than searched for.</summary>
+    public static GamesServiceScreen? Current => open.IsAlive() ? open : null;
 
     public static GamesServiceScreen ShowLeaderboards(IReadOnlyList<(string Id, IReadOnlyList<GamesScoreEntry> Rows)> sections, string selfId)
     {
@@ -139,6 +142,14 @@ public sealed class GamesServiceScreen : Component, IScreenLayer
 
     protected override void OnDisable() => Scene.Current?.Rendering.Remove(this);
 
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(open, this))
+        {
+            open = null;
+        }
+    }
+
     protected override void OnUpdate()
     {
         // The click that opened the screen must not close it in the same frame.
@@ -170,7 +181,8 @@ public sealed class GamesServiceScreen : Component, IScreenLayer
         UIImage clear = sheet.AddComponent<UIImage>();
         clear.color = Color.clear;
         clear.raycastTarget = true;
-        return obj.AddComponent<GamesServiceScreen>();
+        open = obj.AddComponent<GamesServiceScreen>();
+        return open;
     }
 
     private static Font? DefaultFont()
