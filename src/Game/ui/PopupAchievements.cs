@@ -61,9 +61,10 @@ public sealed class PopupAchievements : Component
 
     public void UIClose()
     {
+        // Animated out here; the flow then sets its panels as after any closed popup.
         Panels.Close(transition, sceneObject);
         transition?.BackgroundSetActive(false);
-        GameManager.Instance?.CloseAchievements();
+        GameManager.Instance?.activateUIs();
     }
 
     /// <summary>The games service's own screen, over this list; a player who is not signed in is asked to sign in first.</summary>
