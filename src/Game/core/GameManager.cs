@@ -201,7 +201,8 @@ public sealed class GameManager : Component
             }
         }
 
-        if (BackKey.Released() && !IsBackKeyBlocked())
+        // The games service's own screen, over the menu, closes on this key itself.
+        if (BackKey.Released() && !IsBackKeyBlocked() && Game.Platform.Games.GamesServiceScreen.Current is null)
         {
             if (CurrentGameState == GameState.ACTION_GAME)
             {
@@ -934,7 +935,7 @@ public sealed class GameManager : Component
         IsActiveShop() || IsActivePopUpNotEnoughMoney() || IsActivePopupNoInternetConnection() || IsActivePopupHowToPlay()
         || IsActiveProcessing() || IsActivePopupChangeDifficulty() || IsActivePopupAbout() || IsActivePopupCheatConsole()
         || IsActivePopupCheatConsoleResult() || IsActivePopupAchievements() || IsActivePopupFreeCoins()
-        || IsActivePopupConfirmation() || Game.Platform.Games.GamesServiceScreen.Current is not null;
+        || IsActivePopupConfirmation();
 
     // ---- volumes ----
 
