@@ -2,6 +2,8 @@ using Engine;
 using Game.Audio;
 using Game.Character;
 using Game.Monetisation;
+using Game.Online.Social;
+using Game.Platform.Games;
 using Game.Progress;
 using Game.Progress.InApps;
 using Game.UI;
@@ -202,7 +204,7 @@ public sealed class GameManager : Component
         }
 
         // The games service's own screen, over the menu, closes on this key itself.
-        if (BackKey.Released() && !IsBackKeyBlocked() && Game.Platform.Games.GamesServiceScreen.Current is null)
+        if (BackKey.Released() && !IsBackKeyBlocked() && GamesServiceScreen.Current is null)
         {
             if (CurrentGameState == GameState.ACTION_GAME)
             {
@@ -731,6 +733,43 @@ public sealed class GameManager : Component
         }
     }
 
+    /// <summary>The games service's leaderboards: signs the player in first when nobody is; offline, says so.</summary>
+    public void UIShowLeaderboards()
+    {
+        if (!IsInternetConnectionAvailable())
+        {
+            ShowPopupNoInternetConnection();
+            return;
+        }
+
+        IGamesService service = GamesServices.Current;
+        if (service.IsAuthenticated)
+        {
+            OpenLeaderboards(service);
+            return;
+        }
+
+        service.Authenticate((ok, _) =>
+        {
+            if (ok)
+            {
+                OpenLeaderboards(service);
+            }
+        });
+    }
+
+    private static void OpenLeaderboards(IGamesService service)
+    {
+        if (VantorManager.Instance?.Base is { } social)
+        {
+            social.OpenLeaderboards();
+        }
+        else
+        {
+            service.ShowLeaderboardsUI(null);
+        }
+    }
+
     public void ShowPopupNoInternetConnection() => popupNoInternetConnection?.Show();
 
     public void OnCloseErrorPopup()
@@ -854,36 +893,6 @@ public sealed class GameManager : Component
         {
             PopupAchievements!.SetActive(true);
             activateUIs();
-        }
-    }
-
-    /// <summary>The games service's leaderboards: signed in first when needed; without a connection, the no-connection popup.</summary>
-    public void UIShowLeaderboards()
-    {
-        if (!IsInternetConnectionAvailable())
-        {
-            ShowPopupNoInternetConnection();
-            return;
-        }
-
-        Game.Online.Social.VantorBase? service = Game.Online.Social.VantorManager.IsInitialized() ? Game.Online.Social.VantorManager.Instance?.Base : null;
-        if (service is null)
-        {
-            Game.Platform.Games.GamesServices.Current.ShowLeaderboardsUI(null);
-        }
-        else if (service.IsPlayerAuthenticated())
-        {
-            service.OpenLeaderboards();
-        }
-        else
-        {
-            service.AuthenticatePlayer((_, ok, _) =>
-            {
-                if (ok)
-                {
-                    service.OpenLeaderboards();
-                }
-            });
         }
     }
 
