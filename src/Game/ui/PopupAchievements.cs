@@ -67,9 +67,18 @@ public sealed class PopupAchievements : Component
         GameManager.Instance?.activateUIs();
     }
 
-    /// <summary>The games service's own screen, over this list; a player who is not signed in is asked to sign in first.</summary>
+    /// <summary>
+    /// The games service's own screen, over this list: a player who is not signed in is asked to sign in first;
+    /// offline, the no-connection popup says why it cannot open.
+    /// </summary>
     public void UIOpenServiceScreen()
     {
+        if (!GameManager.IsInternetConnectionAvailable())
+        {
+            GameManager.Instance?.ShowPopupNoInternetConnection();
+            return;
+        }
+
         VantorBase? service = VantorManager.IsInitialized() ? VantorManager.Instance?.Base : null;
         if (service is null)
         {
@@ -128,6 +137,6 @@ public sealed class PopupAchievements : Component
             UnlockedCount++;
         }
 
-        rows.Add(new Row(a.id, a.title, a.description.Length > 0 ? a.description : AchievementsManager.Describe(a), a.score, unlocked));
+        rows.Add(new Row(a.id, a.title, a.description, a.score, unlocked));
     }
 }

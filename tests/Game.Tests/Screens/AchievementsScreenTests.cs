@@ -16,8 +16,16 @@ public sealed class AchievementsScreenTests : IDisposable
     private const string Unlock = "BRIXO OF ALL TRADES ACHIEVEMENT UNLOCKED!";
     private const int PopIn = 20;
     private readonly FlowScene s = new("runner-1");
+    private readonly Func<NetworkReachability> probe = Application.ReachabilityProbe;
 
-    public void Dispose() => s.Dispose();
+    // The games service's screens need a connection; these tests play online unless they say otherwise.
+    public AchievementsScreenTests() => Application.ReachabilityProbe = () => NetworkReachability.ReachableViaLocalAreaNetwork;
+
+    public void Dispose()
+    {
+        Application.ReachabilityProbe = probe;
+        s.Dispose();
+    }
 
     [Fact]
     public void A_run_past_the_threshold_shows_the_banner_and_the_list_and_the_service_screen_agree()
@@ -137,26 +145,27 @@ public sealed class AchievementsScreenTests : IDisposable
     [InlineData(false)]
     public void Leaderboards_open_the_service_screen_online_and_the_no_connection_popup_offline(bool online)
     {
-        Func<NetworkReachability> probe = Application.ReachabilityProbe;
         Application.ReachabilityProbe = () => online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
-        try
+        s.Click("MainMenu", "LeaderboardsButton", PopIn);
+        Assert.Equal(online, GamesServiceScreen.Current is not null);
+        Assert.Equal(!online, s.Panel("NoInternet").activeSelf);
+        if (online)
         {
-            s.Click("MainMenu", "LeaderboardsButton", PopIn);
-            Assert.Equal(online, GamesServiceScreen.Current is not null);
-            Assert.Equal(!online, s.Panel("NoInternet").activeSelf);
-            if (online)
-            {
-                Assert.Equal("Leaderboards", GamesServiceScreen.Current!.Title);
+            Assert.Equal("Leaderboards", GamesServiceScreen.Current!.Title);
 
-                // Enter does not start a run under the service's screen.
-                s.Tap("RETURN");
-                Assert.Equal(GameState.MAIN_MENU, s.State);
-            }
+            // Enter does not start a run under the service's screen.
+            s.Tap("RETURN");
+            Assert.Equal(GameState.MAIN_MENU, s.State);
+            return;
         }
-        finally
-        {
-            Application.ReachabilityProbe = probe;
-        }
+
+        // Offline, the achievements list still opens (it is this device's), but not the service's screen.
+        s.Tap("ESCAPE", PopIn);
+        s.Click("MainMenu", "AchievementsButton", PopIn);
+        Assert.True(s.Panel("Achievements").activeSelf);
+        s.Click("Achievements", "ServiceButton", PopIn);
+        Assert.Null(GamesServiceScreen.Current);
+        Assert.True(s.Panel("NoInternet").activeSelf);
     }
 
     private string RowText(int row, string name) =>

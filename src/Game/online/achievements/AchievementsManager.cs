@@ -42,10 +42,6 @@ public sealed class AchievementsManager : SceneSingleton<AchievementsManager>
         foreach (AchievementDef a in achievements)
         {
             a.description = Describe(a);
-        }
-
-        foreach (AchievementDef a in achievements)
-        {
             a.LoadStateFromLocal();
         }
     }
