@@ -138,6 +138,12 @@ public sealed class AchievementsScreenTests : IDisposable
         s.Tap("UP");
         s.Tap("UP");
         Assert.Equal(0f, list.scrollPosition);
+
+        // The pad's d-pad scrolls it the same way.
+        int f = Time.frameCount;
+        s.Test.Host.InputBackend = new ScriptedInputBackend(InputScript.Parse($"{f} pad down DPADDOWN\n{f + 1} pad up DPADDOWN\n"));
+        s.Test.Frames(4);
+        Assert.Equal(Math.Min(list.MaxScroll, 104f), list.scrollPosition, 0.5f);
     }
 
     [Theory]
