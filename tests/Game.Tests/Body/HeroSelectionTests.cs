@@ -85,6 +85,11 @@ public sealed class HeroSelectionTests : IDisposable
         Assert.Equal("Scientist", s.Hero.sceneObject.name);
         Assert.Equal(("OWNED", "SELECTED"), (CardText(0, "State"), CardText(2, "State")));
 
+        // The chosen hero's name and bonus over the grid fit beside the coins.
+        UIText chosen = Panel("CharacterSelection").transform.FindDeep("Chosen")!.SceneObject.GetComponent<UIText>()!;
+        Assert.Equal("Dr. Jekyll  \u2022  Fast Recovery +1", chosen.text);
+        Assert.True(chosen.PreferredSize().X <= chosen.sceneObject.GetComponent<UIRect>()!.sizeDelta.X + 0.5f, "the chosen hero's line spills over");
+
         // An owned hero is picked at once: back to Brixo, then Scientist again.
         Click("CharacterSelection", "Card0");
         Assert.Equal("Brixo", s.Hero.sceneObject.name);

@@ -24,6 +24,7 @@ public sealed class CharacterSelectionView : PopupView
     private UIText? chosen;
     private UIText? coins;
     private int shownVersion = -1;
+    private string? chosenId;
 
     protected override void Build()
     {
@@ -99,10 +100,29 @@ public sealed class CharacterSelectionView : PopupView
             int row = i / CardsPerRow;
             c.Rect.anchoredPosition = new Vector2(((ColumnWidth - width) * 0.5f) + (column * (CardWidth + CardGap)), 124f + (row * (CardHeight + CardGap)));
             Fill(c, items[i], skin);
-            if (items[i].Id == skin)
+            if (items[i].Id == skin && !ReferenceEquals(chosenId, skin))
             {
-                UIFactory.Sync(chosen, items[i].TitleText + (items[i].DescriptionModifier.Length > 0 ? "  \u2022  " + items[i].DescriptionModifier + " +1" : string.Empty));
+                chosenId = skin;
+                ShowChosen(items[i]);
             }
+        }
+    }
+
+    /// <summary>The chosen hero's name and bonus over the grid, set smaller when a long nickname would reach the coins.</summary>
+    private void ShowChosen(ShopItem item)
+    {
+        if (chosen is null)
+        {
+            return;
+        }
+
+        chosen.text = item.TitleText + (item.DescriptionModifier.Length > 0 ? "  \u2022  " + item.DescriptionModifier + " +1" : string.Empty);
+        chosen.fontSize = ScreenStyle.SmallSize;
+        float room = chosen.sceneObject.GetComponent<UIRect>()!.sizeDelta.X;
+        float width = chosen.PreferredSize().X;
+        if (width > room)
+        {
+            chosen.fontSize *= room / width;
         }
     }
 
@@ -151,11 +171,18 @@ public sealed class CharacterSelectionView : PopupView
         if (!ReferenceEquals(c.Item, item))
         {
             c.Item = item;
+            c.Shown = null;
             c.Figure!.SetCharacter(item.Id);
             c.Name!.text = item.TitleText;
             c.Skill!.text = item.DescriptionModifier.Length > 0 ? item.DescriptionModifier + " +1" : "ALL-ROUNDER";
         }
 
+        if (c.Shown == (owned, current))
+        {
+            return;
+        }
+
+        c.Shown = (owned, current);
         c.Face.color = owned ? ScreenStyle.PanelInner : ScreenStyle.Locked;
         c.Face.outlineColor = current ? ScreenStyle.Gold : owned ? ScreenStyle.PanelOutline : new Color(1f, 1f, 1f, 0.08f);
         string state = current ? "SELECTED" : owned ? "OWNED" : "\u25CF " + item.CurrencyCost.ToString("N0", CultureInfo.InvariantCulture);
@@ -174,5 +201,8 @@ public sealed class CharacterSelectionView : PopupView
         public UIText? Skill;
         public UIText? State;
         public ShopItem? Item;
+
+        /// <summary>Ownership and choice as last drawn, so an unchanged card costs nothing.</summary>
+        public (bool Owned, bool Current)? Shown;
     }
 }
