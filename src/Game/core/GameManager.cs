@@ -3,7 +3,9 @@ using Game.Audio;
 using Game.Character;
 using Game.Monetisation;
 using Game.Online.CrossPromo;
+using Game.Online.Social;
 using Game.Online.Startup;
+using Game.Platform.Games;
 using Game.Progress;
 using Game.Progress.InApps;
 using Game.UI;
@@ -206,7 +208,8 @@ public sealed class GameManager : Component
             }
         }
 
-        if (BackKey.Released() && !IsBackKeyBlocked())
+        // The games service's own screen, over the menu, closes on this key itself.
+        if (BackKey.Released() && !IsBackKeyBlocked() && GamesServiceScreen.Current is null)
         {
             if (CurrentGameState == GameState.ACTION_GAME)
             {
@@ -867,6 +870,43 @@ public sealed class GameManager : Component
         }
     }
 
+    /// <summary>The games service's leaderboards: signs the player in first when nobody is; offline, says so.</summary>
+    public void UIShowLeaderboards()
+    {
+        if (!IsInternetConnectionAvailable())
+        {
+            ShowPopupNoInternetConnection();
+            return;
+        }
+
+        IGamesService service = GamesServices.Current;
+        if (service.IsAuthenticated)
+        {
+            OpenLeaderboards(service);
+            return;
+        }
+
+        service.Authenticate((ok, _) =>
+        {
+            if (ok)
+            {
+                OpenLeaderboards(service);
+            }
+        });
+    }
+
+    private static void OpenLeaderboards(IGamesService service)
+    {
+        if (VantorManager.Instance?.Base is { } social)
+        {
+            social.OpenLeaderboards();
+        }
+        else
+        {
+            service.ShowLeaderboardsUI(null);
+        }
+    }
+
     public void ShowPopupNoInternetConnection() => popupNoInternetConnection?.Show();
 
     public void OnCloseErrorPopup()
@@ -979,6 +1019,19 @@ public sealed class GameManager : Component
     public void CloseRetrievingPendingPayments() => RetrievingPendingPayments?.SetActive(false);
 
     public void BarCurrencySetActive(bool isActive) => BarCurrency?.SetActive(isActive);
+
+    /// <summary>
+    /// The achievements list. It shows what this device holds, so it opens with or without a connection; the games
+    /// service's own screen, reached from it, needs one.
+    /// </summary>
+    public void UIShowAchievements()
+    {
+        if (PopupAchievements.IsAlive())
+        {
+            PopupAchievements!.SetActive(true);
+            activateUIs();
+        }
+    }
 
     public void CloseAchievements()
     {

@@ -1,6 +1,5 @@
 using Engine;
 using Game.Core;
-using Game.Online.Social;
 
 namespace Game.UI;
 
@@ -39,9 +38,21 @@ public sealed class MainMenuUI : Component
         }
     }
 
-    public void UILeaderboards() => VantorManager.Instance?.Base?.OpenLeaderboards();
+    public void UILeaderboards() => GameManager.Instance?.UIShowLeaderboards();
 
-    public void UIAchievements() => VantorManager.Instance?.Base?.OpenAchievements();
+    public void UIAchievements() => GameManager.Instance?.UIShowAchievements();
+
+    /// <summary>Whether the scene has the hero choice to open before a run.</summary>
+    public bool CanChooseHero => GameManager.Instance?.SelectCharacterUI.IsAlive() ?? false;
+
+    /// <summary>The hero choice before a run; PLAY in it starts the run.</summary>
+    public void UIChooseHero()
+    {
+        if (CanChooseHero)
+        {
+            GameManager.Instance!.UIOpenCharSelection();
+        }
+    }
 
     protected override void OnStart()
     {
@@ -84,6 +95,7 @@ public sealed class MainMenuUI : Component
     private static bool AnyPopupOpen(GameManager gm) =>
         gm.IsActivePopupConfirmation() || gm.IsActivePopupHowToPlay() || gm.IsActivePopupChangeDifficulty()
         || gm.IsActivePopupAbout() || gm.IsActiveShop() || gm.IsActivePopupNoInternetConnection() || gm.IsActivePopupCrossPromo()
+        || gm.IsActivePopupAchievements() || Game.Platform.Games.GamesServiceScreen.Current is not null
         || (gm.popupCheatsMenu.IsAlive() && gm.popupCheatsMenu!.sceneObject.activeSelf);
 
     private void RefreshStartButtons() => StartButtons?.SetActive(!ConfigParams.dodizAvailable);

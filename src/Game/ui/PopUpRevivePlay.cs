@@ -3,12 +3,14 @@ using Engine;
 using Game.Audio;
 using Game.Core;
 using Game.Monetisation;
+using Game.Progress;
 
 namespace Game.UI;
 
 /// <summary>
-/// The revive offer after a death: revive for coins (or free), by a rewarded advert, or decline. It lasts 10 s of
-/// real time, held while the shop or the not-enough-money popup is open, and declines by itself when it runs out.
+/// The revive offer after a death: revive for coins (or free), by a rewarded advert, with one of the player's
+/// resurrects (or, having none, by buying a pack in the shop), or decline. It lasts 10 s of real time, held while
+/// the shop or the not-enough-money popup is open, and declines by itself when it runs out.
 /// </summary>
 public sealed class PopUpRevivePlay : Component
 {
@@ -53,6 +55,32 @@ public sealed class PopUpRevivePlay : Component
             Close();
             SoundManager.FadeOutAll(0.5f, () => SoundManager.FadeInMusic(GameManager.MusicInGame, 1f, null));
         }
+    }
+
+    /// <summary>
+    /// Revive with one of the player's resurrects. Without any, the not-enough-resurrects popup opens over the offer
+    /// (its shop button leads to the resurrect packs); the offer waits, its time held, until the player is back.
+    /// </summary>
+    public void OnClickResurrect()
+    {
+        if (!isEnable || GameManager.Instance is not { } gm || !IsOfferState(gm))
+        {
+            return;
+        }
+
+        PlayerData data = PlayerAccount.Instance.Data;
+        if (data.ResurrectCount <= 0)
+        {
+            GameEventDispatcher.Dispatch(this, new OnNotEnoughResurrects());
+            return;
+        }
+
+        data.ResurrectCount--;
+        PlayerAccount.Instance.Save();
+        gm.ForceRefresh();
+        Close();
+        gm.ActionGameRevive();
+        SoundManager.FadeOutAll(0.5f, () => SoundManager.FadeInMusic(GameManager.MusicInGame, 1f, null));
     }
 
     public void OnClickReviveAd()

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using Game.Core;
+using Game.Platform.Games;
 using Game.Progress;
 
 namespace Game.Tests.Flow;
@@ -22,6 +23,42 @@ internal sealed class FlowScene : IDisposable
         Hero = new SceneObject("Hero") { tag = "Player" };
         Test.Frames(3);
     }
+
+    /// <summary>
+    /// The game from its start-up scene: the player signs in to the local games service as <paramref name="user"/>
+    /// (a cloud folder in the test's data folder), the account loads, and the game scene opens with the social
+    /// managers carried over from start-up, as the program runs it.
+    /// </summary>
+    public FlowScene(string user)
+    {
+        GameEventDispatcher.ClearSceneListeners();
+        ConfigParams.ResetToDefaults();
+        PlayerAccount.Release();
+        Test = new GameTestHost();
+        Resources.ContentRoot = Path.Combine(RepoPaths.Root, "content");
+        Games = new LocalGamesService(new LocalGamesSettings { UserId = user, CloudFolder = Path.Combine(Test.DataFolder, "cloud"), SeedRivals = false });
+        GamesServices.Current = Games;
+        PlayerAccount.Instance.Loaded += _ => PlayerAccount.Instance.Data.FirstUserFlow = false;
+        Test.Host.SceneLoaded += name =>
+        {
+            if (name == "MainScene")
+            {
+                WithoutRealHero();
+            }
+        };
+        Test.Host.LoadSceneNow("Startup");
+        for (int i = 0; i < 600 && Test.Host.ActiveSceneName != "MainScene"; i++)
+        {
+            Test.Frames(1);
+        }
+
+        Assert.Equal("MainScene", Test.Host.ActiveSceneName);
+        Hero = new SceneObject("Hero") { tag = "Player" };
+        Test.Frames(3);
+    }
+
+    /// <summary>The games service the player signed in to (only for a game started from its start-up scene).</summary>
+    public LocalGamesService? Games { get; }
 
     public GameTestHost Test { get; }
 
@@ -94,6 +131,11 @@ internal sealed class FlowScene : IDisposable
 
     public void Dispose()
     {
+        if (Games is not null)
+        {
+            GamesServices.Reset();
+        }
+
         Test.Dispose();
         GameEventDispatcher.ClearSceneListeners();
         PlayerAccount.Release();

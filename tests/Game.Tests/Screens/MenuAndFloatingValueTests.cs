@@ -16,10 +16,10 @@ public sealed class MenuAndFloatingValueTests : IDisposable
     public void Down_arrows_start_at_play_walk_the_column_and_stop_at_its_bottom()
     {
         // The first press only shows the selection on PLAY; the shop is skipped while it cannot open.
-        string[] expected = ["StartButtons", "DifficultyButton", "HowToPlayButton", "SettingsButton", "SettingsButton"];
+        string[] expected = ["StartButtons", "HeroesButton", "DifficultyButton", "HowToPlayButton", "SettingsButton", "SettingsButton"];
         if (s.Widget("MainMenu", "ShopButton").sceneObject.GetComponent<UIButton>()!.interactable)
         {
-            expected = ["StartButtons", "ShopButton", "DifficultyButton", "HowToPlayButton", "SettingsButton"];
+            expected = ["StartButtons", "ShopButton", "HeroesButton", "DifficultyButton", "HowToPlayButton", "SettingsButton", "SettingsButton"];
         }
 
         for (int i = 0; i < expected.Length; i++)

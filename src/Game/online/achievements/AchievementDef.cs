@@ -8,6 +8,9 @@ public sealed class AchievementDef
     public string id;
     public string title;
 
+    /// <summary>What earns it, as the achievements list shows it.</summary>
+    public string description = string.Empty;
+
     /// <summary>The difficulty level (0 WalkInThePark, 1 Normal, 2 Hard, 3 Nightmare).</summary>
     public int difficulty;
 

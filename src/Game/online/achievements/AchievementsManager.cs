@@ -1,13 +1,15 @@
 using Engine;
 using Game.Core;
+using Game.Online.Social;
 using Game.Progress;
+using Game.UI;
 
 namespace Game.Online.Achievements;
 
 /// <summary>
 /// The five score achievements and their state on the device. A run's score unlocks those of the player's current
-/// level; each unlock is stored, announced through <see cref="NotificationRequested"/> and reported to the level's
-/// leaderboard.
+/// level; each unlock is stored, shown on the notification banner, sent to the games service and reported to the
+/// level's leaderboard. Unlocks the service missed (played signed out) are sent again at the next sign-in.
 /// </summary>
 public sealed class AchievementsManager : SceneSingleton<AchievementsManager>
 {
@@ -17,6 +19,7 @@ public sealed class AchievementsManager : SceneSingleton<AchievementsManager>
     public const string AchNinjaBrixo = "vbx_ach4";
     public const string AchMasterBrixo = "vbx_ach5";
     public const string UnlockedSuffix = " ACHIEVEMENT UNLOCKED!";
+    public const string ReportFailedLog = "[gpgs] The games service did not take the unlock of ";
 
     private static readonly string[] LevelNames = ["WalkInThePark", "Normal", "Hard", "Nightmare"];
 
@@ -38,6 +41,7 @@ public sealed class AchievementsManager : SceneSingleton<AchievementsManager>
         achievements.Add(new AchievementDef(AchMasterBrixo, "Master Brixo", 3, 6500));
         foreach (AchievementDef a in achievements)
         {
+            a.description = Describe(a);
             a.LoadStateFromLocal();
         }
     }
@@ -75,10 +79,38 @@ public sealed class AchievementsManager : SceneSingleton<AchievementsManager>
             a.SaveStateInLocal();
             Preferences.Save();
             AchievementUnlocked?.Invoke(a);
-            NotificationRequested?.Invoke(a.title.ToUpperInvariant() + UnlockedSuffix);
+            string note = a.title.ToUpperInvariant() + UnlockedSuffix;
+            NotificationRequested?.Invoke(note);
+            (NotificationManager.IsAvailable() ? NotificationManager.Instance : null)?.ShowNotification(note);
+            ReportToService(a.id);
             LeaderboardsManager? boards = LeaderboardsManager.IsInitialized() ? LeaderboardsManager.Instance : null;
             boards?.ReportScore(level, score, null);
         }
+    }
+
+    /// <summary>The text the achievements list shows under a title: what to do, on which level.</summary>
+    public static string Describe(AchievementDef a)
+    {
+        string level = a.difficulty >= 0 && a.difficulty < DisplayLevelNames.Length ? DisplayLevelNames[a.difficulty] : "any";
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Score {a.score:N0} in one run on {level}");
+    }
+
+    private static readonly string[] DisplayLevelNames = ["Easy", "Normal", "Hard", "Nightmare"];
+
+    /// <summary>
+    /// Sends one unlock to the games service. A refusal (signed out, no service) is only logged: the unlock is kept
+    /// on the device, and the sync after the next sign-in sends it again.
+    /// </summary>
+    private static void ReportToService(string id)
+    {
+        VantorBase? service = VantorManager.IsInitialized() ? VantorManager.Instance?.Base : null;
+        service?.UnlockAchievement(id, (_, ok, error) =>
+        {
+            if (!ok)
+            {
+                Log.Warning(ReportFailedLog + id + ": " + error);
+            }
+        });
     }
 
     public void Save()

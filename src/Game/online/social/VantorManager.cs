@@ -34,6 +34,7 @@ public sealed class VantorManager : SceneSingleton<VantorManager>
     private VantorBase? vantorBase;
     private AchievementsManager? _achievementsManager;
     private LeaderboardsManager? _leaderboardsManager;
+    private readonly VantorAchievementSync achievementSync = new();
     private IGamesService? watchedService;
     private bool signInAnswered;
     private bool started;
@@ -61,6 +62,16 @@ public sealed class VantorManager : SceneSingleton<VantorManager>
 
     public bool IsPlayerAuthenticated() => vantorBase?.IsPlayerAuthenticated() ?? false;
 
+    /// <summary>Sends the unlocks kept on the device that the service does not have yet (earned while signed out).</summary>
+    public void SyncAchievements()
+    {
+        AchievementsManager? achievements = AchievementsManager.IsAvailable() ? AchievementsManager.Instance : null;
+        if (vantorBase is not null && achievements is not null && vantorBase.IsPlayerAuthenticated() && !achievementSync.IsSyncing)
+        {
+            achievementSync.SyncAchievements(achievements, vantorBase, null);
+        }
+    }
+
     public override void Destroy()
     {
         if (watchedService is not null)
@@ -78,6 +89,8 @@ public sealed class VantorManager : SceneSingleton<VantorManager>
             Init();
         }
     }
+
+    protected override void OnUpdate() => achievementSync.UpdateSync();
 
     private void Init()
     {
@@ -134,6 +147,11 @@ public sealed class VantorManager : SceneSingleton<VantorManager>
         }
 
         Log.Error($"[player] VantorManager.AuthenticatePlayer succeeded: {succeeded}");
+        if (succeeded)
+        {
+            SyncAchievements();
+        }
+
         PlayerAccount.Instance.Load(result =>
         {
             Log.Info($"[player] PlayerAccount.Instance.Load result: {result}");
@@ -147,6 +165,13 @@ public sealed class VantorManager : SceneSingleton<VantorManager>
 
     private void OnUserChanged()
     {
+        if (StartupFinished)
+        {
+            // A sign-in that answered after the start-up went on without it, or another user: the service gets
+            // what this device unlocked.
+            MainThread.Post(SyncAchievements);
+        }
+
         if (StartupFinished || PlayerAccount.Instance.IsDataLoaded())
         {
             PlayerAccount.Instance.OnUserChanged();

@@ -21,6 +21,8 @@ public sealed class GamesServiceScreen : Component, IScreenLayer
     private static readonly Color Text = new(0.95f, 0.95f, 0.97f, 1f);
     private static readonly Color Dim = new(0.65f, 0.67f, 0.72f, 1f);
 
+    private static GamesServiceScreen? open;
+
     private readonly List<Row> rows = [];
     private string title = string.Empty;
     private string emptyText = string.Empty;
@@ -37,7 +39,11 @@ public sealed class GamesServiceScreen : Component, IScreenLayer
 
     public int RowCount => rows.Count;
 
-    public static GamesServiceScreen? Current => SceneObject.FindObjectOfType<GamesServiceScreen>();
+    /// <summary>A row as the player reads it: its mark or rank, name and score or state.</summary>
+    public string RowText(int index) => index >= 0 && index < rows.Count ? $"{rows[index].Rank} {rows[index].Name} {rows[index].Score}" : string.Empty;
+
+    /// <summary>The screen open now, if any; the game's screens ask every frame, so it is kept rather than searched for.</summary>
+    public static GamesServiceScreen? Current => open.IsAlive() ? open : null;
 
     public static GamesServiceScreen ShowLeaderboards(IReadOnlyList<(string Id, IReadOnlyList<GamesScoreEntry> Rows)> sections, string selfId)
     {
@@ -136,6 +142,14 @@ public sealed class GamesServiceScreen : Component, IScreenLayer
 
     protected override void OnDisable() => Scene.Current?.Rendering.Remove(this);
 
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(open, this))
+        {
+            open = null;
+        }
+    }
+
     protected override void OnUpdate()
     {
         // The click that opened the screen must not close it in the same frame.
@@ -145,7 +159,8 @@ public sealed class GamesServiceScreen : Component, IScreenLayer
             return;
         }
 
-        if (Input.GetKeyDown(Key.Escape) || Input.GetMouseButtonDown(0))
+        // Closed on the key's release, the moment the screens under it look for it, so none of them takes it too.
+        if (Input.GetKeyUp(Key.Escape) || Input.GetMouseButtonDown(0))
         {
             Close();
         }
@@ -155,7 +170,19 @@ public sealed class GamesServiceScreen : Component, IScreenLayer
     {
         Current?.Close();
         var obj = new SceneObject(ObjectName);
-        return obj.AddComponent<GamesServiceScreen>();
+
+        // A clear sheet on a canvas of its own just under the drawing takes the pointer, so the click that closes
+        // the screen never reaches the buttons of the game's screens under it.
+        obj.AddComponent<UIRect>().Stretch();
+        obj.AddComponent<Canvas>().sortingOrder = 9999;
+        var sheet = new SceneObject("PointerSheet");
+        sheet.transform.SetParent(obj.transform, false);
+        sheet.AddComponent<UIRect>().Stretch();
+        UIImage clear = sheet.AddComponent<UIImage>();
+        clear.color = Color.clear;
+        clear.raycastTarget = true;
+        open = obj.AddComponent<GamesServiceScreen>();
+        return open;
     }
 
     private static Font? DefaultFont()

@@ -7,7 +7,7 @@ using Game.Progress;
 namespace Game.UI;
 
 /// <summary>
-/// The main menu over the waiting train: the title, PLAY, the shop, difficulty, how to play, settings and about,
+/// The main menu over the waiting train: the title, PLAY, the shop, the hero choice, difficulty, how to play, settings and about,
 /// the games-service screens, the player's coins and best score, and the cheats in developer builds.
 /// </summary>
 public sealed class MainMenuView : ScreenView
@@ -17,6 +17,7 @@ public sealed class MainMenuView : ScreenView
     private UIText? coins;
     private UIText? best;
     private UIButton? shop;
+    private UIButton? heroes;
 
     protected override void Build()
     {
@@ -50,12 +51,13 @@ public sealed class MainMenuView : ScreenView
         start.AddComponent<PopupEffect>();
 
         shop = MenuButton(column.transform, "Shop", "SHOP", x, 342f, size, ButtonKind.Secondary, menu.UIShop);
-        UIButton diff = MenuButton(column.transform, "Difficulty", "DIFFICULTY", x, 414f, size, ButtonKind.Secondary, menu.UIDifficulty);
+        heroes = MenuButton(column.transform, "Heroes", "CHOOSE HERO", x, 414f, size, ButtonKind.Secondary, menu.UIChooseHero);
+        UIButton diff = MenuButton(column.transform, "Difficulty", "DIFFICULTY", x, 486f, size, ButtonKind.Secondary, menu.UIDifficulty);
         difficulty = UIFactory.LabelOf(diff);
-        MenuButton(column.transform, "HowToPlay", "HOW TO PLAY", x, 486f, size, ButtonKind.Secondary, menu.UIHowToPlay);
+        MenuButton(column.transform, "HowToPlay", "HOW TO PLAY", x, 558f, size, ButtonKind.Secondary, menu.UIHowToPlay);
         Vector2 half = new(165f, 56f);
-        MenuButton(column.transform, "Settings", "SETTINGS", x - 87f, 556f, half, ButtonKind.Neutral, menu.UISettings);
-        MenuButton(column.transform, "About", "ABOUT", x + 87f, 556f, half, ButtonKind.Neutral, menu.UIAbout);
+        MenuButton(column.transform, "Settings", "SETTINGS", x - 87f, 628f, half, ButtonKind.Neutral, menu.UISettings);
+        MenuButton(column.transform, "About", "ABOUT", x + 87f, 628f, half, ButtonKind.Neutral, menu.UIAbout);
 
         // The games service's own screens, and the player's standing, in the top right corner.
         SceneObject side = menu.LdbAchvSettingsPanel.IsAlive() ? menu.LdbAchvSettingsPanel! : UIFactory.Node(transform, "Side", Vector2.Zero, Vector2.Zero);
@@ -98,6 +100,11 @@ public sealed class MainMenuView : ScreenView
         if (shop is not null)
         {
             shop.interactable = menu.CanOpenShop;
+        }
+
+        if (heroes is not null)
+        {
+            heroes.interactable = menu.CanChooseHero;
         }
     }
 

@@ -4,7 +4,10 @@ using Game.Progress;
 
 namespace Game.UI;
 
-/// <summary>The revive offer: the ten-second ring, the price (or "FREE"), the advert button and "no thanks".</summary>
+/// <summary>
+/// The revive offer: the ten-second ring, the price (or "FREE"), the advert button, and along the bottom the
+/// player's resurrects (or the way to buy some) beside "no thanks".
+/// </summary>
 public sealed class ReviveOfferView : PopupView
 {
     private PopUpRevivePlay offer = null!;
@@ -16,6 +19,9 @@ public sealed class ReviveOfferView : PopupView
     private SceneObject? ad;
     private UIRect? cardRect;
     private UIRect? no;
+    private UIRect? resurrect;
+    private UIText? resurrectLabel;
+    private int shownResurrects = -1;
     private bool? laidOutWithAd;
 
     protected override void Build()
@@ -48,7 +54,15 @@ public sealed class ReviveOfferView : PopupView
             UIFactory.MakeButton(ad, "\u25B6  WATCH AN AD", ButtonKind.Secondary, offer.OnClickReviveAd);
         }
 
-        no = UIFactory.Button(Card, "No", "NO THANKS", Vector2.Zero, new Vector2(260f, 56f), ButtonKind.Neutral, offer.OnClickNo).rect;
+        no = UIFactory.Button(Card, "No", "NO THANKS", Vector2.Zero, new Vector2(200f, 56f), ButtonKind.Neutral, offer.OnClickNo).rect;
+        UIButton useResurrect = UIFactory.Button(Card, "Resurrect", "RESURRECT", Vector2.Zero, new Vector2(240f, 56f), ButtonKind.Secondary, offer.OnClickResurrect);
+        resurrect = useResurrect.rect;
+        resurrectLabel = UIFactory.LabelOf(useResurrect);
+        if (resurrectLabel is not null)
+        {
+            resurrectLabel.fontSize = 20f;
+        }
+
         cardRect = Card.SceneObject.GetComponent<UIRect>();
         balance = UIFactory.Text(Card, "Balance", string.Empty, ScreenStyle.SmallSize, false, new Vector2(0f, FromTop(270f)), new Vector2(440f, 28f));
         balance.color = ScreenStyle.Muted;
@@ -72,6 +86,14 @@ public sealed class ReviveOfferView : PopupView
             coin.SetActive(!free);
         }
         balance?.SetNumber(PlayerAccount.Instance.Data.SoftCurrency, BalanceFormat);
+        int owned = PlayerAccount.Instance.Data.ResurrectCount;
+        if (owned != shownResurrects && resurrectLabel is not null)
+        {
+            shownResurrects = owned;
+            resurrectLabel.text = owned > 0
+                ? "\u2665 USE 1 OF " + owned.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                : "\u2665 GET RESURRECTS";
+        }
     }
 
     /// <summary>
@@ -93,7 +115,7 @@ public sealed class ReviveOfferView : PopupView
             for (int i = 0; i < Card.childCount; i++)
             {
                 UIRect? r = Card.GetChild(i).SceneObject.GetComponent<UIRect>();
-                if (r is not null && r != no && r.anchorMin == centre && r.anchorMax == centre)
+                if (r is not null && r != no && r != resurrect && r.anchorMin == centre && r.anchorMax == centre)
                 {
                     Vector2 p = r.anchoredPosition;
                     r.SetAnchors(top, top, r.pivot);
@@ -103,7 +125,12 @@ public sealed class ReviveOfferView : PopupView
 
             Vector2 bottom = new(0.5f, 1f);
             no.SetAnchors(bottom, bottom, centre);
-            no.anchoredPosition = new Vector2(0f, -58f);
+            no.anchoredPosition = new Vector2(128f, -58f);
+            if (resurrect is not null)
+            {
+                resurrect.SetAnchors(bottom, bottom, centre);
+                resurrect.anchoredPosition = new Vector2(-108f, -58f);
+            }
         }
 
         laidOutWithAd = withAd;

@@ -1,0 +1,195 @@
+using System.Globalization;
+using Engine;
+using Game.Core;
+using Game.Platform.Games;
+using Game.Progress;
+using Game.UI;
+
+namespace Game.Tests.Body;
+
+/// <summary>
+/// The hero choice before a run in the real game scene with the real hero: bought and picked with the mouse or the
+/// pad, the hero is rebuilt at once and runs the run that PLAY starts; back returns to the menu.
+/// </summary>
+public sealed class HeroSelectionTests : IDisposable
+{
+    private const int PopIn = 15;
+    private readonly string cloud = Path.Combine(Path.GetTempPath(), "hero-selection-cloud-" + Guid.NewGuid().ToString("N"));
+    private readonly HeroScene s;
+
+    public HeroSelectionTests()
+    {
+        // A player of the local games service, signed in before the choice is made, so nothing the sign-in loads
+        // can replace what the test sets up.
+        var games = new LocalGamesService(new LocalGamesSettings { UserId = "hero-tester", CloudFolder = cloud, SeedRivals = false });
+        GamesServices.Current = games;
+        s = new HeroScene();
+        if (!games.IsAuthenticated)
+        {
+            games.Authenticate((_, _) => { });
+        }
+
+        // The shop's catalogue is built a few seconds after the start.
+        for (int i = 0; i < 400 && (!games.IsAuthenticated || (Shop.Instance?.GetItems(ShopItemType.CHARACTER).Count ?? 0) == 0); i++)
+        {
+            s.Test.Frames(1);
+        }
+
+        // The player's record, loaded for him as the start-up does (the result is the cloud's: a new player has none).
+        bool? loaded = null;
+        PlayerAccount.Instance.Load(ok => loaded = ok);
+        for (int i = 0; i < 200 && loaded is null; i++)
+        {
+            s.Test.Frames(1);
+        }
+
+        Assert.True(loaded.HasValue, "the player's record did not load");
+        s.Test.Frames(10);
+    }
+
+    private static PlayerData Data => PlayerAccount.Instance.Data;
+
+    private PopUpCharacterSelection Selection =>
+        SceneObject.Find("UI")!.transform.FindDeep("CharacterSelection")!.SceneObject.GetComponent<PopUpCharacterSelection>()!;
+
+    public void Dispose()
+    {
+        s.Dispose();
+        GamesServices.Reset();
+        if (Directory.Exists(cloud))
+        {
+            Directory.Delete(cloud, true);
+        }
+    }
+
+    [Fact]
+    public void A_locked_hero_is_bought_from_the_choice_picked_and_runs_the_run_play_starts()
+    {
+        Data.SoftCurrency = 3500;
+        Click("MainMenu", "HeroesButton");
+        Assert.Equal(GameState.SELECT_CHARACTER, s.State);
+        Assert.True(Selection.sceneObject.activeSelf);
+        Assert.False(Panel("MainMenu").activeSelf);
+        Assert.Equal(["Brixo", "Baseballer", "Scientist", "Robot", "Rugbier", "Parkour", "Diesel", "Irish"], Selection.Characters.Select(c => c.Id));
+        Assert.Equal(("SELECTED", "\u25CF 3,000"), (CardText(0, "State"), CardText(2, "State")));
+
+        // A locked hero leads to the shop, on his details with the buy button.
+        Click("CharacterSelection", "Card2");
+        Assert.True(s.Game.IsActiveShop());
+        Assert.True(s.Game.IsActivePopupInfoCharacter());
+        Click("ShopUI", "PopupInfoCharacter/BuyButton", PopIn * 2);
+        Assert.Equal(500, Data.SoftCurrency);
+        Assert.Equal("Scientist", Data.CurrentCharacterSkin);
+        Assert.False(s.Game.IsActiveShop());
+        Assert.Equal(GameState.SELECT_CHARACTER, s.State);
+        Assert.Equal("Scientist", s.Hero.sceneObject.name);
+        Assert.Equal(("OWNED", "SELECTED"), (CardText(0, "State"), CardText(2, "State")));
+
+        // The chosen hero's name and bonus over the grid fit beside the coins.
+        UIText chosen = Panel("CharacterSelection").transform.FindDeep("Chosen")!.SceneObject.GetComponent<UIText>()!;
+        Assert.Equal("Dr. Jekyll  \u2022  Fast Recovery +1", chosen.text);
+        Assert.True(chosen.PreferredSize().X <= chosen.sceneObject.GetComponent<UIRect>()!.sizeDelta.X + 0.5f, "the chosen hero's line spills over");
+
+        // An owned hero is picked at once: back to Brixo, then Scientist again.
+        Click("CharacterSelection", "Card0");
+        Assert.Equal("Brixo", s.Hero.sceneObject.name);
+        Click("CharacterSelection", "Card2");
+        Assert.Equal("Scientist", s.Hero.sceneObject.name);
+        Assert.Equal("BoundIdle", s.Hero.CharacterAnimator!.GetCurrentStateName());
+
+        Key("down RETURN", "up RETURN");
+        for (int i = 0; i < HeroScene.MaxReleaseFrames && s.State != GameState.ACTION_GAME; i++)
+        {
+            s.Test.Frames(1);
+        }
+
+        Assert.Equal(GameState.ACTION_GAME, s.State);
+        Assert.False(Selection.sceneObject.activeSelf);
+        global::Game.Character.Character hero = s.Hero;
+        Assert.Equal("Scientist", hero.sceneObject.name);
+        float z = hero.transform.position.Z;
+        s.Test.Frames(50);
+        Assert.True(hero.transform.position.Z > z + 1f, "the chosen hero does not run");
+        Assert.Equal(1, s.Count(OnActionGameStart.NAME));
+    }
+
+    [Fact]
+    public void The_pad_moves_over_the_cards_picks_an_owned_hero_and_plays_and_back_returns_to_the_menu()
+    {
+        Shop shop = Shop.Instance!;
+        Data.SoftCurrency = 7500;
+        Assert.True(shop.BuyItem(shop.GetItem(ShopItemType.CHARACTER, "Robot")));
+        s.Game.UIOpenCharSelection();
+        s.Test.Frames(PopIn);
+
+        // The first press shows the focus, on PLAY; then up onto the cards and over the grid to the Robot.
+        Pad("DPADLEFT");
+        Assert.Equal("PlayButton", UIInput.Selected?.sceneObject.name);
+        Pad("DPADUP");
+        Assert.StartsWith("Card", UIInput.Selected?.sceneObject.name, StringComparison.Ordinal);
+        for (int i = 0; i < 8 && SelectedCard() != 3; i++)
+        {
+            int at = SelectedCard();
+            Pad(at >= 4 ? "DPADUP" : at < 3 ? "DPADRIGHT" : "DPADLEFT");
+        }
+
+        Assert.Equal(3, SelectedCard());
+        Pad("SOUTH");
+        Assert.Equal("Robot", Data.CurrentCharacterSkin);
+        Assert.Equal("Robot", s.Hero.sceneObject.name);
+        Assert.False(s.Game.IsActiveShop());
+
+        // The pad's back button leaves the choice for the menu, with the choice kept.
+        Pad("EAST", PopIn);
+        Assert.Equal(GameState.MAIN_MENU, s.State);
+        Assert.False(Selection.sceneObject.activeSelf);
+        Assert.Equal("Robot", s.Hero.sceneObject.name);
+
+        s.Game.UIOpenCharSelection();
+        s.Test.Frames(PopIn);
+        // Opened again, the choice starts on PLAY.
+        Assert.Equal("PlayButton", UIInput.Selected?.sceneObject.name);
+        Pad("SOUTH");
+        Assert.Equal(GameState.INTRO_ACTION_GAME, s.State);
+    }
+
+    private static int SelectedCard() =>
+        UIInput.Selected?.sceneObject.name is { } n && n.StartsWith("Card", StringComparison.Ordinal) ? int.Parse(n[4..], CultureInfo.InvariantCulture) : -1;
+
+    private SceneObject Panel(string name) => SceneObject.Find("UI")!.transform.FindDeep(name)!.SceneObject;
+
+    private string CardText(int card, string name) =>
+        Panel("CharacterSelection").transform.FindDeep("Card" + card.ToString(CultureInfo.InvariantCulture))!.Find(name)!.SceneObject.GetComponent<UIText>()!.text;
+
+    private void Click(string panel, string path, int settle = PopIn)
+    {
+        Transform root = Panel(panel).transform;
+        Transform target = path.Split('/').Aggregate(root, (t, part) => t.FindDeep(part) ?? throw new InvalidOperationException("no " + part + " in " + panel));
+        Rect r = target.SceneObject.GetComponent<UIRect>()!.screenRect;
+        Assert.True(r.width > 0f && r.height > 0f, path + " is not laid out");
+        int x = (int)r.center.X;
+        int y = (int)r.center.Y;
+        Script($"mouse move {x} {y}", $"mouse down {x} {y}", $"mouse up {x} {y}");
+        s.Test.Frames(settle);
+    }
+
+    private void Key(params string[] lines)
+    {
+        Script(lines);
+        s.Test.Frames(3);
+    }
+
+    private void Pad(string button, int settle = 3)
+    {
+        Script("pad down " + button, "pad up " + button);
+        s.Test.Frames(settle);
+    }
+
+    private void Script(params string[] lines)
+    {
+        int f = Time.frameCount;
+        string text = string.Concat(lines.Select((l, i) => string.Create(CultureInfo.InvariantCulture, $"{f + i} {l}\n")));
+        s.Test.Host.InputBackend = new ScriptedInputBackend(InputScript.Parse(text, "hero selection"));
+        s.Test.Frames(lines.Length);
+    }
+}

@@ -1,0 +1,111 @@
+using System.Globalization;
+using StbImageSharp;
+using Xunit.Abstractions;
+using static Window.Tests.ScreenshotPixels;
+
+namespace Window.Tests;
+
+/// <summary>
+/// The achievement banner and the achievements list (from the achievements preview scene, which scores a run of
+/// 5,000 on Easy through the achievements' own check), and the hero choice opened from the real game's menu, as
+/// drawn in the window. Without a display these pass with a note, except on CI (CI=true), where that is a failure.
+/// </summary>
+public sealed class AwardsScreensTests(ITestOutputHelper output) : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "awards-screens-" + Guid.NewGuid().ToString("N"));
+
+    private const string Unlock = "20 down ALPHA1\n21 up ALPHA1\n";
+
+    private static bool IsOrange((int R, int G, int B) p) => p.R > 220 && p.G is > 120 and < 160 && p.B < 70;
+
+    private static bool IsGold((int R, int G, int B) p) => p.R > 225 && p.G > 175 && p.B < 110;
+
+    private static bool IsWhite((int R, int G, int B) p) => p.R > 225 && p.G > 225 && p.B > 225;
+
+    [Fact]
+    public void The_unlock_banner_hangs_from_the_top_with_its_two_lines_between_gold_stars()
+    {
+        if (!DisplayAvailable(output))
+        {
+            return;
+        }
+
+        ImageResult img = Shoot("banner", ["--scene", "AchievementsPreview"], Unlock, 60);
+        Assert.True(Count(img, 300, 0, 980, 100, IsOrange) > 40_000, "no orange banner at the top");
+        Assert.True(Count(img, 300, 0, 980, 100, IsWhite) > 1500, "no text on the banner");
+        Assert.True(Count(img, 310, 20, 375, 85, IsGold) > 200, "no star at the banner's left");
+        Assert.True(Count(img, 905, 20, 970, 85, IsGold) > 200, "no star at the banner's right");
+        Assert.True(Count(img, 0, 200, 1280, 720, IsOrange) < 100, "the banner is not where it should rest");
+    }
+
+    [Fact]
+    public void The_achievements_list_shows_the_unlocked_row_in_gold_and_the_locked_ones_dim()
+    {
+        if (!DisplayAvailable(output))
+        {
+            return;
+        }
+
+        ImageResult img = Shoot("list", ["--scene", "AchievementsPreview"], Unlock + "30 down ALPHA2\n31 up ALPHA2\n", 70);
+        (int r, int g, int b) = Pixel(img, 640, 580);
+        Assert.True(Near((r, g, b), (0x14, 0x21, 0x3D), 10), $"no card at the centre ({r},{g},{b})");
+        Assert.True(Count(img, 460, 40, 820, 90, IsWhite) > 800, "no title");
+        Assert.True(Count(img, 325, 190, 395, 255, IsGold) > 1500, "the unlocked row has no gold badge");
+        Assert.True(Count(img, 820, 200, 970, 245, IsGold) > 300, "the unlocked row does not say UNLOCKED");
+        Assert.True(Count(img, 325, 300, 395, 370, IsGold) < 20, "a locked row has a gold badge");
+        Assert.True(Count(img, 400, 300, 970, 370, IsWhite) < 50, "a locked row is not dimmed");
+        Assert.True(Count(img, 340, 605, 940, 670, IsOrange) > 5000, "no CLOSE button");
+    }
+
+    [Fact]
+    public void The_hero_choice_fills_the_left_column_and_leaves_the_hero_in_view()
+    {
+        if (!DisplayAvailable(output))
+        {
+            return;
+        }
+
+        // The first start is a first-time player's run; the menu comes from the second on.
+        Shoot("first-start", [], string.Empty, 10);
+        ImageResult img = Shoot("heroes", [], "30 mouse move 232 444\n31 mouse down 232 444\n32 mouse up 232 444\n", 70);
+        Assert.True(Count(img, 0, 0, 470, 720, p => p.R < 45 && p.G < 55 && p.B < 90) > 120_000, "no dark column on the left");
+        Assert.True(Count(img, 50, 25, 430, 75, IsGold) > 1500, "no CHOOSE YOUR RUNNER title");
+        Assert.True(Count(img, 10, 130, 122, 330, IsGold) > 300, "the chosen hero's card has no gold frame");
+        Assert.True(Count(img, 20, 130, 460, 530, IsWhite) > 2000, "no names on the cards");
+        Assert.True(Count(img, 60, 540, 420, 610, IsOrange) > 10_000, "no PLAY button");
+        Assert.True(Count(img, 560, 250, 720, 500, p => !(p.R < 45 && p.G < 55 && p.B < 90)) > 20_000, "the hero is covered");
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(dir))
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    private ImageResult Shoot(string name, string[] extra, string script, int frame)
+    {
+        string scriptFile = Path.Combine(dir, name + ".txt");
+        string shot = Path.Combine(dir, name + ".png");
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(scriptFile, script);
+        (int code, string log) = AppProcess.Run(
+            [.. extra, "--content", AppProcess.ContentFolder, "--data-dir", Path.Combine(dir, "data"), "--seed", "1",
+             "--input-script", scriptFile, "--screenshot", shot, "--at-frame", frame.ToString(CultureInfo.InvariantCulture),
+             "--frames", (frame + 2).ToString(CultureInfo.InvariantCulture)]);
+        output.WriteLine($"--- {name}: exit {code}");
+        output.WriteLine(log);
+        Assert.Equal(0, code);
+        Assert.True(File.Exists(shot), $"no {name} screenshot");
+        string keep = Environment.GetEnvironmentVariable("AWARDS_SCREENS_DIR") ?? string.Empty;
+        if (keep.Length > 0)
+        {
+            Directory.CreateDirectory(keep);
+            File.Copy(shot, Path.Combine(keep, name + ".png"), true);
+        }
+
+        using FileStream file = File.OpenRead(shot);
+        return ImageResult.FromStream(file, ColorComponents.RedGreenBlueAlpha);
+    }
+}
