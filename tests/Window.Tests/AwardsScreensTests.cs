@@ -22,13 +22,10 @@ public sealed class AwardsScreensTests(ITestOutputHelper output) : IDisposable
 
     private static bool IsWhite((int R, int G, int B) p) => p.R > 225 && p.G > 225 && p.B > 225;
 
-    [Fact]
+    [WindowFact]
     public void The_unlock_banner_hangs_from_the_top_with_its_two_lines_between_gold_stars()
     {
-        if (!DisplayAvailable(output))
-        {
-            return;
-        }
+        DisplayAvailable(output);
 
         ImageResult img = Shoot("banner", ["--scene", "AchievementsPreview"], Unlock, 60);
         Assert.True(Count(img, 300, 0, 980, 100, IsOrange) > 40_000, "no orange banner at the top");
@@ -38,13 +35,10 @@ public sealed class AwardsScreensTests(ITestOutputHelper output) : IDisposable
         Assert.True(Count(img, 0, 200, 1280, 720, IsOrange) < 100, "the banner is not where it should rest");
     }
 
-    [Fact]
+    [WindowFact]
     public void The_achievements_list_shows_the_unlocked_row_in_gold_and_the_locked_ones_dim()
     {
-        if (!DisplayAvailable(output))
-        {
-            return;
-        }
+        DisplayAvailable(output);
 
         ImageResult img = Shoot("list", ["--scene", "AchievementsPreview"], Unlock + "30 down ALPHA2\n31 up ALPHA2\n", 70);
         (int r, int g, int b) = Pixel(img, 640, 580);
@@ -57,13 +51,10 @@ public sealed class AwardsScreensTests(ITestOutputHelper output) : IDisposable
         Assert.True(Count(img, 340, 605, 940, 670, IsOrange) > 5000, "no CLOSE button");
     }
 
-    [Fact]
+    [WindowFact]
     public void The_hero_choice_fills_the_left_column_and_leaves_the_hero_in_view()
     {
-        if (!DisplayAvailable(output))
-        {
-            return;
-        }
+        DisplayAvailable(output);
 
         // The first start is a first-time player's run; the menu comes from the second on.
         Shoot("first-start", [], string.Empty, 10);

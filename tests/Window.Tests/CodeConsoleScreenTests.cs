@@ -7,19 +7,16 @@ namespace Window.Tests;
 
 /// <summary>
 /// A returning player types a redeem code into the code console and the result popup is drawn in the window; the
-/// code is checked by the backend inside the game. Without a display this passes with a note, except on CI.
+/// code is checked by the backend inside the game.
 /// </summary>
 public sealed class CodeConsoleScreenTests(ITestOutputHelper output)
 {
     private static readonly (int R, int G, int B) Card = (0x14, 0x21, 0x3D);
 
-    [Fact]
+    [WindowFact]
     public void The_result_of_a_good_code_is_drawn_over_the_menu()
     {
-        if (!DisplayAvailable(output))
-        {
-            return;
-        }
+        DisplayAvailable(output);
 
         string dir = Path.Combine(Path.GetTempPath(), "code-console-" + Guid.NewGuid().ToString("N"));
         try
@@ -31,9 +28,9 @@ public sealed class CodeConsoleScreenTests(ITestOutputHelper output)
 
             // Settings (bottom of the menu column), ENTER A CODE, the digits, ENTER.
             const string Script = """
-                60 mouse move 138 601
-                61 mouse down 138 601
-                62 mouse up 138 601
+                60 mouse move 138 677
+                61 mouse down 138 677
+                62 mouse up 138 677
                 110 mouse move 490 489
                 111 mouse down 490 489
                 112 mouse up 490 489

@@ -12,13 +12,10 @@ public sealed class CrossPromoBannerTests(ITestOutputHelper output)
 {
     private static readonly (int R, int G, int B) Card = (0x14, 0x21, 0x3D);
 
-    [Fact]
+    [WindowFact]
     public void The_banner_is_drawn_with_its_picture_line_and_answers()
     {
-        if (!DisplayAvailable(output))
-        {
-            return;
-        }
+        DisplayAvailable(output);
 
         string dir = Path.Combine(Path.GetTempPath(), "promo-banner-" + Guid.NewGuid().ToString("N"));
         var launchAdOn = new Dictionary<string, string?> { ["Backend__StartupInfo__ShowAppLaunchAd"] = "true" };

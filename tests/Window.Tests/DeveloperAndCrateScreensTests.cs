@@ -11,13 +11,10 @@ namespace Window.Tests;
 /// </summary>
 public sealed class DeveloperAndCrateScreensTests(ITestOutputHelper output)
 {
-    [Fact]
+    [WindowFact]
     public void The_dev_readout_sits_on_the_hud_and_the_cheats_menu_opens_with_its_resets()
     {
-        if (!DisplayAvailable(output))
-        {
-            return;
-        }
+        DisplayAvailable(output);
 
         string dir = Path.Combine(Path.GetTempPath(), "dev-screens-" + Guid.NewGuid().ToString("N"));
         try
@@ -54,13 +51,10 @@ public sealed class DeveloperAndCrateScreensTests(ITestOutputHelper output)
         }
     }
 
-    [Fact]
+    [WindowFact]
     public void A_laid_wagon_shows_its_crates()
     {
-        if (!DisplayAvailable(output))
-        {
-            return;
-        }
+        DisplayAvailable(output);
 
         string dir = Path.Combine(Path.GetTempPath(), "crate-screens-" + Guid.NewGuid().ToString("N"));
         try

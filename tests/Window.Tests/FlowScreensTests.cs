@@ -18,10 +18,7 @@ public sealed class FlowScreensTests(ITestOutputHelper output)
     [WindowFact]
     public void Menu_hud_pause_revive_and_results_are_drawn()
     {
-        if (!DisplayAvailable(output))
-        {
-            return;
-        }
+        DisplayAvailable(output);
 
         string dir = Path.Combine(Path.GetTempPath(), "flow-screens-" + Guid.NewGuid().ToString("N"));
         try

@@ -28,10 +28,7 @@ public sealed class UiDrawingTests(ITestOutputHelper output)
     [WindowFact]
     public void Radial_fills_are_round_pies_and_an_outlined_panel_keeps_its_rounded_outline()
     {
-        if (!DisplayAvailable(output))
-        {
-            return;
-        }
+        DisplayAvailable(output);
 
         string dir = Path.Combine(Path.GetTempPath(), "ui-drawing-" + Guid.NewGuid().ToString("N"));
         try

@@ -14,37 +14,14 @@ namespace Game.Tests.Body;
 public sealed class HeroSelectionTests : IDisposable
 {
     private const int PopIn = 15;
-    private readonly string cloud = Path.Combine(Path.GetTempPath(), "hero-selection-cloud-" + Guid.NewGuid().ToString("N"));
+    private readonly SignedInPlayer player;
     private readonly HeroScene s;
 
     public HeroSelectionTests()
     {
-        // A player of the local games service, signed in before the choice is made, so nothing the sign-in loads
-        // can replace what the test sets up.
-        var games = new LocalGamesService(new LocalGamesSettings { UserId = "hero-tester", CloudFolder = cloud, SeedRivals = false });
-        GamesServices.Current = games;
-        s = new HeroScene();
-        if (!games.IsAuthenticated)
-        {
-            games.Authenticate((_, _) => { });
-        }
-
-        // The shop's catalogue is built a few seconds after the start.
-        for (int i = 0; i < 400 && (!games.IsAuthenticated || (Shop.Instance?.GetItems(ShopItemType.CHARACTER).Count ?? 0) == 0); i++)
-        {
-            s.Test.Frames(1);
-        }
-
-        // The player's record, loaded for him as the start-up does (the result is the cloud's: a new player has none).
-        bool? loaded = null;
-        PlayerAccount.Instance.Load(ok => loaded = ok);
-        for (int i = 0; i < 200 && loaded is null; i++)
-        {
-            s.Test.Frames(1);
-        }
-
-        Assert.True(loaded.HasValue, "the player's record did not load");
-        s.Test.Frames(10);
+        HeroScene? scene = null;
+        player = new SignedInPlayer("hero-tester", () => (scene = new HeroScene()).Test, ShopItemType.CHARACTER);
+        s = scene!;
     }
 
     private static PlayerData Data => PlayerAccount.Instance.Data;
@@ -55,11 +32,7 @@ public sealed class HeroSelectionTests : IDisposable
     public void Dispose()
     {
         s.Dispose();
-        GamesServices.Reset();
-        if (Directory.Exists(cloud))
-        {
-            Directory.Delete(cloud, true);
-        }
+        player.Dispose();
     }
 
     [Fact]

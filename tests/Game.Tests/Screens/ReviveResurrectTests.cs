@@ -15,46 +15,20 @@ namespace Game.Tests.Screens;
 public sealed class ReviveResurrectTests : IDisposable
 {
     private const int PopIn = 20;
-    private readonly string cloud = Path.Combine(Path.GetTempPath(), "resurrect-cloud-" + Guid.NewGuid().ToString("N"));
+    private readonly SignedInPlayer player;
     private readonly FlowScene s;
 
     public ReviveResurrectTests()
     {
-        // A player signed in to the local games service before anything is set up, so nothing the sign-in loads
-        // replaces the coins the test gives.
-        var games = new LocalGamesService(new LocalGamesSettings { UserId = "resurrect-tester", CloudFolder = cloud, SeedRivals = false });
-        GamesServices.Current = games;
-        s = new FlowScene();
-        if (!games.IsAuthenticated)
-        {
-            games.Authenticate((_, _) => { });
-        }
-
-        for (int i = 0; i < 400 && (!games.IsAuthenticated || (Shop.Instance?.GetItems(ShopItemType.RESURRECT).Count ?? 0) == 0); i++)
-        {
-            s.Test.Frames(1);
-        }
-
-        // The player's record, loaded for him as the start-up does (the result is the cloud's: a new player has none).
-        bool? loaded = null;
-        PlayerAccount.Instance.Load(ok => loaded = ok);
-        for (int i = 0; i < 200 && loaded is null; i++)
-        {
-            s.Test.Frames(1);
-        }
-
-        Assert.True(loaded.HasValue, "the player's record did not load");
-        s.Test.Frames(10);
+        FlowScene? scene = null;
+        player = new SignedInPlayer("resurrect-tester", () => (scene = new FlowScene()).Test, ShopItemType.RESURRECT);
+        s = scene!;
     }
 
     public void Dispose()
     {
         s.Dispose();
-        GamesServices.Reset();
-        if (Directory.Exists(cloud))
-        {
-            Directory.Delete(cloud, true);
-        }
+        player.Dispose();
     }
 
     private string ResurrectLabel => s.Widget("ReviveOffer", "ResurrectButton").transform.Find("Face/Label")!.SceneObject.GetComponent<UIText>()!.text;
