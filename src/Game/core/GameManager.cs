@@ -140,6 +140,14 @@ public sealed class GameManager : Component
 
     public bool IsPlayerDead => playerDead;
 
+    /// <summary>
+    /// A run is being played or has just ended on screen (not paused by the player, not in the menus): a panel
+    /// that opens now opens by itself, not at the player's request.
+    /// </summary>
+    public bool IsRunOnScreen => CurrentGameState is GameState.INTRO_ACTION_GAME or GameState.ACTION_GAME or GameState.UNPAUSING
+        or GameState.REVIVE_PLAY_FOR_FREE or GameState.REVIVE_PLAY_FOR_MONEY
+        or GameState.RESULTS_PLAY_FOR_FREE or GameState.RESULTS_PLAY_FOR_MONEY;
+
     public float CurrentBet => currentBet;
 
     /// <summary>Real time since start-up of the last revive paid by a rewarded advert.</summary>

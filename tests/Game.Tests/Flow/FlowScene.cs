@@ -41,13 +41,26 @@ internal sealed class FlowScene : IDisposable
     public T Component<T>(string panel)
         where T : Component => Panel(panel).GetComponent<T>() ?? throw new InvalidOperationException("no " + typeof(T).Name);
 
-    /// <summary>Presses and releases a key the way a player does: down one frame, up the next.</summary>
+    /// <summary>
+    /// Presses and releases a key the way a player does: down one frame, up the next. A popup that has just opened
+    /// by itself over the run ignores keys for a moment; a player answering it on purpose has taken it in first.
+    /// </summary>
     public void Tap(string key, int settleFrames = 2)
     {
+        WaitUntilPopupsListen();
         int f = Time.frameCount;
         string script = string.Create(CultureInfo.InvariantCulture, $"{f} down {key}\n{f + 1} up {key}\n");
         Test.Host.InputBackend = new ScriptedInputBackend(InputScript.Parse(script));
         Test.Frames(2 + settleFrames);
+    }
+
+    /// <summary>Steps frames until no popup ignores the player's keys and clicks any more.</summary>
+    public void WaitUntilPopupsListen()
+    {
+        for (int i = 0; i < 60 && UIInput.IsGuarding; i++)
+        {
+            Test.Frames(1);
+        }
     }
 
     /// <summary>Moves the hero forward by whole metres over a few frames, as a run would.</summary>
