@@ -29,7 +29,7 @@ public sealed class AppOptions
           --store FILE          settings of the local purchasing store (JSON: Products, SigningKeyFile, Answer, faults...)
           --bench               print frame-time figures at the end
           --bot                 a bot plays from the menu with the player's keys and logs each run's distance
-          --difficulty N        difficulty level of the player's runs, 0 (easiest) to 3
+          --difficulty N        difficulty level of this session's runs, 0 (easiest) to 3 (not saved)
           --help                this text
         """;
 

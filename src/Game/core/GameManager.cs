@@ -450,7 +450,7 @@ public sealed class GameManager : Component
         }
 
         string chunk = TrainRandomManager2.Instance?.currentUnit?.originalChunkName ?? string.Empty;
-        sessions?.UpdateEndSessionEvents(gameType, DifficultyLabel(Data.CurrentDifficultyLevel), chunk);
+        sessions?.UpdateEndSessionEvents(gameType, DifficultyLabel(PlayerAccount.Instance.CurrentDifficultyLevel), chunk);
         activateUIs();
         Time.timeScale = 0f;
         GameEventDispatcher.Dispatch(this, new OnActionGameEnd());
