@@ -2,6 +2,8 @@ using Engine;
 using Game.Audio;
 using Game.Character;
 using Game.Monetisation;
+using Game.Online.Social;
+using Game.Platform.Games;
 using Game.Progress;
 using Game.Progress.InApps;
 using Game.UI;
@@ -102,6 +104,7 @@ public sealed class GameManager : Component
     private readonly Action onBackFromShop;
     private readonly Action<ShopItem> onItemPurchased;
     private bool introReadyHandled;
+    private bool signInPending;
 
     public GameManager()
     {
@@ -624,6 +627,7 @@ public sealed class GameManager : Component
     public void ActionGoToMainMenu()
     {
         PlayerAccount.Instance.Save();
+        SignInOnce();
         CharHelper.DestroyPlayer();
         CharHelper.GetPlayer();
         playerDead = false;
@@ -638,6 +642,9 @@ public sealed class GameManager : Component
         CurrentGameSubState = GameSubState.NONE;
         activateUIs();
         CheckPointManager.RespawnOnLastCheckPoint(false);
+
+        // The next run starts its speed ramp and steering from rest, as the first one did.
+        MovementHelper.ResetHelper();
         CharStateMachine? machine = CharHelper.GetCharStateMachine();
         machine?.cleanKillingState();
         CharHelper.GetCharSkin()?.ResetBlink();
@@ -650,6 +657,27 @@ public sealed class GameManager : Component
 
         Time.timeScale = 1f;
         GameEventDispatcher.Dispatch(this, new OnActionBackToMainMenu());
+    }
+
+    /// <summary>
+    /// Back in the menu without a signed-in player (the sign-in at start failed, or was declined): ask once more,
+    /// once per session. The games service reports a new user itself, and the account follows it.
+    /// </summary>
+    private void SignInOnce()
+    {
+        IGamesService service = GamesServices.Current;
+        if (startAuth || signInPending || service.IsAuthenticated)
+        {
+            return;
+        }
+
+        signInPending = true;
+        service.Authenticate((ok, _) =>
+        {
+            signInPending = false;
+            startAuth = true;
+            Log.Info("Social Auth: " + (ok ? "True" : "False"));
+        });
     }
 
     private void ApplicationEnd()
@@ -735,6 +763,43 @@ public sealed class GameManager : Component
         if (GameInfo.DevMode)
         {
             popupCheatsMenu?.sceneObject.SetActive(true);
+        }
+    }
+
+    /// <summary>The games service's leaderboards: signs the player in first when nobody is; offline, says so.</summary>
+    public void UIShowLeaderboards()
+    {
+        if (!IsInternetConnectionAvailable())
+        {
+            ShowPopupNoInternetConnection();
+            return;
+        }
+
+        IGamesService service = GamesServices.Current;
+        if (service.IsAuthenticated)
+        {
+            OpenLeaderboards(service);
+            return;
+        }
+
+        service.Authenticate((ok, _) =>
+        {
+            if (ok)
+            {
+                OpenLeaderboards(service);
+            }
+        });
+    }
+
+    private static void OpenLeaderboards(IGamesService service)
+    {
+        if (VantorManager.Instance?.Base is { } social)
+        {
+            social.OpenLeaderboards();
+        }
+        else
+        {
+            service.ShowLeaderboardsUI(null);
         }
     }
 

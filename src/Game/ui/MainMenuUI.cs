@@ -39,7 +39,7 @@ public sealed class MainMenuUI : Component
         }
     }
 
-    public void UILeaderboards() => VantorManager.Instance?.Base?.OpenLeaderboards();
+    public void UILeaderboards() => GameManager.Instance?.UIShowLeaderboards();
 
     public void UIAchievements() => VantorManager.Instance?.Base?.OpenAchievements();
 
