@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine;
 using Game.Character;
 using Game.Core;
+using Game.UI;
 using Game.World;
 
 namespace App.Bot;
@@ -10,8 +11,8 @@ namespace App.Bot;
 /// <summary>
 /// A player made of code: it presses the same keys a player presses, into the same input state, and sees only what a
 /// player sees — which screen is up, where the hero is and what he is doing, the track ahead and the door's countdown.
-/// From the menu it presses PLAY (Enter), plays the run, turns down the revive offer (Escape) so every run is one
-/// life, and from the results plays again.
+/// From the menu it presses PLAY (Enter), plays the run (answering the training hints of a first run), turns down
+/// the revive offer (Escape) so every run is one life, and from the results plays again.
 /// </summary>
 public sealed class BotInputBackend : IInputBackend
 {
@@ -29,6 +30,7 @@ public sealed class BotInputBackend : IInputBackend
     private int runFrames;
     private ActionCode lastAction = ActionCode.STOPPED;
     private Key pulse = Key.None;
+    private int hintFrames;
 
     public IReadOnlyList<BotRun> Runs => runs;
 
@@ -138,6 +140,20 @@ public sealed class BotInputBackend : IInputBackend
             return;
         }
 
+        // A training hint holds the run until it is answered with the move it shows: read it, then do it.
+        ActionGameUI.TutorialType hint = GameManager.Instance?.actionGameUI?.tutorialType ?? ActionGameUI.TutorialType.None;
+        if (hint != ActionGameUI.TutorialType.None)
+        {
+            hintFrames++;
+            if (hintFrames >= ReadFrames)
+            {
+                state.SetKey(hint == ActionGameUI.TutorialType.Drag ? ActionKey.MOVE_DOWN : ActionKey.JUMP, true);
+            }
+
+            return;
+        }
+
+        hintFrames = 0;
         pilot.Look(p, action);
         state.SetKey(ActionKey.JUMP, pilot.Jump);
         state.SetKey(ActionKey.MOVE_DOWN, pilot.Slide);

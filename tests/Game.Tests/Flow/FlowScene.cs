@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using Game.Core;
+using Game.Platform.Games;
 using Game.Progress;
 
 namespace Game.Tests.Flow;
@@ -9,13 +10,19 @@ namespace Game.Tests.Flow;
 /// <summary>The real game scene on a headless host, driven by scripted keys, with a stand-in hero the test moves.</summary>
 internal sealed class FlowScene : IDisposable
 {
-    public FlowScene(bool firstTimePlayer = false)
+    /// <param name="games">
+    /// The games service; by default one that turns every sign-in down, so the game's own sign-in on the way to the
+    /// menu changes nothing these tests look at.
+    /// </param>
+    public FlowScene(bool firstTimePlayer = false, IGamesService? games = null)
     {
         GameEventDispatcher.ClearSceneListeners();
         ConfigParams.ResetToDefaults();
         PlayerAccount.Release();
         PlayerAccount.Instance.Data.FirstUserFlow = firstTimePlayer;
         Test = new GameTestHost();
+        GamesServices.Current = games ?? new LocalGamesService(
+            new LocalGamesSettings { SignIn = SignInBehaviour.Fail, CloudFolder = Path.Combine(Test.DataFolder, "cloud") });
         Resources.ContentRoot = Path.Combine(RepoPaths.Root, "content");
         Test.Host.LoadSceneNow("MainScene");
         WithoutRealHero();

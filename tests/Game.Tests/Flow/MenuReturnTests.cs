@@ -33,8 +33,7 @@ public sealed class MenuReturnTests : IDisposable
             service.SignInAs("p1", "Player One");
         }
 
-        GamesServices.Current = service;
-        using var s = new FlowScene();
+        using var s = new FlowScene(games: service);
         s.Test.Frames(3);
         Assert.Equal(signedIn, service.IsAuthenticated);
         Assert.Equal(line is null ? 0 : 1, s.Test.Log.Lines.Count(l => l.StartsWith("Social Auth: ", StringComparison.Ordinal)));
@@ -61,10 +60,9 @@ public sealed class MenuReturnTests : IDisposable
     [InlineData(false, SignInBehaviour.Succeed, true, false)]
     public void The_leaderboards_sign_the_player_in_first_and_need_the_network(bool online, SignInBehaviour answer, bool noInternetShown, bool screenShown)
     {
-        GamesServices.Current = new LocalGamesService(new LocalGamesSettings { SignIn = SignInBehaviour.Fail, CloudFolder = cloud });
-        using var s = new FlowScene();
+        var service = new LocalGamesService(new LocalGamesSettings { SignIn = SignInBehaviour.Fail, CloudFolder = cloud });
+        using var s = new FlowScene(games: service);
         s.Test.Frames(3);
-        var service = (LocalGamesService)GamesServices.Current;
         service.Settings.SignIn = answer;
         Application.ReachabilityProbe = () => online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
 
