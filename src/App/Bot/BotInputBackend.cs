@@ -19,6 +19,9 @@ public sealed class BotInputBackend : IInputBackend
     /// <summary>Frames a screen is left alone before the bot answers it, as a player reads it first.</summary>
     public const int ReadFrames = 20;
 
+    /// <summary>Frames the slide key stays down after answering the slide hint.</summary>
+    public const int HintSlideFrames = 30;
+
     private readonly BotPilot pilot = new();
     private readonly List<BotRun> runs = [];
     private GameState lastState = GameState.LOADING_MAIN_MENU;
@@ -31,6 +34,7 @@ public sealed class BotInputBackend : IInputBackend
     private ActionCode lastAction = ActionCode.STOPPED;
     private Key pulse = Key.None;
     private int hintFrames;
+    private int slideHold;
 
     public IReadOnlyList<BotRun> Runs => runs;
 
@@ -147,7 +151,11 @@ public sealed class BotInputBackend : IInputBackend
             hintFrames++;
             if (hintFrames >= ReadFrames)
             {
-                state.SetKey(hint == ActionGameUI.TutorialType.Drag ? ActionKey.MOVE_DOWN : ActionKey.JUMP, true);
+                bool slide = hint == ActionGameUI.TutorialType.Drag;
+                state.SetKey(slide ? ActionKey.MOVE_DOWN : ActionKey.JUMP, true);
+
+                // A slide lasts while its key is held: held on through the obstacle the hint is about.
+                slideHold = slide ? HintSlideFrames : 0;
             }
 
             return;
@@ -156,7 +164,8 @@ public sealed class BotInputBackend : IInputBackend
         hintFrames = 0;
         pilot.Look(p, action);
         state.SetKey(ActionKey.JUMP, pilot.Jump);
-        state.SetKey(ActionKey.MOVE_DOWN, pilot.Slide);
+        state.SetKey(ActionKey.MOVE_DOWN, pilot.Slide || slideHold > 0);
+        slideHold = Math.Max(0, slideHold - 1);
         state.SetKey(ActionKey.MOVE_LEFT, pilot.Steer < 0);
         state.SetKey(ActionKey.MOVE_RIGHT, pilot.Steer > 0);
     }

@@ -28,6 +28,37 @@ public sealed class FirstPlayerTests : IDisposable
     }
 
     [Fact]
+    public void The_readme_command_with_an_input_script_plays_the_tutorial_through_and_so_does_the_bot()
+    {
+        // The hints stop the run, so the keys only have to come after them: jump at 700, slide held from 900.
+        Directory.CreateDirectory(folder);
+        string script = Path.Combine(folder, "first-minutes.txt");
+        File.WriteAllText(script, "700 down SPACE\n704 up SPACE\n900 down DOWN\n940 up DOWN\n");
+        string data = Path.Combine(folder, "player");
+        (int code, string output) = Core.HeadlessAppTests.RunApp("--headless", "--seed", "3", "--frames", "1100", "--data-dir", data, "--input-script", script);
+        Assert.True(code == 0, output);
+        string[] steps = ["[train] tutorial wagon laid: Chunk1", "[tutorial] hint Jump", "[tutorial] step Jump done at frame 700", "[hero] JUMPING",
+            "[tutorial] hint Drag", "[tutorial] step Drag done at frame 900", "[hero] DRAGGING", "[ui] notification: Training Complete!"];
+        int at = 0;
+        foreach (string step in steps)
+        {
+            int found = output.IndexOf(step, at, StringComparison.Ordinal);
+            Assert.True(found >= 0, $"'{step}' missing or out of order:\n{output}");
+            at = found;
+        }
+
+        Assert.DoesNotContain("[hero] BOUNCE", output[..at], StringComparison.Ordinal);
+
+        (int again, string second) = Core.HeadlessAppTests.RunApp("--headless", "--seed", "3", "--frames", "300", "--data-dir", data);
+        Assert.True(again == 0, second);
+        Assert.DoesNotContain("tutorial wagon laid", second, StringComparison.Ordinal);
+
+        (int botCode, string bot) = Core.HeadlessAppTests.RunApp("--headless", "--bot", "--seed", "3", "--frames", "1200", "--data-dir", Path.Combine(folder, "bot"));
+        Assert.True(botCode == 0, bot);
+        Assert.Contains("[ui] notification: Training Complete!", bot, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void The_tutorial_wagon_comes_first_its_hints_wait_for_the_keys_that_clear_its_obstacles_and_the_second_start_has_none()
     {
         using (var app = new AppRun(folder))
