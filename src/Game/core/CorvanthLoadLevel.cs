@@ -24,6 +24,8 @@ public sealed class CorvanthLoadLevel : Component
     public SceneLoadOperation? oper;
     public bool fading;
 
+    private ScreenFader? fader;
+
     public static CorvanthLoadLevel? Instance => instance.IsAlive() ? instance : null;
 
     public static string GetLevel() => Instance?.load ?? string.Empty;
@@ -73,8 +75,6 @@ public sealed class CorvanthLoadLevel : Component
         enabled = true;
         fading = false;
     }
-
-    private ScreenFader? fader;
 
     protected override void OnCreate()
     {

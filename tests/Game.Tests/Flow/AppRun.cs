@@ -3,6 +3,8 @@ using App;
 using Engine;
 using Game.Character;
 using Game.Core;
+using Game.Platform.Games;
+using Game.Platform.Store;
 using Game.UI;
 
 namespace Game.Tests.Flow;
@@ -69,6 +71,10 @@ internal sealed class AppRun : IDisposable
     {
         host.Shutdown();
         host.Dispose();
+
+        // The launcher set the process-wide services for this data folder; the next test makes its own.
+        GamesServices.Reset();
+        PurchaseStores.Reset();
     }
 
     private static void AssertUnhurt()
