@@ -31,7 +31,7 @@ public sealed class AppOptions
           --bench               print frame-time figures at the end (median, p95, p99, max, phases, draw calls, triangles)
           --fps N               draw at most N frames a second, whatever the game asks (0: as fast as possible)
           --bot                 a bot plays from the menu with the player's keys and logs each run's distance
-          --difficulty N        difficulty level of the player's runs, 0 (easiest) to 3
+          --difficulty N        difficulty level of this session's runs, 0 (easiest) to 3 (not saved)
           --help                this text
         """;
 

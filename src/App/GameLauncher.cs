@@ -60,8 +60,8 @@ public static class GameLauncher
 
         if (options.Difficulty is int level)
         {
-            // Chosen for every run of this session, once the player's record is there to hold it.
-            PlayerAccount.Instance.Loaded += _ => PlayerAccount.Instance.Data.CurrentDifficultyLevel = level;
+            // Every run of this session, without touching the level the player chose.
+            PlayerAccount.Instance.PlaySessionAt(level);
         }
 
         GamesServices.Current = new LocalGamesService(GamesSettings(options));

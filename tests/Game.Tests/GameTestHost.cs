@@ -1,4 +1,5 @@
 using Engine;
+using Game.Platform.Games;
 
 namespace Game.Tests;
 
@@ -9,6 +10,9 @@ internal sealed class GameTestHost : IDisposable
 
     public GameTestHost(double secondsPerFrame = 1.0 / 60.0, IAudioBackend? audio = null)
     {
+        // Each test's games service is made on first use in its own data folder: a user signed in, or a cloud
+        // save written, by one test must not carry into the next.
+        GamesServices.Reset();
         Engine.Log.AddSink(Log);
         Host = new EngineHost(new EngineHostOptions
         {

@@ -58,6 +58,39 @@ public sealed class FlowScreensTests(ITestOutputHelper output)
         }
     }
 
+    [Fact]
+    public void A_first_time_players_jump_hint_stands_over_the_frozen_run()
+    {
+        if (!DisplayAvailable(output))
+        {
+            return;
+        }
+
+        string dir = Path.Combine(Path.GetTempPath(), "tutorial-screens-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            // The tutorial wagon comes first; its jump hint freezes the run until the player jumps, so any frame
+            // after it opens shows it.
+            ImageResult hint = Shoot(dir, "jump-hint", string.Empty, 800);
+            (int r, int g, int b) = Pixel(hint, 420, 440);
+            Assert.True(Near((r, g, b), Card, 16), $"no hint card at the centre ({r},{g},{b})");
+            Assert.True(Count(hint, 540, 305, 740, 360, IsOrange) > 800, "no JUMP! title");
+            Assert.True(Count(hint, 356, 300, 368, 550, IsOrange) > 300, "no orange outline on the card's left edge");
+            Assert.True(Count(hint, 490, 370, 790, 402, IsWhite) > 250, "no line under the title");
+            Assert.True(Count(hint, 540, 436, 664, 478, IsWhite) > 120, "no SPACE key cap");
+            Assert.True(Count(hint, 24, 18, 246, 84, IsChip) > 6000, "the HUD is gone under the hint");
+        }
+        finally
+        {
+            if (Directory.Exists(dir))
+            {
+                Directory.Delete(dir, true);
+            }
+        }
+    }
+
+    private static bool IsOrange((int R, int G, int B) p) => p.R > 200 && p.G is > 110 and < 170 && p.B < 80;
+
     private void AssertPopup(ImageResult img, string what, int titleY, int cardX = 428)
     {
         (int r, int g, int b) = Pixel(img, cardX, 360);

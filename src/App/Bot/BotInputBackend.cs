@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine;
 using Game.Character;
 using Game.Core;
+using Game.UI;
 using Game.World;
 
 namespace App.Bot;
@@ -10,13 +11,16 @@ namespace App.Bot;
 /// <summary>
 /// A player made of code: it presses the same keys a player presses, into the same input state, and sees only what a
 /// player sees — which screen is up, where the hero is and what he is doing, the track ahead and the door's countdown.
-/// From the menu it presses PLAY (Enter), plays the run, turns down the revive offer (Escape) so every run is one
-/// life, and from the results plays again.
+/// From the menu it presses PLAY (Enter), plays the run (answering the training hints of a first run), turns down
+/// the revive offer (Escape) so every run is one life, and from the results plays again.
 /// </summary>
 public sealed class BotInputBackend : IInputBackend
 {
     /// <summary>Frames a screen is left alone before the bot answers it, as a player reads it first.</summary>
     public const int ReadFrames = 20;
+
+    /// <summary>Frames the slide key stays down after answering the slide hint.</summary>
+    public const int HintSlideFrames = 30;
 
     private readonly BotPilot pilot = new();
     private readonly List<BotRun> runs = [];
@@ -29,6 +33,8 @@ public sealed class BotInputBackend : IInputBackend
     private int runFrames;
     private ActionCode lastAction = ActionCode.STOPPED;
     private Key pulse = Key.None;
+    private int hintFrames;
+    private int slideHold;
 
     public IReadOnlyList<BotRun> Runs => runs;
 
@@ -138,9 +144,28 @@ public sealed class BotInputBackend : IInputBackend
             return;
         }
 
+        // A training hint holds the run until it is answered with the move it shows: read it, then do it.
+        ActionGameUI.TutorialType hint = GameManager.Instance?.actionGameUI?.tutorialType ?? ActionGameUI.TutorialType.None;
+        if (hint != ActionGameUI.TutorialType.None)
+        {
+            hintFrames++;
+            if (hintFrames >= ReadFrames)
+            {
+                bool slide = hint == ActionGameUI.TutorialType.Drag;
+                state.SetKey(slide ? ActionKey.MOVE_DOWN : ActionKey.JUMP, true);
+
+                // A slide lasts while its key is held: held on through the obstacle the hint is about.
+                slideHold = slide ? HintSlideFrames : 0;
+            }
+
+            return;
+        }
+
+        hintFrames = 0;
         pilot.Look(p, action);
         state.SetKey(ActionKey.JUMP, pilot.Jump);
-        state.SetKey(ActionKey.MOVE_DOWN, pilot.Slide);
+        state.SetKey(ActionKey.MOVE_DOWN, pilot.Slide || slideHold > 0);
+        slideHold = Math.Max(0, slideHold - 1);
         state.SetKey(ActionKey.MOVE_LEFT, pilot.Steer < 0);
         state.SetKey(ActionKey.MOVE_RIGHT, pilot.Steer > 0);
     }

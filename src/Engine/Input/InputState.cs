@@ -87,6 +87,10 @@ public sealed class InputState
         return false;
     }
 
+    /// <summary>No key, mouse button or pad button is held, nor was one held last frame (so none went up now).</summary>
+    public bool AllReleased() =>
+        !AnyOf(keys, previousKeys, 1) && !AnyOf(mouse, previousMouse, 0) && !AnyOf(pad, previousPad, 0);
+
     public bool Mouse(int button) => button is >= 0 and < MouseButtons && mouse[button];
 
     public bool MouseDown(int button) => button is >= 0 and < MouseButtons && mouse[button] && !previousMouse[button];
@@ -100,6 +104,19 @@ public sealed class InputState
     public bool PadUp(GamepadButton b) => !pad[(int)b] && previousPad[(int)b];
 
     public float PadAxis(GamepadAxis axis) => padAxes[(int)axis];
+
+    private static bool AnyOf(bool[] now, bool[] before, int from)
+    {
+        for (int i = from; i < now.Length; i++)
+        {
+            if (now[i] || before[i])
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>Moves this frame's values to "last frame" before backends write the new frame.</summary>
     internal void BeginFrame()

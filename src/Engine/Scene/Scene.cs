@@ -150,27 +150,40 @@ public sealed class Scene
 
     // Frame phases, called by the loop.
 
+    /// <summary>
+    /// Starts every component waiting for its first frame, in creation order. Objects built by a start hook start
+    /// right after that hook, before the rest of the waiting components: a component that builds the scene's
+    /// managers when it starts thereby has them started (listening, initialised) before the scene's other
+    /// components start and begin to talk to them.
+    /// </summary>
     internal void RunPendingStarts()
     {
-        while (pendingStart.Count > 0)
+        // startBatch is a stack: its last entry starts next.
+        startBatch.Clear();
+        PushPendingStarts();
+        while (startBatch.Count > 0)
         {
-            startBatch.Clear();
-            startBatch.AddRange(pendingStart);
-            pendingStart.Clear();
-            for (int i = 0; i < startBatch.Count; i++)
+            Component c = startBatch[^1];
+            startBatch.RemoveAt(startBatch.Count - 1);
+            if (c.Started || !c.isActiveAndEnabled)
             {
-                Component c = startBatch[i];
-                if (c.Started || !c.isActiveAndEnabled)
-                {
-                    continue;
-                }
-
-                c.Started = true;
-                Guard(c, static x => x.OnStart(), "start");
+                continue;
             }
+
+            c.Started = true;
+            Guard(c, static x => x.OnStart(), "start");
+            PushPendingStarts();
+        }
+    }
+
+    private void PushPendingStarts()
+    {
+        for (int i = pendingStart.Count - 1; i >= 0; i--)
+        {
+            startBatch.Add(pendingStart[i]);
         }
 
-        startBatch.Clear();
+        pendingStart.Clear();
     }
 
     internal void RunPhysicsStepHooks() => Run(physicsSteps, static c => c.OnPhysicsStep(), "physics step");

@@ -20,6 +20,12 @@ public sealed class UIInput : Component
     private static UISelectable? selected;
     private static bool showFocus;
 
+    /// <summary>Seconds of real time a guard lasts at the least (see <see cref="GuardCarriedInput"/>).</summary>
+    public const float GuardSeconds = 0.4f;
+
+    private static bool guarding;
+    private static float guardStart;
+
     private UISelectable? hovered;
     private UISelectable? pressed;
     private UIScrollList? pressList;
@@ -36,6 +42,28 @@ public sealed class UIInput : Component
 
     /// <summary>True while the player is using keys or the pad on the UI (the focus ring is shown).</summary>
     public static bool IsNavigating => showFocus && Selected is not null;
+
+    /// <summary>
+    /// True while the UI ignores keys, pad buttons and pointer presses that were carried over from play (see
+    /// <see cref="GuardCarriedInput"/>). Game code that reads keys for its panels asks this too.
+    /// </summary>
+    public static bool IsGuarding
+    {
+        get
+        {
+            if (guarding)
+            {
+                // A clock that went back belongs to another game host: its guard is over.
+                float elapsed = Time.realtimeSinceStartup - guardStart;
+                if (elapsed < 0f || (elapsed >= GuardSeconds && Input.State.AllReleased()))
+                {
+                    guarding = false;
+                }
+            }
+
+            return guarding;
+        }
+    }
 
     /// <summary>The widget under the pointer.</summary>
     public UISelectable? Hovered => hovered.IsAlive() ? hovered : null;
@@ -70,6 +98,19 @@ public sealed class UIInput : Component
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// A panel opened by itself while the player was busy with other controls (the hero died under his fingers):
+    /// keys, pad buttons and pointer presses are ignored until <see cref="GuardSeconds"/> of real time have
+    /// passed and then every one of them has been let go. The time covers a player still tapping (he lets go
+    /// between taps), letting go covers one still holding a key (its release would otherwise count as a press of
+    /// "back" or a click).
+    /// </summary>
+    public static void GuardCarriedInput()
+    {
+        guarding = true;
+        guardStart = Time.realtimeSinceStartup;
     }
 
     /// <summary>Selects a widget for keyboard and pad navigation (null clears the selection).</summary>
@@ -147,6 +188,13 @@ public sealed class UIInput : Component
 
         lastMouse = mouse;
         SetHovered(target);
+        if (IsGuarding)
+        {
+            // A press under way when the guard began never clicks.
+            CancelPress();
+            return;
+        }
+
         HandlePointer(state, mouse, target, list);
         if (state.MouseWheel != 0f && list is not null)
         {
@@ -154,6 +202,23 @@ public sealed class UIInput : Component
         }
 
         HandleKeys(state, list);
+    }
+
+    private void CancelPress()
+    {
+        if (pressed.IsAlive())
+        {
+            pressed.IsPointerDown = false;
+        }
+
+        pressed = null;
+        if (dragList.IsAlive())
+        {
+            dragList.EndDrag();
+        }
+
+        dragList = null;
+        pressList = null;
     }
 
     private static bool Valid([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] UISelectable? s) =>

@@ -106,6 +106,7 @@ public sealed class GameManager : Component
     private readonly Action onBackFromShop;
     private readonly Action<ShopItem> onItemPurchased;
     private bool introReadyHandled;
+    private bool signInPending;
 
     public GameManager()
     {
@@ -143,6 +144,14 @@ public sealed class GameManager : Component
     public bool FirstRevive { get; set; } = true;
 
     public bool IsPlayerDead => playerDead;
+
+    /// <summary>
+    /// A run is being played or has just ended on screen (not paused by the player, not in the menus): a panel
+    /// that opens now opens by itself, not at the player's request.
+    /// </summary>
+    public bool IsRunOnScreen => CurrentGameState is GameState.INTRO_ACTION_GAME or GameState.ACTION_GAME or GameState.UNPAUSING
+        or GameState.REVIVE_PLAY_FOR_FREE or GameState.REVIVE_PLAY_FOR_MONEY
+        or GameState.RESULTS_PLAY_FOR_FREE or GameState.RESULTS_PLAY_FOR_MONEY;
 
     public float CurrentBet => currentBet;
 
@@ -582,7 +591,7 @@ public sealed class GameManager : Component
         }
 
         string chunk = TrainRandomManager2.Instance?.currentUnit?.originalChunkName ?? string.Empty;
-        sessions?.UpdateEndSessionEvents(gameType, DifficultyLabel(Data.CurrentDifficultyLevel), chunk);
+        sessions?.UpdateEndSessionEvents(gameType, DifficultyLabel(PlayerAccount.Instance.CurrentDifficultyLevel), chunk);
         activateUIs();
         Time.timeScale = 0f;
         GameEventDispatcher.Dispatch(this, new OnActionGameEnd());
@@ -756,6 +765,7 @@ public sealed class GameManager : Component
     public void ActionGoToMainMenu()
     {
         PlayerAccount.Instance.Save();
+        SignInOnce();
         CharHelper.DestroyPlayer();
         CharHelper.GetPlayer();
         playerDead = false;
@@ -770,6 +780,9 @@ public sealed class GameManager : Component
         CurrentGameSubState = GameSubState.NONE;
         activateUIs();
         CheckPointManager.RespawnOnLastCheckPoint(false);
+
+        // The next run starts its speed ramp and steering from rest, as the first one did.
+        MovementHelper.ResetHelper();
         CharStateMachine? machine = CharHelper.GetCharStateMachine();
         machine?.cleanKillingState();
         CharHelper.GetCharSkin()?.ResetBlink();
@@ -782,6 +795,27 @@ public sealed class GameManager : Component
 
         Time.timeScale = 1f;
         GameEventDispatcher.Dispatch(this, new OnActionBackToMainMenu());
+    }
+
+    /// <summary>
+    /// Back in the menu without a signed-in player (the sign-in at start failed, or was declined): ask once more,
+    /// once per session. The games service reports a new user itself, and the account follows it.
+    /// </summary>
+    private void SignInOnce()
+    {
+        IGamesService service = GamesServices.Current;
+        if (startAuth || signInPending || service.IsAuthenticated)
+        {
+            return;
+        }
+
+        signInPending = true;
+        service.Authenticate((ok, _) =>
+        {
+            signInPending = false;
+            startAuth = true;
+            Log.Info("Social Auth: " + (ok ? "True" : "False"));
+        });
     }
 
     private void ApplicationEnd()

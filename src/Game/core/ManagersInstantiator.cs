@@ -7,7 +7,8 @@ namespace Game.Core;
 /// Puts the manager objects into a scene from their templates, once: a template whose name already exists in the
 /// scene (managers that survived a scene change) is skipped.
 /// </summary>
-// Runs first, so the managers exist before any other component starts and asks for them.
+// Runs first; the managers it builds start right after it, so they are started and listening before any other
+// component of the scene starts (the intro's readiness starts a first-time player's run at once).
 [RunOrder(-1000)]
 public sealed class ManagersInstantiator : Component
 {

@@ -63,7 +63,7 @@ public sealed class ScoreManager : SceneSingleton<ScoreManager>
 
     private static PlayerData Data => PlayerAccount.Instance.Data;
 
-    private int CurrentLevel => Math.Clamp(Data.CurrentDifficultyLevel, 0, PlayerData.NumberOfDiffLevels - 1);
+    private static int CurrentLevel => PlayerAccount.Instance.CurrentDifficultyLevel;
 
     public override void Initialize()
     {

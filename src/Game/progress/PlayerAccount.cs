@@ -29,6 +29,7 @@ public sealed class PlayerAccount : Singleton<PlayerAccount>
     // Whether the cloud copy was read and merged for the current user: until then a save does not push the
     // record over a cloud copy nobody has looked at, it merges first.
     private bool cloudMerged;
+    private int? sessionDifficultyLevel;
 
     public PlayerData Data { get; private set; } = new();
 
@@ -68,10 +69,26 @@ public sealed class PlayerAccount : Singleton<PlayerAccount>
         _cloudStore.Init();
     }
 
+    /// <summary>
+    /// The difficulty level the runs of this session are played at, always a valid level: the player's choice kept
+    /// in the record, unless <see cref="PlaySessionAt"/> chose another one for this session only.
+    /// </summary>
+    public int CurrentDifficultyLevel => PlayerData.ClampDifficultyLevel(sessionDifficultyLevel ?? Data.CurrentDifficultyLevel);
+
+    /// <summary>Plays this session's runs at a level without writing it into the player's record (a bot's or a tester's choice).</summary>
+    public void PlaySessionAt(int level) => sessionDifficultyLevel = PlayerData.ClampDifficultyLevel(level);
+
+    /// <summary>The player chooses a level: it goes into the record and ends a choice made for the session only.</summary>
+    public void ChooseDifficultyLevel(int level)
+    {
+        Data.CurrentDifficultyLevel = PlayerData.ClampDifficultyLevel(level);
+        sessionDifficultyLevel = null;
+    }
+
     public bool SetNewScoreInCurrentDifficultyLevel(float score)
     {
-        int level = Data.CurrentDifficultyLevel;
-        if (level < 0 || level >= PlayerData.NumberOfDiffLevels || !(score > Data.MaxScoresByDifficultyLevel[level]))
+        int level = CurrentDifficultyLevel;
+        if (!(score > Data.MaxScoresByDifficultyLevel[level]))
         {
             return false;
         }
@@ -80,11 +97,7 @@ public sealed class PlayerAccount : Singleton<PlayerAccount>
         return true;
     }
 
-    public float GetScoreInCurrentDifficultyLevel()
-    {
-        int level = Data.CurrentDifficultyLevel;
-        return level >= 0 && level < PlayerData.NumberOfDiffLevels ? Data.MaxScoresByDifficultyLevel[level] : 0f;
-    }
+    public float GetScoreInCurrentDifficultyLevel() => Data.MaxScoresByDifficultyLevel[CurrentDifficultyLevel];
 
     /// <summary>Loads the record of the signed-in user and merges it with the cloud copy; reports the cloud's result.</summary>
     public void Load(Action<bool>? onLoaded)

@@ -28,6 +28,9 @@ public sealed class PlayerData
     public const float SoundFXVolumeDefValue = 1.0f;
     public const float InitialScoreDefValue = 0f;
     public const int InitialDiffLevelDevValue = 0;
+
+    /// <summary>A difficulty level brought into range: outside 0 to <see cref="NumberOfDiffLevels"/> - 1 it takes the nearest.</summary>
+    public static int ClampDifficultyLevel(int level) => Math.Clamp(level, 0, NumberOfDiffLevels - 1);
     public const int NumberOfDiffLevels = 4;
 
     public const string BrixoPurchaseKey = "CHARACTERBrixo";

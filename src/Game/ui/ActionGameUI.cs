@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine;
 using Game.Character;
 using Game.Core;
@@ -28,11 +29,13 @@ public sealed partial class ActionGameUI : Component
 
         tutorialType = type;
         HintOf(type)?.SetActive(true);
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[tutorial] hint {0} at frame {1}", type, Time.frameCount));
     }
 
     public void TutorialStepCompleted(SceneObject? go)
     {
         go?.SetActive(false);
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[tutorial] step {0} done at frame {1}", tutorialType, Time.frameCount));
         GameEventDispatcher.Dispatch(this, new OnActionGameTutorialStepComplete(tutorialType));
         tutorialType = TutorialType.None;
     }

@@ -42,6 +42,7 @@ public sealed class NotificationManager : SceneSingleton<NotificationManager>
     public void ShowNotification(string txt)
     {
         notifText = txt;
+        Log.Info("[ui] notification: " + txt);
         BannerPosition = hiddenPos;
         notifGO?.SetActive(true);
         SetState(State.INTRO1);

@@ -33,11 +33,11 @@ public sealed class PopupChangeDifficulty : Component
     {
         Panels.Close(transition, sceneObject);
         int chosen = Array.IndexOf(difficulties, true);
-        PlayerData data = PlayerAccount.Instance.Data;
-        if (chosen >= 0 && chosen != data.CurrentDifficultyLevel)
+        PlayerAccount account = PlayerAccount.Instance;
+        if (chosen >= 0 && chosen != account.CurrentDifficultyLevel)
         {
-            data.CurrentDifficultyLevel = chosen;
-            PlayerAccount.Instance.Save();
+            account.ChooseDifficultyLevel(chosen);
+            account.Save();
             GameManager.Instance?.ForceRefresh();
         }
     }
@@ -45,7 +45,7 @@ public sealed class PopupChangeDifficulty : Component
     protected override void OnEnable()
     {
         enabledFrame = Time.frameCount;
-        int current = PlayerAccount.Instance.Data.CurrentDifficultyLevel;
+        int current = PlayerAccount.Instance.CurrentDifficultyLevel;
         ScoreManager? score = ScoreManager.Instance;
         int max = score?.GetMaxLevelAvailable() ?? 0;
         for (int i = 0; i < difficulties.Length; i++)

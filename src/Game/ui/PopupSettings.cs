@@ -110,8 +110,8 @@ public sealed class PopupSettings : Component
         Music = PlayerAccount.Instance.MusicVolume > 0f;
         SoundFX = PlayerAccount.Instance.SoundFXVolume > 0f;
         UpdateIndicators();
-        int level = PlayerAccount.Instance.Data.CurrentDifficultyLevel;
-        if (level >= 0 && level < difficultiesTexts.Length)
+        int level = PlayerAccount.Instance.CurrentDifficultyLevel;
+        if (level < difficultiesTexts.Length)
         {
             ChangeDifficulty = difficultiesTexts[level];
         }

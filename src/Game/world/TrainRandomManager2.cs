@@ -84,9 +84,15 @@ public sealed class TrainRandomManager2 : SceneSingleton<TrainRandomManager2>
         if (IsTutorialActive)
         {
             SceneObject? tutorial = rndAsset?.GetGroupTutorial();
-            if (tutorial is not null)
+            int firstNew = listOfChunkUnits.Count;
+            if (tutorial is not null && putGO(tutorial, false))
             {
-                putGO(tutorial, false);
+                LevelChunkUnit laid = listOfChunkUnits[firstNew];
+                Log.Info(string.Format(
+                    CultureInfo.InvariantCulture,
+                    "[train] tutorial wagon laid: {0} at {1:F0} m",
+                    laid.sceneObject.name,
+                    laid.transform.position.Z));
             }
 
             IsTutorialActive = false;

@@ -11,11 +11,17 @@ internal class HookRecorder : Component
 
     public Action<HookRecorder>? OnUpdateAction { get; set; }
 
+    public Action<HookRecorder>? OnStartAction { get; set; }
+
     protected internal override void OnCreate() => Journal.Add(Label + ":create");
 
     protected internal override void OnEnable() => Journal.Add(Label + ":enable");
 
-    protected internal override void OnStart() => Journal.Add(Label + ":start");
+    protected internal override void OnStart()
+    {
+        Journal.Add(Label + ":start");
+        OnStartAction?.Invoke(this);
+    }
 
     protected internal override void OnUpdate()
     {

@@ -41,6 +41,32 @@ public class SceneRuntimeTests
     }
 
     [Fact]
+    public void Objects_built_by_a_start_hook_start_before_the_rest_of_the_scene()
+    {
+        using var t = new TestHost(0.02);
+        var journal = new List<string>();
+        HookRecorder Make(string label)
+        {
+            HookRecorder r = new SceneObject(label).AddComponent<HookRecorder>();
+            r.Journal = journal;
+            r.Label = label;
+            return r;
+        }
+
+        HookRecorder builder = Make("builder");
+        Make("user");
+        builder.OnStartAction = _ =>
+        {
+            HookRecorder manager = Make("manager");
+            manager.OnStartAction = _ => Make("helper");
+        };
+        journal.Clear();
+        t.Frames(1);
+
+        Assert.Equal(["builder:start", "manager:start", "helper:start", "user:start"], journal.Where(j => j.EndsWith(":start", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void An_object_instantiated_during_a_frame_starts_next_frame_and_is_destroyed_at_frame_end()
     {
         using var t = new TestHost(0.02);

@@ -1,6 +1,7 @@
 using Engine;
 using Game.Character;
 using Game.Core;
+using Game.Platform.Games;
 using Game.Progress;
 
 namespace Game.Tests.Body;
@@ -26,6 +27,10 @@ internal sealed class HeroScene : IDisposable
         PlayerAccount.Instance.Data.CurrentCharacterSkin = character;
         CharHelper.player = null;
         Test = new GameTestHost(0.02, audio);
+
+        // Offline, as these tests have always played: the sign-in asked for on the way to the menu is turned down.
+        GamesServices.Current = new LocalGamesService(
+            new LocalGamesSettings { SignIn = SignInBehaviour.Fail, CloudFolder = Path.Combine(Test.DataFolder, "cloud") });
         Resources.ContentRoot = Path.Combine(RepoPaths.Root, "content");
         Test.Host.LoadSceneNow("MainScene");
         record = (_, e) => events.Add(e.Name);

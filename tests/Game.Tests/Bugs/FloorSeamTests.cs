@@ -60,8 +60,11 @@ public sealed class FloorSeamTests : IDisposable
     [Fact]
     public void The_bot_gets_past_the_first_wagon_whose_door_time_runs_out_at_its_very_end()
     {
-        // Seed 1000 on the easiest level: the first group wagon's time runs out just before its door, so the wagon
-        // uncouples as the hero crosses into the connector. He used to sink into the gap there at 207 m.
+        // Seed 1000 on the easiest level, for a player past his first start (whose run opens with the tutorial
+        // wagon): the first group wagon's time runs out just before its door, so the wagon uncouples as the hero
+        // crosses into the connector. He used to sink into the gap there at 207 m.
+        (int first, string firstOutput) = HeadlessAppTests.RunApp("--headless", "--frames", "30", "--data-dir", folder);
+        Assert.True(first == 0, firstOutput);
         (int code, string output) = HeadlessAppTests.RunApp("--headless", "--bot", "--seed", "1000", "--difficulty", "0",
             "--frames", "1500", "--data-dir", folder);
         Assert.True(code == 0, output);

@@ -10,13 +10,19 @@ namespace Game.Tests.Flow;
 /// <summary>The real game scene on a headless host, driven by scripted keys, with a stand-in hero the test moves.</summary>
 internal sealed class FlowScene : IDisposable
 {
-    public FlowScene(bool firstTimePlayer = false)
+    /// <param name="games">
+    /// The games service; by default one that turns every sign-in down, so the game's own sign-in on the way to the
+    /// menu changes nothing these tests look at.
+    /// </param>
+    public FlowScene(bool firstTimePlayer = false, IGamesService? games = null)
     {
         GameEventDispatcher.ClearSceneListeners();
         ConfigParams.ResetToDefaults();
         PlayerAccount.Release();
         PlayerAccount.Instance.Data.FirstUserFlow = firstTimePlayer;
         Test = new GameTestHost();
+        GamesServices.Current = games ?? new LocalGamesService(
+            new LocalGamesSettings { SignIn = SignInBehaviour.Fail, CloudFolder = Path.Combine(Test.DataFolder, "cloud") });
         Resources.ContentRoot = Path.Combine(RepoPaths.Root, "content");
         Test.Host.LoadSceneNow("MainScene");
         WithoutRealHero();
@@ -78,13 +84,26 @@ internal sealed class FlowScene : IDisposable
     public T Component<T>(string panel)
         where T : Component => Panel(panel).GetComponent<T>() ?? throw new InvalidOperationException("no " + typeof(T).Name);
 
-    /// <summary>Presses and releases a key the way a player does: down one frame, up the next.</summary>
+    /// <summary>
+    /// Presses and releases a key the way a player does: down one frame, up the next. A popup that has just opened
+    /// by itself over the run ignores keys for a moment; a player answering it on purpose has taken it in first.
+    /// </summary>
     public void Tap(string key, int settleFrames = 2)
     {
+        WaitUntilPopupsListen();
         int f = Time.frameCount;
         string script = string.Create(CultureInfo.InvariantCulture, $"{f} down {key}\n{f + 1} up {key}\n");
         Test.Host.InputBackend = new ScriptedInputBackend(InputScript.Parse(script));
         Test.Frames(2 + settleFrames);
+    }
+
+    /// <summary>Steps frames until no popup ignores the player's keys and clicks any more.</summary>
+    public void WaitUntilPopupsListen()
+    {
+        for (int i = 0; i < 60 && UIInput.IsGuarding; i++)
+        {
+            Test.Frames(1);
+        }
     }
 
     /// <summary>Moves the hero forward by whole metres over a few frames, as a run would.</summary>

@@ -15,9 +15,10 @@ internal static class ScreenClicks
     public static UIText Text(this FlowScene s, string panel, string name) =>
         s.Widget(panel, name).sceneObject.GetComponent<UIText>() ?? throw new InvalidOperationException("no text " + name);
 
-    /// <summary>Moves the pointer onto the widget's centre, presses and releases on the next frames.</summary>
+    /// <summary>Moves the pointer onto the widget's centre, presses and releases on the next frames, once popups listen.</summary>
     public static void Click(this FlowScene s, string panel, string name, int settleFrames = 2)
     {
+        s.WaitUntilPopupsListen();
         Rect r = s.Widget(panel, name).screenRect;
         Assert.True(r.width > 0f && r.height > 0f, name + " is not laid out");
         int x = (int)r.center.X;

@@ -65,7 +65,7 @@ public sealed class AchievementsManager : SceneSingleton<AchievementsManager>
     /// <summary>Unlocks every still-locked achievement of the current level whose threshold the score reached.</summary>
     public void CheckAchievementStatus(int score)
     {
-        int level = PlayerAccount.Instance.Data.CurrentDifficultyLevel;
+        int level = PlayerAccount.Instance.CurrentDifficultyLevel;
         foreach (AchievementDef a in achievements)
         {
             if (a.difficulty != level || !a.locked || a.score > score)

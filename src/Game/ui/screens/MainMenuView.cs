@@ -93,8 +93,7 @@ public sealed class MainMenuView : ScreenView
 
     protected override void Sync()
     {
-        int level = PlayerAccount.Instance.Data.CurrentDifficultyLevel;
-        UIFactory.Sync(difficulty, level >= 0 && level < Labels.Length ? Labels[level] : Labels[0]);
+        UIFactory.Sync(difficulty, Labels[PlayerAccount.Instance.CurrentDifficultyLevel]);
         coins?.SetNumber(PlayerAccount.Instance.Data.SoftCurrency);
         best?.SetNumber((long)((ScoreManager.IsInitialized() ? ScoreManager.Instance : null)?.GetMaxScoreForCurrentLevel() ?? 0f));
         if (shop is not null)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
 
 namespace Game.UI;
 
@@ -41,6 +42,13 @@ public abstract class PopupView : ScreenView
     protected override void OnEnable()
     {
         enabledFrame = Time.frameCount;
+        if (GameManager.Instance?.IsRunOnScreen ?? false)
+        {
+            // Opened over a run, by a death or the end of one, while the player's fingers are still on the run's
+            // keys: Space (jump) would answer and Down (slide) move the focus to another button.
+            UIInput.GuardCarriedInput();
+        }
+
         base.OnEnable();
     }
 
