@@ -58,13 +58,10 @@ public sealed class FlowScreensTests(ITestOutputHelper output)
         }
     }
 
-    [Fact]
+    [WindowFact]
     public void A_first_time_players_jump_hint_stands_over_the_frozen_run()
     {
-        if (!DisplayAvailable(output))
-        {
-            return;
-        }
+        DisplayAvailable(output);
 
         string dir = Path.Combine(Path.GetTempPath(), "tutorial-screens-" + Guid.NewGuid().ToString("N"));
         try
