@@ -72,7 +72,8 @@ internal sealed class AppRun : IDisposable
         host.Shutdown();
         host.Dispose();
 
-        // The launcher set the process-wide services for this data folder; the next test makes its own.
+        // The launcher set the process-wide services and its backend for this data folder; the next test makes its own.
+        GameLauncher.DisconnectBackend();
         GamesServices.Reset();
         PurchaseStores.Reset();
     }
