@@ -11,13 +11,31 @@ public sealed class MoneyText : Component
 {
     public MoneyType Type;
 
-    /// <summary>The text shown; the HUD's label draws it.</summary>
-    public string text = string.Empty;
+    /// <summary>The number shown; the HUD's label draws it without making a string.</summary>
+    public long value;
+
+    private long formattedValue = -1;
+    private string formatted = "0";
 
     /// <summary>Counts the "increase" pulses asked for, so the label can play its pop.</summary>
     public int increaseEffects;
 
     private Action? refresh;
+
+    /// <summary>The number as the label shows it; made only when asked for.</summary>
+    public string text
+    {
+        get
+        {
+            if (formattedValue != value)
+            {
+                formatted = Format(value);
+                formattedValue = value;
+            }
+
+            return formatted;
+        }
+    }
 
     public static string Format(float value) => ((long)value).ToString("N0", CultureInfo.CurrentCulture);
 
@@ -25,21 +43,14 @@ public sealed class MoneyText : Component
     {
         // Labels wake with the scene, before the managers are instantiated: until then they show 0.
         ScoreManager? score = ScoreManager.IsInitialized() ? ScoreManager.Instance : null;
-        switch (Type)
+        value = Type switch
         {
-            case MoneyType.SoftCashWonSession:
-                text = Format(score?.SoftCashWonSession ?? 0);
-                break;
-            case MoneyType.Score:
-                text = Format(score?.Score ?? 0);
-                break;
-            case MoneyType.SoftCurrency:
-                text = Format(PlayerAccount.Instance.Data.SoftCurrency);
-                break;
-            case MoneyType.MaxScore:
-                text = Format(score?.GetMaxScoreForCurrentLevel() ?? 0f);
-                break;
-        }
+            MoneyType.SoftCashWonSession => score?.SoftCashWonSession ?? 0,
+            MoneyType.Score => (long)(score?.Score ?? 0),
+            MoneyType.SoftCurrency => PlayerAccount.Instance.Data.SoftCurrency,
+            MoneyType.MaxScore => (long)(score?.GetMaxScoreForCurrentLevel() ?? 0f),
+            _ => value,
+        };
     }
 
     public void IncreseValueEffect() => increaseEffects++;

@@ -65,7 +65,7 @@ public sealed class HudView : ScreenView
 
         for (int i = 0; i < numbers.Count; i++)
         {
-            UIFactory.Sync(numbers[i].Label, numbers[i].Source.text);
+            numbers[i].Label.SetNumber(numbers[i].Source.value);
             Pop(i);
         }
     }
