@@ -208,20 +208,19 @@ public sealed class Template
 
         var node = new TemplateNode { Where = where, Depth = depth };
         var ctx = new BindContext { File = File };
-        foreach (JsonProperty p in e.EnumerateObject())
-        {
-            if (!NodeKeys.Contains(p.Name))
-            {
-                throw Fail(where, $"unknown key '{p.Name}' (expected one of {string.Join(", ", NodeKeys)})");
-            }
-        }
-
         if (e.TryGetProperty("name", out JsonElement name))
         {
             node.Name = (string?)ValueBinder.Convert(name, typeof(string), ctx, where + "name");
         }
 
         string label = where + (node.Name ?? "?");
+        foreach (JsonProperty p in e.EnumerateObject())
+        {
+            if (!NodeKeys.Contains(p.Name))
+            {
+                throw Fail(label, $"unknown key '{p.Name}' (expected one of {string.Join(", ", NodeKeys)})");
+            }
+        }
         if (e.TryGetProperty("template", out JsonElement tpl))
         {
             string nestedPath = tpl.ValueKind == JsonValueKind.String ? tpl.GetString()! : throw Fail(label, "'template' must be a resource path");
@@ -264,7 +263,7 @@ public sealed class Template
         if (e.TryGetProperty("scale", out JsonElement scale))
         {
             node.Scale = scale.ValueKind == JsonValueKind.Number
-                ? new Vector3(scale.GetSingle())
+                ? new Vector3(ValueBinder.Finite(scale, ctx, label + ".scale"))
                 : (Vector3)ValueBinder.Convert(scale, typeof(Vector3), ctx, label + ".scale")!;
         }
 
@@ -405,6 +404,7 @@ public sealed class Template
     private static void CheckMember(MemberPlan mp, BindContext ctx)
     {
         object? value = ValueBinder.Convert(mp.Json, mp.ValueType, ctx, mp.Where);
+        ValueBinder.CheckRange(mp.Member, value, ctx, mp.Where);
         if (ValueBinder.IsImmutable(mp.ValueType))
         {
             mp.Constant = value;

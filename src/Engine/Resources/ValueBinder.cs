@@ -105,7 +105,8 @@ internal static class ValueBinder
                         : throw ctx.Fail(where, $"expected a whole number for {t.Name}");
                 }
 
-                return System.Convert.ChangeType(e.GetDouble(), t, CultureInfo.InvariantCulture);
+                object number = System.Convert.ChangeType(e.GetDouble(), t, CultureInfo.InvariantCulture);
+                return number is float f && !float.IsFinite(f) ? throw ctx.Fail(where, $"{e.GetRawText()} is out of range for {t.Name}") : number;
             }
 
             if (t == typeof(Vector2))
@@ -129,7 +130,9 @@ internal static class ValueBinder
             if (t == typeof(Quaternion))
             {
                 float[] f = Floats(e, 3, 4, ctx, where);
-                return f.Length == 3 ? MathUtil.FromEulerDegrees(f[0], f[1], f[2]) : Quaternion.Normalize(new Quaternion(f[0], f[1], f[2], f[3]));
+                var q = new Quaternion(f[0], f[1], f[2], f.Length == 4 ? f[3] : 0f);
+                return f.Length == 3 ? MathUtil.FromEulerDegrees(f[0], f[1], f[2])
+                    : q.LengthSquared() is > 1e-12f and < float.PositiveInfinity ? Quaternion.Normalize(q) : throw ctx.Fail(where, "a rotation of four numbers must not be all zeros");
             }
 
             if (t == typeof(Color))
@@ -236,6 +239,7 @@ internal static class ValueBinder
             }
 
             object? v = Convert(p.Value, vt, ctx, where + "." + p.Name);
+            CheckRange(m, v, ctx, where + "." + p.Name);
             if (!ctx.Validating)
             {
                 SetMember(target, m, v);
@@ -322,10 +326,36 @@ internal static class ValueBinder
                 throw ctx.Fail(where, "expected numbers");
             }
 
-            result[i++] = item.GetSingle();
+            result[i++] = Finite(item, ctx, where);
         }
 
         return result;
+    }
+
+    /// <summary>A float that JSON can spell but a float cannot hold (1e39) is an error, not an infinity.</summary>
+    public static float Finite(JsonElement item, BindContext ctx, string where)
+    {
+        if (!item.TryGetDouble(out double d) || !float.IsFinite((float)d))
+        {
+            throw ctx.Fail(where, $"{item.GetRawText()} is out of range for a float");
+        }
+
+        return (float)d;
+    }
+
+    /// <summary>Checks a number against the range its field declares with <see cref="TemplateRangeAttribute"/>.</summary>
+    public static void CheckRange(MemberInfo member, object? value, BindContext ctx, string where)
+    {
+        if (value is null || member.GetCustomAttribute<TemplateRangeAttribute>() is not { } range)
+        {
+            return;
+        }
+
+        double v = System.Convert.ToDouble(value, CultureInfo.InvariantCulture);
+        if (!(v >= range.Min && v <= range.Max))
+        {
+            throw ctx.Fail(where, string.Create(CultureInfo.InvariantCulture, $"{v} is outside {range.Min} to {range.Max}"));
+        }
     }
 
     private static List<object?> ConvertItems(JsonElement e, Type et, BindContext ctx, string where)
