@@ -133,7 +133,7 @@ public sealed class VantorManager : SceneSingleton<VantorManager>
             Log.Error("[startup] VantorManager.AuthenticatePlayer error: " + error);
         }
 
-        Log.Error($"[player] VantorManager.AuthenticatePlayer succeeded: {succeeded}");
+        Log.Info($"[player] VantorManager.AuthenticatePlayer succeeded: {succeeded}");
         PlayerAccount.Instance.Load(result =>
         {
             Log.Info($"[player] PlayerAccount.Instance.Load result: {result}");
