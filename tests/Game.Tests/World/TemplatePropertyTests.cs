@@ -28,8 +28,9 @@ public sealed class TemplatePropertyTests
     public void Any_template_loads_and_builds_or_is_refused_naming_its_file()
     {
         using var host = new GameTestHost();
+        // Broken references log on every case; only hook failures matter here, and a long run must not pile up lines.
         var hookFailures = new HookFailures();
-        Engine.Log.AddSink(hookFailures);
+        Engine.Log.SetSinks(hookFailures);
         Resources.ContentRoot = Path.Combine(RepoPaths.Root, "content");
         Assert.NotEmpty(Shipped);
         Gen<string> cases = Gen.Frequency(
@@ -38,6 +39,17 @@ public sealed class TemplatePropertyTests
             (1, Gen.String[0, 100]));
 
         // Instantiation wakes game components that talk to the one scene, so the cases run one at a time.
+        try
+        {
+            Sample(cases, hookFailures);
+        }
+        finally
+        {
+            Engine.Log.SetSinks(new ConsoleLogSink(), host.Log);
+        }
+    }
+
+    private static void Sample(Gen<string> cases, HookFailures hookFailures) =>
         cases.Sample(
             json =>
             {
@@ -75,8 +87,6 @@ public sealed class TemplatePropertyTests
             seed: FuzzCases.Seed,
             iter: FuzzCases.Count,
             threads: 1);
-        Engine.Log.RemoveSink(hookFailures);
-    }
 
     /// <summary>One to four edits of a shipped template: most keep it JSON and garble its values, some cut its text.</summary>
     private static Gen<string> Mutations(string json) =>
