@@ -34,6 +34,7 @@ public sealed class SoakBench : IBenchmark
         Figures? atTen = null;
         Figures end;
         int frames = 0;
+        var checkpoints = new List<(int Run, Figures At)>();
         try
         {
             // The game's own log lines would drown the figures; errors still go to the error stream and are counted.
@@ -55,6 +56,11 @@ public sealed class SoakBench : IBenchmark
                     if (seen == 10)
                     {
                         atTen = Figures.Take(host);
+                    }
+
+                    if (seen % 50 == 0 && seen < runs)
+                    {
+                        checkpoints.Add((seen, Figures.Take(host)));
                     }
                 }
             }
@@ -80,16 +86,32 @@ public sealed class SoakBench : IBenchmark
         }
 
         stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"after run 10: {atTen}"));
+        foreach ((int run, Figures at) in checkpoints)
+        {
+            stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"after run {run}: {at}"));
+        }
+
         stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"at the end:   {end}"));
-        stdout.WriteLine(string.Create(
-            CultureInfo.InvariantCulture,
-            $"change: scene objects {Change(atTen.Objects, end.Objects):+0.00;-0.00;0.00} %, pooled copies {Change(atTen.Pooled, end.Pooled):+0.00;-0.00;0.00} %, heap {Change(atTen.Heap, end.Heap):+0.00;-0.00;0.00} %"));
+        PrintChange(stdout, "run 10", atTen, end);
+        if (checkpoints.Count > 1)
+        {
+            // Pools grow to the most copies the catalogue ever asks for at once, which rare wagon sequences reach late.
+            PrintChange(stdout, "run " + checkpoints[1].Run.ToString(CultureInfo.InvariantCulture), checkpoints[1].At, end);
+        }
+
+        string grown = string.Join(", ", end.Pools.Where(p => p.Value != atTen.Pools.GetValueOrDefault(p.Key)).Select(p => $"{p.Key} {atTen.Pools.GetValueOrDefault(p.Key)} -> {p.Value}"));
+        stdout.WriteLine("pools grown since run 10: " + (grown.Length == 0 ? "none" : grown));
         stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"error lines in the log: {errors.Errors}, of which exceptions: {errors.Exceptions}"));
         foreach (string line in errors.First)
         {
             stdout.WriteLine("  " + line);
         }
     }
+
+    private static void PrintChange(TextWriter o, string since, Figures from, Figures to) =>
+        o.WriteLine(string.Create(
+            CultureInfo.InvariantCulture,
+            $"change since {since}: scene objects {Change(from.Objects, to.Objects):+0.00;-0.00;0.00} %, pooled copies {Change(from.Pooled, to.Pooled):+0.00;-0.00;0.00} %, heap {Change(from.Heap, to.Heap):+0.00;-0.00;0.00} %"));
 
     private static double Change(long from, long to) => from == 0 ? 0 : (to - from) * 100.0 / from;
 
@@ -103,19 +125,22 @@ public sealed class SoakBench : IBenchmark
     }
 
     /// <summary>What a leak would grow: objects in the scene, copies the pools made, and the heap after a full collection.</summary>
-    private sealed record Figures(int Objects, int Pooled, long Heap)
+    private sealed record Figures(int Objects, int Pooled, long Heap, Dictionary<string, int> Pools)
     {
         public static Figures Take(EngineHost host)
         {
             int pooled = 0;
-            foreach (ExtendablePool<Item> p in (IEnumerable<ExtendablePool<Item>>?)ItemFactory.Instance?.poolMap.Values ?? [])
+            var pools = new Dictionary<string, int>(StringComparer.Ordinal);
+            foreach ((string id, ExtendablePool<Item> p) in (IEnumerable<KeyValuePair<string, ExtendablePool<Item>>>?)ItemFactory.Instance?.poolMap ?? [])
             {
                 pooled += p.PoolSize;
+                pools[id] = p.PoolSize;
             }
 
-            foreach (ExtendablePool<PoolableParticles> p in (IEnumerable<ExtendablePool<PoolableParticles>>?)EffectsFactory.Instance?.poolMap.Values ?? [])
+            foreach ((string id, ExtendablePool<PoolableParticles> p) in (IEnumerable<KeyValuePair<string, ExtendablePool<PoolableParticles>>>?)EffectsFactory.Instance?.poolMap ?? [])
             {
                 pooled += p.PoolSize;
+                pools["effect " + id] = p.PoolSize;
             }
 
             foreach (Pool p in (IEnumerable<Pool>?)PoolManager.Instance?.pools.Values ?? [])
@@ -126,7 +151,7 @@ public sealed class SoakBench : IBenchmark
             GC.Collect();
             GC.WaitForPendingFinalizers();
             GC.Collect();
-            return new Figures(host.Scene.Objects.Count, pooled, GC.GetTotalMemory(forceFullCollection: true));
+            return new Figures(host.Scene.Objects.Count, pooled, GC.GetTotalMemory(forceFullCollection: true), pools);
         }
 
         public override string ToString() =>

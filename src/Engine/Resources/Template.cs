@@ -10,6 +10,8 @@ namespace Engine;
 /// </summary>
 public sealed class Template
 {
+    private const float MAX_SCALE = 1000f;
+
     private static readonly HashSet<string> NodeKeys =
         ["name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "template", "set", "comment"];
 
@@ -262,9 +264,11 @@ public sealed class Template
 
         if (e.TryGetProperty("scale", out JsonElement scale))
         {
-            node.Scale = scale.ValueKind == JsonValueKind.Number
+            Vector3 s = scale.ValueKind == JsonValueKind.Number
                 ? new Vector3(ValueBinder.Finite(scale, ctx, label + ".scale"))
                 : (Vector3)ValueBinder.Convert(scale, typeof(Vector3), ctx, label + ".scale")!;
+            // Scales multiply down the tree; a thousand either way is far past any object the game builds.
+            node.Scale = Vector3.Abs(s) is { X: <= MAX_SCALE, Y: <= MAX_SCALE, Z: <= MAX_SCALE } ? s : throw Fail(label + ".scale", $"scales run from -{MAX_SCALE} to {MAX_SCALE}");
         }
 
         if (e.TryGetProperty("components", out JsonElement comps))
@@ -404,7 +408,7 @@ public sealed class Template
     private static void CheckMember(MemberPlan mp, BindContext ctx)
     {
         object? value = ValueBinder.Convert(mp.Json, mp.ValueType, ctx, mp.Where);
-        ValueBinder.CheckRange(mp.Member, value, ctx, mp.Where);
+        ValueBinder.CheckMember(mp.Member, mp.Json, value, ctx, mp.Where);
         if (ValueBinder.IsImmutable(mp.ValueType))
         {
             mp.Constant = value;

@@ -12,6 +12,12 @@ namespace Engine;
 /// </summary>
 internal static class ValueBinder
 {
+    /// <summary>
+    /// The largest magnitude a template's float may have. No distance, size, force or time in the game comes near it;
+    /// a value past it is a slip of the keyboard that would otherwise overflow physics and drawing later.
+    /// </summary>
+    public const double MAX_FLOAT = 1e6;
+
     private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
     public static MemberInfo? FindMember(Type type, string name, out Type valueType)
@@ -105,8 +111,10 @@ internal static class ValueBinder
                         : throw ctx.Fail(where, $"expected a whole number for {t.Name}");
                 }
 
-                object number = System.Convert.ChangeType(e.GetDouble(), t, CultureInfo.InvariantCulture);
-                return number is float f && !float.IsFinite(f) ? throw ctx.Fail(where, $"{e.GetRawText()} is out of range for {t.Name}") : number;
+                double d = e.GetDouble();
+                return t == typeof(float) || t == typeof(double)
+                    ? System.Convert.ChangeType(Finite(e, ctx, where), t, CultureInfo.InvariantCulture)
+                    : System.Convert.ChangeType(d, t, CultureInfo.InvariantCulture);
             }
 
             if (t == typeof(Vector2))
@@ -239,7 +247,7 @@ internal static class ValueBinder
             }
 
             object? v = Convert(p.Value, vt, ctx, where + "." + p.Name);
-            CheckRange(m, v, ctx, where + "." + p.Name);
+            CheckMember(m, p.Value, v, ctx, where + "." + p.Name);
             if (!ctx.Validating)
             {
                 SetMember(target, m, v);
@@ -332,15 +340,29 @@ internal static class ValueBinder
         return result;
     }
 
-    /// <summary>A float that JSON can spell but a float cannot hold (1e39) is an error, not an infinity.</summary>
+    /// <summary>A float past <see cref="MAX_FLOAT"/> (1e39, which a float cannot even hold) is an error, not an infinity.</summary>
     public static float Finite(JsonElement item, BindContext ctx, string where)
     {
-        if (!item.TryGetDouble(out double d) || !float.IsFinite((float)d))
+        if (!item.TryGetDouble(out double d) || !(Math.Abs(d) <= MAX_FLOAT))
         {
-            throw ctx.Fail(where, $"{item.GetRawText()} is out of range for a float");
+            throw ctx.Fail(where, string.Create(CultureInfo.InvariantCulture, $"{item.GetRawText()} is out of range for a float (at most {MAX_FLOAT:0e0} either way)"));
         }
 
         return (float)d;
+    }
+
+    /// <summary>
+    /// Checks a value against what its member declares: no null where the code says the member is never null (an
+    /// array the component sorts, a text it measures), and numbers inside a <see cref="TemplateRangeAttribute"/>.
+    /// </summary>
+    public static void CheckMember(MemberInfo member, JsonElement json, object? value, BindContext ctx, string where)
+    {
+        if (json.ValueKind == JsonValueKind.Null && IsDeclaredNotNull(member))
+        {
+            throw ctx.Fail(where, $"{member.Name} cannot be null");
+        }
+
+        CheckRange(member, value, ctx, where);
     }
 
     /// <summary>Checks a number against the range its field declares with <see cref="TemplateRangeAttribute"/>.</summary>
@@ -351,7 +373,37 @@ internal static class ValueBinder
             return;
         }
 
-        double v = System.Convert.ToDouble(value, CultureInfo.InvariantCulture);
+        switch (value)
+        {
+            case Vector2 v2:
+                CheckRange(range, v2.X, ctx, where);
+                CheckRange(range, v2.Y, ctx, where);
+                break;
+            case Vector3 v3:
+                CheckRange(range, v3.X, ctx, where);
+                CheckRange(range, v3.Y, ctx, where);
+                CheckRange(range, v3.Z, ctx, where);
+                break;
+            default:
+                CheckRange(range, System.Convert.ToDouble(value, CultureInfo.InvariantCulture), ctx, where);
+                break;
+        }
+    }
+
+    private static bool IsDeclaredNotNull(MemberInfo member)
+    {
+        var context = new NullabilityInfoContext();
+        NullabilityInfo info = member switch
+        {
+            FieldInfo f => context.Create(f),
+            PropertyInfo p => context.Create(p),
+            _ => throw new ArgumentException("not a field or property", nameof(member)),
+        };
+        return info.WriteState == NullabilityState.NotNull;
+    }
+
+    private static void CheckRange(TemplateRangeAttribute range, double v, BindContext ctx, string where)
+    {
         if (!(v >= range.Min && v <= range.Max))
         {
             throw ctx.Fail(where, string.Create(CultureInfo.InvariantCulture, $"{v} is outside {range.Min} to {range.Max}"));

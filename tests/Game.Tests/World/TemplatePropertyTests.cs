@@ -82,7 +82,8 @@ public sealed class TemplatePropertyTests
                 }
 
                 // A value the template accepted must not make a component fail when it wakes.
-                Assert.Null(hookFailures.TakeFirst());
+                string? failure = hookFailures.TakeFirst();
+                Assert.True(failure is null, failure);
             },
             seed: FuzzCases.Seed,
             iter: FuzzCases.Count,
@@ -114,6 +115,11 @@ public sealed class TemplatePropertyTests
     {
         var nodes = new List<JsonNode>();
         Collect(root, nodes);
+        if (nodes.Count == 0)
+        {
+            return;
+        }
+
         JsonNode target = nodes[at % nodes.Count];
         JsonNode? parent = target.Parent;
         switch (kind)
