@@ -2,6 +2,7 @@ using App;
 using App.Bot;
 using Engine;
 using Game.Core;
+using Game.Progress;
 
 namespace Game.Tests.Flow;
 
@@ -26,10 +27,15 @@ public sealed class NormalSessionLogTests : IDisposable
     public void A_session_that_dies_revives_and_goes_back_to_the_menu_logs_no_error()
     {
         var capture = new CapturingLogSink();
-        AppOptions options = AppOptions.Parse(["--headless", "--bot", "--seed", "5", "--difficulty", "3", "--data-dir", folder]);
+        AppOptions options = AppOptions.Parse(["--headless", "--bot", "--seed", "5", "--data-dir", folder]);
         string[] milestones;
-        using (EngineHost host = GameLauncher.Create(options, [capture]))
+
+        // The hardest level, as --difficulty 3 picks it, so that deaths come quickly; the handler goes with the test.
+        Action<bool> hardest = _ => PlayerAccount.Instance.Data.CurrentDifficultyLevel = 3;
+        PlayerAccount.Instance.Loaded += hardest;
+        try
         {
+            using EngineHost host = GameLauncher.Create(options, [capture]);
             var player = new RevivingPlayer((BotInputBackend)host.InputBackend);
             host.InputBackend = player;
             for (int frame = 0; frame < 12000 && !player.Done; frame++)
@@ -39,6 +45,10 @@ public sealed class NormalSessionLogTests : IDisposable
 
             milestones = [.. player.Milestones];
             host.Shutdown();
+        }
+        finally
+        {
+            PlayerAccount.Instance.Loaded -= hardest;
         }
 
         Assert.Equal(["died", "revived", "died", "results", "menu", "next run"], milestones);
