@@ -36,6 +36,7 @@ public sealed class HeadlessAppTests : IDisposable
     [InlineData("Scenes/Startup.json", "\"components\"", "\"komponents\"", ": /Startup/Startup Camera: unknown key 'komponents'")]
     [InlineData("Wagons/Group2/Group2_1.json", "\"chunkLength\": 90.0", "\"chunkLength\": -90.0", ": /Group2_1/Wagon.components[0].chunkLength: -90 is outside")]
     [InlineData("Traps/DiSector.json", "9.8,", "9.8e39,", "/DiSector/Part0.components[0].size: 9.8e39 is out of range")]
+    [InlineData("Pickups/PickupPools.json", "\"Count\": 80", "\"Count\": 100000", ".components[0].Count: 100000 is outside 0 to 1000")]
     public void A_broken_template_ends_the_program_with_one_line_naming_the_file_and_place(string file, string find, string replace, string expected)
     {
         string content = Path.Combine(folder, "content");
@@ -49,7 +50,9 @@ public sealed class HeadlessAppTests : IDisposable
         Assert.Equal(4, code);
         string[] lines = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         string line = Assert.Single(lines, l => l.Contains(broken, StringComparison.Ordinal));
-        Assert.StartsWith("ERROR " + broken + ": ", line);
+        // A template nested in another is named inside its parent's line.
+        Assert.StartsWith("ERROR ", line);
+        Assert.Contains(broken + ": ", line);
         Assert.Contains(expected, line);
         Assert.DoesNotContain("Unhandled exception", errors);
         Assert.DoesNotContain("   at ", errors);

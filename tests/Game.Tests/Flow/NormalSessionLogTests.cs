@@ -27,7 +27,7 @@ public sealed class NormalSessionLogTests : IDisposable
     public void A_session_that_dies_revives_and_goes_back_to_the_menu_logs_no_error()
     {
         var capture = new CapturingLogSink();
-        AppOptions options = AppOptions.Parse(["--headless", "--bot", "--seed", "5", "--data-dir", folder]);
+        AppOptions options = AppOptions.Parse(["--headless", "--bot", "--dev", "--seed", "5", "--data-dir", folder]);
         string[] milestones;
 
         // The hardest level, as --difficulty 3 picks it, so that deaths come quickly; the handler goes with the test.
@@ -59,10 +59,13 @@ public sealed class NormalSessionLogTests : IDisposable
 
     /// <summary>
     /// The bot's keys, except that it takes the first revive offer (Enter) and leaves the results for the menu
-    /// (Escape), as a player does; what it sees happen is kept in order.
+    /// (Escape), as a player does; what it sees happen is kept in order. A run the bot has not ended in a minute
+    /// (the hero wedged where he started) is ended with the developer's F9.
     /// </summary>
     private sealed class RevivingPlayer(BotInputBackend bot) : IInputBackend
     {
+        private const int MAX_RUN_FRAMES = 3600;
+
         private GameState last = GameState.LOADING_MAIN_MENU;
         private int framesInState;
         private bool revivedOnce;
@@ -103,6 +106,11 @@ public sealed class NormalSessionLogTests : IDisposable
             }
 
             bot.Sample(state, frame);
+            if (s == GameState.ACTION_GAME && framesInState > 0 && framesInState % MAX_RUN_FRAMES == 0)
+            {
+                pulse = Key.F9;
+                state.SetKey(pulse, true);
+            }
         }
 
         private void Note(GameState from, GameState to)
