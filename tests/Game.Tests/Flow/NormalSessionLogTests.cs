@@ -33,6 +33,7 @@ public sealed class NormalSessionLogTests : IDisposable
         // The hardest level, as --difficulty 3 picks it, so that deaths come quickly; the handler goes with the test.
         Action<bool> hardest = _ => PlayerAccount.Instance.Data.CurrentDifficultyLevel = 3;
         PlayerAccount.Instance.Loaded += hardest;
+        bool devMode = GameInfo.DevMode;
         try
         {
             using EngineHost host = GameLauncher.Create(options, [capture]);
@@ -48,7 +49,9 @@ public sealed class NormalSessionLogTests : IDisposable
         }
         finally
         {
+            // --dev and the level are process-wide; the tests after this one expect neither.
             PlayerAccount.Instance.Loaded -= hardest;
+            GameInfo.DevMode = devMode;
         }
 
         Assert.Equal(["died", "revived", "died", "results", "menu", "next run"], milestones);
