@@ -286,19 +286,41 @@ internal static class ValueBinder
         t == typeof(int) || t == typeof(long) || t == typeof(short) || t == typeof(byte) || t == typeof(uint) || t == typeof(ulong)
         || t == typeof(ushort) || t == typeof(sbyte);
 
+    /// <summary>
+    /// A declared name (any case) or the number of a declared value; flags also take a list of names. Numbers and
+    /// lists that name nothing the enum declares are refused, as the code switching over the value knows only those.
+    /// </summary>
     private static object ConvertEnum(JsonElement e, Type t, BindContext ctx, string where)
     {
-        if (e.ValueKind == JsonValueKind.Number)
+        bool flags = t.IsDefined(typeof(FlagsAttribute));
+        if (e.ValueKind == JsonValueKind.Number && e.TryGetInt64(out long number))
         {
-            return Enum.ToObject(t, e.GetInt64());
+            long all = 0;
+            foreach (object v in Enum.GetValues(t))
+            {
+                all |= System.Convert.ToInt64(v, CultureInfo.InvariantCulture);
+            }
+
+            object value = Enum.ToObject(t, number);
+            if (flags ? (number & ~all) == 0 : Enum.IsDefined(t, value))
+            {
+                return value;
+            }
         }
 
-        if (e.ValueKind == JsonValueKind.String && Enum.TryParse(t, e.GetString(), ignoreCase: true, out object? value))
+        if (e.ValueKind == JsonValueKind.String)
         {
-            return value!;
+            string text = e.GetString()!;
+            foreach (string name in Enum.GetNames(t))
+            {
+                if (string.Equals(name, text, StringComparison.OrdinalIgnoreCase))
+                {
+                    return Enum.Parse(t, name);
+                }
+            }
         }
 
-        if (e.ValueKind == JsonValueKind.Array && t.IsDefined(typeof(FlagsAttribute)))
+        if (e.ValueKind == JsonValueKind.Array && flags)
         {
             long bits = 0;
             foreach (JsonElement item in e.EnumerateArray())
