@@ -44,7 +44,18 @@ catch (TemplateException ex)
 using (host)
 {
     var watch = Stopwatch.StartNew();
-    int frames = options.Bench ? FrameMeter.Run(host, options.FrameLimit) : host.Run(options.FrameLimit);
+    int frames;
+    try
+    {
+        frames = options.Bench ? FrameMeter.Run(host, options.FrameLimit) : host.Run(options.FrameLimit);
+    }
+    catch (TemplateException ex)
+    {
+        // A scene loaded during play (the game scene after sign-in) is as fatal as the first one.
+        Log.Error(ex.Message);
+        return 4;
+    }
+
     watch.Stop();
     (host.InputBackend as App.Bot.BotInputBackend)?.Finish();
     host.Shutdown();

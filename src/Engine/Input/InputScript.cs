@@ -52,7 +52,21 @@ public sealed class InputScript
         return new InputScript([.. events.OrderBy(e => e.Frame)]);
     }
 
-    public static InputScript Load(string path) => Parse(File.ReadAllText(path), path);
+    /// <summary>Reads and parses a script file; a file that cannot be read is an <see cref="InputScriptException"/> too.</summary>
+    public static InputScript Load(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new InputScriptException($"cannot read {path}: {ex.Message}", ex);
+        }
+
+        return Parse(text, path);
+    }
 
     public static bool TryParseKey(string name, out Key key)
     {
@@ -79,8 +93,28 @@ public sealed class InputScript
             return true;
         }
 
-        return Enum.TryParse(n.Replace("_", string.Empty, StringComparison.Ordinal), ignoreCase: true, out key) && key != Engine.Key.None
-            && !int.TryParse(n, NumberStyles.Integer, CultureInfo.InvariantCulture, out _);
+        return TryParseName(n, out key) && key != Engine.Key.None;
+    }
+
+    /// <summary>
+    /// One declared name of <typeparamref name="T"/>, ignoring case and underscores. Unlike the framework's enum
+    /// parser it takes no numbers and no comma lists, which would name values outside the enum.
+    /// </summary>
+    private static bool TryParseName<T>(string name, out T value)
+        where T : struct, Enum
+    {
+        string wanted = name.Replace("_", string.Empty, StringComparison.Ordinal);
+        foreach (T candidate in Enum.GetValues<T>())
+        {
+            if (string.Equals(candidate.ToString(), wanted, StringComparison.OrdinalIgnoreCase))
+            {
+                value = candidate;
+                return true;
+            }
+        }
+
+        value = default;
+        return false;
     }
 
     private static InputScriptEvent ParseLine(string[] w, int line, string raw, string source)
@@ -104,7 +138,8 @@ public sealed class InputScript
                 return new InputScriptEvent(frame, verb == "down" ? InputScriptAction.KeyDown : InputScriptAction.KeyUp, key, default, default, default, 0f, line);
             case "mouse" when w.Length == 5 && w[2].ToLowerInvariant() is "down" or "up" or "move":
                 if (!float.TryParse(w[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float x)
-                    || !float.TryParse(w[4], NumberStyles.Float, CultureInfo.InvariantCulture, out float y))
+                    || !float.TryParse(w[4], NumberStyles.Float, CultureInfo.InvariantCulture, out float y)
+                    || !float.IsFinite(x) || !float.IsFinite(y))
                 {
                     throw Bad("expected mouse coordinates X Y");
                 }
@@ -117,17 +152,16 @@ public sealed class InputScript
                 };
                 return new InputScriptEvent(frame, action, default, default, default, new Vector2(x, y), 0f, line);
             case "pad" when w.Length == 4 && w[2].ToLowerInvariant() is "down" or "up":
-                if (!Enum.TryParse(w[3].Replace("_", string.Empty, StringComparison.Ordinal), ignoreCase: true, out GamepadButton button)
-                    || int.TryParse(w[3], out _))
+                if (!TryParseName(w[3], out GamepadButton button))
                 {
                     throw Bad($"unknown pad button '{w[3]}'");
                 }
 
                 return new InputScriptEvent(frame, w[2].Equals("down", StringComparison.OrdinalIgnoreCase) ? InputScriptAction.PadDown : InputScriptAction.PadUp, default, button, default, default, 0f, line);
             case "axis" when w.Length == 4:
-                if (!Enum.TryParse(w[2].Replace("_", string.Empty, StringComparison.Ordinal), ignoreCase: true, out GamepadAxis axis)
-                    || int.TryParse(w[2], out _)
-                    || !float.TryParse(w[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float value))
+                if (!TryParseName(w[2], out GamepadAxis axis)
+                    || !float.TryParse(w[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float value)
+                    || !float.IsFinite(value))
                 {
                     throw Bad("expected an axis name and a value");
                 }

@@ -68,6 +68,7 @@ public sealed class ParticleSystem : Component, IBillboardSource
     /// <summary>Multiplies the start colour over life; empty keeps it.</summary>
     public ColorKey[] colorOverLifetime = [];
 
+    [TemplateRange(0, 100000)]
     public int maxParticles = 1000;
 
     /// <summary>Glows and sparks add light; smoke and dust blend.</summary>

@@ -9,6 +9,8 @@ public class BoxCollider : Collider
 {
     private Vector3 sizeValue = Vector3.One;
 
+    /// <summary>Sides in metres; a negative side counts as its length and a zero one as a sliver.</summary>
+    [TemplateRange(-10000, 10000)]
     public Vector3 size
     {
         get => sizeValue;

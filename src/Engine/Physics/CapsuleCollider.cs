@@ -11,6 +11,7 @@ public class CapsuleCollider : Collider
     private float heightValue = 2f;
     private int directionValue = 1;
 
+    [TemplateRange(-10000, 10000)]
     public float radius
     {
         get => radiusValue;
@@ -21,6 +22,7 @@ public class CapsuleCollider : Collider
         }
     }
 
+    [TemplateRange(-10000, 10000)]
     public float height
     {
         get => heightValue;

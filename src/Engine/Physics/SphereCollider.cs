@@ -9,6 +9,7 @@ public class SphereCollider : Collider
 {
     private float radiusValue = 0.5f;
 
+    [TemplateRange(-10000, 10000)]
     public float radius
     {
         get => radiusValue;

@@ -25,6 +25,7 @@ public sealed class MeshRenderer : Component
     public Vector3 size { get; set; } = Vector3.One;
 
     /// <summary>Segments around round shapes.</summary>
+    [TemplateRange(0, 256)]
     public int segments { get; set; } = 24;
 
     /// <summary>Inline material: shader kind, used when no material is given.</summary>

@@ -10,6 +10,8 @@ namespace Engine;
 /// </summary>
 public sealed class Template
 {
+    private const float MAX_SCALE = 1000f;
+
     private static readonly HashSet<string> NodeKeys =
         ["name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "template", "set", "comment"];
 
@@ -208,20 +210,19 @@ public sealed class Template
 
         var node = new TemplateNode { Where = where, Depth = depth };
         var ctx = new BindContext { File = File };
-        foreach (JsonProperty p in e.EnumerateObject())
-        {
-            if (!NodeKeys.Contains(p.Name))
-            {
-                throw Fail(where, $"unknown key '{p.Name}' (expected one of {string.Join(", ", NodeKeys)})");
-            }
-        }
-
         if (e.TryGetProperty("name", out JsonElement name))
         {
             node.Name = (string?)ValueBinder.Convert(name, typeof(string), ctx, where + "name");
         }
 
         string label = where + (node.Name ?? "?");
+        foreach (JsonProperty p in e.EnumerateObject())
+        {
+            if (!NodeKeys.Contains(p.Name))
+            {
+                throw Fail(label, $"unknown key '{p.Name}' (expected one of {string.Join(", ", NodeKeys)})");
+            }
+        }
         if (e.TryGetProperty("template", out JsonElement tpl))
         {
             string nestedPath = tpl.ValueKind == JsonValueKind.String ? tpl.GetString()! : throw Fail(label, "'template' must be a resource path");
@@ -263,9 +264,11 @@ public sealed class Template
 
         if (e.TryGetProperty("scale", out JsonElement scale))
         {
-            node.Scale = scale.ValueKind == JsonValueKind.Number
-                ? new Vector3(scale.GetSingle())
+            Vector3 s = scale.ValueKind == JsonValueKind.Number
+                ? new Vector3(ValueBinder.Finite(scale, ctx, label + ".scale"))
                 : (Vector3)ValueBinder.Convert(scale, typeof(Vector3), ctx, label + ".scale")!;
+            // Scales multiply down the tree; a thousand either way is far past any object the game builds.
+            node.Scale = Vector3.Abs(s) is { X: <= MAX_SCALE, Y: <= MAX_SCALE, Z: <= MAX_SCALE } ? s : throw Fail(label + ".scale", $"scales run from -{MAX_SCALE} to {MAX_SCALE}");
         }
 
         if (e.TryGetProperty("components", out JsonElement comps))
@@ -405,6 +408,7 @@ public sealed class Template
     private static void CheckMember(MemberPlan mp, BindContext ctx)
     {
         object? value = ValueBinder.Convert(mp.Json, mp.ValueType, ctx, mp.Where);
+        ValueBinder.CheckMember(mp.Member, mp.Json, value, ctx, mp.Where);
         if (ValueBinder.IsImmutable(mp.ValueType))
         {
             mp.Constant = value;

@@ -12,6 +12,12 @@ namespace Engine;
 /// </summary>
 internal static class ValueBinder
 {
+    /// <summary>
+    /// The largest magnitude a template's float may have. No distance, size, force or time in the game comes near it;
+    /// a value past it is a slip of the keyboard that would otherwise overflow physics and drawing later.
+    /// </summary>
+    public const double MAX_FLOAT = 1e6;
+
     private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
     public static MemberInfo? FindMember(Type type, string name, out Type valueType)
@@ -105,7 +111,10 @@ internal static class ValueBinder
                         : throw ctx.Fail(where, $"expected a whole number for {t.Name}");
                 }
 
-                return System.Convert.ChangeType(e.GetDouble(), t, CultureInfo.InvariantCulture);
+                double d = e.GetDouble();
+                return t == typeof(float) || t == typeof(double)
+                    ? System.Convert.ChangeType(Finite(e, ctx, where), t, CultureInfo.InvariantCulture)
+                    : System.Convert.ChangeType(d, t, CultureInfo.InvariantCulture);
             }
 
             if (t == typeof(Vector2))
@@ -129,7 +138,9 @@ internal static class ValueBinder
             if (t == typeof(Quaternion))
             {
                 float[] f = Floats(e, 3, 4, ctx, where);
-                return f.Length == 3 ? MathUtil.FromEulerDegrees(f[0], f[1], f[2]) : Quaternion.Normalize(new Quaternion(f[0], f[1], f[2], f[3]));
+                var q = new Quaternion(f[0], f[1], f[2], f.Length == 4 ? f[3] : 0f);
+                return f.Length == 3 ? MathUtil.FromEulerDegrees(f[0], f[1], f[2])
+                    : q.LengthSquared() is > 1e-12f and < float.PositiveInfinity ? Quaternion.Normalize(q) : throw ctx.Fail(where, "a rotation of four numbers must not be all zeros");
             }
 
             if (t == typeof(Color))
@@ -236,6 +247,7 @@ internal static class ValueBinder
             }
 
             object? v = Convert(p.Value, vt, ctx, where + "." + p.Name);
+            CheckMember(m, p.Value, v, ctx, where + "." + p.Name);
             if (!ctx.Validating)
             {
                 SetMember(target, m, v);
@@ -274,19 +286,41 @@ internal static class ValueBinder
         t == typeof(int) || t == typeof(long) || t == typeof(short) || t == typeof(byte) || t == typeof(uint) || t == typeof(ulong)
         || t == typeof(ushort) || t == typeof(sbyte);
 
+    /// <summary>
+    /// A declared name (any case) or the number of a declared value; flags also take a list of names. Numbers and
+    /// lists that name nothing the enum declares are refused, as the code switching over the value knows only those.
+    /// </summary>
     private static object ConvertEnum(JsonElement e, Type t, BindContext ctx, string where)
     {
-        if (e.ValueKind == JsonValueKind.Number)
+        bool flags = t.IsDefined(typeof(FlagsAttribute));
+        if (e.ValueKind == JsonValueKind.Number && e.TryGetInt64(out long number))
         {
-            return Enum.ToObject(t, e.GetInt64());
+            long all = 0;
+            foreach (object v in Enum.GetValues(t))
+            {
+                all |= System.Convert.ToInt64(v, CultureInfo.InvariantCulture);
+            }
+
+            object value = Enum.ToObject(t, number);
+            if (flags ? (number & ~all) == 0 : Enum.IsDefined(t, value))
+            {
+                return value;
+            }
         }
 
-        if (e.ValueKind == JsonValueKind.String && Enum.TryParse(t, e.GetString(), ignoreCase: true, out object? value))
+        if (e.ValueKind == JsonValueKind.String)
         {
-            return value!;
+            string text = e.GetString()!;
+            foreach (string name in Enum.GetNames(t))
+            {
+                if (string.Equals(name, text, StringComparison.OrdinalIgnoreCase))
+                {
+                    return Enum.Parse(t, name);
+                }
+            }
         }
 
-        if (e.ValueKind == JsonValueKind.Array && t.IsDefined(typeof(FlagsAttribute)))
+        if (e.ValueKind == JsonValueKind.Array && flags)
         {
             long bits = 0;
             foreach (JsonElement item in e.EnumerateArray())
@@ -322,10 +356,80 @@ internal static class ValueBinder
                 throw ctx.Fail(where, "expected numbers");
             }
 
-            result[i++] = item.GetSingle();
+            result[i++] = Finite(item, ctx, where);
         }
 
         return result;
+    }
+
+    /// <summary>A float past <see cref="MAX_FLOAT"/> (1e39, which a float cannot even hold) is an error, not an infinity.</summary>
+    public static float Finite(JsonElement item, BindContext ctx, string where)
+    {
+        if (!item.TryGetDouble(out double d) || !(Math.Abs(d) <= MAX_FLOAT))
+        {
+            throw ctx.Fail(where, string.Create(CultureInfo.InvariantCulture, $"{item.GetRawText()} is out of range for a float (at most {MAX_FLOAT:0e0} either way)"));
+        }
+
+        return (float)d;
+    }
+
+    /// <summary>
+    /// Checks a value against what its member declares: no null where the code says the member is never null (an
+    /// array the component sorts, a text it measures), and numbers inside a <see cref="TemplateRangeAttribute"/>.
+    /// </summary>
+    public static void CheckMember(MemberInfo member, JsonElement json, object? value, BindContext ctx, string where)
+    {
+        if (json.ValueKind == JsonValueKind.Null && IsDeclaredNotNull(member))
+        {
+            throw ctx.Fail(where, $"{member.Name} cannot be null");
+        }
+
+        CheckRange(member, value, ctx, where);
+    }
+
+    /// <summary>Checks a number against the range its field declares with <see cref="TemplateRangeAttribute"/>.</summary>
+    public static void CheckRange(MemberInfo member, object? value, BindContext ctx, string where)
+    {
+        if (value is null || member.GetCustomAttribute<TemplateRangeAttribute>() is not { } range)
+        {
+            return;
+        }
+
+        switch (value)
+        {
+            case Vector2 v2:
+                CheckRange(range, v2.X, ctx, where);
+                CheckRange(range, v2.Y, ctx, where);
+                break;
+            case Vector3 v3:
+                CheckRange(range, v3.X, ctx, where);
+                CheckRange(range, v3.Y, ctx, where);
+                CheckRange(range, v3.Z, ctx, where);
+                break;
+            default:
+                CheckRange(range, System.Convert.ToDouble(value, CultureInfo.InvariantCulture), ctx, where);
+                break;
+        }
+    }
+
+    private static bool IsDeclaredNotNull(MemberInfo member)
+    {
+        var context = new NullabilityInfoContext();
+        NullabilityInfo info = member switch
+        {
+            FieldInfo f => context.Create(f),
+            PropertyInfo p => context.Create(p),
+            _ => throw new ArgumentException("not a field or property", nameof(member)),
+        };
+        return info.WriteState == NullabilityState.NotNull;
+    }
+
+    private static void CheckRange(TemplateRangeAttribute range, double v, BindContext ctx, string where)
+    {
+        if (!(v >= range.Min && v <= range.Max))
+        {
+            throw ctx.Fail(where, string.Create(CultureInfo.InvariantCulture, $"{v} is outside {range.Min} to {range.Max}"));
+        }
     }
 
     private static List<object?> ConvertItems(JsonElement e, Type et, BindContext ctx, string where)

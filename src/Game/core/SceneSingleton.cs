@@ -15,6 +15,7 @@ public abstract class SceneSingleton<T> : Component
     private static bool destroyed = true;
     private static bool initializedAtLeastOnce;
     private static bool needInitialization = true;
+    private static bool reportedMissing;
 
     public static T? Instance
     {
@@ -34,9 +35,11 @@ public abstract class SceneSingleton<T> : Component
 
                 if (instance is null || destroyed || !instance.IsAlive())
                 {
-                    if (!initializedAtLeastOnce)
+                    if (!initializedAtLeastOnce && !(NotInScenesYet && reportedMissing))
                     {
-                        Log.Error("Missing Singleton '" + typeof(T).Name + "'");
+                        // A manager no scene holds yet is expected to be absent: a warning, once, keeps it in sight.
+                        reportedMissing = true;
+                        Log.Write(NotInScenesYet ? LogLevel.Warning : LogLevel.Error, "Missing Singleton '" + typeof(T).Name + "'");
                     }
 
                     return null;
@@ -55,6 +58,8 @@ public abstract class SceneSingleton<T> : Component
     }
 
     public static bool Destroyed => destroyed;
+
+    private static bool NotInScenesYet => typeof(T).IsDefined(typeof(NotInScenesYetAttribute), inherit: false);
 
     protected static bool SetToNullAfterDestroy
     {

@@ -16,6 +16,7 @@ namespace Game.Monetisation
         Finished,
     }
 
+    [NotInScenesYet]
     public sealed class AdsManager : SceneSingleton<AdsManager>
     {
         // No advert network yet: nothing is ever ready, so the advert revive button stays hidden.
@@ -26,6 +27,7 @@ namespace Game.Monetisation
 
     public delegate void IncentiveCallback(bool shown);
 
+    [NotInScenesYet]
     public sealed class IncentivesManager : SceneSingleton<IncentivesManager>
     {
         public void ShowIncentive(IncentiveCallback cbk) => cbk(false);

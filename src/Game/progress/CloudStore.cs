@@ -132,7 +132,7 @@ public sealed class CloudStore : ILoaderSaver
         if (bytes.Length == 0)
         {
             LastLoadFoundEmpty = _gameMetadata is { Version: 0 };
-            Log.Error("[player] CloudStore. bytes.Length is zero. Return new PlayerData");
+            Log.Write(LastLoadFoundEmpty ? LogLevel.Info : LogLevel.Error, "[player] CloudStore. bytes.Length is zero. Return new PlayerData");
             ReportLoaded(false, null);
             return;
         }

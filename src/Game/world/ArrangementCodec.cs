@@ -10,6 +10,12 @@ namespace Game.World;
 /// </summary>
 public static class ArrangementCodec
 {
+    /// <summary>
+    /// The most sets a text may announce. Sets of no records cost no bytes, so without this bound a few characters
+    /// could ask for billions of empty sets; templates hold a handful.
+    /// </summary>
+    public const int MAX_SETS = 1024;
+
     public static string EncodeVectors(Dictionary<int, List<Vector3>>? sets)
     {
         if (sets is null || sets.Count == 0)
@@ -212,7 +218,7 @@ public static class ArrangementCodec
 
     private static bool TryBytes(string text, out byte[] data)
     {
-        data = new byte[(text.Length * 3 / 4) + 3];
+        data = new byte[(int)(((long)text.Length * 3 / 4) + 3)];
         if (Convert.TryFromBase64String(text, data, out int written))
         {
             Array.Resize(ref data, written);
@@ -230,7 +236,10 @@ public static class ArrangementCodec
 
         public bool Has(long bytes) => bytes >= 0 && data.Length - at >= bytes;
 
-        /// <summary>Reads the two leading counts and checks that every record they announce is present.</summary>
+        /// <summary>
+        /// Reads the two leading counts and checks, before anything is allocated for them, that every record they
+        /// announce is present in the bytes left. The product is never formed, so no count can wrap it.
+        /// </summary>
         public bool Counts(out int count, out int n, int minBytesPerEntry)
         {
             count = 0;
@@ -240,9 +249,22 @@ public static class ArrangementCodec
                 return false;
             }
 
-            count = Int();
-            n = Int();
-            return count >= 0 && n >= 0 && Has((long)count * n * minBytesPerEntry);
+            int c = Int();
+            int m = Int();
+            if (c < 0 || m < 0 || c > MAX_SETS)
+            {
+                return false;
+            }
+
+            long perSet = (long)m * minBytesPerEntry;
+            if (perSet > 0 && c > (data.Length - at) / perSet)
+            {
+                return false;
+            }
+
+            count = c;
+            n = m;
+            return true;
         }
 
         public int Int()

@@ -17,6 +17,8 @@ public sealed class LevelChunkUnit : Component
     private static readonly string[] RightSolid = ["rightWallBasic", "rightWallBasic2", "rightWallBasic3", "rightWallBasic4"];
     private static readonly string[] RightWindow = ["rightWallWindow", "rightWallFullWindow"];
 
+    /// <summary>Length along the track; the generator lays the next chunk this far on, so it must move it on.</summary>
+    [TemplateRange(0.5, 1000)]
     public float chunkLength = 90f;
     public LevelFloor? floor;
     public LevelWall? leftWall;

@@ -21,8 +21,10 @@ public sealed class TrainRandomManager2 : SceneSingleton<TrainRandomManager2>
     public const float minSpeed = 5.0f;
     public const float constantSpeed = 0.0f;
 
+    [TemplateRange(1, 5000)]
     public float minDistanceToCreateNewChunk = 300f;
     public SettingId sid = SettingId.TRAIN;
+    [TemplateRange(0, 100)]
     public float sepBetweenChunks;
     public int TokenCountToActivateBonusChunk = 10;
     public Material?[] lvlMaterial = [];

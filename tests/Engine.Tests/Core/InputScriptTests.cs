@@ -34,10 +34,25 @@ public class InputScriptTests
     [InlineData("5 mouse down 1", 1)]
     [InlineData("-1 quit", 1)]
     [InlineData("7 jump", 1)]
+    [InlineData("10 down F12,Z", 1)]
+    [InlineData("10 up 55", 1)]
+    [InlineData("1 down SPACE\n10 pad down SOUTH,EAST", 2)]
+    [InlineData("10 pad down 99", 1)]
+    [InlineData("10 axis LEFTX,RIGHTY 1", 1)]
+    [InlineData("10 axis LEFTX NaN", 1)]
+    [InlineData("10 mouse down Infinity 3", 1)]
     public void A_malformed_line_is_reported_with_its_number(string text, int line)
     {
         var ex = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, "moves.txt"));
         Assert.Contains($"moves.txt: line {line}:", ex.Message);
+    }
+
+    [Fact]
+    public void A_script_file_that_cannot_be_read_is_a_script_error_naming_it()
+    {
+        string missing = Path.Combine(Path.GetTempPath(), "no-such-dir-" + Guid.NewGuid().ToString("N"), "moves.txt");
+        var ex = Assert.Throws<InputScriptException>(() => InputScript.Load(missing));
+        Assert.StartsWith($"cannot read {missing}", ex.Message);
     }
 
     private sealed class InputProbe : Component

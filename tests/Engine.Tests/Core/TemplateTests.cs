@@ -64,10 +64,24 @@ public sealed class TemplateTests : IDisposable
     [InlineData("""{ "components": [ { "$type": "NoSuchThing" } ] }""", "unknown component type 'NoSuchThing'")]
     [InlineData("""{ "name": "R", "children": [ { "name": "k", "components": [ { "$type": "Engine.Tests.Core.TemplateProbe", "sped": 1 } ] } ] }""", "/R/k.components[0].sped: TemplateProbe has no field 'sped'")]
     [InlineData("""{ "components": [ { "$type": "Engine.Tests.Core.TemplateProbe", "mode": "Sideways" } ] }""", "is not one of ProbeMode")]
+    [InlineData("""{ "components": [ { "$type": "Engine.Tests.Core.TemplateProbe", "mode": -1 } ] }""", "'-1' is not one of ProbeMode")]
+    [InlineData("""{ "components": [ { "$type": "Engine.Tests.Core.TemplateProbe", "mode": "5" } ] }""", "'5' is not one of ProbeMode")]
+    [InlineData("""{ "components": [ { "$type": "Engine.Tests.Core.TemplateProbe", "mode": "Slow,Fast" } ] }""", "'Slow,Fast' is not one of ProbeMode")]
     [InlineData("""{ "components": [ { "$type": "Engine.Tests.Core.TemplateProbe", "target": "@nowhere" } ] }""", "no object at \"nowhere\"")]
     [InlineData("""{ "colour": 1 }""", "unknown key 'colour'")]
     [InlineData("""{ "children": [ { "template": "Bad" } ] }""", "nested template \"Bad\" failed")]
     [InlineData("""{ "name": """, "not valid JSON")]
+    [InlineData("""{ "components": [ { "$type": "Engine.Tests.Core.TemplateProbe", "speed": 1e39 } ] }""", ".components[0].speed: 1e39 is out of range for a float")]
+    [InlineData("""{ "components": [ { "$type": "Engine.Tests.Core.TemplateProbe", "offsets": [[0, -1e39, 0]] } ] }""", ".offsets[0]: -1e39 is out of range for a float")]
+    [InlineData("""{ "scale": 1e40 }""", ".scale: 1e40 is out of range")]
+    [InlineData("""{ "scale": [1, 5000, 1] }""", ".scale: scales run from -1000 to 1000")]
+    [InlineData("""{ "components": [ { "$type": "Engine.Tests.Core.TemplateProbe", "offsets": null } ] }""", ".components[0].offsets: offsets cannot be null")]
+    [InlineData("""{ "components": [ { "$type": "Engine.Tests.Core.TemplateProbe", "data": { "names": null } } ] }""", ".data.names: names cannot be null")]
+    [InlineData("""{ "position": [0, 9223372036854775808, 0] }""", ".position: 9223372036854775808 is out of range for a float")]
+    [InlineData("""{ "components": [ { "$type": "BoxCollider", "size": [10, 20000, 90] } ] }""", ".components[0].size: 20000 is outside -10000 to 10000")]
+    [InlineData("""{ "rotation": [0, 0, 0, 0] }""", ".rotation: a rotation of four numbers must not be all zeros")]
+    [InlineData("""{ "components": [ { "$type": "Engine.Tests.Core.TemplateProbe", "length": -3 } ] }""", ".components[0].length: -3 is outside 0.5 to 1000")]
+    [InlineData("""{ "components": [ { "$type": "Engine.Tests.Core.TemplateProbe", "data": { "count": 1000000000 } } ] }""", ".data.count: 1000000000 is outside 0 to 64")]
     public void Bad_templates_fail_at_load_naming_the_file_and_place(string json, string expected)
     {
         Write("Bad", json);
@@ -94,6 +108,7 @@ public enum ProbeMode
 
 public sealed class ProbeData
 {
+    [TemplateRange(0, 64)]
     public int count;
     public string[] names = [];
 }
@@ -101,6 +116,8 @@ public sealed class ProbeData
 public sealed class TemplateProbe : Component
 {
     public float speed;
+    [TemplateRange(0.5, 1000)]
+    public float length = 1f;
     public ProbeMode mode;
     public Color tint = Color.white;
     public Vector3[] offsets = [];

@@ -30,7 +30,65 @@ public sealed class HeadlessAppTests : IDisposable
         Assert.Contains("line 3", output);
     }
 
+    /// <summary>A copy of the shipped content with one template broken, and what the error must name.</summary>
+    [Theory]
+    [InlineData("Scenes/MainScene.json", "\"name\": \"MainScene\"", "\"name\": \"MainScene\",,", "line 2: not valid JSON")]
+    [InlineData("Scenes/Startup.json", "\"components\"", "\"komponents\"", ": /Startup/Startup Camera: unknown key 'komponents'")]
+    [InlineData("Wagons/Group2/Group2_1.json", "\"chunkLength\": 90.0", "\"chunkLength\": -90.0", ": /Group2_1/Wagon.components[0].chunkLength: -90 is outside")]
+    [InlineData("Traps/DiSector.json", "9.8,", "9.8e39,", "/DiSector/Part0.components[0].size: 9.8e39 is out of range")]
+    [InlineData("Pickups/PickupPools.json", "\"Count\": 80", "\"Count\": 100000", ".components[0].Count: 100000 is outside 0 to 1000")]
+    public void A_broken_template_ends_the_program_with_one_line_naming_the_file_and_place(string file, string find, string replace, string expected)
+    {
+        string content = Path.Combine(folder, "content");
+        CopyTree(Path.Combine(RepoPaths.Root, "content"), content);
+        string broken = Path.Combine(content, file);
+        string text = File.ReadAllText(broken);
+        Assert.Contains(find, text);
+        File.WriteAllText(broken, text.Replace(find, replace, StringComparison.Ordinal));
+
+        (int code, _, string errors) = Run("--headless", "--frames", "600", "--data-dir", folder, "--content", content);
+        Assert.Equal(4, code);
+        string[] lines = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        string line = Assert.Single(lines, l => l.Contains(broken, StringComparison.Ordinal));
+        // A template nested in another is named inside its parent's line.
+        Assert.StartsWith("ERROR ", line);
+        Assert.Contains(broken + ": ", line);
+        Assert.Contains(expected, line);
+        Assert.DoesNotContain("Unhandled exception", errors);
+        Assert.DoesNotContain("   at ", errors);
+    }
+
+    [Fact]
+    public void A_missing_input_script_stops_the_program_naming_the_file()
+    {
+        string script = Path.Combine(folder, "no-such-moves.txt");
+        (int code, _, string errors) = Run("--headless", "--frames", "60", "--data-dir", folder, "--input-script", script);
+        Assert.Equal(2, code);
+        Assert.StartsWith("ERROR cannot read " + script, errors);
+        Assert.DoesNotContain("   at ", errors);
+    }
+
     internal static (int Code, string Output) RunApp(params string[] args)
+    {
+        (int code, string output, string errors) = Run(args);
+        return (code, output + errors);
+    }
+
+    private static void CopyTree(string from, string to)
+    {
+        foreach (string dir in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
+        {
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        }
+
+        Directory.CreateDirectory(to);
+        foreach (string file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+        }
+    }
+
+    private static (int Code, string Output, string Errors) Run(params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "TrainRunner.dll"));
@@ -43,6 +101,6 @@ public sealed class HeadlessAppTests : IDisposable
         Task<string> err = p.StandardError.ReadToEndAsync();
         string output = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
-        return (p.ExitCode, output + err.Result);
+        return (p.ExitCode, output, err.Result);
     }
 }

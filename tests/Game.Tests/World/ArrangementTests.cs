@@ -68,6 +68,33 @@ public sealed class ArrangementTests
         Assert.False(ArrangementCodec.TryDecodeVectors("not base64!", out _));
     }
 
+    /// <summary>Set and record counts whose product is zero or wraps, so that a naive check lets them through.</summary>
+    [Theory]
+    [InlineData(int.MaxValue, 0)]
+    [InlineData(0x4000_0000, 0x4000_0000)]
+    [InlineData(0x1000_0000, 0x10)]
+    [InlineData(ArrangementCodec.MAX_SETS + 1, 0)]
+    [InlineData(3, int.MaxValue)]
+    public void Counts_the_text_cannot_hold_are_refused_before_anything_is_allocated(int count, int n)
+    {
+        string text = Convert.ToBase64String([.. BitConverter.GetBytes(count), .. BitConverter.GetBytes(n)]);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.False(ArrangementCodec.TryDecodeVectors(text, out _));
+        Assert.False(ArrangementCodec.TryDecodeRotations(text, out _));
+        Assert.False(ArrangementCodec.TryDecodeCoinPaths(text, out _, out _));
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 64 * 1024);
+    }
+
+    [Fact]
+    public void Sets_without_records_still_read_back()
+    {
+        var empty = new Dictionary<int, List<Vector3>> { [0] = [], [1] = [], [2] = [] };
+        Assert.True(ArrangementCodec.TryDecodeVectors(ArrangementCodec.EncodeVectors(empty), out var sets));
+        Assert.Equal(empty, sets);
+        Assert.True(ArrangementCodec.TryDecodeCoinPaths(ArrangementCodec.EncodeCoinPaths(empty, null), out var lines, out _));
+        Assert.Equal(3, lines.Count);
+    }
+
     [Fact]
     public void AlwaysUseSet_picks_that_set_for_every_copy_and_minus_one_picks_at_random()
     {

@@ -125,6 +125,33 @@ public sealed class PoolTests
         Assert.Null(factory.GetItem(reference, 9));
     }
 
+    /// <summary>The sweeping laser wall switches itself off at the end of its sweep, before its wagon is passed.</summary>
+    [Fact]
+    public void An_item_that_switched_itself_off_goes_back_to_its_pool_once()
+    {
+        using var host = new GameTestHost();
+        Resources.ContentRoot = Path.Combine(RepoPaths.Root, "content");
+        ItemFactory factory = Resources.LoadTemplate("Managers/ItemFactory").Instantiate().GetComponent<ItemFactory>()!;
+        var reference = new SceneObject("Ref").AddComponent<ItemReference>();
+        reference.itemId = "DiSector";
+        ExtendablePool<Item> pool = factory.poolMap["DiSector"];
+        int copies = pool.PoolSize;
+
+        for (int run = 0; run < 10; run++)
+        {
+            Item wall = factory.GetItem(reference, run)!;
+            wall.sceneObject.SetActive(false);
+            wall.Recycle(run);
+            wall.Recycle(run);
+        }
+
+        Assert.Equal(copies, pool.PoolSize);
+        Assert.Equal(0, pool.HandedOut);
+        Item first = factory.GetItem(reference, 1)!;
+        Item second = factory.GetItem(reference, 1)!;
+        Assert.NotSame(first, second);
+    }
+
     [Fact]
     public void An_effect_returns_itself_the_first_frame_after_its_life_and_a_moving_one_bumps_the_money_counter_once()
     {

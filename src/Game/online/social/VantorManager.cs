@@ -146,7 +146,7 @@ public sealed class VantorManager : SceneSingleton<VantorManager>
             Log.Error("[startup] VantorManager.AuthenticatePlayer error: " + error);
         }
 
-        Log.Error($"[player] VantorManager.AuthenticatePlayer succeeded: {succeeded}");
+        Log.Info($"[player] VantorManager.AuthenticatePlayer succeeded: {succeeded}");
         if (succeeded)
         {
             SyncAchievements();

@@ -70,7 +70,8 @@ public sealed class ItemFactory : SceneSingleton<ItemFactory>
             return;
         }
 
-        if (item.sceneObject.activeSelf && poolMap.TryGetValue(item.itemId, out ExtendablePool<Item>? pool))
+        // Some items switch themselves off when they are done (the sweeping laser wall): they come back all the same.
+        if (poolMap.TryGetValue(item.itemId, out ExtendablePool<Item>? pool))
         {
             pool.Return(item);
         }

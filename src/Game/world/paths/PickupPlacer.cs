@@ -19,6 +19,7 @@ public class PickupPlacer : Component, IScreenLayer
     public static PickupPlacer? instance;
 
     public string levelName = string.Empty;
+    [TemplateRange(0.01, 60)]
     public float placePickupsBetween = 0.5f;
     public float splineStep = 0.05f;
     public bool useSplines = true;

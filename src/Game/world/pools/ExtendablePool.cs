@@ -3,7 +3,10 @@ using Engine;
 
 namespace Game.World;
 
-/// <summary>A pool of component copies that grows by one whenever it runs dry and never shrinks.</summary>
+/// <summary>
+/// A pool of component copies that grows by one whenever it runs dry and never shrinks. It knows which copies are
+/// out, so a copy comes back however it left (one that switched itself off too) and only once.
+/// </summary>
 public sealed class ExtendablePool<T>
     where T : Component, PoolableObject
 {
@@ -12,6 +15,7 @@ public sealed class ExtendablePool<T>
     private readonly Transform? parent;
     private readonly List<T> pool = [];
     private readonly List<PoolListener> listeners = [];
+    private readonly HashSet<T> handedOut = [];
     private int poolSize;
 
     public ExtendablePool(int initialSize, T model, Transform? parent)
@@ -32,6 +36,12 @@ public sealed class ExtendablePool<T>
     public int PoolSize => poolSize;
 
     public int AvailableElements => pool.Count;
+
+    /// <summary>Copies handed out and not yet returned.</summary>
+    public int HandedOut => handedOut.Count;
+
+    /// <summary>True while <paramref name="obj"/> is out of this pool.</summary>
+    public bool IsHandedOut(T obj) => handedOut.Contains(obj);
 
 
     public void Initialize()
@@ -67,6 +77,7 @@ public sealed class ExtendablePool<T>
             return null;
         }
 
+        handedOut.Add(obj!);
         obj!.sceneObject.SetActive(true);
         obj.OnRetrieve(this);
         for (int i = 0; i < listeners.Count; i++)
@@ -77,8 +88,14 @@ public sealed class ExtendablePool<T>
         return obj;
     }
 
+    /// <summary>Takes a copy back; a copy that is not out of this pool (returned already, or another's) is ignored.</summary>
     public void Return(T obj)
     {
+        if (!handedOut.Remove(obj))
+        {
+            return;
+        }
+
         obj.OnReturn();
         obj.sceneObject.SetActive(false);
         obj.transform.SetParent(parent, true);

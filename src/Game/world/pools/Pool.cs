@@ -10,6 +10,8 @@ namespace Game.World;
 public sealed class Pool : Component
 {
     public Template? Model;
+    /// <summary>Copies made up front; each is a whole pickup, so a slip of a few zeros would stall the load.</summary>
+    [TemplateRange(0, 1000)]
     public int Count = 30;
     public PoolEntity?[] poolObjects = [];
     public int id;

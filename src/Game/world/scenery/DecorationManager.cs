@@ -14,7 +14,9 @@ namespace Game.World;
 public sealed class DecorationManager : SceneSingleton<DecorationManager>
 {
     public Template?[] models = [];
+    [TemplateRange(0, 200)]
     public int chunkCount = 30;
+    [TemplateRange(0.5, 1000)]
     public float chunkLength = 50f;
     public float Speed = 100f;
     public float chunkLengthMultiplyOnNotActionGame = 1.7f;
