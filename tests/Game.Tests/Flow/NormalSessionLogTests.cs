@@ -2,6 +2,8 @@ using App;
 using App.Bot;
 using Engine;
 using Game.Core;
+using Game.Platform.Games;
+using Game.Platform.Store;
 using Game.Progress;
 
 namespace Game.Tests.Flow;
@@ -49,9 +51,12 @@ public sealed class NormalSessionLogTests : IDisposable
         }
         finally
         {
-            // --dev and the level are process-wide; the tests after this one expect neither.
+            // The level, --dev and the launcher's services (in this test's folder) are process-wide; the tests after
+            // this one expect none of them.
             PlayerAccount.Instance.Loaded -= hardest;
             GameInfo.DevMode = devMode;
+            GamesServices.Reset();
+            PurchaseStores.Reset();
         }
 
         Assert.Equal(["died", "revived", "died", "results", "menu", "next run"], milestones);

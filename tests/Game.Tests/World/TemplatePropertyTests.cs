@@ -19,7 +19,7 @@ public sealed class TemplatePropertyTests
         ["-1", "0", "-0.5", "1e39", "1e309", "-1e39", "1e308", "2147483648", "-2147483649", "9223372036854775808", "1.5", "3", "100000"];
 
     private static readonly string[] Texts =
-        ["\"\"", "\"@\"", "\"@nowhere/at/all\"", "\"../../etc/passwd\"", "\"/tmp\"", "\"Scenes/MainScene\"", "\"Wagons/Group2/Group2_1\"",
+        ["\"\"", "\"@\"", "\"@nowhere/at/all\"", "\"../../etc/passwd\"", "\"/tmp\"", "\"Items/DecorationSeat\"", "\"Wagons/Group2/Group2_1\"",
          "\"#GG0000\"", "\"A,B\"", "\"999\"", "null", "true", "[]", "{}", "[1,2]", "[1e39,0,0]", "{\"$type\":\"Transform\"}"];
 
     private static readonly string[] Shipped = [.. ShippedTemplates()];
@@ -218,7 +218,9 @@ public sealed class TemplatePropertyTests
         string content = Path.Combine(RepoPaths.Root, "content");
         foreach (string folder in new[] { "Wagons", "Traps", "Items", "Pickups", "Scenery", "Paths", "Effects", "Shell" })
         {
-            foreach (string file in Directory.EnumerateFiles(Path.Combine(content, folder), "*.json", SearchOption.AllDirectories))
+            // Managers are one per scene and outlive a test's scene in their statics: they are not built here.
+            foreach (string file in Directory.EnumerateFiles(Path.Combine(content, folder), "*.json", SearchOption.AllDirectories)
+                .Where(f => !Path.GetFileName(f).Contains("Manager", StringComparison.Ordinal)))
             {
                 yield return File.ReadAllText(file);
             }
