@@ -3,14 +3,16 @@ using CsCheck;
 namespace Tests.Support;
 
 /// <summary>
-/// How many cases a property test of a decoder tries. CI runs a few thousand with a fixed seed so a failure is
-/// reproducible; a developer hunting for faults sets FUZZ_CASES (e.g. 1000000) and, for a fresh search, FUZZ_SEED.
+/// How many cases a property test of a decoder tries: a few thousand by default, or FUZZ_CASES (e.g. 1000000) for a
+/// developer hunting faults. CsCheck's seed fixes the first case of a run only (the rest are drawn afresh), so every
+/// run also tries the case of <see cref="DEFAULT_SEED"/>; a failure prints the seed that replays it, given back with
+/// FUZZ_SEED.
 /// </summary>
 internal static class FuzzCases
 {
     public const long DEFAULT_CASES = 2000;
 
-    /// <summary>CsCheck seed text; fixed so CI explores the same cases each run.</summary>
+    /// <summary>CsCheck seed text of the first case a default run tries.</summary>
     public const string DEFAULT_SEED = "0N0XIzNsQ0O2";
 
     public static long Count => long.TryParse(Environment.GetEnvironmentVariable("FUZZ_CASES"), out long n) && n > 0 ? n : DEFAULT_CASES;

@@ -32,8 +32,13 @@ public sealed class NormalSessionLogTests : IDisposable
         AppOptions options = AppOptions.Parse(["--headless", "--bot", "--dev", "--seed", "5", "--data-dir", folder]);
         string[] milestones;
 
-        // The hardest level, as --difficulty 3 picks it, so that deaths come quickly; the handler goes with the test.
-        Action<bool> hardest = _ => PlayerAccount.Instance.Data.CurrentDifficultyLevel = 3;
+        // The hardest level, as --difficulty 3 picks it, so that deaths come quickly, and coins for a revive that is not
+        // free (a first-time player's tutorial run can end past the free revive's score); the handler goes with the test.
+        Action<bool> hardest = _ =>
+        {
+            PlayerAccount.Instance.Data.CurrentDifficultyLevel = 3;
+            PlayerAccount.Instance.Data.SoftCurrency = 100_000;
+        };
         PlayerAccount.Instance.Loaded += hardest;
         bool devMode = GameInfo.DevMode;
         try
