@@ -60,6 +60,7 @@ public sealed class NormalSessionLogTests : IDisposable
             // this one expect none of them.
             PlayerAccount.Instance.Loaded -= hardest;
             GameInfo.DevMode = devMode;
+            GameLauncher.DisconnectBackend();
             GamesServices.Reset();
             PurchaseStores.Reset();
         }
