@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using Game.Character;
+using Tests.Harness;
 
 namespace Bench;
 
@@ -36,7 +37,7 @@ public sealed class HeroBench : IBenchmark
             ContentFolder = content,
             Input = new ScriptedInputBackend(InputScript.Parse(script.ToString())),
         });
-        host.LoadSceneNow("TestTrack");
+        HarnessScenes.Load(host, HarnessScenes.TestTrack);
         host.RunFrames(120);
         CharStateMachine sm = CharHelper.GetCharStateMachine()!;
         sm.playerT.position = new Vector3(0f, 0f, 200f);
