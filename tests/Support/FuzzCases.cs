@@ -6,7 +6,7 @@ namespace Tests.Support;
 /// How many cases a property test of a decoder tries. CI runs a few thousand with a fixed seed so a failure is
 /// reproducible; a developer hunting for faults sets FUZZ_CASES (e.g. 1000000) and, for a fresh search, FUZZ_SEED.
 /// </summary>
-internal static class FuzzCases
+public static class FuzzCases
 {
     public const long DEFAULT_CASES = 2000;
 
@@ -71,7 +71,7 @@ internal static class FuzzCases
 /// Hostile versions of a file the game reads: random bytes, and mutations of a valid file (truncated, bytes flipped,
 /// NUL bytes inserted, a value replaced by null, a huge number or one of the wrong type, deep nesting).
 /// </summary>
-internal static class FuzzInput
+public static class FuzzInput
 {
     private static readonly string[] HostileValues =
     [
