@@ -3,6 +3,8 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using Game.Character;
+using Tests.Harness;
+using Tests.Support;
 
 namespace Bench;
 
@@ -16,11 +18,7 @@ public sealed class HeroBench : IBenchmark
     public void Run(string[] args)
     {
         string data = Path.Combine(Path.GetTempPath(), "bench-hero-" + Guid.NewGuid().ToString("N"));
-        string content = Path.Combine(AppContext.BaseDirectory, "content");
-        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null && !Directory.Exists(Path.Combine(content, "Scenes")); d = d.Parent)
-        {
-            content = Path.Combine(d.FullName, "content");
-        }
+        string content = RepoPaths.Content;
 
         // Jump and slide every second, for ever; near its end the hero is put back to z 200.
         var script = new System.Text.StringBuilder();
@@ -36,7 +34,7 @@ public sealed class HeroBench : IBenchmark
             ContentFolder = content,
             Input = new ScriptedInputBackend(InputScript.Parse(script.ToString())),
         });
-        host.LoadSceneNow("TestTrack");
+        HarnessScenes.Load(host, HarnessScenes.TestTrack);
         host.RunFrames(120);
         CharStateMachine sm = CharHelper.GetCharStateMachine()!;
         sm.playerT.position = new Vector3(0f, 0f, 200f);

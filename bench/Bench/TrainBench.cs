@@ -6,6 +6,7 @@ using Game.Character;
 using Game.Core;
 using Game.Progress;
 using Game.World;
+using Tests.Support;
 
 namespace Bench;
 
@@ -19,14 +20,7 @@ public sealed class TrainBench : IBenchmark
     public void Run(string[] args)
     {
         string data = Path.Combine(Path.GetTempPath(), "bench-train-" + Guid.NewGuid().ToString("N"));
-        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
-        {
-            if (File.Exists(Path.Combine(d.FullName, "TrainRunner.slnx")))
-            {
-                Resources.ContentRoot = Path.Combine(d.FullName, "content");
-                break;
-            }
-        }
+        Resources.ContentRoot = RepoPaths.Content;
 
         using var host = new EngineHost(new EngineHostOptions { Clock = new ManualClock(1.0 / 60.0), DataFolder = data });
         PlayerAccount.Instance.Data.FirstUserFlow = false;

@@ -14,6 +14,9 @@ public static class GameLauncher
 {
     public const string NoDisplayMessage = "No display found: set DISPLAY or run with --headless";
 
+    /// <summary>The game's folder under the XDG data home when no --data-dir is given.</summary>
+    public const string DataFolderName = "train-runner";
+
     private static Func<NetworkReachability>? probeBeforeOffline;
 
     /// <summary>The server this launch started inside the process; null with --backend or --offline.</summary>
@@ -22,6 +25,7 @@ public static class GameLauncher
     /// <summary>Creates the host and loads the first scene. Throws <see cref="InputScriptException"/> for a bad script.</summary>
     public static EngineHost Create(AppOptions options, IReadOnlyList<ILogSink>? extraSinks = null)
     {
+        Application.ProductFolder = DataFolderName;
         if (options.DataDir is not null)
         {
             Application.persistentDataPath = options.DataDir;

@@ -5,7 +5,6 @@ using CsCheck;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.TestHost;
-using Tests.Support;
 
 namespace Backend.Tests;
 

@@ -8,7 +8,7 @@ namespace Tests.Support;
 /// run also tries the case of <see cref="DEFAULT_SEED"/>; a failure prints the seed that replays it, given back with
 /// FUZZ_SEED.
 /// </summary>
-internal static class FuzzCases
+public static class FuzzCases
 {
     public const long DEFAULT_CASES = 2000;
 
@@ -73,7 +73,7 @@ internal static class FuzzCases
 /// Hostile versions of a file the game reads: random bytes, and mutations of a valid file (truncated, bytes flipped,
 /// NUL bytes inserted, a value replaced by null, a huge number or one of the wrong type, deep nesting).
 /// </summary>
-internal static class FuzzInput
+public static class FuzzInput
 {
     private static readonly string[] HostileValues =
     [

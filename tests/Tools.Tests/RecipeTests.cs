@@ -48,7 +48,7 @@ public class RecipeTests
     [Fact]
     public void CommittedAssetsMatchTheCatalogueAndDecode()
     {
-        string root = RepoRoot();
+        string root = RepoPaths.Root;
         foreach (var a in Catalogue.All)
         {
             string path = Path.Combine(root, "content", a.Folder, a.FileName);
@@ -67,7 +67,7 @@ public class RecipeTests
     {
         // 16 bars at 150 bpm: the decoder must stop at the stream's end, not at the padded last packet,
         // or the loop would be judged (and played) with a gap.
-        var audio = AudioDecoder.Read(Path.Combine(RepoRoot(), "content", "Music", "MusicInGame.ogg"));
+        var audio = AudioDecoder.Read(Path.Combine(RepoPaths.Root, "content", "Music", "MusicInGame.ogg"));
         Assert.Equal(44100, audio.Rate);
         Assert.Equal(16 * 16 * 60.0 / 150 / 4 * 44100, audio.FrameCount, 6);
     }
@@ -97,15 +97,5 @@ public class RecipeTests
         Assert.Equal((0, 3, 2, 1.0), (events[0].Step, events[0].Steps, events[0].Freqs.Length, events[0].Velocity));
         Assert.Equal((7, 1, 440.0), (events[1].Step, events[1].Steps, Math.Round(events[1].Freqs[0], 6)));
         Assert.Equal(8, events[2].Step);
-    }
-
-    private static string RepoRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "TrainRunner.slnx")))
-        {
-            dir = dir.Parent;
-        }
-        return dir?.FullName ?? throw new InvalidOperationException("Repository root not found.");
     }
 }

@@ -7,8 +7,9 @@ namespace Engine;
 /// <summary>Application services: quit, open an address, version text, device id, data folder, reachability.</summary>
 public static class Application
 {
-    public const string ProductFolder = "train-runner";
     private static string? dataPath;
+    private static bool dataPathGiven;
+    private static string productFolder = DefaultProductFolder();
     private static string? deviceId;
 
     /// <summary>Set when something asked the program to end; the loop stops after the current frame.</summary>
@@ -26,7 +27,31 @@ public static class Application
     public static string version { get; set; } =
         Assembly.GetEntryAssembly()?.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion?.Split('+')[0] ?? "1.0.0";
 
-    /// <summary>The player's data folder: XDG data home by default, or the --data-dir option.</summary>
+    /// <summary>
+    /// The program's own folder under the XDG data home, named by the program before it first asks for
+    /// <see cref="persistentDataPath"/>; the entry program's name until then. One folder name, never a path.
+    /// </summary>
+    public static string ProductFolder
+    {
+        get => productFolder;
+        set
+        {
+            if (string.IsNullOrWhiteSpace(value) || value is "." or ".." || value.IndexOfAny(['/', '\\', '\0']) >= 0)
+            {
+                throw new ArgumentException($"\"{value}\" is not a folder name.", nameof(value));
+            }
+
+            productFolder = value;
+            if (!dataPathGiven)
+            {
+                // A default worked out before the program named its folder is worked out again.
+                dataPath = null;
+                deviceId = null;
+            }
+        }
+    }
+
+    /// <summary>The player's data folder: the program's folder under the XDG data home by default, or the one given.</summary>
     public static string persistentDataPath
     {
         get => dataPath ??= DefaultDataPath();
@@ -39,6 +64,7 @@ public static class Application
             }
 
             dataPath = full;
+            dataPathGiven = true;
             deviceId = null;
         }
     }
@@ -82,6 +108,12 @@ public static class Application
         string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         string root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".local", "share");
         return Path.Combine(root, ProductFolder);
+    }
+
+    private static string DefaultProductFolder()
+    {
+        string? name = Assembly.GetEntryAssembly()?.GetName().Name;
+        return string.IsNullOrWhiteSpace(name) ? "engine-app" : name.ToLowerInvariant();
     }
 
     private static string LoadOrCreateDeviceId()

@@ -70,11 +70,13 @@ public sealed class EngineHost : IDisposable
     public bool ShouldStop => Application.IsQuitRequested || Window.CloseRequested;
 
     /// <summary>Loads a scene now: everything not persistent is destroyed and the scene template is built.</summary>
-    public void LoadSceneNow(string name)
+    public void LoadSceneNow(string name) => LoadSceneNow(name, Resources.LoadTemplate(SceneManager.ScenePath(name)));
+
+    /// <summary>Loads a scene built from a template the caller parsed itself (a tool's or a test's own scene).</summary>
+    public void LoadSceneNow(string name, Template template)
     {
         Scene.Current = Scene;
         Scene.DestroyNonPersistent();
-        Template template = Resources.LoadTemplate(SceneManager.ScenePath(name));
         ActiveSceneName = name;
         Scene.name = name;
         SceneObject root = template.Instantiate();

@@ -27,6 +27,20 @@ public class ApplicationTests
         }
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData(" ")]
+    [InlineData("..")]
+    [InlineData("a/b")]
+    [InlineData("../elsewhere")]
+    [InlineData("a\\b")]
+    public void A_product_folder_is_one_folder_name_never_a_path(string name)
+    {
+        string before = Application.ProductFolder;
+        Assert.Throws<ArgumentException>(() => Application.ProductFolder = name);
+        Assert.Equal(before, Application.ProductFolder);
+    }
+
     [Fact]
     public void The_device_id_is_made_once_per_data_folder()
     {

@@ -1,5 +1,4 @@
 using CsCheck;
-using Tests.Support;
 
 namespace Engine.Tests.Core;
 

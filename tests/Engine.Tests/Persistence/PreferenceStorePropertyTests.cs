@@ -1,7 +1,6 @@
 using System.Text;
 using CsCheck;
 using Engine;
-using Tests.Support;
 using Xunit.Abstractions;
 
 namespace Engine.Tests.Persistence;

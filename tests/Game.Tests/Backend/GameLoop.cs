@@ -26,19 +26,7 @@ public sealed class GameLoop : IDisposable
         Assert.True(NightcairnInfo.SetBaseBackendUrl(baseUrl));
     }
 
-    public static string ContentFolder
-    {
-        get
-        {
-            var dir = new DirectoryInfo(AppContext.BaseDirectory);
-            while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "TrainRunner.slnx")))
-            {
-                dir = dir.Parent;
-            }
-
-            return Path.Combine(dir?.FullName ?? throw new InvalidOperationException("repository root not found"), "content");
-        }
-    }
+    public static string ContentFolder => RepoPaths.Content;
 
     public EngineHost Host { get; }
 

@@ -5,6 +5,7 @@ using Engine;
 using Game.Character;
 using Game.Core;
 using Game.Progress;
+using Tests.Harness;
 
 namespace Game.Tests.Character;
 
@@ -35,7 +36,7 @@ internal sealed class HeroTrack : IDisposable
             DataFolder = folder,
             ContentFolder = Path.Combine(RepoPaths.Root, "content"),
         });
-        Host.LoadSceneNow("TestTrack");
+        HarnessScenes.Load(Host, HarnessScenes.TestTrack);
         onChange = (_, e) => Changes.Add((Time.frameCount, ((CharChangeState)e).CurrentState!.GetState()));
         onDie = (_, _) => Deaths++;
         GameEventDispatcher.AddListener(CharChangeState.NAME, onChange);

@@ -21,6 +21,14 @@ public sealed class HeadlessAppTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_data_folder_the_game_keeps_its_data_in_its_own_folder_under_the_data_home()
+    {
+        (int code, string output, string errors) = RunIn(new() { ["XDG_DATA_HOME"] = folder }, "--headless", "--frames", "30", "--seed", "7");
+        Assert.True(code == 0, output + errors);
+        Assert.True(File.Exists(Path.Combine(folder, "train-runner", "log.txt")), output);
+    }
+
+    [Fact]
     public void A_malformed_input_script_stops_the_program_naming_the_line()
     {
         string script = Path.Combine(folder, "moves.txt");
@@ -88,9 +96,16 @@ public sealed class HeadlessAppTests : IDisposable
         }
     }
 
-    private static (int Code, string Output, string Errors) Run(params string[] args)
+    private static (int Code, string Output, string Errors) Run(params string[] args) => RunIn([], args);
+
+    private static (int Code, string Output, string Errors) RunIn(Dictionary<string, string?> environment, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach ((string name, string? value) in environment)
+        {
+            psi.Environment[name] = value;
+        }
+
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "TrainRunner.dll"));
         foreach (string a in args)
         {

@@ -18,6 +18,8 @@ public sealed class NormalSessionLogTests : IDisposable
 
     public void Dispose()
     {
+        // The launch's embedded server goes with the test, so the next launch in this process starts clean.
+        GameLauncher.DisconnectBackend();
         Log.SetSinks(new ConsoleLogSink());
         if (Directory.Exists(folder))
         {

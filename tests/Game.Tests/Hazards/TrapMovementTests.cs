@@ -165,4 +165,34 @@ public sealed class TrapMovementTests
         Assert.Contains(s.Log.Entries, e => e.Message == TrapDiSector.PatternLengthError);
         Assert.All(wall.parts, p => Assert.True(p.activeSelf));
     }
+
+    public static TheoryData<string, MoveBehaviour> StillSwingers() => new()
+    {
+        { "Items/PlatformMoving", MoveBehaviour.FirstToLeft },
+        { "Items/PlatformMoving", MoveBehaviour.FirstToRight },
+        { "Traps/LaserSurfaceMov", MoveBehaviour.FirstToLeft },
+    };
+
+    [Theory]
+    [MemberData(nameof(StillSwingers))]
+    public void A_swinger_with_no_speed_stays_at_its_offset(string template, MoveBehaviour behaviour)
+    {
+        using HazardScene s = new();
+        s.PutHero(new Vector3(0f, 0f, -500f));
+        SceneObject o = SceneObject.Instantiate(Resources.LoadTemplate(template), new Vector3(0f, 0f, 100f), Quaternion.Identity);
+        Item item = o.GetComponent<Item>()!;
+        switch (item)
+        {
+            case ItemMovablePlatform platform:
+                (platform.speed, platform.offset, platform.moveBehaviour) = (0f, 1.5f, behaviour);
+                break;
+            case TrapKillingSurfaceMov laser:
+                (laser.speed, laser.offset, laser.moveBehaviour) = (0f, 1.5f, behaviour);
+                break;
+        }
+
+        item.Initialize(null, 1);
+        s.Seconds(1f);
+        Assert.Equal(1.5f, o.transform.position.X);
+    }
 }

@@ -2,7 +2,6 @@ using System.Text.Json;
 using CsCheck;
 using Game.Platform.Games;
 using Game.Progress;
-using Tests.Support;
 using Xunit.Abstractions;
 
 namespace Game.Tests.Progress;

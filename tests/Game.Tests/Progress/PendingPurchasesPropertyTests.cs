@@ -1,6 +1,5 @@
 using CsCheck;
 using Game.Platform.Store;
-using Tests.Support;
 using Xunit.Abstractions;
 
 namespace Game.Tests.Progress;

@@ -2,7 +2,6 @@ using System.Text;
 using CsCheck;
 using Engine;
 using Game.Progress;
-using Tests.Support;
 using Xunit.Abstractions;
 
 namespace Game.Tests.Progress;

@@ -10,8 +10,8 @@ public sealed class SaveCrashTests
     [Fact]
     public async Task No_saved_purchase_is_lost_when_the_game_is_killed()
     {
-        string app = Path.Combine(AppContext.BaseDirectory, "TrainRunner.dll");
-        string content = FindContent();
+        string soak = Path.Combine(AppContext.BaseDirectory, "Harness.dll");
+        string content = Path.Combine(RepoPaths.Root, "content");
         string data = Path.Combine(Path.GetTempPath(), "progress-crash-" + Guid.NewGuid().ToString("N"));
         var random = new Random(1234);
         int lastSaved = 0;
@@ -20,7 +20,7 @@ public sealed class SaveCrashTests
             for (int round = 0; round < 25; round++)
             {
                 var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-                foreach (string a in (string[])["exec", app, "--headless", "--scene", "SaveSoak", "--data-dir", data, "--content", content])
+                foreach (string a in (string[])["exec", soak, "soak", data, content])
                 {
                     psi.ArgumentList.Add(a);
                 }
@@ -72,19 +72,5 @@ public sealed class SaveCrashTests
             {
             }
         }
-    }
-
-    private static string FindContent()
-    {
-        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
-        {
-            string candidate = Path.Combine(d.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, "Scenes", "SaveSoak.json")))
-            {
-                return candidate;
-            }
-        }
-
-        throw new DirectoryNotFoundException("content folder not found");
     }
 }

@@ -1,7 +1,6 @@
 using System.Text.RegularExpressions;
 using CsCheck;
 using Game.World;
-using Tests.Support;
 
 namespace Game.Tests.World;
 

@@ -3,7 +3,6 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using CsCheck;
 using Engine;
-using Tests.Support;
 
 namespace Game.Tests.World;
 

@@ -174,18 +174,10 @@ public class TrapExplosive : ItemTrap
 
     private void HurtHero()
     {
-        if (HeroDistance() > explodeAtDistance || TrapRules.IsPlayerDead())
+        if (HeroDistance() <= explodeAtDistance)
         {
-            return;
+            TrapRules.StrikeHero(DirectionForceHelper.DirectionForce.BackUp, 9000f, DeathType.EXPLOSION);
         }
-
-        if (TrapRules.GodMode)
-        {
-            TrapRules.BounceHero();
-            return;
-        }
-
-        KillPlayer(DirectionForceHelper.GetDirectionForceVector(DirectionForceHelper.DirectionForce.BackUp), 9000f, DeathType.EXPLOSION);
     }
 
     private void PassChainOn()

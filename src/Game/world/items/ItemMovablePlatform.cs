@@ -15,29 +15,13 @@ public class ItemMovablePlatform : ItemPlatform
     public override void OnInitialize()
     {
         base.OnInitialize();
-        switch (moveBehaviour)
-        {
-            case MoveBehaviour.FirstToRight:
-                accumTime = 0f;
-                break;
-            case MoveBehaviour.FirstToLeft:
-                accumTime = 0.5f / speed;
-                break;
-            default:
-                // A reused copy that loses the toss goes on from where it was.
-                if (GameRandom.value < 0.5f)
-                {
-                    accumTime = 0f;
-                }
-
-                break;
-        }
+        accumTime = SideSwing.StartTime(moveBehaviour, speed, accumTime);
     }
 
     public override void OnFrame()
     {
         accumTime += Time.deltaTime;
         Vector3 p = transform.position;
-        transform.position = new Vector3(offset + (deltaMov * MathF.Sin(2f * MathF.PI * speed * accumTime)), p.Y, p.Z);
+        transform.position = new Vector3(SideSwing.X(offset, deltaMov, speed, accumTime), p.Y, p.Z);
     }
 }

@@ -1,13 +1,14 @@
-using System.Numerics;
 using Engine;
 using Game.Character;
 
 namespace Game.World;
 
-/// <summary>Base of the traps: reports what touches its trigger and can kill the hero.</summary>
+/// <summary>Base of the traps: reports what touches its trigger; <see cref="TrapRules"/> says what a touch does to the hero.</summary>
 public class ItemTrap : Item
 {
     public bool igniter;
+
+    private Rigidbody? contactBody;
 
     public override ItemType ItemType => ItemType.TRAP;
 
@@ -21,8 +22,23 @@ public class ItemTrap : Item
     {
     }
 
-    public void KillPlayer(Vector3 responseDirection, float responseForce, DeathType deathType) =>
-        CharHelper.GetCharStateMachine()?.KillPlayer(responseDirection, responseForce, deathType);
+    /// <summary>Whether the trap meets the hero through a kinematic body of its own (made once, asleep at each placement).</summary>
+    protected virtual bool HasContactBody => false;
+
+    public override void OnCreated()
+    {
+        base.OnCreated();
+        if (HasContactBody)
+        {
+            contactBody = TrapRules.EnsureKinematicBody(sceneObject);
+        }
+    }
+
+    public override void OnInitialize()
+    {
+        base.OnInitialize();
+        TrapRules.SleepKinematic(contactBody);
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {

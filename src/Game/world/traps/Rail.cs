@@ -10,19 +10,7 @@ public class Rail : ItemTrap
     public DirectionForceHelper.DirectionForce responseDirection = DirectionForceHelper.DirectionForce.Up;
     public float responseForce = 9000f;
 
-    private Rigidbody? body;
-
-    public override void OnCreated()
-    {
-        base.OnCreated();
-        body = TrapRules.EnsureKinematicBody(sceneObject);
-    }
-
-    public override void OnInitialize()
-    {
-        base.OnInitialize();
-        TrapRules.SleepKinematic(body);
-    }
+    protected override bool HasContactBody => true;
 
     public override void OnEnterWithPlayer(SceneObject player, Collider playerCollider)
     {
@@ -32,6 +20,6 @@ public class Rail : ItemTrap
         }
 
         SoundManager.PlaySound(SndId.SND_ELECTRIC_SHOCK);
-        KillPlayer(DirectionForceHelper.GetDirectionForceVector(responseDirection), responseForce, DeathType.KILLING_SURFACE);
+        TrapRules.KillHero(responseDirection, responseForce, DeathType.KILLING_SURFACE);
     }
 }

@@ -44,25 +44,23 @@ public class TrapDiSector : ItemTrap
     public State state = State.SetPos;
     public Transform? cachedTransform;
 
-    private Rigidbody? body;
-
     public override int ItemLayer => 0;
 
     /// <summary>The pattern chosen at the last placement (for tests and debugging).</summary>
     public bool[]? LastPattern { get; private set; }
 
+    protected override bool HasContactBody => true;
+
     public override void OnCreated()
     {
         base.OnCreated();
         cachedTransform = transform;
-        body = TrapRules.EnsureKinematicBody(sceneObject);
     }
 
     public override void OnInitialize()
     {
         base.OnInitialize();
         igniter = true;
-        TrapRules.SleepKinematic(body);
         bool[][] set;
         switch (difLevel)
         {
@@ -157,21 +155,8 @@ public class TrapDiSector : ItemTrap
         }
     }
 
-    public override void OnEnterWithPlayer(SceneObject player, Collider playerCollider)
-    {
-        if (TrapRules.IsPlayerDead())
-        {
-            return;
-        }
-
-        if (TrapRules.GodMode)
-        {
-            TrapRules.BounceHero();
-            return;
-        }
-
-        KillPlayer(DirectionForceHelper.GetDirectionForceVector(DirectionForceHelper.DirectionForce.BackUp), 9000f, DeathType.KILLING_SURFACE);
-    }
+    public override void OnEnterWithPlayer(SceneObject player, Collider playerCollider) =>
+        TrapRules.StrikeHero(DirectionForceHelper.DirectionForce.BackUp, 9000f, DeathType.KILLING_SURFACE);
 
     private static bool[][] Patterns(params int[][] onSets)
     {

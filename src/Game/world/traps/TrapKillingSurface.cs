@@ -11,13 +11,7 @@ public class TrapKillingSurface : ItemTrap
     public DirectionForceHelper.DirectionForce responseDirection = DirectionForceHelper.DirectionForce.BackUp;
     public float responseForce = 9000f;
 
-    private Rigidbody? body;
-
-    public override void OnCreated()
-    {
-        base.OnCreated();
-        body = TrapRules.EnsureKinematicBody(sceneObject);
-    }
+    protected override bool HasContactBody => true;
 
     public override void OnInitialize()
     {
@@ -30,23 +24,8 @@ public class TrapKillingSurface : ItemTrap
             }
         }
 
-        TrapRules.SleepKinematic(body);
     }
 
-    public override void OnEnterWithPlayer(SceneObject player, Collider playerCollider)
-    {
-        if (TrapRules.IsPlayerDead())
-        {
-            return;
-        }
-
-        SoundManager.PlaySound(SndId.SND_LASER_HIT);
-        if (TrapRules.GodMode)
-        {
-            TrapRules.BounceHero();
-            return;
-        }
-
-        KillPlayer(DirectionForceHelper.GetDirectionForceVector(responseDirection), responseForce, DeathType.KILLING_SURFACE);
-    }
+    public override void OnEnterWithPlayer(SceneObject player, Collider playerCollider) =>
+        TrapRules.StrikeHero(responseDirection, responseForce, DeathType.KILLING_SURFACE, SndId.SND_LASER_HIT);
 }

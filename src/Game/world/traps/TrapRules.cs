@@ -1,4 +1,5 @@
 using Engine;
+using Game.Audio;
 using Game.Character;
 using Game.Core;
 using Game.Progress;
@@ -22,6 +23,31 @@ public static class TrapRules
     public static bool GodMode => PlayerAccount.Instance.GodModeOn;
 
     public static void BounceHero() => CharHelper.GetCharStateMachine()?.SwitchTo(ActionCode.BOUNCE);
+
+    /// <summary>
+    /// What a laser surface, a segment wall or a blast does to the hero that meets it: nothing once he is dead; else
+    /// the hit sound (if any), then a bounce under god mode or the kill with the hazard's push.
+    /// </summary>
+    public static void StrikeHero(DirectionForceHelper.DirectionForce direction, float force, DeathType deathType, SndId? hitSound = null)
+    {
+        if (IsPlayerDead())
+        {
+            return;
+        }
+
+        if (hitSound is SndId sound)
+        {
+            SoundManager.PlaySound(sound);
+        }
+
+        if (GodMode)
+        {
+            BounceHero();
+            return;
+        }
+
+        KillHero(direction, force, deathType);
+    }
 
     /// <summary>Traps register trigger contacts through a kinematic body that never moves by physics.</summary>
     public static Rigidbody EnsureKinematicBody(SceneObject obj)

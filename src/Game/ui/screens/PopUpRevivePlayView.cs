@@ -8,7 +8,7 @@ namespace Game.UI;
 /// The revive offer: the ten-second ring, the price (or "FREE"), the advert button, and along the bottom the
 /// player's resurrects (or the way to buy some) beside "no thanks".
 /// </summary>
-public sealed class ReviveOfferView : PopupView
+public sealed class PopUpRevivePlayView : PopupView
 {
     private PopUpRevivePlay offer = null!;
     private UIImage? ring;

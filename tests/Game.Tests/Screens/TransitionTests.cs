@@ -1,112 +1,16 @@
 using Engine;
 using Game.Core;
+using Game.Tests.Flow;
 using Game.UI;
 
-namespace Game.Tests.Flow;
+namespace Game.Tests.Screens;
 
-/// <summary>Scene parameters, play counters, settings' reset, the code console and the pop transition.</summary>
-public sealed class SmallPiecesTests : IDisposable
+/// <summary>How panels come and go: the pop transition, delayed and kept-active panels, and the banner.</summary>
+public sealed class TransitionTests : IDisposable
 {
     private readonly FlowScene s = new();
 
     public void Dispose() => s.Dispose();
-
-    [Fact]
-    public void Scene_params_pop_nothing_when_empty_and_getters_fall_back_and_clear()
-    {
-        var p = new SceneParamsManager();
-        Assert.Null(p.Pop());
-        p.Push("a");
-        p.Push("b");
-        Assert.Equal("b", p.Pop());
-        p.Lock();
-        p.Push("c");
-        Assert.True(s.Test.Log.Contains("Locked: c"));
-        Assert.Equal("a", p.Pop());
-        Assert.True(p.IsEmpty);
-
-        Assert.Equal(7, p.GetInt("k", 7));
-        p.SetInt("k", 3);
-        Assert.Equal(3, p.GetInt("k", 7));
-        Assert.Equal(3, p.GetInt("k", 7, clearValue: true));
-        Assert.Equal(7, p.GetInt("k", 7));
-    }
-
-    [Fact]
-    public void A_level_label_that_is_not_known_logs_a_warning_and_counts_nothing()
-    {
-        SessionManager sessions = SessionManager.Instance!;
-        sessions.IncrementPlaysCountByLevel("Insane");
-        Assert.True(s.Test.Log.Contains("playsCountByLevel doesn't contain Insane key."));
-        Assert.Equal(0, sessions.GetPlaysCountByLevel("Easy"));
-    }
-
-    [Fact]
-    public void Resetting_progress_asks_first_and_then_wipes_the_whole_record()
-    {
-        s.Data.SoftCurrency = 900;
-        s.Data.ResurrectCount = 4;
-        s.Data.MaxScoresByDifficultyLevel[0] = 5000f;
-        s.Data.CurrentDifficultyLevel = 1;
-        s.Data.DoubleJumpLevel = 3;
-        s.Game.ActionGoToSettings();
-        s.Test.Frames(2);
-        var settings = s.Component<PopupSettings>("Settings");
-        settings.UIResetGame();
-        s.Test.Frames(2);
-        var confirm = s.Component<PopupConfirmation>("Confirmation");
-        Assert.Equal("RESET ALL PROGRESS?", confirm.Description);
-        Assert.Equal(900, s.Data.SoftCurrency);
-
-        s.Tap("RETURN");
-        Assert.Equal(0, s.Data.SoftCurrency);
-        Assert.Equal(0, s.Data.ResurrectCount);
-        Assert.Equal(0f, s.Data.MaxScoresByDifficultyLevel[0]);
-        Assert.Equal(0, s.Data.CurrentDifficultyLevel);
-        Assert.Equal(0, s.Data.DoubleJumpLevel);
-    }
-
-    [Fact]
-    public void Saying_no_to_the_reset_keeps_everything()
-    {
-        s.Data.SoftCurrency = 900;
-        s.Game.ActionGoToSettings();
-        s.Test.Frames(2);
-        s.Component<PopupSettings>("Settings").UIResetGame();
-        s.Test.Frames(2);
-        s.Tap("ESC");
-        Assert.Equal(900, s.Data.SoftCurrency);
-        Assert.Equal(GameState.SETTINGS, s.State);
-    }
-
-    [Fact]
-    public void The_code_console_replaces_the_first_zero_enables_ok_at_six_digits_and_clears_back_to_zero()
-    {
-        s.Game.ActionShowPopupCheatConsole();
-        s.Test.Frames(2);
-        Assert.Equal(GameState.CHEAT_CONSOLE, s.State);
-        var console = s.Component<PopupCheatConsole>("CheatConsole");
-        console.UIOnClick0();
-        Assert.Equal("0", console.CodeText);
-        foreach (string d in new[] { "1", "2", "3", "4", "5" })
-        {
-            s.Tap(d, 0);
-        }
-
-        Assert.Equal("12345", console.CodeText);
-        Assert.False(console.ButtonOkInteractable);
-        s.Tap("6", 0);
-        Assert.Equal("123456", console.CodeText);
-        Assert.True(console.ButtonOkInteractable);
-        for (int i = 0; i < 5; i++)
-        {
-            console.UIDelete();
-        }
-
-        Assert.Equal("1", console.CodeText);
-        console.UIDelete();
-        Assert.Equal("0", console.CodeText);
-    }
 
     [Fact]
     public void A_popup_pops_up_with_an_overshoot_on_real_time_while_frozen_and_shrinks_away_to_inactive()

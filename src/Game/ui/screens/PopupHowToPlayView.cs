@@ -7,7 +7,7 @@ namespace Game.UI;
 /// The control guide, one page at a time: the keyboard, the game pad, the mouse and touch zones, and tips. Each page
 /// is a diagram drawn with shapes and labels; dots show where the player is, Previous and Next move.
 /// </summary>
-public sealed class HowToPlayView : PopupView
+public sealed class PopupHowToPlayView : PopupView
 {
     private PopupHowToPlay guide = null!;
     private readonly List<UIImage> dots = [];

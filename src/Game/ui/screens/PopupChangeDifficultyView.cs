@@ -4,7 +4,7 @@ using Engine;
 namespace Game.UI;
 
 /// <summary>The four difficulty levels: the chosen one ticked, the locked ones greyed with a padlock note.</summary>
-public sealed class DifficultyView : PopupView
+public sealed class PopupChangeDifficultyView : PopupView
 {
     private static readonly string[] Notes = ["A gentle start", "The real train", "Faster and meaner", "Only for the best"];
 

@@ -4,7 +4,7 @@ using System.Text.RegularExpressions;
 using Engine;
 using Game.Tests.Core;
 
-namespace Game.Tests.Bugs;
+namespace Game.Tests.Character;
 
 /// <summary>
 /// The hero crossing the seam where an uncoupled wagon pulls away from the next chunk: a running capsule that has

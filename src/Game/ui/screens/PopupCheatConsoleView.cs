@@ -4,7 +4,7 @@ using Engine;
 namespace Game.UI;
 
 /// <summary>The code console: the code so far, a phone-style keypad, delete and OK.</summary>
-public sealed class CheatConsoleView : PopupView
+public sealed class PopupCheatConsoleView : PopupView
 {
     private PopupCheatConsole console = null!;
     private UIText? code;

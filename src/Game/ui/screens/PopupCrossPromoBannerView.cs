@@ -4,7 +4,7 @@ using Engine;
 namespace Game.UI;
 
 /// <summary>The cross-promotion banner: the picture (a tap on it is "OK"), its line, and the two answers.</summary>
-public sealed class CrossPromoBannerView : PopupView
+public sealed class PopupCrossPromoBannerView : PopupView
 {
     private static readonly Vector2 PictureSize = new(860f, 430f);
 

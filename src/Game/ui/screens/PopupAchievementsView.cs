@@ -10,7 +10,7 @@ namespace Game.UI;
 /// pad's up and down scroll it a row at a time, Page Up/Down, Home and End by pages and to its ends, the wheel and
 /// dragging as anywhere; left and right move between CLOSE and GAMES SERVICE.
 /// </summary>
-public sealed class AchievementsView : PopupView
+public sealed class PopupAchievementsView : PopupView
 {
     private const float RowHeight = 96f;
     private readonly List<RowWidgets> rowWidgets = [];

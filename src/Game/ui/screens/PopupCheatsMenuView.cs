@@ -4,7 +4,7 @@ using Engine;
 namespace Game.UI;
 
 /// <summary>The developer cheats menu: a grid of one-click operations on the player's progress.</summary>
-public sealed class CheatsMenuView : PopupView
+public sealed class PopupCheatsMenuView : PopupView
 {
     private PopupCheatsMenu cheats = null!;
     private UIText? god;

@@ -4,7 +4,7 @@ using Engine;
 namespace Game.UI;
 
 /// <summary>The yes/no question, in big type, with YES ready for Enter.</summary>
-public sealed class ConfirmationView : PopupView
+public sealed class PopupConfirmationView : PopupView
 {
     private PopupConfirmation confirmation = null!;
     private UIText? question;

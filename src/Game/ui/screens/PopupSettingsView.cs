@@ -6,7 +6,7 @@ using Game.Progress;
 namespace Game.UI;
 
 /// <summary>Settings: music and effects switches with their volumes, difficulty, guide, about, code and reset.</summary>
-public sealed class SettingsView : PopupView
+public sealed class PopupSettingsView : PopupView
 {
     private PopupSettings settings = null!;
     private UIToggle? music;

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Engine;
+using Game.Character;
 using Game.Core;
 
-namespace Game.Character;
+namespace Tests.Harness;
 
 /// <summary>
 /// Runs the test track on its own: puts the game in play, sets the hero running at the track's start and, once a

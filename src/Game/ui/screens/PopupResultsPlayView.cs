@@ -5,7 +5,7 @@ using Game.Core;
 namespace Game.UI;
 
 /// <summary>The results: the run's score, the best score of the level and the coins won; play again or the menu.</summary>
-public sealed class ResultsView : PopupView
+public sealed class PopupResultsPlayView : PopupView
 {
     private UIText? score;
     private UIText? best;

@@ -4,7 +4,7 @@ using Engine;
 namespace Game.UI;
 
 /// <summary>What the backend said about a code.</summary>
-public sealed class CheatConsoleResultView : PopupView
+public sealed class PopupCheatConsoleResultView : PopupView
 {
     private PopupCheatConsoleResult result = null!;
     private UIText? text;

@@ -1,12 +1,11 @@
 using System.Numerics;
 using Engine;
 using Game.Core;
-using Game.Tests.Character;
 using Game.Tests.Flow;
 using Game.World;
 using static Game.Character.ActionCode;
 
-namespace Game.Tests.Bugs;
+namespace Game.Tests.Character;
 
 /// <summary>
 /// A hero wedged under a beam that clears his waist but not his head, and the distance of a hero a wagon drags back.

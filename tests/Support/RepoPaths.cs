@@ -1,6 +1,7 @@
-namespace Engine.Tests.Core;
+namespace Tests.Support;
 
-internal static class RepoPaths
+/// <summary>Where the repository and its build outputs are, found from the running test or benchmark.</summary>
+public static class RepoPaths
 {
     public static string Root
     {
@@ -17,6 +18,8 @@ internal static class RepoPaths
             throw new InvalidOperationException("Cannot find the repository root from " + AppContext.BaseDirectory);
         }
     }
+
+    public static string Content => Path.Combine(Root, "content");
 
     /// <summary>The output folder of a project under tests/, built in the same configuration as this test assembly.</summary>
     public static string BuildOutput(string project)

@@ -1,6 +1,7 @@
 using Engine;
+using Game.Progress;
 
-namespace Game.Progress;
+namespace Tests.Harness;
 
 /// <summary>
 /// Buys a resurrect pack and saves every frame, printing "SAVED n" once each save has returned, for soak runs

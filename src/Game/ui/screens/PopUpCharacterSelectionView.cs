@@ -11,7 +11,7 @@ namespace Game.UI;
 /// in view on the rocket: a grid of cards, one per character (figure, name, skill bonus, and "SELECTED", "OWNED" or
 /// the price), the chosen hero's name, then PLAY and BACK. Cards take the arrows, the pad and the mouse.
 /// </summary>
-public sealed class CharacterSelectionView : PopupView
+public sealed class PopUpCharacterSelectionView : PopupView
 {
     private const float ColumnWidth = 440f;
     private const float CardWidth = 98f;

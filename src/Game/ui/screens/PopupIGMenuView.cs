@@ -5,7 +5,7 @@ using Game.Core;
 namespace Game.UI;
 
 /// <summary>The pause menu: the run's score so far, resume, how to play and back to the menu.</summary>
-public sealed class PauseMenuView : PopupView
+public sealed class PopupIGMenuView : PopupView
 {
     private UIText? score;
 

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Game.UI;
 
 /// <summary>The no-network notice.</summary>
-public sealed class NoInternetView : PopupView
+public sealed class PopupNoInternetConnectionView : PopupView
 {
     protected override void Build()
     {

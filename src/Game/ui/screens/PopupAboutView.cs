@@ -4,7 +4,7 @@ using Engine;
 namespace Game.UI;
 
 /// <summary>About the game: what it is, the version and the credits of the font.</summary>
-public sealed class AboutView : PopupView
+public sealed class PopupAboutView : PopupView
 {
     protected override void Build()
     {
