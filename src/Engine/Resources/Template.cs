@@ -394,6 +394,11 @@ public sealed class Template
             }
         }
 
+        foreach (ComponentPlan cp in node.Components)
+        {
+            CheckRules(cp, ctx);
+        }
+
         foreach (OverridePlan o in node.Overrides)
         {
             CheckMember(o.Member, new BindContext { File = File, NodeRoot = node.Base!.Root });
@@ -403,6 +408,30 @@ public sealed class Template
         {
             Check(child);
         }
+    }
+
+    /// <summary>
+    /// Binds the file's values into a loose copy of the component and lets it check its own rules. References into
+    /// the tree are null in the copy; a component checks what the file itself says.
+    /// </summary>
+    private void CheckRules(ComponentPlan cp, BindContext ctx)
+    {
+        if (!typeof(ITemplateRules).IsAssignableFrom(cp.Type))
+        {
+            return;
+        }
+
+        var component = (ITemplateRules)Activator.CreateInstance(cp.Type)!;
+        foreach (MemberPlan mp in cp.Members)
+        {
+            object? value = mp.HasConstant ? mp.Constant : ValueBinder.Convert(mp.Json, mp.ValueType, ctx, mp.Where);
+            if (value is not null || !mp.ValueType.IsValueType)
+            {
+                ValueBinder.SetMember(component, mp.Member, value);
+            }
+        }
+
+        component.CheckRules(new TemplateRules(this, cp.Where));
     }
 
     private static void CheckMember(MemberPlan mp, BindContext ctx)

@@ -162,8 +162,9 @@ internal static class ValueBinder
                 }
 
                 string path = e.GetString()!;
+                // A path that names nothing shipped fails the load: a missing sound, material or template is a broken file.
                 object? loaded = Resources.LoadUntyped(t, path, ctx.Validating);
-                return loaded ?? (ctx.Validating ? null : throw ctx.Fail(where, $"no {t.Name} at \"{path}\""));
+                return loaded ?? throw ctx.Fail(where, $"no {t.Name} at \"{path}\"");
             }
 
             if (IsReferenceType(t))
