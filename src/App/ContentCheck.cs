@@ -29,21 +29,21 @@ public static class ContentCheck
         // Every problem is reported below with its file; the loaders' own log lines would only repeat them.
         Log.SetSinks();
         Resources.ClearCache();
-        int problems = 0;
+        // A broken file is named again by every file that uses it; each line is printed once.
+        var problems = new HashSet<string>(StringComparer.Ordinal);
         int files = 0;
         foreach (string path in Resources.List(typeof(Template)))
         {
             files++;
             string? problem = path.Split('/').Contains(MaterialsFolder) ? CheckMaterial(path) : CheckTemplate(path);
-            if (problem is not null)
+            if (problem is not null && problems.Add(problem))
             {
-                problems++;
                 output.WriteLine(problem);
             }
         }
 
-        output.WriteLine($"Checked {files} content files under {root}: {problems} {(problems == 1 ? "problem" : "problems")}");
-        return problems;
+        output.WriteLine($"Checked {files} content files under {root}: {problems.Count} {(problems.Count == 1 ? "problem" : "problems")}");
+        return problems.Count;
     }
 
     private static string? CheckTemplate(string path)

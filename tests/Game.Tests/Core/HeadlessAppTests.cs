@@ -74,7 +74,7 @@ public sealed class HeadlessAppTests : IDisposable
         return (code, output + errors);
     }
 
-    private static void CopyTree(string from, string to)
+    internal static void CopyTree(string from, string to)
     {
         foreach (string dir in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
         {
@@ -88,7 +88,7 @@ public sealed class HeadlessAppTests : IDisposable
         }
     }
 
-    private static (int Code, string Output, string Errors) Run(params string[] args)
+    internal static (int Code, string Output, string Errors) Run(params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "TrainRunner.dll"));
