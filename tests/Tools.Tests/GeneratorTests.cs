@@ -8,6 +8,8 @@ namespace Tools.Tests;
 /// </summary>
 public sealed class GeneratorTests : IDisposable
 {
+    private const string ArrangementsFolder = "tools/ArrangementEncoder/arrangements";
+
     private static readonly string[] CopiedFolders = ["content", "tools"];
 
     private readonly string copy = Path.Combine(Path.GetTempPath(), "generators-" + Guid.NewGuid().ToString("N"));
@@ -61,6 +63,34 @@ public sealed class GeneratorTests : IDisposable
         }
 
         Assert.True(changed.Count == 0, script + " changed " + string.Join(", ", changed));
+    }
+
+    /// <summary>Every stored arrangement file, by name: each is applied to the wagon of the same name.</summary>
+    public static TheoryData<string> Arrangements()
+    {
+        var data = new TheoryData<string>();
+        foreach (string file in Directory.EnumerateFiles(Path.Combine(RepositoryRoot(), ArrangementsFolder), "*.json").Order(StringComparer.Ordinal))
+        {
+            data.Add(Path.GetFileNameWithoutExtension(file));
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Arrangements))]
+    public void Applying_a_stored_arrangement_to_its_wagon_changes_nothing(string name)
+    {
+        string root = RepositoryRoot();
+        string wagon = Assert.Single(Directory.EnumerateFiles(Path.Combine(root, "content", "Wagons"), name + ".json", SearchOption.AllDirectories));
+        Directory.CreateDirectory(copy);
+        string written = Path.Combine(copy, name + ".json");
+        File.Copy(wagon, written);
+
+        int code = ArrangementEncoder.Program.Main(["apply", Path.Combine(root, ArrangementsFolder, name + ".json"), written]);
+
+        Assert.Equal(0, code);
+        Assert.True(File.ReadAllBytes(wagon).AsSpan().SequenceEqual(File.ReadAllBytes(written)), $"applying {name} rewrites {Path.GetRelativePath(root, wagon)}");
     }
 
     private static IEnumerable<string> Differences(string committed, string generated)
