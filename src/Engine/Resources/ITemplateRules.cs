@@ -14,10 +14,11 @@ public interface ITemplateRules
 /// <summary>What a component's rule check reports to, and what it may look up about the content it belongs to.</summary>
 public sealed class TemplateRules
 {
-    internal TemplateRules(Template template, string where)
+    internal TemplateRules(Template template, string where, bool atRoot)
     {
         Template = template;
         Where = where;
+        AtRoot = atRoot;
     }
 
     /// <summary>The template being loaded.</summary>
@@ -25,6 +26,9 @@ public sealed class TemplateRules
 
     /// <summary>The component's place in its file ("/Group0_0/Wagon.components[0]").</summary>
     public string Where { get; }
+
+    /// <summary>Whether the component sits on the root object of its file.</summary>
+    public bool AtRoot { get; }
 
     /// <summary>Fails the load at <paramref name="field"/> of this component unless <paramref name="ok"/>.</summary>
     public void Require(bool ok, string field, string message)

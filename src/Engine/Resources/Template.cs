@@ -396,7 +396,7 @@ public sealed class Template
 
         foreach (ComponentPlan cp in node.Components)
         {
-            CheckRules(cp.Type, cp.Members, ctx, cp.Where);
+            CheckRules(cp.Type, cp.Members, ctx, cp.Where, atRoot: node == Root);
         }
 
         foreach (OverridePlan o in node.Overrides)
@@ -416,7 +416,7 @@ public sealed class Template
     /// Binds the file's values into a loose copy of the component and lets it check its own rules. References into
     /// the tree are null in the copy; a component checks what the file itself says.
     /// </summary>
-    private void CheckRules(Type type, IEnumerable<MemberPlan> members, BindContext ctx, string where)
+    private void CheckRules(Type type, IEnumerable<MemberPlan> members, BindContext ctx, string where, bool atRoot)
     {
         if (!typeof(ITemplateRules).IsAssignableFrom(type))
         {
@@ -433,7 +433,7 @@ public sealed class Template
             }
         }
 
-        component.CheckRules(new TemplateRules(this, where));
+        component.CheckRules(new TemplateRules(this, where, atRoot));
     }
 
     /// <summary>
@@ -456,7 +456,7 @@ public sealed class Template
             members.AddRange(group.Select(o => o.Member));
             string key = (group.Key.Path.Length > 0 ? group.Key.Path + "/" : string.Empty) + group.Key.Type.Name;
             string label = node.Where + (node.Name ?? node.Base!.Name);
-            CheckRules(type, members, new BindContext { File = File }, label + ".set." + key);
+            CheckRules(type, members, new BindContext { File = File }, label + ".set." + key, atRoot: false);
         }
     }
 

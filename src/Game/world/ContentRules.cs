@@ -17,6 +17,19 @@ public static class ContentRules
 
     public static bool IsWagon(Template template) => template.Path.StartsWith(WAGONS_FOLDER, StringComparison.Ordinal);
 
+    /// <summary>
+    /// A wagon (a template under Wagons/ whose root is a group of chunks or a single chunk) ships the input that clears
+    /// it, which the wagon tests replay.
+    /// </summary>
+    public static void WagonHasClearingInput(TemplateRules rules)
+    {
+        if (rules.AtRoot && IsWagon(rules.Template))
+        {
+            string input = ClearingInput(rules.Template.Path, 0);
+            rules.Require(TemplateRules.FileExists(input), "$type", $"the wagon has no clearing input {input}");
+        }
+    }
+
     /// <summary>The clearing input of a wagon's arrangement: the plain file for the first (or only) one.</summary>
     public static string ClearingInput(string wagonPath, int arrangement) =>
         arrangement <= 0 ? wagonPath + ".clear.txt" : string.Create(CultureInfo.InvariantCulture, $"{wagonPath}.clear.{arrangement}.txt");

@@ -15,13 +15,5 @@ public sealed class LevelRandomGroup : Component, ITemplateRules
 
     public LevelChunkUnit GetChunkUnit(int chunkNum) => Bases[chunkNum];
 
-    /// <summary>A wagon ships the input that clears it, which the wagon tests replay.</summary>
-    public void CheckRules(TemplateRules rules)
-    {
-        if (ContentRules.IsWagon(rules.Template))
-        {
-            string input = ContentRules.ClearingInput(rules.Template.Path, 0);
-            rules.Require(TemplateRules.FileExists(input), "$type", $"the wagon has no clearing input {input}");
-        }
-    }
+    public void CheckRules(TemplateRules rules) => ContentRules.WagonHasClearingInput(rules);
 }

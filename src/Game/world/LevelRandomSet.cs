@@ -55,7 +55,7 @@ public sealed class LevelRandomSet : Component, ITemplateRules
     public void CheckRules(TemplateRules rules)
     {
         rules.Require(ArrangementCodec.TryDecodeVectors(trapsPosEncoded, out Dictionary<int, List<Vector3>> sets), nameof(trapsPosEncoded), "not valid arrangement data");
-        if (!ContentRules.IsWagon(rules.Template))
+        if (!rules.AtRoot || !ContentRules.IsWagon(rules.Template))
         {
             return;
         }

@@ -26,6 +26,8 @@ public sealed class ContentCheckTests : IDisposable
     [InlineData("Wagons/Group2/Group2_1.json", "\"itemId\": \"PlatformBox\"", "\"itemId\": \"PlatformCrate\"", "Wagons/Group2/Group2_1.json: /Group2_1/Wagon/", ".components[0].itemId: no item pool \"PlatformCrate\"")]
     [InlineData("Wagons/Group2/Group2_1.json", "\"prob\": 1.0", "\"prob\": 1.5", "Wagons/Group2/Group2_1.json: /Group2_1/Wagon/", ".components[0].prob: a chance runs from 0 to 1, not 1.5")]
     [InlineData("Wagons/Group0/Group0_0.clear.txt", null, null, "Wagons/Group0/Group0_0.json: /Group0_0.components[0]", "the wagon has no clearing input Wagons/Group0/Group0_0.clear.txt")]
+    [InlineData("Wagons/Start/StartWagon.clear.txt", null, null, "Wagons/Start/StartWagon.json: /StartWagon.components[0]", "the wagon has no clearing input Wagons/Start/StartWagon.clear.txt")]
+    [InlineData("Wagons/Group6/Group6_1.clear.1.txt", null, null, "Wagons/Group6/Group6_1.json: /Group6_1.components[", ".trapsPosEncoded: arrangement 1 has no clearing input Wagons/Group6/Group6_1.clear.1.txt")]
     [InlineData("Scenery/Countryside.json", "Scenery/Materials/Grass", "Scenery/Materials/Meadow", "Scenery/Countryside.json: /Countryside", "no Material at \"Scenery/Materials/Meadow\"")]
     public void A_broken_copy_fails_naming_the_file_and_the_place(string file, string? find, string? replace, params string[] expected)
     {
