@@ -426,6 +426,12 @@ public sealed class Template
         var component = (ITemplateRules)Activator.CreateInstance(type)!;
         foreach (MemberPlan mp in members)
         {
+            // The base's own members (name, tag, enabled) reach the scene object, which the copy does not have.
+            if (mp.Member.DeclaringType == typeof(Component))
+            {
+                continue;
+            }
+
             object? value = mp.HasConstant ? mp.Constant : ValueBinder.Convert(mp.Json, mp.ValueType, ctx, mp.Where);
             if (value is not null || !mp.ValueType.IsValueType)
             {

@@ -84,6 +84,7 @@ public sealed class TemplateTests : IDisposable
     [InlineData("""{ "components": [ { "$type": "Engine.Tests.Core.TemplateProbe", "data": { "count": 1000000000 } } ] }""", ".data.count: 1000000000 is outside 0 to 64")]
     [InlineData("""{ "name": "R", "children": [ { "name": "k", "components": [ { "$type": "Engine.Tests.Core.RuledProbe", "speed": 0 } ] } ] }""", "/R/k.components[0].speed: must be above 0, not 0")]
     [InlineData("""{ "components": [ { "$type": "Engine.Tests.Core.RuledProbe", "low": 3, "high": 2 } ] }""", ".components[0].low: must not be above high")]
+    [InlineData("""{ "components": [ { "$type": "Engine.Tests.Core.RuledProbe", "name": "n", "enabled": false, "speed": 0 } ] }""", ".components[0].speed: must be above 0, not 0")]
     [InlineData("""{ "name": "R", "children": [ { "template": "Ruled", "set": { "RuledProbe.speed": -1 } } ] }""", "/R/Ruled.set.RuledProbe.speed: must be above 0, not -1")]
     [InlineData("""{ "name": "R", "children": [ { "template": "Ruled", "set": { "RuledProbe.low": 9 } } ] }""", "/R/Ruled.set.RuledProbe.low: must not be above high")]
     [InlineData("""{ "name": "R", "children": [ { "template": "Ruled", "set": { "part/RuledProbe.high": -1 } } ] }""", "/R/Ruled.set.part/RuledProbe.low: must not be above high")]
