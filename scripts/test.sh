@@ -19,6 +19,11 @@ trap cleanup EXIT
 
 dotnet build TrainRunner.slnx -c Debug -warnaserror -nologo -v q || { echo "0 passed, 1 failed, 0 skipped"; exit 1; }
 
+# The shipped content must load without a problem; a problem counts as a failed test.
+content_failed=0
+echo "== content"
+dotnet src/App/bin/Debug/net10.0/TrainRunner.dll --check-content | tail -n 25 || content_failed=1
+
 if [ -z "${BACKEND_TEST_PG:-}" ]; then
   if out=$(bash scripts/start-postgres.sh 2>"$results/pg.err"); then
     export BACKEND_TEST_PG="$(printf '%s\n' "$out" | tail -n 1)"
@@ -59,6 +64,7 @@ for f in "$results"/*.trx; do
   t=$(printf '%s' "$line" | sed -n 's/.* total="\([0-9]*\)".*/\1/p'); x=$(printf '%s' "$line" | sed -n 's/.* executed="\([0-9]*\)".*/\1/p')
   passed=$((passed + ${p:-0})); failed=$((failed + ${f2:-0} + ${e:-0})); skipped=$((skipped + ${t:-0} - ${x:-0}))
 done
+failed=$((failed + content_failed))
 [ "$failed" -gt 0 ] && status=1
 echo "$passed passed, $failed failed, $skipped skipped"
 exit $status

@@ -32,6 +32,7 @@ public sealed class AppOptions
           --fps N               draw at most N frames a second, whatever the game asks (0: as fast as possible)
           --bot                 a bot plays from the menu with the player's keys and logs each run's distance
           --difficulty N        difficulty level of this session's runs, 0 (easiest) to 3 (not saved)
+          --check-content       load every template and material under the content folder, print each problem, exit 1 on any
           --help                this text
         """;
 
@@ -79,6 +80,8 @@ public sealed class AppOptions
     public int? Difficulty { get; set; }
 
     public bool Help { get; set; }
+
+    public bool CheckContent { get; set; }
 
     public string? ServicesFile { get; set; }
 
@@ -157,6 +160,7 @@ public sealed class AppOptions
                 case "--user": o.User = Next(); break;
                 case "--cloud-dir": o.CloudDir = Next(); break;
                 case "--store": o.StoreFile = Next(); break;
+                case "--check-content": o.CheckContent = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new ArgumentException($"unknown option '{a}'");
             }

@@ -20,6 +20,11 @@ if (options.Help)
     return 0;
 }
 
+if (options.CheckContent)
+{
+    return ContentCheck.Run(options.ContentDir, Console.Out) == 0 ? 0 : 1;
+}
+
 EngineHost host;
 try
 {

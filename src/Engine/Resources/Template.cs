@@ -394,15 +394,96 @@ public sealed class Template
             }
         }
 
+        foreach (ComponentPlan cp in node.Components)
+        {
+            CheckRules(cp.Type, cp.Members, ctx, cp.Where, atRoot: node == Root);
+        }
+
         foreach (OverridePlan o in node.Overrides)
         {
             CheckMember(o.Member, new BindContext { File = File, NodeRoot = node.Base!.Root });
         }
 
+        CheckOverriddenRules(node);
+
         foreach (TemplateNode child in node.Children)
         {
             Check(child);
         }
+    }
+
+    /// <summary>
+    /// Binds the file's values into a loose copy of the component and lets it check its own rules. References into
+    /// the tree are null in the copy; a component checks what the file itself says.
+    /// </summary>
+    private void CheckRules(Type type, IEnumerable<MemberPlan> members, BindContext ctx, string where, bool atRoot)
+    {
+        if (!typeof(ITemplateRules).IsAssignableFrom(type))
+        {
+            return;
+        }
+
+        var component = (ITemplateRules)Activator.CreateInstance(type)!;
+        foreach (MemberPlan mp in members)
+        {
+            // The base's own members (name, tag, enabled) reach the scene object, which the copy does not have.
+            if (mp.Member.DeclaringType == typeof(Component))
+            {
+                continue;
+            }
+
+            object? value = mp.HasConstant ? mp.Constant : ValueBinder.Convert(mp.Json, mp.ValueType, ctx, mp.Where);
+            if (value is not null || !mp.ValueType.IsValueType)
+            {
+                ValueBinder.SetMember(component, mp.Member, value);
+            }
+        }
+
+        component.CheckRules(new TemplateRules(this, where, atRoot));
+    }
+
+    /// <summary>
+    /// A nested template's component with fields changed by "set" obeys its rules too: the nested values, then the
+    /// overrides, are checked together, reported at the override ("/Wagon.set.Item/ItemReference.prob").
+    /// </summary>
+    private void CheckOverriddenRules(TemplateNode node)
+    {
+        foreach (IGrouping<(string Path, Type Type), OverridePlan> group in node.Overrides.GroupBy(o => (o.Path, o.ComponentType)))
+        {
+            TemplateNode? target = ValueBinder.FindNode(node.Base!.Root, group.Key.Path);
+            var members = new List<MemberPlan>();
+            Type? type = target is null ? null : CollectPlans(target, group.Key.Type, members);
+            if (type is null)
+            {
+                // The component is missing: building the template reports that.
+                continue;
+            }
+
+            members.AddRange(group.Select(o => o.Member));
+            string key = (group.Key.Path.Length > 0 ? group.Key.Path + "/" : string.Empty) + group.Key.Type.Name;
+            string label = node.Where + (node.Name ?? node.Base!.Name);
+            CheckRules(type, members, new BindContext { File = File }, label + ".set." + key, atRoot: false);
+        }
+    }
+
+    /// <summary>The field plans the first component of a type on a node is built with, nested templates first; its type, or null.</summary>
+    private static Type? CollectPlans(TemplateNode node, Type type, List<MemberPlan> members)
+    {
+        Type? found = node.Base is null ? null : CollectPlans(node.Base.Root, type, members);
+        if (found is not null)
+        {
+            members.AddRange(node.Overrides.Where(o => o.Path.Length == 0 && o.ComponentType.IsAssignableFrom(found)).Select(o => o.Member));
+            return found;
+        }
+
+        ComponentPlan? plan = node.Components.FirstOrDefault(c => type.IsAssignableFrom(c.Type));
+        if (plan is null)
+        {
+            return null;
+        }
+
+        members.AddRange(plan.Members);
+        return plan.Type;
     }
 
     private static void CheckMember(MemberPlan mp, BindContext ctx)

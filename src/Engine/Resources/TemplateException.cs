@@ -8,6 +8,7 @@ public sealed class TemplateException : Exception
     {
         File = file;
         Where = where;
+        Reason = message;
     }
 
     public TemplateException(string message)
@@ -32,4 +33,7 @@ public sealed class TemplateException : Exception
     public string File { get; }
 
     public string Where { get; }
+
+    /// <summary>What is wrong, without the file and place.</summary>
+    public string Reason { get; } = string.Empty;
 }

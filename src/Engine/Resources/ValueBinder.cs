@@ -162,8 +162,9 @@ internal static class ValueBinder
                 }
 
                 string path = e.GetString()!;
+                // A path that names nothing shipped fails the load: a missing sound, material or template is a broken file.
                 object? loaded = Resources.LoadUntyped(t, path, ctx.Validating);
-                return loaded ?? (ctx.Validating ? null : throw ctx.Fail(where, $"no {t.Name} at \"{path}\""));
+                return loaded ?? throw ctx.Fail(where, $"no {t.Name} at \"{path}\"");
             }
 
             if (IsReferenceType(t))
@@ -499,11 +500,14 @@ internal static class ValueBinder
         throw ctx.Fail(where, $"\"{path}\" has no {t.Name}");
     }
 
-    internal static bool NodeExists(TemplateNode root, string path)
+    internal static bool NodeExists(TemplateNode root, string path) => FindNode(root, path) is not null;
+
+    /// <summary>The node at a path below a parsed root, looking into nested templates; null when there is none.</summary>
+    internal static TemplateNode? FindNode(TemplateNode root, string path)
     {
         if (path.Length == 0)
         {
-            return true;
+            return root;
         }
 
         TemplateNode? current = root;
@@ -512,11 +516,11 @@ internal static class ValueBinder
             current = FindChild(current!, part);
             if (current is null)
             {
-                return false;
+                return null;
             }
         }
 
-        return true;
+        return current;
     }
 
     private static TemplateNode? FindChild(TemplateNode node, string name)

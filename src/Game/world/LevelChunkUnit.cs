@@ -8,7 +8,7 @@ namespace Game.World;
 /// One wagon or connector of the train. The template carries the layout; the shell (walls, ceiling, roof, doors) is
 /// built from the shell parts when the generator lays the chunk, dressed in the level's material.
 /// </summary>
-public sealed class LevelChunkUnit : Component
+public sealed class LevelChunkUnit : Component, ITemplateRules
 {
     public const string SHELL_FOLDER = "Shell/";
 
@@ -416,4 +416,7 @@ public sealed class LevelChunkUnit : Component
             }
         }
     }
+
+    /// <summary>A single chunk at the root of a template under Wagons/ is a wagon of its own.</summary>
+    public void CheckRules(TemplateRules rules) => ContentRules.WagonHasClearingInput(rules);
 }

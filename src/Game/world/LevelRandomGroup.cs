@@ -3,7 +3,7 @@ using Engine;
 namespace Game.World;
 
 /// <summary>Root of a wagon template: the chunks below it, in hierarchy order.</summary>
-public sealed class LevelRandomGroup : Component
+public sealed class LevelRandomGroup : Component, ITemplateRules
 {
     private LevelChunkUnit[]? bases;
 
@@ -14,4 +14,6 @@ public sealed class LevelRandomGroup : Component
     public int GetChunkCount() => Bases.Length;
 
     public LevelChunkUnit GetChunkUnit(int chunkNum) => Bases[chunkNum];
+
+    public void CheckRules(TemplateRules rules) => ContentRules.WagonHasClearingInput(rules);
 }

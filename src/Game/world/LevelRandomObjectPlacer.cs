@@ -3,7 +3,7 @@ using Engine;
 namespace Game.World;
 
 /// <summary>Shows its object only by chance, drawn again every time it is enabled.</summary>
-public sealed class LevelRandomObjectPlacer : Component
+public sealed class LevelRandomObjectPlacer : Component, ITemplateRules
 {
     public float chanceToAppear = 1.0f;
 
@@ -19,5 +19,10 @@ public sealed class LevelRandomObjectPlacer : Component
         {
             sceneObject.SetActive(show);
         }
+    }
+
+    public void CheckRules(TemplateRules rules)
+    {
+        ContentRules.Chance(rules, nameof(chanceToAppear), chanceToAppear);
     }
 }

@@ -7,7 +7,7 @@ namespace Game.World;
 /// Alternative arrangements of a template: each stored set gives every listed object a local position, rotation and
 /// scale, and every coin line its position and coins. One set is applied per copy.
 /// </summary>
-public sealed class LevelRandomSet : Component
+public sealed class LevelRandomSet : Component, ITemplateRules
 {
     public List<SceneObject> chunkObjects = [];
     public List<CurrencyLinePath> pickupsLinePaths = [];
@@ -48,6 +48,22 @@ public sealed class LevelRandomSet : Component
         if (!ArrangementCodec.TryDecodeCoinPaths(coinPathsEncoded, out objCoinLinePath, out objCoinPath))
         {
             Report(nameof(coinPathsEncoded));
+        }
+    }
+
+    /// <summary>Every stored arrangement of a wagon has its own clearing input.</summary>
+    public void CheckRules(TemplateRules rules)
+    {
+        rules.Require(ArrangementCodec.TryDecodeVectors(trapsPosEncoded, out Dictionary<int, List<Vector3>> sets), nameof(trapsPosEncoded), "not valid arrangement data");
+        if (!rules.AtRoot || !ContentRules.IsWagon(rules.Template))
+        {
+            return;
+        }
+
+        for (int k = 1; k < sets.Count; k++)
+        {
+            string input = ContentRules.ClearingInput(rules.Template.Path, k);
+            rules.Require(TemplateRules.FileExists(input), nameof(trapsPosEncoded), $"arrangement {k} has no clearing input {input}");
         }
     }
 

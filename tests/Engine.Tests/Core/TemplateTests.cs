@@ -82,8 +82,17 @@ public sealed class TemplateTests : IDisposable
     [InlineData("""{ "rotation": [0, 0, 0, 0] }""", ".rotation: a rotation of four numbers must not be all zeros")]
     [InlineData("""{ "components": [ { "$type": "Engine.Tests.Core.TemplateProbe", "length": -3 } ] }""", ".components[0].length: -3 is outside 0.5 to 1000")]
     [InlineData("""{ "components": [ { "$type": "Engine.Tests.Core.TemplateProbe", "data": { "count": 1000000000 } } ] }""", ".data.count: 1000000000 is outside 0 to 64")]
+    [InlineData("""{ "name": "R", "children": [ { "name": "k", "components": [ { "$type": "Engine.Tests.Core.RuledProbe", "speed": 0 } ] } ] }""", "/R/k.components[0].speed: must be above 0, not 0")]
+    [InlineData("""{ "components": [ { "$type": "Engine.Tests.Core.RuledProbe", "low": 3, "high": 2 } ] }""", ".components[0].low: must not be above high")]
+    [InlineData("""{ "components": [ { "$type": "Engine.Tests.Core.RuledProbe", "name": "n", "enabled": false, "speed": 0 } ] }""", ".components[0].speed: must be above 0, not 0")]
+    [InlineData("""{ "name": "R", "children": [ { "template": "Ruled", "set": { "RuledProbe.speed": -1 } } ] }""", "/R/Ruled.set.RuledProbe.speed: must be above 0, not -1")]
+    [InlineData("""{ "name": "R", "children": [ { "template": "Ruled", "set": { "RuledProbe.low": 9 } } ] }""", "/R/Ruled.set.RuledProbe.low: must not be above high")]
+    [InlineData("""{ "name": "R", "children": [ { "template": "Ruled", "set": { "part/RuledProbe.high": -1 } } ] }""", "/R/Ruled.set.part/RuledProbe.low: must not be above high")]
     public void Bad_templates_fail_at_load_naming_the_file_and_place(string json, string expected)
     {
+        // A sound nested template for the "set" cases; each case breaks one of its rules from outside.
+        Write("Ruled", """{ "components": [ { "$type": "Engine.Tests.Core.RuledProbe", "speed": 2, "low": 1 } ], "children": [ { "name": "part", "components": [ { "$type": "Engine.Tests.Core.RuledProbe" } ] } ] }""");
+        Assert.NotNull(Resources.LoadTemplate("Ruled"));
         Write("Bad", json);
         var ex = Assert.Throws<TemplateException>(() => Resources.LoadTemplate("Bad"));
         Assert.Contains(Path.Combine(root, "Bad.json"), ex.Message);
@@ -127,4 +136,18 @@ public sealed class TemplateProbe : Component
     public bool BoundBeforeCreate { get; private set; }
 
     protected internal override void OnCreate() => BoundBeforeCreate = target is not null;
+}
+
+/// <summary>A component with rules of its own, checked when its template loads.</summary>
+public sealed class RuledProbe : Component, ITemplateRules
+{
+    public float speed = 1f;
+    public float low;
+    public float high = 5f;
+
+    public void CheckRules(TemplateRules rules)
+    {
+        rules.Require(speed > 0f, nameof(speed), FormattableString.Invariant($"must be above 0, not {speed}"));
+        rules.Require(low <= high, nameof(low), "must not be above high");
+    }
 }

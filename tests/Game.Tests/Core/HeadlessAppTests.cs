@@ -45,6 +45,8 @@ public sealed class HeadlessAppTests : IDisposable
     [InlineData("Wagons/Group2/Group2_1.json", "\"chunkLength\": 90.0", "\"chunkLength\": -90.0", ": /Group2_1/Wagon.components[0].chunkLength: -90 is outside")]
     [InlineData("Traps/DiSector.json", "9.8,", "9.8e39,", "/DiSector/Part0.components[0].size: 9.8e39 is out of range")]
     [InlineData("Pickups/PickupPools.json", "\"Count\": 80", "\"Count\": 100000", ".components[0].Count: 100000 is outside 0 to 1000")]
+    // A rule of the component itself, checked when the scene that holds it loads.
+    [InlineData("Managers/RailManager.json", "\"Speed\": 100.0", "\"Speed\": 0", "/RailManager.components[0].Speed: a speed must be above 0")]
     public void A_broken_template_ends_the_program_with_one_line_naming_the_file_and_place(string file, string find, string replace, string expected)
     {
         string content = Path.Combine(folder, "content");
@@ -82,7 +84,7 @@ public sealed class HeadlessAppTests : IDisposable
         return (code, output + errors);
     }
 
-    private static void CopyTree(string from, string to)
+    internal static void CopyTree(string from, string to)
     {
         foreach (string dir in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
         {
@@ -96,7 +98,7 @@ public sealed class HeadlessAppTests : IDisposable
         }
     }
 
-    private static (int Code, string Output, string Errors) Run(params string[] args) => RunIn([], args);
+    internal static (int Code, string Output, string Errors) Run(params string[] args) => RunIn([], args);
 
     private static (int Code, string Output, string Errors) RunIn(Dictionary<string, string?> environment, params string[] args)
     {

@@ -8,6 +8,7 @@ public sealed class ItemFactory : SceneSingleton<ItemFactory>
 {
     public const int INITIAL_ITEM_POOL_SIZE = 3;
     public const string RESOURCES_ITEM_PATH = "Items";
+    public const string RESOURCES_TRAP_PATH = "Traps";
 
     public Template?[] items = [];
     public Dictionary<string, ExtendablePool<Item>> poolMap = new(StringComparer.Ordinal);

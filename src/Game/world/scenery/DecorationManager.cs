@@ -11,7 +11,7 @@ namespace Game.World;
 /// runs, so the train seems to race along; a chunk that falls far enough behind wraps round to the front of the span.
 /// The chunks are made once and only moved, shown and hidden afterwards.
 /// </summary>
-public sealed class DecorationManager : SceneSingleton<DecorationManager>
+public sealed class DecorationManager : SceneSingleton<DecorationManager>, ITemplateRules
 {
     public Template?[] models = [];
     [TemplateRange(0, 200)]
@@ -117,5 +117,10 @@ public sealed class DecorationManager : SceneSingleton<DecorationManager>
                 go.SetActive(true);
             }
         }
+    }
+
+    public void CheckRules(TemplateRules rules)
+    {
+        ContentRules.Speed(rules, nameof(Speed), Speed);
     }
 }

@@ -5,7 +5,7 @@ using Game.Character;
 namespace Game.World;
 
 /// <summary>Slides its object back and forth along a direction between two offsets.</summary>
-public sealed class MoverManager : Component
+public sealed class MoverManager : Component, ITemplateRules
 {
     public float speed = 1f;
     public float deltaMax = 1f;
@@ -35,5 +35,11 @@ public sealed class MoverManager : Component
         {
             isIncreasing = true;
         }
+    }
+
+    public void CheckRules(TemplateRules rules)
+    {
+        ContentRules.Speed(rules, nameof(speed), speed);
+        rules.Require(deltaMin <= deltaMax, nameof(deltaMin), "the lower offset must not be above the upper one");
     }
 }

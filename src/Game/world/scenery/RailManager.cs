@@ -9,7 +9,7 @@ namespace Game.World;
 /// The track under and beside the train: a short row of rail pieces kept round the hero and slid backwards at the
 /// scenery's speed, so the sleepers race past. In a run the rear pieces are hidden (the hero never looks back).
 /// </summary>
-public sealed class RailManager : Component
+public sealed class RailManager : Component, ITemplateRules
 {
     public Template? Model;
     public int Count = 10;
@@ -97,5 +97,11 @@ public sealed class RailManager : Component
                 rail.SetActive(show);
             }
         }
+    }
+
+    public void CheckRules(TemplateRules rules)
+    {
+        ContentRules.Speed(rules, nameof(Speed), Speed);
+        ContentRules.Speed(rules, nameof(RailLength), RailLength);
     }
 }

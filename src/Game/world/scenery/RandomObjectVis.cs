@@ -3,7 +3,7 @@ using Engine;
 namespace Game.World;
 
 /// <summary>Hides its object at random when it starts, so copies of one scenery chunk do not all look the same.</summary>
-public sealed class RandomObjectVis : Component
+public sealed class RandomObjectVis : Component, ITemplateRules
 {
     public float visibilityProb = 1f;
 
@@ -13,5 +13,10 @@ public sealed class RandomObjectVis : Component
         {
             sceneObject.SetActive(false);
         }
+    }
+
+    public void CheckRules(TemplateRules rules)
+    {
+        ContentRules.Chance(rules, nameof(visibilityProb), visibilityProb);
     }
 }
