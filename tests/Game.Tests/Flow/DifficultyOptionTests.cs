@@ -9,17 +9,7 @@ public sealed class DifficultyOptionTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "difficulty-" + Guid.NewGuid().ToString("N"));
 
-    public void Dispose()
-    {
-        GameEventDispatcher.ClearSceneListeners();
-        PlayerAccount.Release();
-        Log.SetSinks();
-        Time.timeScale = 1f;
-        if (Directory.Exists(folder))
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-    }
+    public void Dispose() => AppRun.CleanUpAfter(folder);
 
     [Fact]
     public void The_difficulty_option_sets_the_sessions_runs_and_leaves_the_players_saved_choice_alone()
