@@ -59,8 +59,6 @@ public sealed class MeshRenderer : Component
         {
             meshValue = value;
             meshIsGenerated = false;
-            halfDetail = null;
-            quarterDetail = null;
         }
     }
 
@@ -93,8 +91,6 @@ public sealed class MeshRenderer : Component
         {
             meshValue = value;
             meshIsGenerated = false;
-            halfDetail = null;
-            quarterDetail = null;
         }
     }
 
