@@ -5,7 +5,6 @@ using Game.Character;
 using Game.Core;
 using Game.Platform.Games;
 using Game.Platform.Store;
-using Game.Progress;
 using Game.UI;
 
 namespace Game.Tests.Flow;
@@ -77,22 +76,6 @@ internal sealed class AppRun : IDisposable
         GameLauncher.DisconnectBackend();
         GamesServices.Reset();
         PurchaseStores.Reset();
-    }
-
-    /// <summary>
-    /// After a test of the program's runs: the bus, the account, the log and the time scale as a new test expects
-    /// them, and the test's data folder gone.
-    /// </summary>
-    public static void CleanUpAfter(string folder)
-    {
-        GameEventDispatcher.ClearSceneListeners();
-        PlayerAccount.Release();
-        Engine.Log.SetSinks();
-        Time.timeScale = 1f;
-        if (Directory.Exists(folder))
-        {
-            Directory.Delete(folder, recursive: true);
-        }
     }
 
     private static void AssertUnhurt()

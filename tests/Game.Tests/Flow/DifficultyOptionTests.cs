@@ -9,7 +9,17 @@ public sealed class DifficultyOptionTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "difficulty-" + Guid.NewGuid().ToString("N"));
 
-    public void Dispose() => AppRun.CleanUpAfter(folder);
+    public void Dispose()
+    {
+        GameEventDispatcher.ClearSceneListeners();
+        PlayerAccount.Release();
+        Log.SetSinks();
+        Time.timeScale = 1f;
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 
     [Fact]
     public void The_difficulty_option_sets_the_sessions_runs_and_leaves_the_players_saved_choice_alone()

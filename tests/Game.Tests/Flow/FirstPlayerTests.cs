@@ -15,7 +15,17 @@ public sealed class FirstPlayerTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "first-player-" + Guid.NewGuid().ToString("N"));
 
-    public void Dispose() => AppRun.CleanUpAfter(folder);
+    public void Dispose()
+    {
+        GameEventDispatcher.ClearSceneListeners();
+        PlayerAccount.Release();
+        Log.SetSinks();
+        Time.timeScale = 1f;
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 
     [Fact]
     public void The_readme_command_with_an_input_script_plays_the_tutorial_through_and_so_does_the_bot()
