@@ -59,6 +59,8 @@ public sealed class MeshRenderer : Component
         {
             meshValue = value;
             meshIsGenerated = false;
+            halfDetail = null;
+            quarterDetail = null;
         }
     }
 
@@ -91,6 +93,8 @@ public sealed class MeshRenderer : Component
         {
             meshValue = value;
             meshIsGenerated = false;
+            halfDetail = null;
+            quarterDetail = null;
         }
     }
 

@@ -138,6 +138,15 @@ public sealed class MaterialTests : IDisposable
         r.mesh = merged;
 
         Assert.Same(merged, r.MeshForScreenSize(0.001f));
+
+        // Back to a generated shape, drawn small, then made again at another size: the small versions follow the new
+        // shape, not the old one.
+        r.mesh = null;
+        r.size = Vector3.One;
+        Assert.Same(MeshPrimitives.Shared(PrimitiveShape.Sphere, Vector3.One, 6), r.MeshForScreenSize(0.001f));
+        r.mesh = null;
+        r.size = new Vector3(2f, 2f, 2f);
+        Assert.Same(MeshPrimitives.Shared(PrimitiveShape.Sphere, r.size, 6), r.MeshForScreenSize(0.001f));
     }
 
     private static MeshRenderer NewRenderer(string name, Material material)
