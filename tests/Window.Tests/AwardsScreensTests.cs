@@ -25,7 +25,7 @@ public sealed class AwardsScreensTests(ITestOutputHelper output) : IDisposable
     [WindowFact]
     public void The_unlock_banner_hangs_from_the_top_with_its_two_lines_between_gold_stars()
     {
-        DisplayAvailable(output);
+        RequireDisplay(output);
 
         ImageResult img = Shoot("banner", ["--scene", "AchievementsPreview"], Unlock, 60);
         Assert.True(Count(img, 300, 0, 980, 100, IsOrange) > 40_000, "no orange banner at the top");
@@ -38,7 +38,7 @@ public sealed class AwardsScreensTests(ITestOutputHelper output) : IDisposable
     [WindowFact]
     public void The_achievements_list_shows_the_unlocked_row_in_gold_and_the_locked_ones_dim()
     {
-        DisplayAvailable(output);
+        RequireDisplay(output);
 
         ImageResult img = Shoot("list", ["--scene", "AchievementsPreview"], Unlock + "30 down ALPHA2\n31 up ALPHA2\n", 70);
         (int r, int g, int b) = Pixel(img, 640, 580);
@@ -54,7 +54,7 @@ public sealed class AwardsScreensTests(ITestOutputHelper output) : IDisposable
     [WindowFact]
     public void The_hero_choice_fills_the_left_column_and_leaves_the_hero_in_view()
     {
-        DisplayAvailable(output);
+        RequireDisplay(output);
 
         // The first start is a first-time player's run; the menu comes from the second on.
         Shoot("first-start", [], string.Empty, 10);

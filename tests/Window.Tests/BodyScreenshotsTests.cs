@@ -20,7 +20,7 @@ public sealed class BodyScreenshotsTests(ITestOutputHelper output)
     [InlineData("moves")]
     public void Heroes_are_drawn(string shotName)
     {
-        DisplayAvailable(output);
+        RequireDisplay(output);
 
         string dir = Path.Combine(Path.GetTempPath(), "body-shots-" + Guid.NewGuid().ToString("N"));
         string content = Path.Combine(dir, "content");
@@ -97,7 +97,7 @@ public sealed class BodyScreenshotsTests(ITestOutputHelper output)
     [InlineData("scene-ragdoll", 420)]
     public void The_game_scene_shows_what_the_hero_is_doing(string shotName, int frame)
     {
-        DisplayAvailable(output);
+        RequireDisplay(output);
 
         string dir = Path.Combine(Path.GetTempPath(), "body-shots-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);

@@ -16,7 +16,7 @@ public sealed class CodeConsoleScreenTests(ITestOutputHelper output)
     [WindowFact]
     public void The_result_of_a_good_code_is_drawn_over_the_menu()
     {
-        DisplayAvailable(output);
+        RequireDisplay(output);
 
         string dir = Path.Combine(Path.GetTempPath(), "code-console-" + Guid.NewGuid().ToString("N"));
         try

@@ -15,7 +15,7 @@ public sealed class CrossPromoBannerTests(ITestOutputHelper output)
     [WindowFact]
     public void The_banner_is_drawn_with_its_picture_line_and_answers()
     {
-        DisplayAvailable(output);
+        RequireDisplay(output);
 
         string dir = Path.Combine(Path.GetTempPath(), "promo-banner-" + Guid.NewGuid().ToString("N"));
         var launchAdOn = new Dictionary<string, string?> { ["Backend__StartupInfo__ShowAppLaunchAd"] = "true" };

@@ -14,7 +14,7 @@ public sealed class DeveloperAndCrateScreensTests(ITestOutputHelper output)
     [WindowFact]
     public void The_dev_readout_sits_on_the_hud_and_the_cheats_menu_opens_with_its_resets()
     {
-        DisplayAvailable(output);
+        RequireDisplay(output);
 
         string dir = Path.Combine(Path.GetTempPath(), "dev-screens-" + Guid.NewGuid().ToString("N"));
         try
@@ -54,7 +54,7 @@ public sealed class DeveloperAndCrateScreensTests(ITestOutputHelper output)
     [WindowFact]
     public void A_laid_wagon_shows_its_crates()
     {
-        DisplayAvailable(output);
+        RequireDisplay(output);
 
         string dir = Path.Combine(Path.GetTempPath(), "crate-screens-" + Guid.NewGuid().ToString("N"));
         try

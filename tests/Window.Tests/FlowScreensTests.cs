@@ -18,7 +18,7 @@ public sealed class FlowScreensTests(ITestOutputHelper output)
     [WindowFact]
     public void Menu_hud_pause_revive_and_results_are_drawn()
     {
-        DisplayAvailable(output);
+        RequireDisplay(output);
 
         string dir = Path.Combine(Path.GetTempPath(), "flow-screens-" + Guid.NewGuid().ToString("N"));
         try
@@ -61,7 +61,7 @@ public sealed class FlowScreensTests(ITestOutputHelper output)
     [WindowFact]
     public void A_first_time_players_jump_hint_stands_over_the_frozen_run()
     {
-        DisplayAvailable(output);
+        RequireDisplay(output);
 
         string dir = Path.Combine(Path.GetTempPath(), "tutorial-screens-" + Guid.NewGuid().ToString("N"));
         try

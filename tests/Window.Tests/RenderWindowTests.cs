@@ -22,7 +22,7 @@ public sealed class RenderWindowTests(ITestOutputHelper output)
     [WindowFact]
     public void The_test_scene_draws_lit_3d_sparks_and_a_ui_whose_button_clicks()
     {
-        DisplayAvailable(output);
+        RequireDisplay(output);
 
         string dir = Path.Combine(Path.GetTempPath(), "window-test-" + Guid.NewGuid().ToString("N"));
         try

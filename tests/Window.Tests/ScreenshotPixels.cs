@@ -38,7 +38,7 @@ internal static class ScreenshotPixels
     /// Fails without a display. A window case is marked [WindowFact] or [WindowTheory], which skips it without one on a
     /// developer machine, so reaching this without a display means CI has none, or the case lacks its mark.
     /// </summary>
-    public static bool DisplayAvailable(ITestOutputHelper output)
+    public static void RequireDisplay(ITestOutputHelper output)
     {
         if (!WindowPlatform.HasDisplay())
         {
@@ -48,6 +48,5 @@ internal static class ScreenshotPixels
         }
 
         output.WriteLine("display: " + Environment.GetEnvironmentVariable("DISPLAY"));
-        return true;
     }
 }

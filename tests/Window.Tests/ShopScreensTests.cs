@@ -30,7 +30,7 @@ public sealed class ShopScreensTests(ITestOutputHelper output)
     [MemberData(nameof(Screens))]
     public void Each_shop_screen_is_drawn(string name, string? key)
     {
-        DisplayAvailable(output);
+        RequireDisplay(output);
 
         string dir = Path.Combine(Path.GetTempPath(), "shop-window-test-" + Guid.NewGuid().ToString("N"));
         string shot = Path.Combine(Environment.GetEnvironmentVariable("SHOP_SHOTS") ?? Path.Combine(dir, "shots"), "shop-" + name + ".png");

@@ -28,7 +28,7 @@ public sealed class UiDrawingTests(ITestOutputHelper output)
     [WindowFact]
     public void Radial_fills_are_round_pies_and_an_outlined_panel_keeps_its_rounded_outline()
     {
-        DisplayAvailable(output);
+        RequireDisplay(output);
 
         string dir = Path.Combine(Path.GetTempPath(), "ui-drawing-" + Guid.NewGuid().ToString("N"));
         try
