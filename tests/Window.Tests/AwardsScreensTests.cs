@@ -1,5 +1,6 @@
 using System.Globalization;
 using StbImageSharp;
+using Tests.Support;
 using Xunit.Abstractions;
 using static Window.Tests.ScreenshotPixels;
 
@@ -12,7 +13,7 @@ namespace Window.Tests;
 /// </summary>
 public sealed class AwardsScreensTests(ITestOutputHelper output) : IDisposable
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "awards-screens-" + Guid.NewGuid().ToString("N"));
+    private readonly ScratchFolder scratch = new("awards-screens");
 
     private const string Unlock = "20 down ALPHA1\n21 up ALPHA1\n";
 
@@ -67,22 +68,16 @@ public sealed class AwardsScreensTests(ITestOutputHelper output) : IDisposable
         Assert.True(Count(img, 560, 250, 720, 500, p => !(p.R < 45 && p.G < 55 && p.B < 90)) > 20_000, "the hero is covered");
     }
 
-    public void Dispose()
-    {
-        if (Directory.Exists(dir))
-        {
-            Directory.Delete(dir, true);
-        }
-    }
+    public void Dispose() => scratch.Dispose();
 
     private ImageResult Shoot(string name, string[] extra, string script, int frame)
     {
-        string scriptFile = Path.Combine(dir, name + ".txt");
-        string shot = Path.Combine(dir, name + ".png");
-        Directory.CreateDirectory(dir);
+        string scriptFile = Path.Combine(scratch.Path, name + ".txt");
+        string shot = Path.Combine(scratch.Path, name + ".png");
+        Directory.CreateDirectory(scratch.Path);
         File.WriteAllText(scriptFile, script);
         (int code, string log) = AppProcess.Run(
-            [.. extra, "--content", AppProcess.ContentFolder, "--data-dir", Path.Combine(dir, "data"), "--seed", "1",
+            [.. extra, "--content", AppProcess.ContentFolder, "--data-dir", Path.Combine(scratch.Path, "data"), "--seed", "1",
              "--input-script", scriptFile, "--screenshot", shot, "--at-frame", frame.ToString(CultureInfo.InvariantCulture),
              "--frames", (frame + 2).ToString(CultureInfo.InvariantCulture)]);
         output.WriteLine($"--- {name}: exit {code}");

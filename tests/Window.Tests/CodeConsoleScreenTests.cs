@@ -1,5 +1,6 @@
 using System.Globalization;
 using StbImageSharp;
+using Tests.Support;
 using Xunit.Abstractions;
 using static Window.Tests.ScreenshotPixels;
 
@@ -18,64 +19,55 @@ public sealed class CodeConsoleScreenTests(ITestOutputHelper output)
     {
         RequireDisplay(output);
 
-        string dir = Path.Combine(Path.GetTempPath(), "code-console-" + Guid.NewGuid().ToString("N"));
-        try
+        using var scratch = new ScratchFolder("code-console");
+        string dir = scratch.Path;
+        Directory.CreateDirectory(dir);
+
+        // The first start drops a new player into a free run; from the second on the menu comes first.
+        Play(dir, "first", string.Empty, 200, null);
+
+        // Settings (bottom of the menu column), ENTER A CODE, the digits, ENTER.
+        const string Script = """
+            60 mouse move 138 677
+            61 mouse down 138 677
+            62 mouse up 138 677
+            110 mouse move 490 489
+            111 mouse down 490 489
+            112 mouse up 490 489
+            160 down 5
+            161 up 5
+            163 down 0
+            164 up 0
+            166 down 0
+            167 up 0
+            169 down 1
+            170 up 1
+            172 down 0
+            173 up 0
+            175 down 0
+            176 up 0
+            180 down RETURN
+            181 up RETURN
+            """;
+        var codes = new Dictionary<string, string?>
         {
-            Directory.CreateDirectory(dir);
+            ["Backend__RedeemCodes__0__Id"] = "1",
+            ["Backend__RedeemCodes__0__Code"] = "500100",
+            ["Backend__RedeemCodes__0__ItemCode"] = "100",
+            ["Backend__RedeemCodes__0__ItemCount"] = "5000",
+        };
+        (ImageResult shot, string log) = Play(dir, "result", Script, 480, codes);
 
-            // The first start drops a new player into a free run; from the second on the menu comes first.
-            Play(dir, "first", string.Empty, 200, null);
+        Assert.Contains("res: True resStr: 100,5000,1", log, StringComparison.Ordinal);
+        (int r, int g, int b) = Pixel(shot, 428, 360);
+        Assert.True(Near((r, g, b), Card, 8), $"no card at the centre ({r},{g},{b})");
 
-            // Settings (bottom of the menu column), ENTER A CODE, the digits, ENTER.
-            const string Script = """
-                60 mouse move 138 677
-                61 mouse down 138 677
-                62 mouse up 138 677
-                110 mouse move 490 489
-                111 mouse down 490 489
-                112 mouse up 490 489
-                160 down 5
-                161 up 5
-                163 down 0
-                164 up 0
-                166 down 0
-                167 up 0
-                169 down 1
-                170 up 1
-                172 down 0
-                173 up 0
-                175 down 0
-                176 up 0
-                180 down RETURN
-                181 up RETURN
-                """;
-            var codes = new Dictionary<string, string?>
-            {
-                ["Backend__RedeemCodes__0__Id"] = "1",
-                ["Backend__RedeemCodes__0__Code"] = "500100",
-                ["Backend__RedeemCodes__0__ItemCode"] = "100",
-                ["Backend__RedeemCodes__0__ItemCount"] = "5000",
-            };
-            (ImageResult shot, string log) = Play(dir, "result", Script, 480, codes);
-
-            Assert.Contains("res: True resStr: 100,5000,1", log, StringComparison.Ordinal);
-            (int r, int g, int b) = Pixel(shot, 428, 360);
-            Assert.True(Near((r, g, b), Card, 8), $"no card at the centre ({r},{g},{b})");
-
-            // The result text ("YOU HAVE RECEIVED 5000 COINS") in the card's middle, an orange OK below it.
-            int glyphs = Count(shot, 380, 284, 900, 392, p => p.R > 200 && p.G > 200 && p.B > 200);
-            Assert.True(glyphs > 400, $"only {glyphs} glyph pixels in the result text");
-            int ok = Count(shot, 515, 450, 765, 508, p => p.R > 200 && p.G is > 110 and < 170 && p.B < 80);
-            Assert.True(ok > 5000, $"no orange OK button ({ok} pixels)");
-            Assert.True(Count(shot, 0, 300, 200, 420, p => p.R < 90 && p.G < 110 && p.B < 130) > 20_000, "the backdrop does not dim what is behind the popup");
-        }
-        finally
-        {
-            if (Directory.Exists(dir))
-            {
-                Directory.Delete(dir, true);
-            }
-        }
+        // The result text ("YOU HAVE RECEIVED 5000 COINS") in the card's middle, an orange OK below it.
+        int glyphs = Count(shot, 380, 284, 900, 392, p => p.R > 200 && p.G > 200 && p.B > 200);
+        Assert.True(glyphs > 400, $"only {glyphs} glyph pixels in the result text");
+        int ok = Count(shot, 515, 450, 765, 508, p => p.R > 200 && p.G is > 110 and < 170 && p.B < 80);
+        Assert.True(ok > 5000, $"no orange OK button ({ok} pixels)");
+        Assert.True(Count(shot, 0, 300, 200, 420, p => p.R < 90 && p.G < 110 && p.B < 130) > 20_000, "the backdrop does not dim what is behind the popup");
     }
 
     private (ImageResult Shot, string Log) Play(string dir, string name, string script, int frame, IDictionary<string, string?>? environment)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using StbImageSharp;
+using Tests.Support;
 using Xunit.Abstractions;
 using static Window.Tests.ScreenshotPixels;
 
@@ -16,39 +17,30 @@ public sealed class DeveloperAndCrateScreensTests(ITestOutputHelper output)
     {
         RequireDisplay(output);
 
-        string dir = Path.Combine(Path.GetTempPath(), "dev-screens-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            // A first-time player is in a run at once: the HUD, with the readout under the score chips.
-            ImageResult hud = Shoot(dir, "dev-hud", ["--dev"], string.Empty, 240);
-            int chip = Count(hud, 24, 256, 300, 462, IsChip);
-            int glyphs = Count(hud, 160, 290, 296, 440, IsWhite);
-            int red = Count(hud, 30, 262, 70, 280, p => p.R > 180 && p.G < 100 && p.B < 100);
-            output.WriteLine($"readout: chip {chip}, glyphs {glyphs}, red {red}");
-            Assert.True(chip > 30_000, "no readout panel under the score chips");
-            Assert.True(glyphs > 250, "no values in the readout");
-            Assert.True(red > 20, "no DEV caption");
-            Assert.True(Count(hud, 24, 18, 246, 84, IsChip) > 6000, "no score chip");
+        using var scratch = new ScratchFolder("dev-screens");
+        string dir = scratch.Path;
+        // A first-time player is in a run at once: the HUD, with the readout under the score chips.
+        ImageResult hud = Shoot(dir, "dev-hud", ["--dev"], string.Empty, 240);
+        int chip = Count(hud, 24, 256, 300, 462, IsChip);
+        int glyphs = Count(hud, 160, 290, 296, 440, IsWhite);
+        int red = Count(hud, 30, 262, 70, 280, p => p.R > 180 && p.G < 100 && p.B < 100);
+        output.WriteLine($"readout: chip {chip}, glyphs {glyphs}, red {red}");
+        Assert.True(chip > 30_000, "no readout panel under the score chips");
+        Assert.True(glyphs > 250, "no values in the readout");
+        Assert.True(red > 20, "no DEV caption");
+        Assert.True(Count(hud, 24, 18, 246, 84, IsChip) > 6000, "no score chip");
 
-            // Without --dev the same run has no readout.
-            ImageResult plain = Shoot(dir, "plain-hud", [], string.Empty, 240);
-            Assert.True(Count(plain, 30, 262, 70, 280, p => p.R > 180 && p.G < 100 && p.B < 100) < 5, "a readout without --dev");
+        // Without --dev the same run has no readout.
+        ImageResult plain = Shoot(dir, "plain-hud", [], string.Empty, 240);
+        Assert.True(Count(plain, 30, 262, 70, 280, p => p.R > 180 && p.G < 100 && p.B < 100) < 5, "a readout without --dev");
 
-            // From then on the menu comes first; F1 opens the cheats.
-            ImageResult cheats = Shoot(dir, "cheats", ["--dev"], "40 down F1\n41 up F1\n", 90);
-            int teal = Count(cheats, 180, 180, 1100, 225, p => Near(p, (0x1F, 0xA2, 0xA0), 12));
-            int danger = Count(cheats, 180, 320, 1100, 440, p => Near(p, (0xD9, 0x44, 0x3B), 14));
-            output.WriteLine($"cheats: teal {teal}, danger {danger}");
-            Assert.True(teal > 15_000, "no row of coin buttons");
-            Assert.True(danger > 30_000, "no reset buttons");
-        }
-        finally
-        {
-            if (Directory.Exists(dir))
-            {
-                Directory.Delete(dir, true);
-            }
-        }
+        // From then on the menu comes first; F1 opens the cheats.
+        ImageResult cheats = Shoot(dir, "cheats", ["--dev"], "40 down F1\n41 up F1\n", 90);
+        int teal = Count(cheats, 180, 180, 1100, 225, p => Near(p, (0x1F, 0xA2, 0xA0), 12));
+        int danger = Count(cheats, 180, 320, 1100, 440, p => Near(p, (0xD9, 0x44, 0x3B), 14));
+        output.WriteLine($"cheats: teal {teal}, danger {danger}");
+        Assert.True(teal > 15_000, "no row of coin buttons");
+        Assert.True(danger > 30_000, "no reset buttons");
     }
 
     [WindowFact]
@@ -56,24 +48,15 @@ public sealed class DeveloperAndCrateScreensTests(ITestOutputHelper output)
     {
         RequireDisplay(output);
 
-        string dir = Path.Combine(Path.GetTempPath(), "crate-screens-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            // The crate showcase lays one prize wagon as the generator builds it: two crates down the middle.
-            ImageResult wagon = Shoot(dir, "crates", ["--scene", "CrateShowcase"], string.Empty, 20);
-            int near = Count(wagon, 550, 320, 665, 425, IsWood);
-            int far = Count(wagon, 610, 275, 655, 315, IsWood);
-            output.WriteLine($"crates: near {near}, far {far}");
-            Assert.True(near > 2000, "no crate in front of the camera");
-            Assert.True(far > 60, "no crate further down the wagon");
-        }
-        finally
-        {
-            if (Directory.Exists(dir))
-            {
-                Directory.Delete(dir, true);
-            }
-        }
+        using var scratch = new ScratchFolder("crate-screens");
+        string dir = scratch.Path;
+        // The crate showcase lays one prize wagon as the generator builds it: two crates down the middle.
+        ImageResult wagon = Shoot(dir, "crates", ["--scene", "CrateShowcase"], string.Empty, 20);
+        int near = Count(wagon, 550, 320, 665, 425, IsWood);
+        int far = Count(wagon, 610, 275, 655, 315, IsWood);
+        output.WriteLine($"crates: near {near}, far {far}");
+        Assert.True(near > 2000, "no crate in front of the camera");
+        Assert.True(far > 60, "no crate further down the wagon");
     }
 
     private ImageResult Shoot(string dir, string name, string[] extra, string script, int frame)

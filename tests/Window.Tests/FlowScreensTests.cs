@@ -1,5 +1,6 @@
 using App;
 using StbImageSharp;
+using Tests.Support;
 using Xunit.Abstractions;
 using static Window.Tests.ScreenshotPixels;
 
@@ -20,42 +21,33 @@ public sealed class FlowScreensTests(ITestOutputHelper output)
     {
         RequireDisplay(output);
 
-        string dir = Path.Combine(Path.GetTempPath(), "flow-screens-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            // A first-time player goes straight into a run (after the hero's release from the rocket): the HUD.
-            ImageResult hud = Shoot(dir, "hud", string.Empty, 240);
-            Assert.True(Count(hud, 24, 18, 246, 84, IsChip) > 6000, "no score chip at the top left");
-            Assert.True(Count(hud, 24, 18, 246, 84, IsWhite) > 40, "no glyphs in the score chip");
-            Assert.True(Count(hud, 1180, 18, 1258, 92, IsChip) > 1500, "no pause button at the top right");
+        using var scratch = new ScratchFolder("flow-screens");
+        string dir = scratch.Path;
+        // A first-time player goes straight into a run (after the hero's release from the rocket): the HUD.
+        ImageResult hud = Shoot(dir, "hud", string.Empty, 240);
+        Assert.True(Count(hud, 24, 18, 246, 84, IsChip) > 6000, "no score chip at the top left");
+        Assert.True(Count(hud, 24, 18, 246, 84, IsWhite) > 40, "no glyphs in the score chip");
+        Assert.True(Count(hud, 1180, 18, 1258, 92, IsChip) > 1500, "no pause button at the top right");
 
-            // From then on the menu comes first.
-            ImageResult menu = Shoot(dir, "menu", string.Empty, 40);
-            Assert.True(Count(menu, 0, 0, 460, 720, p => p.R < 60 && p.B < 90) > 100_000, "no menu column");
-            Assert.True(Count(menu, 90, 50, 380, 190, p => p.R > 220 && p.G > 170 && p.B < 110) > 3000, "no TRAIN RUNNER title");
-            Assert.True(Count(menu, 60, 250, 400, 310, p => p.R > 200 && p.G is > 110 and < 170 && p.B < 80) > 10_000, "no orange PLAY button");
+        // From then on the menu comes first.
+        ImageResult menu = Shoot(dir, "menu", string.Empty, 40);
+        Assert.True(Count(menu, 0, 0, 460, 720, p => p.R < 60 && p.B < 90) > 100_000, "no menu column");
+        Assert.True(Count(menu, 90, 50, 380, 190, p => p.R > 220 && p.G > 170 && p.B < 110) > 3000, "no TRAIN RUNNER title");
+        Assert.True(Count(menu, 60, 250, 400, 310, p => p.R > 200 && p.G is > 110 and < 170 && p.B < 80) > 10_000, "no orange PLAY button");
 
-            const string Play = "20 down RETURN\n21 up RETURN\n";
-            // The run starts once the release has played, about three seconds after PLAY.
-            ImageResult pause = Shoot(dir, "pause", Play + "230 down ESC\n231 up ESC\n", 270);
-            AssertPopup(pause, "pause menu", 300);
+        const string Play = "20 down RETURN\n21 up RETURN\n";
+        // The run starts once the release has played, about three seconds after PLAY.
+        ImageResult pause = Shoot(dir, "pause", Play + "230 down ESC\n231 up ESC\n", 270);
+        AssertPopup(pause, "pause menu", 300);
 
-            const string Die = "230 down F9\n231 up F9\n";
-            ImageResult revive = Shoot(dir, "revive", Play + Die, 270);
-            AssertPopup(revive, "revive offer", 300);
-            Assert.True(Count(revive, 450, 330, 830, 362, p => p.R > 200 && p.G is > 110 and < 170 && p.B < 80) > 1500, "no timer bar");
+        const string Die = "230 down F9\n231 up F9\n";
+        ImageResult revive = Shoot(dir, "revive", Play + Die, 270);
+        AssertPopup(revive, "revive offer", 300);
+        Assert.True(Count(revive, 450, 330, 830, 362, p => p.R > 200 && p.G is > 110 and < 170 && p.B < 80) > 1500, "no timer bar");
 
-            ImageResult results = Shoot(dir, "results", Play + Die + "260 down ESC\n261 up ESC\n", 310);
-            AssertPopup(results, "results", 300, 372);
-            Assert.True(Count(results, 400, 170, 880, 270, p => p.R > 220 && p.G > 170 && p.B < 110) > 300, "no score on the results");
-        }
-        finally
-        {
-            if (Directory.Exists(dir))
-            {
-                Directory.Delete(dir, true);
-            }
-        }
+        ImageResult results = Shoot(dir, "results", Play + Die + "260 down ESC\n261 up ESC\n", 310);
+        AssertPopup(results, "results", 300, 372);
+        Assert.True(Count(results, 400, 170, 880, 270, p => p.R > 220 && p.G > 170 && p.B < 110) > 300, "no score on the results");
     }
 
     [WindowFact]
@@ -63,27 +55,18 @@ public sealed class FlowScreensTests(ITestOutputHelper output)
     {
         RequireDisplay(output);
 
-        string dir = Path.Combine(Path.GetTempPath(), "tutorial-screens-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            // The tutorial wagon comes first; its jump hint freezes the run until the player jumps, so any frame
-            // after it opens shows it.
-            ImageResult hint = Shoot(dir, "jump-hint", string.Empty, 800);
-            (int r, int g, int b) = Pixel(hint, 420, 440);
-            Assert.True(Near((r, g, b), Card, 16), $"no hint card at the centre ({r},{g},{b})");
-            Assert.True(Count(hint, 540, 305, 740, 360, IsOrange) > 800, "no JUMP! title");
-            Assert.True(Count(hint, 356, 300, 368, 550, IsOrange) > 300, "no orange outline on the card's left edge");
-            Assert.True(Count(hint, 490, 370, 790, 402, IsWhite) > 250, "no line under the title");
-            Assert.True(Count(hint, 540, 436, 664, 478, IsWhite) > 120, "no SPACE key cap");
-            Assert.True(Count(hint, 24, 18, 246, 84, IsChip) > 6000, "the HUD is gone under the hint");
-        }
-        finally
-        {
-            if (Directory.Exists(dir))
-            {
-                Directory.Delete(dir, true);
-            }
-        }
+        using var scratch = new ScratchFolder("tutorial-screens");
+        string dir = scratch.Path;
+        // The tutorial wagon comes first; its jump hint freezes the run until the player jumps, so any frame
+        // after it opens shows it.
+        ImageResult hint = Shoot(dir, "jump-hint", string.Empty, 800);
+        (int r, int g, int b) = Pixel(hint, 420, 440);
+        Assert.True(Near((r, g, b), Card, 16), $"no hint card at the centre ({r},{g},{b})");
+        Assert.True(Count(hint, 540, 305, 740, 360, IsOrange) > 800, "no JUMP! title");
+        Assert.True(Count(hint, 356, 300, 368, 550, IsOrange) > 300, "no orange outline on the card's left edge");
+        Assert.True(Count(hint, 490, 370, 790, 402, IsWhite) > 250, "no line under the title");
+        Assert.True(Count(hint, 540, 436, 664, 478, IsWhite) > 120, "no SPACE key cap");
+        Assert.True(Count(hint, 24, 18, 246, 84, IsChip) > 6000, "the HUD is gone under the hint");
     }
 
     private static bool IsOrange((int R, int G, int B) p) => p.R > 200 && p.G is > 110 and < 170 && p.B < 80;

@@ -1,5 +1,6 @@
 using App;
 using StbImageSharp;
+using Tests.Support;
 using Xunit.Abstractions;
 using static Window.Tests.ScreenshotPixels;
 
@@ -32,39 +33,30 @@ public sealed class ShopScreensTests(ITestOutputHelper output)
     {
         RequireDisplay(output);
 
-        string dir = Path.Combine(Path.GetTempPath(), "shop-window-test-" + Guid.NewGuid().ToString("N"));
+        using var scratch = new ScratchFolder("shop-window-test");
+        string dir = scratch.Path;
         string shot = Path.Combine(Environment.GetEnvironmentVariable("SHOP_SHOTS") ?? Path.Combine(dir, "shots"), "shop-" + name + ".png");
-        try
-        {
-            Directory.CreateDirectory(dir);
-            string script = Path.Combine(dir, "input.txt");
-            File.WriteAllText(script, key is null ? string.Empty : $"40 down {key}\n41 up {key}\n");
-            (int code, string log) = AppProcess.Run(
-                ["--scene", "ShopPreview", "--input-script", script, "--screenshot", shot, "--at-frame", "110", "--frames", "112",
-                 "--content", AppProcess.ContentFolder, "--data-dir", dir, "--seed", "1"]);
-            output.WriteLine(log);
-            Assert.Equal(0, code);
-            Assert.True(File.Exists(shot), "no screenshot written");
+        Directory.CreateDirectory(dir);
+        string script = Path.Combine(dir, "input.txt");
+        File.WriteAllText(script, key is null ? string.Empty : $"40 down {key}\n41 up {key}\n");
+        (int code, string log) = AppProcess.Run(
+            ["--scene", "ShopPreview", "--input-script", script, "--screenshot", shot, "--at-frame", "110", "--frames", "112",
+             "--content", AppProcess.ContentFolder, "--data-dir", dir, "--seed", "1"]);
+        output.WriteLine(log);
+        Assert.Equal(0, code);
+        Assert.True(File.Exists(shot), "no screenshot written");
 
-            using FileStream file = File.OpenRead(shot);
-            ImageResult img = ImageResult.FromStream(file, ColorComponents.RedGreenBlueAlpha);
+        using FileStream file = File.OpenRead(shot);
+        ImageResult img = ImageResult.FromStream(file, ColorComponents.RedGreenBlueAlpha);
 
-            // The shop's navy panel (dimmed under a popup) covers the window edge to edge, with light text on it.
-            (int r, int g, int b) = Pixel(img, 24, img.Height / 2);
-            Assert.True(b > r && b >= 30 && r < 60, $"panel edge pixel {r},{g},{b} is not the shop's navy");
-            int light = Count(img, 0, 0, img.Width, img.Height, p => p.R > 220 && p.G > 220 && p.B > 220);
-            Assert.True(light > 100, $"only {light} light text pixels");
+        // The shop's navy panel (dimmed under a popup) covers the window edge to edge, with light text on it.
+        (int r, int g, int b) = Pixel(img, 24, img.Height / 2);
+        Assert.True(b > r && b >= 30 && r < 60, $"panel edge pixel {r},{g},{b} is not the shop's navy");
+        int light = Count(img, 0, 0, img.Width, img.Height, p => p.R > 220 && p.G > 220 && p.B > 220);
+        Assert.True(light > 100, $"only {light} light text pixels");
 
-            // Warm orange appears on every screen: buttons, the selected frame, the coin, or the spinner.
-            int orange = Count(img, 0, 0, img.Width, img.Height, p => p.R > 200 && p.G is > 110 and < 170 && p.B < 70);
-            Assert.True(orange > 40, $"only {orange} orange pixels");
-        }
-        finally
-        {
-            if (Directory.Exists(dir))
-            {
-                Directory.Delete(dir, true);
-            }
-        }
+        // Warm orange appears on every screen: buttons, the selected frame, the coin, or the spinner.
+        int orange = Count(img, 0, 0, img.Width, img.Height, p => p.R > 200 && p.G is > 110 and < 170 && p.B < 70);
+        Assert.True(orange > 40, $"only {orange} orange pixels");
     }
 }

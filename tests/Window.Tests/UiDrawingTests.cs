@@ -1,6 +1,7 @@
 using System.Globalization;
 using App;
 using StbImageSharp;
+using Tests.Support;
 using Xunit.Abstractions;
 using static Window.Tests.ScreenshotPixels;
 
@@ -30,84 +31,75 @@ public sealed class UiDrawingTests(ITestOutputHelper output)
     {
         RequireDisplay(output);
 
-        string dir = Path.Combine(Path.GetTempPath(), "ui-drawing-" + Guid.NewGuid().ToString("N"));
-        try
+        using var scratch = new ScratchFolder("ui-drawing");
+        string dir = scratch.Path;
+        string content = MakeContent(dir);
+        string shot = Path.Combine(dir, "shot.png");
+        (int code, string log) = AppProcess.Run(
+            ["--scene", "UiDrawingTest", "--screenshot", shot, "--at-frame", "5", "--frames", "7", "--content", content, "--data-dir", Path.Combine(dir, "data")]);
+        output.WriteLine(log);
+        Assert.Equal(0, code);
+        using FileStream stream = File.OpenRead(shot);
+        ImageResult img = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
+
+        for (int d = 0; d < 3; d++)
         {
-            string content = MakeContent(dir);
-            string shot = Path.Combine(dir, "shot.png");
-            (int code, string log) = AppProcess.Run(
-                ["--scene", "UiDrawingTest", "--screenshot", shot, "--at-frame", "5", "--frames", "7", "--content", content, "--data-dir", Path.Combine(dir, "data")]);
-            output.WriteLine(log);
-            Assert.Equal(0, code);
-            using FileStream stream = File.OpenRead(shot);
-            ImageResult img = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
-
-            for (int d = 0; d < 3; d++)
+            float cx = DialLeft[d] + (DialSize / 2f);
+            float cy = DialTop + (DialSize / 2f);
+            for (int quadrant = 0; quadrant < 4; quadrant++)
             {
-                float cx = DialLeft[d] + (DialSize / 2f);
-                float cy = DialTop + (DialSize / 2f);
-                for (int quadrant = 0; quadrant < 4; quadrant++)
-                {
-                    // The middle of each quadrant, clockwise from twelve o'clock, half way out.
-                    double a = ((quadrant * 90) + 45) * Math.PI / 180.0;
-                    int x = (int)(cx + (Math.Sin(a) * 45));
-                    int y = (int)(cy - (Math.Cos(a) * 45));
-                    bool filled = quadrant < DialFill[d] * 4f - 0.01f;
-                    AssertColour(img, x, y, filled ? Dial : Backdrop, $"dial {DialFill[d]:P0} quadrant {quadrant}");
-                }
-
-                // Round, not square: the corners of the dial's box stay clear, the rim just inside the circle is filled.
-                AssertColour(img, (int)(cx + 62), (int)(cy - 62), Backdrop, $"dial {d} box corner");
-                AssertColour(img, (int)(cx + 54), (int)(cy - 54), Dial, $"dial {d} rim");
+                // The middle of each quadrant, clockwise from twelve o'clock, half way out.
+                double a = ((quadrant * 90) + 45) * Math.PI / 180.0;
+                int x = (int)(cx + (Math.Sin(a) * 45));
+                int y = (int)(cy - (Math.Cos(a) * 45));
+                bool filled = quadrant < DialFill[d] * 4f - 0.01f;
+                AssertColour(img, x, y, filled ? Dial : Backdrop, $"dial {DialFill[d]:P0} quadrant {quadrant}");
             }
 
-            // The outlined panel: white band at the edge and round corner, navy inside, clear outside the corner arc.
-            AssertColour(img, Panel.X + 3, Panel.Y + (Panel.H / 2), White, "panel left edge");
-            AssertColour(img, Panel.X + (Panel.W / 2), Panel.Y + Panel.H - 3, White, "panel bottom edge");
-            AssertColour(img, Panel.X + 9, Panel.Y + 9, White, "panel rounded corner");
-            AssertColour(img, Panel.X + 1, Panel.Y + 1, Backdrop, "outside the panel corner");
-            AssertColour(img, Panel.X + 10, Panel.Y + (Panel.H / 2), PanelFill, "panel inside the outline");
-            AssertColour(img, Panel.X + (Panel.W / 2), Panel.Y + (Panel.H / 2), PanelFill, "panel middle");
-
-            // A plain rectangle swept three eighths of a turn: triangles out to its corners.
-            foreach ((double degrees, bool filled) in new[] { (20.0, true), (56.0, true), (120.0, true), (150.0, false), (270.0, false) })
-            {
-                double a = degrees * Math.PI / 180.0;
-                int x = (int)(Plain.X + (Plain.W / 2f) + (Math.Sin(a) * 70));
-                int y = (int)(Plain.Y + (Plain.H / 2f) - (Math.Cos(a) * 70));
-                AssertColour(img, x, y, filled ? Dial : Backdrop, $"plain sweep at {degrees} degrees");
-            }
-
-            AssertColour(img, Plain.X + Plain.W - 4, Plain.Y + 4, Dial, "plain sweep's top-right corner");
-
-            // A texture swept half a turn: the tiles show on the right half only.
-            for (int y = 110; y < 250; y += 20)
-            {
-                Assert.False(IsNear(img, 1130, y, Backdrop), $"no texture at 1130,{y}");
-                AssertColour(img, 1110, y, Backdrop, "left of a textured half sweep");
-            }
-
-            // The texture itself, not a white shape: the grey grout line across the middle of the tiles.
-            int grout = 0;
-            for (int y = 172; y < 190; y++)
-            {
-                int i = ((y * img.Width) + 1160) * 4;
-                grout += img.Data[i] is > 120 and < 210 ? 1 : 0;
-            }
-
-            Assert.True(grout >= 2, "no grout line: the sweep is not textured");
-
-            // A 120 square turned 45 degrees about its centre (920, 180): a diamond.
-            AssertColour(img, 920, 180 - 78, Green, "turned square's top tip");
-            AssertColour(img, 920 + 55, 180 + 55, Backdrop, "where the upright square's corner would be");
+            // Round, not square: the corners of the dial's box stay clear, the rim just inside the circle is filled.
+            AssertColour(img, (int)(cx + 62), (int)(cy - 62), Backdrop, $"dial {d} box corner");
+            AssertColour(img, (int)(cx + 54), (int)(cy - 54), Dial, $"dial {d} rim");
         }
-        finally
+
+        // The outlined panel: white band at the edge and round corner, navy inside, clear outside the corner arc.
+        AssertColour(img, Panel.X + 3, Panel.Y + (Panel.H / 2), White, "panel left edge");
+        AssertColour(img, Panel.X + (Panel.W / 2), Panel.Y + Panel.H - 3, White, "panel bottom edge");
+        AssertColour(img, Panel.X + 9, Panel.Y + 9, White, "panel rounded corner");
+        AssertColour(img, Panel.X + 1, Panel.Y + 1, Backdrop, "outside the panel corner");
+        AssertColour(img, Panel.X + 10, Panel.Y + (Panel.H / 2), PanelFill, "panel inside the outline");
+        AssertColour(img, Panel.X + (Panel.W / 2), Panel.Y + (Panel.H / 2), PanelFill, "panel middle");
+
+        // A plain rectangle swept three eighths of a turn: triangles out to its corners.
+        foreach ((double degrees, bool filled) in new[] { (20.0, true), (56.0, true), (120.0, true), (150.0, false), (270.0, false) })
         {
-            if (Directory.Exists(dir))
-            {
-                Directory.Delete(dir, true);
-            }
+            double a = degrees * Math.PI / 180.0;
+            int x = (int)(Plain.X + (Plain.W / 2f) + (Math.Sin(a) * 70));
+            int y = (int)(Plain.Y + (Plain.H / 2f) - (Math.Cos(a) * 70));
+            AssertColour(img, x, y, filled ? Dial : Backdrop, $"plain sweep at {degrees} degrees");
         }
+
+        AssertColour(img, Plain.X + Plain.W - 4, Plain.Y + 4, Dial, "plain sweep's top-right corner");
+
+        // A texture swept half a turn: the tiles show on the right half only.
+        for (int y = 110; y < 250; y += 20)
+        {
+            Assert.False(IsNear(img, 1130, y, Backdrop), $"no texture at 1130,{y}");
+            AssertColour(img, 1110, y, Backdrop, "left of a textured half sweep");
+        }
+
+        // The texture itself, not a white shape: the grey grout line across the middle of the tiles.
+        int grout = 0;
+        for (int y = 172; y < 190; y++)
+        {
+            int i = ((y * img.Width) + 1160) * 4;
+            grout += img.Data[i] is > 120 and < 210 ? 1 : 0;
+        }
+
+        Assert.True(grout >= 2, "no grout line: the sweep is not textured");
+
+        // A 120 square turned 45 degrees about its centre (920, 180): a diamond.
+        AssertColour(img, 920, 180 - 78, Green, "turned square's top tip");
+        AssertColour(img, 920 + 55, 180 + 55, Backdrop, "where the upright square's corner would be");
     }
 
     /// <summary>A content folder of its own: the game's fonts and shaders and one scene of UI shapes.</summary>
