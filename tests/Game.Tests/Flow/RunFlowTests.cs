@@ -2,6 +2,7 @@ using Engine;
 using Game.Core;
 using Game.Monetisation;
 using Game.UI;
+using static Tests.Support.Steps;
 
 namespace Game.Tests.Flow;
 
@@ -15,110 +16,135 @@ public sealed class RunFlowTests : IDisposable
     [Fact]
     public void Menu_run_pause_countdown_four_deaths_with_rising_revive_prices_results_replay_and_back_to_menu()
     {
-        Assert.Equal(GameState.MAIN_MENU, s.State);
-        Assert.True(s.Panel("MainMenu").activeSelf);
+        PopUpRevivePlay offer = null!;
+        Step("start a run from the menu", () =>
+        {
+            Assert.Equal(GameState.MAIN_MENU, s.State);
+            Assert.True(s.Panel("MainMenu").activeSelf);
 
-        s.Tap("RETURN");
-        Assert.Equal(GameState.ACTION_GAME, s.State);
-        Assert.Equal(1, s.EventLines("OnActionGameStart"));
-        Assert.Equal(1f, Time.timeScale);
-        Assert.True(s.Panel("HUD").activeSelf);
-        Assert.False(s.Panel("MainMenu").activeSelf);
-        s.Run(120);
-        Assert.Equal(120, s.Score.Score);
+            s.Tap("RETURN");
+            Assert.Equal(GameState.ACTION_GAME, s.State);
+            Assert.Equal(1, s.EventLines("OnActionGameStart"));
+            Assert.Equal(1f, Time.timeScale);
+            Assert.True(s.Panel("HUD").activeSelf);
+            Assert.False(s.Panel("MainMenu").activeSelf);
+            s.Run(120);
+            Assert.Equal(120, s.Score.Score);
+        });
 
         // Pause, then resume through the 3-2-1-GO countdown on real time while the game stays frozen.
-        s.Tap("ESC");
-        Assert.Equal(GameState.IGM, s.State);
-        Assert.Equal(0f, Time.timeScale);
-        Assert.True(s.Panel("PauseMenu").activeSelf);
-        Assert.Equal(1, s.EventLines("ActionGamePause"));
-        s.Tap("ESC");
-        Assert.Equal(GameState.UNPAUSING, s.State);
-        Assert.Equal(1, s.EventLines("ActionGameStartUnPause"));
-        Assert.True(s.Panel("Countdown").activeSelf);
-        Assert.Equal(0f, Time.timeScale);
-        s.Test.Frames(100);
-        Assert.Equal(GameState.UNPAUSING, s.State);
-        s.Test.Frames(30);
-        Assert.Equal(GameState.ACTION_GAME, s.State);
-        Assert.Equal(1, s.EventLines("ActionGameUnPause"));
-        Assert.Equal(1f, Time.timeScale);
-        Assert.False(s.Panel("Countdown").activeSelf);
+        Step("pause and resume through the countdown", () =>
+        {
+            s.Tap("ESC");
+            Assert.Equal(GameState.IGM, s.State);
+            Assert.Equal(0f, Time.timeScale);
+            Assert.True(s.Panel("PauseMenu").activeSelf);
+            Assert.Equal(1, s.EventLines("ActionGamePause"));
+            s.Tap("ESC");
+            Assert.Equal(GameState.UNPAUSING, s.State);
+            Assert.Equal(1, s.EventLines("ActionGameStartUnPause"));
+            Assert.True(s.Panel("Countdown").activeSelf);
+            Assert.Equal(0f, Time.timeScale);
+            s.Test.Frames(100);
+            Assert.Equal(GameState.UNPAUSING, s.State);
+            s.Test.Frames(30);
+            Assert.Equal(GameState.ACTION_GAME, s.State);
+            Assert.Equal(1, s.EventLines("ActionGameUnPause"));
+            Assert.Equal(1f, Time.timeScale);
+            Assert.False(s.Panel("Countdown").activeSelf);
+        });
 
         // Death 1 at a score under 200: the revive is free.
-        s.Die();
-        Assert.Equal(GameState.REVIVE_PLAY_FOR_FREE, s.State);
-        Assert.Equal(0f, Time.timeScale);
-        var offer = s.Component<PopUpRevivePlay>("ReviveOffer");
-        Assert.True(offer.sceneObject.activeSelf);
-        Assert.Equal("FREE", offer.textReviveButton);
-        Assert.False(s.Panel("ReviveForAd").activeSelf);
-        s.Tap("RETURN");
-        Assert.Equal(GameState.ACTION_GAME, s.State);
-        Assert.Equal(1f, Time.timeScale);
-        Assert.Equal(120, s.Score.Score);
+        Step("a first death revives for free", () =>
+        {
+            s.Die();
+            Assert.Equal(GameState.REVIVE_PLAY_FOR_FREE, s.State);
+            Assert.Equal(0f, Time.timeScale);
+            offer = s.Component<PopUpRevivePlay>("ReviveOffer");
+            Assert.True(offer.sceneObject.activeSelf);
+            Assert.Equal("FREE", offer.textReviveButton);
+            Assert.False(s.Panel("ReviveForAd").activeSelf);
+            s.Tap("RETURN");
+            Assert.Equal(GameState.ACTION_GAME, s.State);
+            Assert.Equal(1f, Time.timeScale);
+            Assert.Equal(120, s.Score.Score);
+        });
 
         // Death 2 after passing 200: 50 coins. Too few coins keeps the offer open and charges nothing.
-        s.Run(200);
-        Assert.Equal(320, s.Score.Score);
-        s.Die();
-        Assert.Equal("50", offer.textReviveButton);
-        s.Data.SoftCurrency = 49;
-        s.Tap("RETURN");
-        Assert.Equal(GameState.REVIVE_PLAY_FOR_FREE, s.State);
-        Assert.Equal(49, s.Data.SoftCurrency);
-        Assert.True(offer.isEnable);
-        Assert.True(s.Game.IsActivePopUpNotEnoughMoney());
-        s.Tap("ESCAPE");
-        Assert.False(s.Game.IsActivePopUpNotEnoughMoney());
-        Assert.Equal(GameState.REVIVE_PLAY_FOR_FREE, s.State);
-        s.Data.SoftCurrency = 150;
-        s.Tap("RETURN");
-        Assert.Equal(GameState.ACTION_GAME, s.State);
-        Assert.Equal(100, s.Data.SoftCurrency);
+        Step("a second death costs 50 coins", () =>
+        {
+            s.Run(200);
+            Assert.Equal(320, s.Score.Score);
+            s.Die();
+            Assert.Equal("50", offer.textReviveButton);
+            s.Data.SoftCurrency = 49;
+            s.Tap("RETURN");
+            Assert.Equal(GameState.REVIVE_PLAY_FOR_FREE, s.State);
+            Assert.Equal(49, s.Data.SoftCurrency);
+            Assert.True(offer.isEnable);
+            Assert.True(s.Game.IsActivePopUpNotEnoughMoney());
+            s.Tap("ESCAPE");
+            Assert.False(s.Game.IsActivePopUpNotEnoughMoney());
+            Assert.Equal(GameState.REVIVE_PLAY_FOR_FREE, s.State);
+            s.Data.SoftCurrency = 150;
+            s.Tap("RETURN");
+            Assert.Equal(GameState.ACTION_GAME, s.State);
+            Assert.Equal(100, s.Data.SoftCurrency);
+        });
 
         // Death 3: 100 coins, exactly what the player has.
-        s.Run(10);
-        s.Die();
-        Assert.Equal("100", offer.textReviveButton);
-        s.Tap("RETURN");
-        Assert.Equal(GameState.ACTION_GAME, s.State);
-        Assert.Equal(0, s.Data.SoftCurrency);
-        Assert.Equal(330, s.Score.Score);
+        Step("a third death costs 100 coins", () =>
+        {
+            s.Run(10);
+            s.Die();
+            Assert.Equal("100", offer.textReviveButton);
+            s.Tap("RETURN");
+            Assert.Equal(GameState.ACTION_GAME, s.State);
+            Assert.Equal(0, s.Data.SoftCurrency);
+            Assert.Equal(330, s.Score.Score);
+        });
 
         // Death 4: straight to the results, and the best score is stored on the way.
-        s.Run(5);
-        s.Die();
-        Assert.Equal(GameState.RESULTS_PLAY_FOR_FREE, s.State);
-        Assert.Equal(0f, Time.timeScale);
-        Assert.True(s.Panel("Results").activeSelf);
-        Assert.False(s.Panel("ReviveOffer").activeSelf);
-        Assert.Equal(0, s.Game.reviveCount);
-        Assert.Equal(335f, s.Data.MaxScoresByDifficultyLevel[0]);
-        Assert.Equal(4, s.EventLines("ActionGameEnd"));
-        Assert.Equal(1, s.EventLines("ActionShowResults"));
+        Step("a fourth death shows the results", () =>
+        {
+            s.Run(5);
+            s.Die();
+            Assert.Equal(GameState.RESULTS_PLAY_FOR_FREE, s.State);
+            Assert.Equal(0f, Time.timeScale);
+            Assert.True(s.Panel("Results").activeSelf);
+            Assert.False(s.Panel("ReviveOffer").activeSelf);
+            Assert.Equal(0, s.Game.reviveCount);
+            Assert.Equal(335f, s.Data.MaxScoresByDifficultyLevel[0]);
+            Assert.Equal(4, s.EventLines("ActionGameEnd"));
+            Assert.Equal(1, s.EventLines("ActionShowResults"));
+        });
 
         // Play again: an immediate new run with a fresh score.
-        s.Tap("RETURN");
-        Assert.Equal(GameState.ACTION_GAME, s.State);
-        Assert.Equal(0, s.Score.Score);
-        Assert.Equal(1f, Time.timeScale);
-        s.Test.Frames(20);
-        Assert.False(s.Panel("Results").activeSelf);
+        Step("play again", () =>
+        {
+            s.Tap("RETURN");
+            Assert.Equal(GameState.ACTION_GAME, s.State);
+            Assert.Equal(0, s.Score.Score);
+            Assert.Equal(1f, Time.timeScale);
+            s.Test.Frames(20);
+            Assert.False(s.Panel("Results").activeSelf);
+        });
 
         // Back to the menu from the pause menu, after confirming.
-        s.Tap("ESC");
-        s.Component<PopupIGMenu>("PauseMenu").UIGoToMainMenu();
-        s.Test.Frames(2);
-        Assert.Equal("RETURN TO MAIN MENU?", s.Component<PopupConfirmation>("Confirmation").Description);
-        s.Tap("RETURN");
-        Assert.Equal(GameState.MAIN_MENU, s.State);
-        Assert.Equal(1f, Time.timeScale);
-        Assert.True(s.Panel("MainMenu").activeSelf);
-        s.Test.Frames(20);
-        Assert.False(s.Panel("PauseMenu").activeSelf);
-        Assert.False(s.Panel("HUD").activeSelf);
+        Step("back to the menu", () =>
+        {
+            s.Tap("ESC");
+            s.Component<PopupIGMenu>("PauseMenu").UIGoToMainMenu();
+            s.Test.Frames(2);
+            Assert.Equal("RETURN TO MAIN MENU?", s.Component<PopupConfirmation>("Confirmation").Description);
+            s.Tap("RETURN");
+            Assert.Equal(GameState.MAIN_MENU, s.State);
+            Assert.Equal(1f, Time.timeScale);
+            Assert.True(s.Panel("MainMenu").activeSelf);
+            s.Test.Frames(20);
+            Assert.False(s.Panel("PauseMenu").activeSelf);
+            Assert.False(s.Panel("HUD").activeSelf);
+        });
     }
 
     [Fact]
