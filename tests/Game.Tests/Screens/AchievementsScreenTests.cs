@@ -4,6 +4,7 @@ using Game.Online.Achievements;
 using Game.Platform.Games;
 using Game.Tests.Flow;
 using Game.UI;
+using static Tests.Support.Steps;
 
 namespace Game.Tests.Screens;
 
@@ -30,71 +31,87 @@ public sealed class AchievementsScreenTests : IDisposable
     [Fact]
     public void A_run_past_the_threshold_shows_the_banner_and_the_list_and_the_service_screen_agree()
     {
-        s.Tap("RETURN");
-        Assert.Equal(GameState.ACTION_GAME, s.State);
-        s.Run(4999);
-        NotificationManager banner = NotificationManager.Instance!;
-        Assert.NotEqual(Unlock, banner.notifText);
+        PopupAchievements popup = null!;
+        Step("run past the threshold", () =>
+        {
+            s.Tap("RETURN");
+            Assert.Equal(GameState.ACTION_GAME, s.State);
+            s.Run(4999);
+            NotificationManager banner = NotificationManager.Instance!;
+            Assert.NotEqual(Unlock, banner.notifText);
 
-        s.Run(2);
-        Assert.Equal(Unlock, banner.notifText);
-        Assert.True(s.Panel("Banner").activeSelf);
-        // Drawn on two lines between two stars.
-        Assert.Equal("BRIXO OF ALL TRADES\nACHIEVEMENT UNLOCKED!", s.Text("Notification", "Text").text);
-        Assert.True(s.Panel("Stars").activeSelf);
-        Assert.True(AchievementsManager.Instance!.IsUnlocked(AchievementsManager.AchBrixoOfAllTrades));
-        Assert.Equal(1, s.Test.Log.Entries.Count(e => e.Message.StartsWith("CheckAchievementStatus score: ", StringComparison.Ordinal)));
+            s.Run(2);
+            Assert.Equal(Unlock, banner.notifText);
+            Assert.True(s.Panel("Banner").activeSelf);
+            // Drawn on two lines between two stars.
+            Assert.Equal("BRIXO OF ALL TRADES\nACHIEVEMENT UNLOCKED!", s.Text("Notification", "Text").text);
+            Assert.True(s.Panel("Stars").activeSelf);
+            Assert.True(AchievementsManager.Instance!.IsUnlocked(AchievementsManager.AchBrixoOfAllTrades));
+            Assert.Equal(1, s.Test.Log.Entries.Count(e => e.Message.StartsWith("CheckAchievementStatus score: ", StringComparison.Ordinal)));
+        });
 
         // The games service was told at once: the player is signed in.
-        IReadOnlyList<GamesAchievementState>? cloud = null;
-        s.Games!.LoadAchievements((_, list) => cloud = list);
-        s.Test.Frames(2);
-        GamesAchievementState reported = Assert.Single(cloud!);
-        Assert.Equal((AchievementsManager.AchBrixoOfAllTrades, true), (reported.Id, reported.Completed));
+        Step("the games service is told at once", () =>
+        {
+            IReadOnlyList<GamesAchievementState>? cloud = null;
+            s.Games!.LoadAchievements((_, list) => cloud = list);
+            s.Test.Frames(2);
+            GamesAchievementState reported = Assert.Single(cloud!);
+            Assert.Equal((AchievementsManager.AchBrixoOfAllTrades, true), (reported.Id, reported.Completed));
+        });
 
         // Through the results back to the menu, and open the list there.
-        s.Die();
-        s.Test.Frames(PopIn);
-        s.Click("ReviveOffer", "NoButton");
-        s.Test.Frames(PopIn);
-        s.Click("Results", "MenuButton");
-        s.Test.Frames(PopIn);
-        Assert.Equal(GameState.MAIN_MENU, s.State);
-        s.Click("MainMenu", "AchievementsButton", PopIn);
+        Step("open the list and its service screen from the menu after the results", () =>
+        {
+            s.Die();
+            s.Test.Frames(PopIn);
+            s.Click("ReviveOffer", "NoButton");
+            s.Test.Frames(PopIn);
+            s.Click("Results", "MenuButton");
+            s.Test.Frames(PopIn);
+            Assert.Equal(GameState.MAIN_MENU, s.State);
+            s.Click("MainMenu", "AchievementsButton", PopIn);
 
-        PopupAchievements popup = s.Component<PopupAchievements>("Achievements");
-        Assert.True(popup.sceneObject.activeSelf);
-        Assert.Equal([true, false, false, false, false], popup.Rows.Select(r => r.Unlocked));
-        Assert.Equal("1 OF 5 UNLOCKED", s.Text("Achievements", "Count").text);
-        Assert.Equal(("Brixo of all trades", "UNLOCKED"), (RowText(0, "Title"), RowText(0, "Goal")));
-        Assert.Equal(("Ninja Brixo", "Score 1,500 in one run on Nightmare", "1,500 m"), (RowText(3, "Title"), RowText(3, "Description"), RowText(3, "Goal")));
+            popup = s.Component<PopupAchievements>("Achievements");
+            Assert.True(popup.sceneObject.activeSelf);
+            Assert.Equal([true, false, false, false, false], popup.Rows.Select(r => r.Unlocked));
+            Assert.Equal("1 OF 5 UNLOCKED", s.Text("Achievements", "Count").text);
+            Assert.Equal(("Brixo of all trades", "UNLOCKED"), (RowText(0, "Title"), RowText(0, "Goal")));
+            Assert.Equal(("Ninja Brixo", "Score 1,500 in one run on Nightmare", "1,500 m"), (RowText(3, "Title"), RowText(3, "Description"), RowText(3, "Goal")));
 
-        s.Click("Achievements", "ServiceButton");
-        GamesServiceScreen screen = GamesServiceScreen.Current ?? throw new InvalidOperationException("no games-service screen");
-        Assert.Equal("Achievements", screen.Title);
-        Assert.Equal(1, screen.RowCount);
-        Assert.Contains(AchievementsManager.AchBrixoOfAllTrades + " Unlocked", screen.RowText(0), StringComparison.Ordinal);
+            s.Click("Achievements", "ServiceButton");
+            GamesServiceScreen screen = GamesServiceScreen.Current ?? throw new InvalidOperationException("no games-service screen");
+            Assert.Equal("Achievements", screen.Title);
+            Assert.Equal(1, screen.RowCount);
+            Assert.Contains(AchievementsManager.AchBrixoOfAllTrades + " Unlocked", screen.RowText(0), StringComparison.Ordinal);
+        });
 
         // A click closes the service's screen and goes no further: the list's CLOSE under it stays untouched.
-        Rect close = s.Widget("Achievements", "CloseButton").screenRect;
-        int x = (int)close.center.X;
-        int y = (int)close.center.Y;
-        int f = Time.frameCount;
-        s.Test.Host.InputBackend = new ScriptedInputBackend(InputScript.Parse($"{f} mouse move {x} {y}\n{f + 1} mouse down {x} {y}\n{f + 2} mouse up {x} {y}\n"));
-        s.Test.Frames(PopIn);
-        Assert.Null(GamesServiceScreen.Current);
-        Assert.True(popup.sceneObject.activeSelf);
+        Step("a click closes the service screen only", () =>
+        {
+            Rect close = s.Widget("Achievements", "CloseButton").screenRect;
+            int x = (int)close.center.X;
+            int y = (int)close.center.Y;
+            int f = Time.frameCount;
+            s.Test.Host.InputBackend = new ScriptedInputBackend(InputScript.Parse($"{f} mouse move {x} {y}\n{f + 1} mouse down {x} {y}\n{f + 2} mouse up {x} {y}\n"));
+            s.Test.Frames(PopIn);
+            Assert.Null(GamesServiceScreen.Current);
+            Assert.True(popup.sceneObject.activeSelf);
+        });
 
         // Escape closes the service's screen only; the next one closes the list, and the menu asks nothing.
-        s.Click("Achievements", "ServiceButton");
-        Assert.NotNull(GamesServiceScreen.Current);
-        s.Tap("ESCAPE");
-        Assert.Null(GamesServiceScreen.Current);
-        Assert.True(popup.sceneObject.activeSelf);
-        s.Tap("ESCAPE", PopIn);
-        Assert.False(popup.sceneObject.activeSelf);
-        Assert.False(s.Panel("Confirmation").activeSelf);
-        Assert.Equal(GameState.MAIN_MENU, s.State);
+        Step("escape closes the service screen, then the list", () =>
+        {
+            s.Click("Achievements", "ServiceButton");
+            Assert.NotNull(GamesServiceScreen.Current);
+            s.Tap("ESCAPE");
+            Assert.Null(GamesServiceScreen.Current);
+            Assert.True(popup.sceneObject.activeSelf);
+            s.Tap("ESCAPE", PopIn);
+            Assert.False(popup.sceneObject.activeSelf);
+            Assert.False(s.Panel("Confirmation").activeSelf);
+            Assert.Equal(GameState.MAIN_MENU, s.State);
+        });
     }
 
     [Fact]
