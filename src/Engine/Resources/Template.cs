@@ -108,6 +108,48 @@ public sealed class Template
 
     public override string ToString() => Path;
 
+    /// <summary>
+    /// The text of one field on every component of type <typeparamref name="T"/> in the tree, nested templates
+    /// included, as written in their files (a "set" on a nested copy is not applied), read without making a copy: a
+    /// pool learns this way how many copies the content can ask for. Components that leave the field unset give nothing.
+    /// </summary>
+    public IEnumerable<string> TextsOf<T>(string field)
+        where T : Component
+    {
+        var texts = new List<string>();
+        CollectTexts(Root, typeof(T), field, texts);
+        return texts;
+    }
+
+    private static void CollectTexts(TemplateNode node, Type type, string field, List<string> texts)
+    {
+        if (node.Base is not null)
+        {
+            CollectTexts(node.Base.Root, type, field, texts);
+        }
+
+        foreach (ComponentPlan cp in node.Components)
+        {
+            if (!type.IsAssignableFrom(cp.Type))
+            {
+                continue;
+            }
+
+            foreach (MemberPlan mp in cp.Members)
+            {
+                if (mp.Member.Name == field && mp.Json.ValueKind == System.Text.Json.JsonValueKind.String)
+                {
+                    texts.Add(mp.Json.GetString()!);
+                }
+            }
+        }
+
+        foreach (TemplateNode child in node.Children)
+        {
+            CollectTexts(child, type, field, texts);
+        }
+    }
+
     private static Component? FirstOfType(SceneObject target, Type type)
     {
         IReadOnlyList<Component> components = target.Components;
