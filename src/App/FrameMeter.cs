@@ -31,11 +31,18 @@ internal static class FrameMeter
         long allocatedBefore = 0;
         int warmup = 0;
         int count = 0;
+        string? sceneShown = null;
         while (!host.ShouldStop && count < capacity && (frameLimit <= 0 || count + warmup < frameLimit))
         {
             long start = Stopwatch.GetTimestamp();
             host.Frame();
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            if (!ReferenceEquals(host.Scene.name, sceneShown))
+            {
+                sceneShown = host.Scene.name;
+                ReportSceneShown(sceneShown);
+            }
+
             if (warmup < WARMUP_FRAMES)
             {
                 warmup++;
@@ -63,6 +70,14 @@ internal static class FrameMeter
         }
 
         return count + warmup;
+    }
+
+    /// <summary>How long the player waited from launching the program to each scene's first frame (the menu's is the start-up time).</summary>
+    private static void ReportSceneShown(string scene)
+    {
+        using var self = Process.GetCurrentProcess();
+        double ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Scene {scene} first shown {ms:F0} ms after the program started"));
     }
 
     private static void Report(double[][] phases, int[] drawCalls, int[] triangles, int count, long allocated)

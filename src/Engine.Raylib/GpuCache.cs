@@ -14,6 +14,13 @@ internal sealed unsafe class GpuCache : IDisposable
     private readonly List<RL.Texture2D> textures = [];
     private int sweepCountdown = 300;
 
+    // Scratch space of an upload, kept between uploads (a wagon's shell is thousands of vertices).
+    private readonly List<RL.Mesh> uploadParts = [];
+    private readonly List<int> uploadPartSubMeshes = [];
+    private readonly Dictionary<int, int> uploadRemap = [];
+    private readonly List<int> uploadIndices = [];
+    private readonly List<int> uploadVertices = [];
+
     public RL.Texture2D White { get; private set; }
 
     public void Initialize()
@@ -111,13 +118,15 @@ internal sealed unsafe class GpuCache : IDisposable
         textures.Clear();
     }
 
-    private static GpuMesh Upload(Mesh mesh)
+    private GpuMesh Upload(Mesh mesh)
     {
-        var parts = new List<RL.Mesh>();
-        var partSub = new List<int>();
-        var remap = new Dictionary<int, int>();
-        var local = new List<int>();
-        var vertices = new List<int>();
+        List<RL.Mesh> parts = uploadParts;
+        List<int> partSub = uploadPartSubMeshes;
+        Dictionary<int, int> remap = uploadRemap;
+        List<int> local = uploadIndices;
+        List<int> vertices = uploadVertices;
+        parts.Clear();
+        partSub.Clear();
         for (int s = 0; s < mesh.subMeshCount; s++)
         {
             SubMesh sub = mesh.GetSubMesh(s);

@@ -521,8 +521,27 @@ public sealed class PhysicsWorld
             ResizeShape(c);
         }
 
-        c.OwnBody.Position = t.position.ToJ();
-        c.OwnBody.Orientation = t.rotation.ToJ();
+        RigidBody body = c.OwnBody;
+        JVector position = t.position.ToJ();
+        JQuaternion orientation = t.rotation.ToJ();
+        if (body.MotionType != MotionType.Static)
+        {
+            body.Position = position;
+            body.Orientation = orientation;
+            return;
+        }
+
+        // A static body's pose is written straight into its data: the library's setters re-insert the body into the
+        // broadphase on every change, and most changes (a pickup spinning in place, a wagon's object touched but not
+        // moved) leave its box inside the one the tree already holds.
+        ref RigidBodyData data = ref body.Data;
+        if (data.Position == position && data.Orientation == orientation)
+        {
+            return;
+        }
+
+        data.Position = position;
+        data.Orientation = orientation;
         RefreshProxy(c.Shape!);
     }
 

@@ -10,19 +10,14 @@ public static class MeshMerger
 {
     public static MeshMergeResult Combine(IEnumerable<MeshMergePart> parts, string name = "Combined")
     {
-        var positions = new List<Vector3>();
-        var normals = new List<Vector3>();
-        var uvs = new List<Vector2>();
-        var colors = new List<Color>();
-        var materials = new List<Material>();
-        var perMaterial = new List<List<int>>();
-        bool anyColors = false;
-        var list = parts.ToList();
-        foreach (MeshMergePart p in list)
-        {
-            anyColors |= p.Mesh.Colors is not null;
-        }
+        IReadOnlyList<MeshMergePart> list = parts as IReadOnlyList<MeshMergePart> ?? [.. parts];
 
+        // Sizes first, so the merged arrays are made once at their final length: a wagon shell holds thousands of
+        // vertices, and growing lists would make several times that in garbage for every merge.
+        var materials = new List<Material>();
+        var indexCounts = new List<int>();
+        bool anyColors = false;
+        int vertexCount = 0;
         foreach (MeshMergePart part in list)
         {
             Mesh mesh = part.Mesh;
@@ -31,54 +26,82 @@ public static class MeshMerger
                 throw new ArgumentException($"Mesh part \"{mesh.name}\" has no material.");
             }
 
-            int baseVertex = positions.Count;
+            anyColors |= mesh.Colors is not null;
+            vertexCount += mesh.VertexCount;
+            for (int s = 0; s < mesh.subMeshCount; s++)
+            {
+                int slot = SlotOf(materials, indexCounts, part.Materials[Math.Min(s, part.Materials.Count - 1)]);
+                indexCounts[slot] += mesh.GetSubMesh(s).IndexCount;
+            }
+        }
+
+        var positions = new Vector3[vertexCount];
+        var normals = new Vector3[vertexCount];
+        var uvs = new Vector2[vertexCount];
+        Color[]? colors = anyColors ? new Color[vertexCount] : null;
+        var subMeshes = new SubMesh[materials.Count];
+        var written = new int[materials.Count];
+        int indexTotal = 0;
+        for (int m = 0; m < materials.Count; m++)
+        {
+            subMeshes[m] = new SubMesh(indexTotal, indexCounts[m]);
+            indexTotal += indexCounts[m];
+        }
+
+        var indices = new int[indexTotal];
+        int baseVertex = 0;
+        foreach (MeshMergePart part in list)
+        {
+            Mesh mesh = part.Mesh;
             Matrix4x4.Invert(part.Transform, out Matrix4x4 inverse);
             Matrix4x4 normalMatrix = Matrix4x4.Transpose(inverse);
             bool mirrored = part.Transform.GetDeterminant() < 0f;
             for (int i = 0; i < mesh.VertexCount; i++)
             {
-                positions.Add(Vector3.Transform(mesh.Positions[i], part.Transform));
+                int v = baseVertex + i;
+                positions[v] = Vector3.Transform(mesh.Positions[i], part.Transform);
                 Vector3 n = Vector3.TransformNormal(mesh.Normals[i], normalMatrix);
-                normals.Add(n.LengthSquared() > 0f ? Vector3.Normalize(n) : Vector3.UnitY);
-                uvs.Add(mesh.Uvs[i]);
-                if (anyColors)
+                normals[v] = n.LengthSquared() > 0f ? Vector3.Normalize(n) : Vector3.UnitY;
+                uvs[v] = mesh.Uvs[i];
+                if (colors is not null)
                 {
-                    colors.Add(mesh.Colors is null ? Color.white : mesh.Colors[i]);
+                    colors[v] = mesh.Colors is null ? Color.white : mesh.Colors[i];
                 }
             }
 
             for (int s = 0; s < mesh.subMeshCount; s++)
             {
-                Material material = part.Materials[Math.Min(s, part.Materials.Count - 1)];
-                int slot = materials.IndexOf(material);
-                if (slot < 0)
-                {
-                    slot = materials.Count;
-                    materials.Add(material);
-                    perMaterial.Add([]);
-                }
-
+                int slot = materials.IndexOf(part.Materials[Math.Min(s, part.Materials.Count - 1)]);
                 SubMesh sub = mesh.GetSubMesh(s);
-                List<int> target = perMaterial[slot];
+                int at = subMeshes[slot].IndexStart + written[slot];
                 for (int i = sub.IndexStart; i < sub.IndexStart + sub.IndexCount; i += 3)
                 {
                     // A mirroring transform turns the winding inside out; swap two corners to keep faces outward.
-                    target.Add(baseVertex + mesh.Indices[i]);
-                    target.Add(baseVertex + mesh.Indices[mirrored ? i + 2 : i + 1]);
-                    target.Add(baseVertex + mesh.Indices[mirrored ? i + 1 : i + 2]);
+                    indices[at++] = baseVertex + mesh.Indices[i];
+                    indices[at++] = baseVertex + mesh.Indices[mirrored ? i + 2 : i + 1];
+                    indices[at++] = baseVertex + mesh.Indices[mirrored ? i + 1 : i + 2];
                 }
+
+                written[slot] += sub.IndexCount;
             }
+
+            baseVertex += mesh.VertexCount;
         }
 
-        var indices = new List<int>();
-        var subMeshes = new SubMesh[perMaterial.Count];
-        for (int m = 0; m < perMaterial.Count; m++)
-        {
-            subMeshes[m] = new SubMesh(indices.Count, perMaterial[m].Count);
-            indices.AddRange(perMaterial[m]);
-        }
-
-        var merged = new Mesh([.. positions], [.. normals], [.. uvs], [.. indices], anyColors ? [.. colors] : null, subMeshes) { name = name };
+        var merged = new Mesh(positions, normals, uvs, indices, colors, subMeshes) { name = name };
         return new MeshMergeResult(merged, [.. materials]);
+    }
+
+    private static int SlotOf(List<Material> materials, List<int> indexCounts, Material material)
+    {
+        int slot = materials.IndexOf(material);
+        if (slot < 0)
+        {
+            slot = materials.Count;
+            materials.Add(material);
+            indexCounts.Add(0);
+        }
+
+        return slot;
     }
 }

@@ -15,6 +15,9 @@ public sealed class Template
     private static readonly HashSet<string> NodeKeys =
         ["name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "template", "set", "comment"];
 
+    private List<(object, MemberPlan, SceneObject, string)>? spareJobs;
+    private List<(SceneObject, OverridePlan, string)>? spareOverrides;
+
     private Template(string path, string file, JsonDocument document)
     {
         Path = path;
@@ -60,8 +63,11 @@ public sealed class Template
     public SceneObject Instantiate(Transform? parent = null, Vector3? position = null, Quaternion? rotation = null)
     {
         Scene scene = Scene.Current ?? throw new InvalidOperationException("There is no scene to instantiate into.");
-        var jobs = new List<(object Target, MemberPlan Plan, SceneObject Scope, string File)>();
-        var overrides = new List<(SceneObject Scope, OverridePlan Plan, string File)>();
+
+        // The work lists of the last copy are used again (wagons and pickups are copied all through a run); a copy made
+        // while another is being built, here or on another host's thread, finds none and makes its own.
+        List<(object, MemberPlan, SceneObject, string)> jobs = Interlocked.Exchange(ref spareJobs, null) ?? [];
+        List<(SceneObject, OverridePlan, string)> overrides = Interlocked.Exchange(ref spareOverrides, null) ?? [];
         SceneObject root = Build(Root, scene, parent?.SceneObject, jobs, overrides);
 
         foreach ((object target, MemberPlan plan, SceneObject scope, string file) in jobs)
@@ -72,7 +78,7 @@ public sealed class Template
         foreach ((SceneObject scope, OverridePlan plan, string file) in overrides)
         {
             SceneObject? target = plan.Path.Length == 0 ? scope : scope.transform.Find(plan.Path)?.SceneObject;
-            Component? component = target?.Components.FirstOrDefault(c => plan.ComponentType.IsInstanceOfType(c));
+            Component? component = target is null ? null : FirstOfType(target, plan.ComponentType);
             if (component is null)
             {
                 throw new TemplateException(file, plan.Member.Where, $"no {plan.ComponentType.Name} at \"{plan.Path}\"");
@@ -80,6 +86,11 @@ public sealed class Template
 
             Bind(component, plan.Member, scope, file);
         }
+
+        jobs.Clear();
+        overrides.Clear();
+        spareJobs = jobs;
+        spareOverrides = overrides;
 
         if (position is not null)
         {
@@ -96,6 +107,62 @@ public sealed class Template
     }
 
     public override string ToString() => Path;
+
+    /// <summary>
+    /// The text of one field on every component of type <typeparamref name="T"/> in the tree, nested templates
+    /// included, as written in their files (a "set" on a nested copy is not applied), read without making a copy: a
+    /// pool learns this way how many copies the content can ask for. Components that leave the field unset give nothing.
+    /// </summary>
+    public IEnumerable<string> TextsOf<T>(string field)
+        where T : Component
+    {
+        var texts = new List<string>();
+        CollectTexts(Root, typeof(T), field, texts);
+        return texts;
+    }
+
+    private static void CollectTexts(TemplateNode node, Type type, string field, List<string> texts)
+    {
+        if (node.Base is not null)
+        {
+            CollectTexts(node.Base.Root, type, field, texts);
+        }
+
+        foreach (ComponentPlan cp in node.Components)
+        {
+            if (!type.IsAssignableFrom(cp.Type))
+            {
+                continue;
+            }
+
+            foreach (MemberPlan mp in cp.Members)
+            {
+                if (mp.Member.Name == field && mp.Json.ValueKind == System.Text.Json.JsonValueKind.String)
+                {
+                    texts.Add(mp.Json.GetString()!);
+                }
+            }
+        }
+
+        foreach (TemplateNode child in node.Children)
+        {
+            CollectTexts(child, type, field, texts);
+        }
+    }
+
+    private static Component? FirstOfType(SceneObject target, Type type)
+    {
+        IReadOnlyList<Component> components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (type.IsInstanceOfType(components[i]))
+            {
+                return components[i];
+            }
+        }
+
+        return null;
+    }
 
     private static void Bind(object target, MemberPlan plan, SceneObject scope, string file)
     {

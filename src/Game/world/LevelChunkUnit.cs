@@ -360,7 +360,10 @@ public sealed class LevelChunkUnit : Component, ITemplateRules
             return;
         }
 
-        MeshMergeResult merged = MeshMerger.Combine(parts, sceneObject.name + " shell");
+        string name = originalChunkName + " shell";
+        MeshMergeResult merged = TrainRandomManager2.IsAvailable() && TrainRandomManager2.Instance is { } train
+            ? train.ShellMerges.Combine(parts, name)
+            : MeshMerger.Combine(parts, name);
         foreach (MeshRenderer r in sources)
         {
             r.enabled = false;

@@ -20,6 +20,13 @@ public sealed class TrainRandomAssets : Component
     public Template? bonus;
     public Template? tutorial;
 
+    /// <summary>Every wagon template the train can lay.</summary>
+    public IEnumerable<Template> AllWagons()
+    {
+        Template?[][] lists = [connectors, group0, group1, group2, group3, group4, group5, group6, group7, group8, group9, groupP, [bonus, tutorial]];
+        return lists.SelectMany(list => list).OfType<Template>();
+    }
+
     public SceneObject? GetConnector(int connNum) => Copy(Pick(connectors));
 
     public SceneObject? GetGroupChunk(int groupNum)

@@ -21,6 +21,9 @@ public sealed class TrainRandomManager2 : SceneSingleton<TrainRandomManager2>
     public const float minSpeed = 5.0f;
     public const float constantSpeed = 0.0f;
 
+    /// <summary>Distinct wagon shells kept merged: every wagon kind in each level's material, with room to spare.</summary>
+    private const int KEPT_SHELLS = 128;
+
     [TemplateRange(1, 5000)]
     public float minDistanceToCreateNewChunk = 300f;
     public SettingId sid = SettingId.TRAIN;
@@ -55,6 +58,9 @@ public sealed class TrainRandomManager2 : SceneSingleton<TrainRandomManager2>
     private OnPlayerChangedWagon? wagonChanged;
 
     public LevelChunkUnit? CurrentChunk => currentUnit;
+
+    /// <summary>Wagon shells merged so far: the next wagon of a kind draws the shell merged for the first one.</summary>
+    public MeshMergeCache ShellMerges { get; } = new(KEPT_SHELLS);
 
     public float Speed => speed;
 

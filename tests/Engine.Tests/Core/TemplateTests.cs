@@ -60,6 +60,22 @@ public sealed class TemplateTests : IDisposable
         Assert.True(probe.BoundBeforeCreate);
     }
 
+    [Fact]
+    public void A_template_tells_a_field_of_its_components_nested_copies_included_without_a_copy_being_made()
+    {
+        Write("Items/Lamp", """{ "components": [ { "$type": "Engine.Tests.Core.TemplateProbe", "mode": "Fast" } ] }""");
+        Write("Items/Plain", """{ "components": [ { "$type": "Engine.Tests.Core.TemplateProbe", "speed": 1 } ] }""");
+        Write("Wagon", """
+            { "components": [ { "$type": "Engine.Tests.Core.TemplateProbe", "mode": "Slow" } ],
+              "children": [ { "template": "Items/Lamp" }, { "children": [ { "template": "Items/Lamp" }, { "template": "Items/Plain" } ] } ] }
+            """);
+        int objects = host.Scene.Objects.Count;
+
+        Assert.Equal(["Fast", "Fast", "Slow"], Resources.LoadTemplate("Wagon").TextsOf<TemplateProbe>("mode").Order());
+        Assert.Empty(Resources.LoadTemplate("Wagon").TextsOf<RuledProbe>("speed"));
+        Assert.Equal(objects, host.Scene.Objects.Count);
+    }
+
     [Theory]
     [InlineData("""{ "components": [ { "$type": "NoSuchThing" } ] }""", "unknown component type 'NoSuchThing'")]
     [InlineData("""{ "name": "R", "children": [ { "name": "k", "components": [ { "$type": "Engine.Tests.Core.TemplateProbe", "sped": 1 } ] } ] }""", "/R/k.components[0].sped: TemplateProbe has no field 'sped'")]

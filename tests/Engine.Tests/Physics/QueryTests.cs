@@ -64,6 +64,29 @@ public sealed class QueryTests
         Assert.False(Engine.Physics.CheckSphere(new Vector3(10f, 0f, 0f), 0.1f, 1 << Traps));
     }
 
+    /// <summary>Moves and turns too small to leave the broadphase's box still reach the shape the queries test.</summary>
+    [Theory]
+    [InlineData(0.05f, 0f, 0.53f)] // nudged sideways: its edge moves from 0.5 to 0.55
+    [InlineData(0f, 45f, 0.65f)] // turned on its axis: a corner reaches 0.707
+    public void StaticCollidersFollowSmallMovesAndTurns(float shift, float yaw, float rayX)
+    {
+        using var fx = new PhysicsFixture();
+        SceneObject box = PhysicsFixture.Box(Vector3.Zero, Vector3.One);
+        fx.Host.Frame();
+        var origin = new Vector3(rayX, 0f, -5f);
+        Assert.False(Engine.Physics.Raycast(origin, Vector3.UnitZ));
+
+        box.transform.position = new Vector3(shift, 0f, 0f);
+        box.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
+        fx.Host.Frame();
+        Assert.True(Engine.Physics.Raycast(origin, Vector3.UnitZ));
+
+        box.transform.position = Vector3.Zero;
+        box.transform.rotation = Quaternion.Identity;
+        fx.Host.Frame();
+        Assert.False(Engine.Physics.Raycast(origin, Vector3.UnitZ));
+    }
+
     [Fact]
     public void LayerMatrixStopsBodiesFallingThroughIgnoredLayers()
     {

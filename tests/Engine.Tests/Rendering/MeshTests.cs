@@ -120,5 +120,63 @@ public class MeshTests
         }
     }
 
+    public static TheoryData<string> CacheMisses => ["moved", "other material", "edited mesh", "one part fewer"];
+
+    /// <summary>The same parts laid again, far down the track, draw the first merge; any real difference merges anew.</summary>
+    [Theory]
+    [MemberData(nameof(CacheMisses))]
+    public void The_merge_cache_reuses_a_merge_only_for_the_same_parts(string change)
+    {
+        var stone = new Material(name: "stone");
+        var wood = new Material(name: "wood");
+        Mesh floor = MeshPrimitives.Box(new Vector3(3f, 0.2f, 10f));
+        Mesh wall = MeshPrimitives.Box(new Vector3(0.2f, 3f, 10f));
+        var cache = new MeshMergeCache(capacity: 8);
+        MeshMergePart[] Laid(float far) =>
+        [
+            new(floor, Matrix4x4.CreateTranslation(0f, 0f, 5f + far) * Matrix4x4.CreateTranslation(0f, 0f, -far), [stone]),
+            new(wall, Matrix4x4.CreateTranslation(1.5f, 1.5f, 5f + far) * Matrix4x4.CreateTranslation(0f, 0f, -far), [wood]),
+        ];
+
+        Mesh first = cache.Combine(Laid(0f)).Mesh;
+        Assert.Same(first, cache.Combine(Laid(3000f)).Mesh);
+
+        MeshMergePart[] changed = Laid(0f);
+        switch (change)
+        {
+            case "moved":
+                changed[1] = changed[1] with { Transform = Matrix4x4.CreateTranslation(1.5f, 1.5f, 5.01f) };
+                break;
+            case "other material":
+                changed[1] = changed[1] with { Materials = [stone] };
+                break;
+            case "edited mesh":
+                wall.SetData([.. wall.Positions], [.. wall.Normals], [.. wall.Uvs], [.. wall.Indices]);
+                break;
+            case "one part fewer":
+                changed = changed[..1];
+                break;
+        }
+
+        Assert.NotSame(first, cache.Combine(changed).Mesh);
+        Assert.Equal((1, 2), (cache.Hits, cache.Misses));
+    }
+
+    [Fact]
+    public void The_merge_cache_forgets_its_oldest_merge_past_its_capacity()
+    {
+        var m = new Material();
+        var cache = new MeshMergeCache(capacity: 2);
+        MeshMergePart[] At(float x) => [new(MeshPrimitives.Box(Vector3.One), Matrix4x4.CreateTranslation(x, 0f, 0f), [m])];
+        MeshMergePart[] a = At(0f), b = At(1f), c = At(2f);
+        Mesh first = cache.Combine(a).Mesh;
+        cache.Combine(b);
+        cache.Combine(c);
+
+        Assert.Equal(2, cache.Count);
+        Assert.NotSame(first, cache.Combine(a).Mesh);
+        Assert.Same(cache.Combine(c).Mesh, cache.Combine(c).Mesh);
+    }
+
     private static Vector3 Weld(Vector3 p) => new(MathF.Round(p.X, 4), MathF.Round(p.Y, 4), MathF.Round(p.Z, 4));
 }

@@ -13,6 +13,19 @@ public sealed class ItemFactory : SceneSingleton<ItemFactory>
     public Template?[] items = [];
     public Dictionary<string, ExtendablePool<Item>> poolMap = new(StringComparer.Ordinal);
 
+    /// <summary>
+    /// The most wagons the train holds laid at once: the one just passed, the hero's, and those up to its laying
+    /// distance ahead (300 m of wagons about 90 m long). Each pool grows, one copy a frame from the start, to what that
+    /// many copies of the wagon asking most for its item would hold (the train may lay one wagon several times in a
+    /// row), so no copy has to be made while a wagon is laid.
+    /// </summary>
+    [TemplateRange(1, 50)]
+    public int wagonsLaidAtOnce = 5;
+
+    private readonly Dictionary<string, int> wanted = new(StringComparer.Ordinal);
+    private bool planned;
+    private bool warmed;
+
     public override void Initialize()
     {
         poolMap.Clear();
@@ -35,6 +48,51 @@ public sealed class ItemFactory : SceneSingleton<ItemFactory>
             }
 
             poolMap[itemId] = pool;
+        }
+    }
+
+    /// <summary>How many copies of each item the pools grow to.</summary>
+    public IReadOnlyDictionary<string, int> Wanted => wanted;
+
+    protected override void OnUpdate()
+    {
+        if (warmed)
+        {
+            return;
+        }
+
+        if (!planned)
+        {
+            if (TrainRandomManager2.Instance?.rndAsset is not { } wagons)
+            {
+                return;
+            }
+
+            Plan(wagons.AllWagons());
+        }
+
+        foreach (KeyValuePair<string, ExtendablePool<Item>> p in poolMap)
+        {
+            if (p.Value.GrowToward(wanted.GetValueOrDefault(p.Key)))
+            {
+                return;
+            }
+        }
+
+        warmed = true;
+    }
+
+    /// <summary>Reads from the wagon templates the most of each item one wagon places, for <see cref="wagonsLaidAtOnce"/> such wagons.</summary>
+    public void Plan(IEnumerable<Template> wagons)
+    {
+        planned = true;
+        wanted.Clear();
+        foreach (Template wagon in wagons)
+        {
+            foreach (IGrouping<string, string> item in wagon.TextsOf<ItemReference>(nameof(ItemReference.itemId)).GroupBy(id => id, StringComparer.Ordinal))
+            {
+                wanted[item.Key] = Math.Max(wanted.GetValueOrDefault(item.Key), item.Count() * wagonsLaidAtOnce);
+            }
         }
     }
 

@@ -55,6 +55,21 @@ public sealed class ExtendablePool<T>
         }
     }
 
+    /// <summary>Makes one more idle copy while the pool holds fewer than <paramref name="size"/>; false once it holds that many.</summary>
+    public bool GrowToward(int size)
+    {
+        if (poolSize >= size)
+        {
+            return false;
+        }
+
+        T copy = MakeCopy(poolSize);
+        copy.sceneObject.SetActive(false);
+        pool.Add(copy);
+        poolSize++;
+        return true;
+    }
+
     public T? Retrieve()
     {
         T? obj = null;
