@@ -71,9 +71,9 @@ public sealed class AchievementsScreenTests : IDisposable
 
         s.Click("Achievements", "ServiceButton");
         GamesServiceScreen screen = GamesServiceScreen.Current ?? throw new InvalidOperationException("no games-service screen");
-        Assert.Equal("Achievements", screen.Title);
+        Assert.Equal("ACHIEVEMENTS", screen.Title);
         Assert.Equal(1, screen.RowCount);
-        Assert.Contains(AchievementsManager.AchBrixoOfAllTrades + " Unlocked", screen.RowText(0), StringComparison.Ordinal);
+        Assert.Equal("\u2713 Brixo of all trades UNLOCKED", screen.RowText(0));
 
         // A click closes the service's screen and goes no further: the list's CLOSE under it stays untouched.
         Rect close = s.Widget("Achievements", "CloseButton").screenRect;
@@ -152,16 +152,35 @@ public sealed class AchievementsScreenTests : IDisposable
     public void Leaderboards_open_the_service_screen_online_and_the_no_connection_popup_offline(bool online)
     {
         Application.ReachabilityProbe = () => online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
+        s.Games!.ReportScore(LeaderboardsManager.Easy, 1234, _ => { });
+        s.Test.Frames(2);
         s.Click("MainMenu", "LeaderboardsButton", PopIn);
         Assert.Equal(online, GamesServiceScreen.Current is not null);
         Assert.Equal(!online, s.Panel("NoInternet").activeSelf);
         if (online)
         {
-            Assert.Equal("Leaderboards", GamesServiceScreen.Current!.Title);
+            // One tab per level, named as the menu names it, the player's own row marked.
+            GamesServiceScreen board = GamesServiceScreen.Current!;
+            Assert.Equal(("LEADERBOARDS", 4, "Easy"), (board.Title, board.SectionCount, board.SectionTitle));
+            Assert.Equal("#1 " + s.Games.LocalUserName + "  (YOU) 1,234", board.RowText(0));
 
-            // Enter does not start a run under the service's screen.
+            // Enter does not start a run under the service's screen, nor do the arrows move the menu's focus.
             s.Tap("RETURN");
             Assert.Equal(GameState.MAIN_MENU, s.State);
+            s.Tap("RIGHT");
+            Assert.Equal("Normal", board.SectionTitle);
+            s.Tap("LEFT");
+            s.Tap("LEFT");
+            Assert.Equal("Nightmare", board.SectionTitle);
+            Assert.Null(UIInput.Selected);
+
+            // Escape closes the board and only the board: the menu does not ask to close the game, and the
+            // focus is back on the button that opened it.
+            s.Tap("ESCAPE", PopIn);
+            Assert.Null(GamesServiceScreen.Current);
+            Assert.False(s.Panel("Confirmation").activeSelf);
+            Assert.Equal(GameState.MAIN_MENU, s.State);
+            Assert.Equal("LeaderboardsButton", UIInput.Selected?.sceneObject.name);
             return;
         }
 

@@ -66,8 +66,8 @@ public sealed class PurchaseStoreSettings
                 Price = packs[i].Price,
                 Amount = packs[i].Amount,
                 Currency = "USD",
-                Title = packs[i].Coins + " Coins",
-                Description = "A pack of " + packs[i].Coins + " coins",
+                Title = packs[i].Coins.ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + " coins",
+                Description = "A pack of " + packs[i].Coins.ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + " coins to spend in the shop",
             });
         }
 

@@ -56,7 +56,7 @@ public sealed class PopUpCharacterSelectionView : PopupView
         SceneObject coinsNode = UIFactory.Node(strip, "Coins", new Vector2(ColumnWidth - 56f, 104f), new Vector2(150f, 30f), topLeft, new Vector2(1f, 0.5f));
         coins = UIFactory.AddText(coinsNode, "0", ScreenStyle.SmallSize, true, TextAnchor.MiddleRight);
         coins.color = ScreenStyle.Gold;
-        UIFactory.Circle(strip, "Coin", new Vector2(ColumnWidth - 36f, 104f), 22f, ScreenStyle.Gold).sceneObject.GetComponent<UIRect>()!.SetAnchors(topLeft, topLeft, new Vector2(0.5f, 0.5f));
+        UIFactory.Coin(strip, "Coin", new Vector2(ColumnWidth - 36f, 104f), 26f).sceneObject.GetComponent<UIRect>()!.SetAnchors(topLeft, topLeft, new Vector2(0.5f, 0.5f));
 
         SceneObject play = UIFactory.Node(strip, "PlayButton", new Vector2(ColumnWidth * 0.5f, 532f), new Vector2(340f, 72f), topLeft, new Vector2(0.5f, 0.5f));
         DefaultButton = UIFactory.MakeButton(play, "PLAY", ButtonKind.Primary, popup.UIPlay, 36f);
