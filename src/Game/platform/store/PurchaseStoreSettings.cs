@@ -38,6 +38,9 @@ public sealed class PurchaseStoreSettings
 
     public bool InitializeFails { get; set; }
 
+    /// <summary>Puts a "Decline" button (and the D key) on the purchase sheet, to refuse a payment by hand; developer mode shows it too.</summary>
+    public bool ShowDeclineButton { get; set; }
+
     /// <summary>Products listed but not for sale.</summary>
     public List<string> UnavailableProducts { get; set; } = [];
 
