@@ -42,6 +42,19 @@ public sealed class AchievementsScreenTests : IDisposable
         // Drawn on two lines between two stars.
         Assert.Equal("BRIXO OF ALL TRADES\nACHIEVEMENT UNLOCKED!", s.Text("Notification", "Text").text);
         Assert.True(s.Panel("Stars").activeSelf);
+
+        // At rest the banner hangs below the HUD's top row: the score, the coins and the pause button stay in sight.
+        for (int i = 0; i < 60 && banner.state != NotificationManager.State.SHOWING; i++)
+        {
+            s.Test.Frames(1);
+        }
+
+        Rect shown = s.Widget("Notification", "Banner").screenRect;
+        foreach (string chip in (string[])["Coins", "Score", "PanelRight"])
+        {
+            Rect r = s.Panel("HUD").transform.Find(chip)!.SceneObject.GetComponent<UIRect>()!.screenRect;
+            Assert.True(shown.y >= r.y + r.height || shown.x >= r.x + r.width || r.x >= shown.x + shown.width, "the banner covers " + chip);
+        }
         Assert.True(AchievementsManager.Instance!.IsUnlocked(AchievementsManager.AchBrixoOfAllTrades));
         Assert.Equal(1, s.Test.Log.Entries.Count(e => e.Message.StartsWith("CheckAchievementStatus score: ", StringComparison.Ordinal)));
 

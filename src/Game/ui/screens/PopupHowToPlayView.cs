@@ -111,9 +111,12 @@ public sealed class PopupHowToPlayView : PopupView
 
         float y = 58f;
         Legend(p, "\u2190 \u2192  /  A D", "steer left and right", y);
-        Legend(p, "SPACE  /  \u2191  /  W", "jump (the shop sells a double jump)", y + 32f);
-        Legend(p, "\u2193  /  S", "slide, or dive in the air", y + 64f);
+        Legend(p, "SPACE  /  \u2191  /  W", "jump", y + 32f);
+        Legend(p, "\u2193  /  S", "slide", y + 64f);
         Legend(p, "ESC", "pause the run", y + 96f);
+
+        // A new runner has neither: both are skills bought with coins.
+        UIFactory.Text(p, "Skills", "Double jump and flying dash are skills from the SHOP.", 17f, false, new Vector2(0f, y + 128f), new Vector2(640f, 28f)).color = ScreenStyle.Muted;
     }
 
     private static void Legend(Transform p, string keys, string text, float y)
@@ -160,7 +163,7 @@ public sealed class PopupHowToPlayView : PopupView
 
     private static void TouchPage(Transform p)
     {
-        Heading(p, "MOUSE", "The window is split into zones: hold the left button in one.");
+        Heading(p, "MOUSE", "Hold the left mouse button down over a zone of the window.");
         SceneObject screen = UIFactory.Node(p, "Screen", new Vector2(-100f, 40f), new Vector2(400f, 250f));
         UIImage frame = UIFactory.Image(screen, ScreenStyle.Locked, 14f);
         frame.outlineColor = ScreenStyle.Text;
@@ -174,8 +177,8 @@ public sealed class PopupHowToPlayView : PopupView
         Zone(s, "JUMP", new Vector2(0.5f, 0.25f), new Vector2(1f, 1f), ScreenStyle.Primary);
         Zone(s, "\u2022", new Vector2(0.25f, 0.25f), new Vector2(0.5f, 1f), ScreenStyle.Locked);
 
-        UIFactory.Text(p, "TouchJump", "Hold the button on the right half to jump", 20f, false, new Vector2(240f, -40f), new Vector2(260f, 56f), TextAnchor.MiddleLeft);
-        UIFactory.Text(p, "TouchSlide", "Hold it on the left quarter to slide", 20f, false, new Vector2(240f, 30f), new Vector2(260f, 56f), TextAnchor.MiddleLeft);
+        UIFactory.Text(p, "TouchJump", "Right half: jump", 20f, false, new Vector2(240f, -40f), new Vector2(260f, 56f), TextAnchor.MiddleLeft);
+        UIFactory.Text(p, "TouchSlide", "Left quarter: slide", 20f, false, new Vector2(240f, 30f), new Vector2(260f, 56f), TextAnchor.MiddleLeft);
         UIFactory.Text(p, "TouchTilt", "Steer with \u2190 \u2192 or A D", 20f, false, new Vector2(240f, 100f), new Vector2(260f, 56f), TextAnchor.MiddleLeft);
     }
 
