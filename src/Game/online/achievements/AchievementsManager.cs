@@ -44,7 +44,10 @@ public sealed class AchievementsManager : SceneSingleton<AchievementsManager>
         {
             a.description = Describe(a);
             a.LoadStateFromLocal();
-            GamesServices.Current.Describe(a.id, a.title, false);
+            if (GamesServices.HasService)
+            {
+                GamesServices.Current.Describe(a.id, a.title, false);
+            }
         }
     }
 

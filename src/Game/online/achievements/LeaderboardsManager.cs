@@ -24,7 +24,7 @@ public sealed class LeaderboardsManager : SceneSingleton<LeaderboardsManager>
         leaderboards.Add(new LeaderboardDef(Normal));
         leaderboards.Add(new LeaderboardDef(Hard));
         leaderboards.Add(new LeaderboardDef(Nightmare));
-        for (int level = 0; level < leaderboards.Count; level++)
+        for (int level = 0; level < leaderboards.Count && GamesServices.HasService; level++)
         {
             GamesServices.Current.Describe(leaderboards[level].id, GameManager.DifficultyLabel(level), true);
         }
