@@ -55,6 +55,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private RL.Material material;
     private RL.Texture2D softDot;
     private bool warnedNoCamera;
+    private readonly List<(WeakReference<Texture> Owner, RL.RenderTexture2D Target)> portraitTargets = [];
+    private readonly List<MeshRenderer> portraitParts = [];
 
     public RaylibRenderer(GpuCache cache) => this.cache = cache;
 
@@ -98,6 +100,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
 
         warnedNoCamera = false;
+        DrawPortraits(registry);
         DrawSky(camera, width, height);
 
         Vector3 eye = camera.transform.position;
@@ -152,9 +155,120 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     public void Dispose()
     {
+        foreach ((_, RL.RenderTexture2D target) in portraitTargets)
+        {
+            RL.Raylib.UnloadRenderTexture(target);
+        }
+
         RL.Raylib.UnloadTexture(softDot);
         plain.Dispose();
         textured.Dispose();
+    }
+
+    private void DrawPortraits(RenderRegistry registry)
+    {
+        IReadOnlyList<Portrait> pending = registry.PendingPortraits;
+        if (pending.Count == 0)
+        {
+            return;
+        }
+
+        // Pictures of a scene that is gone (a reload asks for them again) give their targets back first.
+        for (int i = portraitTargets.Count - 1; i >= 0; i--)
+        {
+            (WeakReference<Texture> owner, RL.RenderTexture2D old) = portraitTargets[i];
+            if (!owner.TryGetTarget(out Texture? t) || t.BackendHandle is not GpuTexture g || g.Texture.Id != old.Texture.Id)
+            {
+                RL.Raylib.UnloadRenderTexture(old);
+                portraitTargets.RemoveAt(i);
+            }
+        }
+
+        for (int i = 0; i < pending.Count; i++)
+        {
+            DrawPortrait(registry, pending[i]);
+        }
+
+        registry.ClearPendingPortraits();
+    }
+
+    /// <summary>
+    /// Draws one portrait into its own render target, made on its first drawing and kept on its texture's handle, so
+    /// the UI draws it as any other texture. Only opaque and alpha-blended parts: a model's glow is left out.
+    /// </summary>
+    private void DrawPortrait(RenderRegistry registry, Portrait portrait)
+    {
+        Texture texture = portrait.Texture;
+        RL.RenderTexture2D target;
+        int slot = texture.BackendHandle is GpuTexture gpu ? portraitTargets.FindIndex(t => t.Target.Texture.Id == gpu.Texture.Id) : -1;
+        if (slot >= 0)
+        {
+            target = portraitTargets[slot].Target;
+        }
+        else
+        {
+            target = RL.Raylib.LoadRenderTexture(texture.Width, texture.Height);
+            RL.Raylib.SetTextureFilter(target.Texture, RL.TextureFilter.Bilinear);
+            portraitTargets.Add((new WeakReference<Texture>(texture), target));
+            texture.BackendHandle = new GpuTexture(target.Texture) { FlipY = true };
+        }
+
+        Vector3 forward = portrait.Target - portrait.Eye;
+        Quaternion rotation = MathUtil.LookRotation(forward.LengthSquared() > 1e-8f ? Vector3.Normalize(forward) : Vector3.UnitZ, Vector3.UnitY);
+        Matrix4x4 view = Camera.ViewMatrix(portrait.Eye, rotation) * Matrix4x4.CreateScale(1f, 1f, -1f);
+        Matrix4x4 projection = RL.Raymath.MatrixPerspective(portrait.FieldOfView * MathF.PI / 180f, (float)texture.Width / texture.Height, 0.05f, 100f);
+
+        RL.Raylib.BeginTextureMode(target);
+        RL.Raylib.ClearBackground(new RL.Color(0, 0, 0, 0));
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.MatrixMode(RL.MatrixMode.Projection);
+        RL.Rlgl.PushMatrix();
+        RL.Rlgl.SetMatrixProjection(projection);
+        RL.Rlgl.MatrixMode(RL.MatrixMode.ModelView);
+        RL.Rlgl.LoadIdentity();
+        RL.Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(view));
+        RL.Rlgl.EnableDepthTest();
+        RL.Rlgl.EnableBackfaceCulling();
+        RL.Rlgl.SetCullFace(CullClockwiseBack);
+        SetFrameUniforms(registry, portrait.Eye);
+
+        opaque.Clear();
+        transparent.Clear();
+        portrait.Subject.GetComponentsInChildren(portraitParts, true);
+        foreach (MeshRenderer renderer in portraitParts)
+        {
+            Mesh? mesh = renderer.mesh;
+            if (mesh is null || !renderer.enabled || !renderer.sceneObject.activeSelf || mesh.TriangleCount == 0)
+            {
+                continue;
+            }
+
+            GpuMesh parts = cache.Get(mesh);
+            IReadOnlyList<Material> mats = renderer.DrawMaterials;
+            for (int p = 0; p < parts.Parts.Length; p++)
+            {
+                Material m = mats[Math.Min(parts.PartSubMesh[p], mats.Count - 1)];
+                var item = new DrawItem { Mesh = parts.Parts[p], Material = m, Transform = renderer.transform.localToWorldMatrix };
+                if (m.shader == MaterialShader.Transparent)
+                {
+                    transparent.Add(item);
+                }
+                else if (m.shader != MaterialShader.Additive)
+                {
+                    opaque.Add(item);
+                }
+            }
+        }
+
+        DrawList(opaque);
+        RL.Raylib.BeginBlendMode(RL.BlendMode.Alpha);
+        DrawList(transparent);
+        RL.Raylib.EndBlendMode();
+        RL.Rlgl.SetCullFace(CullDefault);
+        RL.Raylib.EndMode3D();
+        RL.Raylib.EndTextureMode();
+        portraitParts.Clear();
+        portrait.IsDrawn = true;
     }
 
     private static void DrawGradient(int width, int top, int bottom, Color from, Color to) =>

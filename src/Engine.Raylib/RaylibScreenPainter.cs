@@ -62,6 +62,11 @@ public sealed class RaylibScreenPainter : IScreenPainter, IDisposable
     public void DrawTexture(Texture texture, Rect source, Rect destination, Color tint)
     {
         RL.Texture2D t = cache.Get(texture);
+        if (texture.BackendHandle is GpuTexture { FlipY: true })
+        {
+            source = new Rect(source.x, t.Height - source.y, source.width, -source.height);
+        }
+
         RL.Raylib.DrawTexturePro(t, RaylibConvert.ToRaylib(source), RaylibConvert.ToRaylib(destination), Vector2.Zero, 0f, RaylibConvert.ToRaylib(tint));
     }
 

@@ -24,16 +24,19 @@ public sealed class AwardsScreensTests(ITestOutputHelper output) : IDisposable
     private static bool IsWhite((int R, int G, int B) p) => p.R > 225 && p.G > 225 && p.B > 225;
 
     [WindowFact]
-    public void The_unlock_banner_hangs_from_the_top_with_its_two_lines_between_gold_stars()
+    public void The_unlock_banner_rests_below_the_hud_row_with_its_two_lines_between_gold_stars()
     {
         RequireDisplay(output);
 
         ImageResult img = Shoot("banner", ["--scene", "AchievementsPreview"], Unlock, 60);
-        Assert.True(Count(img, 300, 0, 980, 100, IsOrange) > 40_000, "no orange banner at the top");
-        Assert.True(Count(img, 300, 0, 980, 100, IsWhite) > 1500, "no text on the banner");
-        Assert.True(Count(img, 310, 20, 375, 85, IsGold) > 200, "no star at the banner's left");
-        Assert.True(Count(img, 905, 20, 970, 85, IsGold) > 200, "no star at the banner's right");
-        Assert.True(Count(img, 0, 200, 1280, 720, IsOrange) < 100, "the banner is not where it should rest");
+        Assert.True(Count(img, 300, 105, 980, 215, IsOrange) > 40_000, "no orange banner under the HUD row");
+        Assert.True(Count(img, 300, 105, 980, 215, IsWhite) > 1500, "no text on the banner");
+        Assert.True(Count(img, 310, 125, 375, 195, IsGold) > 200, "no star at the banner's left");
+        Assert.True(Count(img, 905, 125, 970, 195, IsGold) > 200, "no star at the banner's right");
+
+        // The top row, where the score, the coins and the pause button are, stays clear, and so does the run below.
+        Assert.True(Count(img, 0, 0, 1280, 100, IsOrange) < 100, "the banner covers the HUD row");
+        Assert.True(Count(img, 0, 230, 1280, 720, IsOrange) < 100, "the banner is not where it should rest");
     }
 
     [WindowFact]
@@ -63,7 +66,9 @@ public sealed class AwardsScreensTests(ITestOutputHelper output) : IDisposable
         Assert.True(Count(img, 0, 0, 470, 720, p => p.R < 45 && p.G < 55 && p.B < 90) > 120_000, "no dark column on the left");
         Assert.True(Count(img, 50, 25, 430, 75, IsGold) > 1500, "no CHOOSE YOUR RUNNER title");
         Assert.True(Count(img, 10, 130, 122, 330, IsGold) > 300, "the chosen hero's card has no gold frame");
-        Assert.True(Count(img, 20, 130, 460, 530, IsWhite) > 2000, "no names on the cards");
+        // Names and bonuses in light type on the two rows of cards (the chosen hero's in white, the others dimmer).
+        static bool IsLightText((int R, int G, int B) p) => p.R > 150 && p.G > 165 && p.B > 195;
+        Assert.True(Count(img, 20, 230, 460, 300, IsLightText) + Count(img, 20, 430, 460, 500, IsLightText) > 800, "no names on the cards");
         Assert.True(Count(img, 60, 540, 420, 610, IsOrange) > 10_000, "no PLAY button");
         Assert.True(Count(img, 560, 250, 720, 500, p => !(p.R < 45 && p.G < 55 && p.B < 90)) > 20_000, "the hero is covered");
     }

@@ -12,6 +12,7 @@ public sealed class RenderRegistry
     private readonly List<Camera> cameras = [];
     private readonly List<Light> lights = [];
     private readonly List<RenderSettings> settings = [];
+    private readonly List<Portrait> portraits = [];
     private bool layersSorted = true;
 
     /// <summary>Enabled mesh renderers on active objects.</summary>
@@ -86,6 +87,22 @@ public sealed class RenderRegistry
     }
 
     public void Remove(IScreenLayer layer) => screenLayers.Remove(layer);
+
+    /// <summary>Portraits waiting for the renderer; it takes them all at its next frame.</summary>
+    public IReadOnlyList<Portrait> PendingPortraits => portraits;
+
+    /// <summary>Asks the renderer to draw a portrait at its next frame (once; ask again to redraw).</summary>
+    public void RequestPortrait(Portrait portrait)
+    {
+        if (!portraits.Contains(portrait))
+        {
+            portrait.IsDrawn = false;
+            portraits.Add(portrait);
+        }
+    }
+
+    /// <summary>The renderer has taken the waiting portraits.</summary>
+    public void ClearPendingPortraits() => portraits.Clear();
 
     public void Add(IBillboardSource source)
     {

@@ -33,6 +33,7 @@ public sealed class UIInput : Component
     private Vector2 pressStart;
     private Vector2 lastMouse;
     private bool stickHeld;
+    private bool mouseSeen;
 
     /// <summary>The active instance in the current scene, if any.</summary>
     public static UIInput? Current => current.IsAlive() && ReferenceEquals(current.sceneObject.Scene, Scene.Current) ? current : null;
@@ -109,8 +110,20 @@ public sealed class UIInput : Component
     /// </summary>
     public static void GuardCarriedInput()
     {
+        // Nor does the focus ring show: the player was playing, not choosing a button.
+        showFocus = false;
         guarding = true;
         guardStart = Time.realtimeSinceStartup;
+    }
+
+    /// <summary>
+    /// Selects a widget and shows the focus ring on it at once, as an arrow press would: a screen that starts on a
+    /// button says so, and the first arrow then moves on from it.
+    /// </summary>
+    public static void Focus(UISelectable? selectable)
+    {
+        SetSelected(selectable);
+        showFocus = Valid(selectable);
     }
 
     /// <summary>Selects a widget for keyboard and pad navigation (null clears the selection).</summary>
@@ -143,13 +156,15 @@ public sealed class UIInput : Component
         {
             current = this;
 
-            // A panel shown in the same frame as the first canvas picks its button before this exists: keep it.
+            // A panel shown in the same frame as the first canvas picks its button before this exists: keep it,
+            // and its focus ring if it showed one.
             if (!Valid(selected))
             {
                 selected = null;
+                showFocus = false;
             }
 
-            showFocus = false;
+            mouseSeen = false;
         }
     }
 
@@ -181,11 +196,13 @@ public sealed class UIInput : Component
         UIRect? hit = RaycastAll(mouse);
         UISelectable? target = SelectableOf(hit);
         UIScrollList? list = hit is null ? null : hit.GetComponentInParent<UIScrollList>();
-        if (mouse != lastMouse || state.MouseDown(0))
+        // Where the pointer first is was not a move of the player's.
+        if ((mouseSeen && mouse != lastMouse) || state.MouseDown(0))
         {
             showFocus = false;
         }
 
+        mouseSeen = true;
         lastMouse = mouse;
         SetHovered(target);
         if (IsGuarding)

@@ -32,11 +32,11 @@ public static class ShopCatalogue
         AddSkill(shop, SKILL_MAGNET_ID, "SkillMagnet", [SKILL_MAGNET_LVL1, SKILL_MAGNET_LVL2, SKILL_MAGNET_LVL3, SKILL_MAGNET_LVL4, SKILL_MAGNET_LVL5], MAGNET_NAME, Keys.MagnetLevelKey, MAGNET_DESC, CheatConsoleCode.SKILL_MAGNET);
         AddSkill(shop, SKILL_LUCK_ID, "SkillLuck", [SKILL_LUCK_LVL1, SKILL_LUCK_LVL2, SKILL_LUCK_LVL3, SKILL_LUCK_LVL4, SKILL_LUCK_LVL5], LUCK_NAME, Keys.LuckKey, LUCK_DESC, CheatConsoleCode.SKILL_LUCK);
 
-        AddCoinPack(shop, "Pack1", 2, "12000 Coins", 12000, "coin_pack_1", 1.99f);
-        AddCoinPack(shop, "Pack2", 5, "33000 Coins", 33000, "coin_pack_2", 4.99f);
-        AddCoinPack(shop, "Pack3", 10, "72000 Coins", 72000, "coin_pack_3", 9.99f);
-        AddCoinPack(shop, "Pack4", 20, "150000 Coins", 150000, "coin_pack_4", 19.99f);
-        AddCoinPack(shop, "PackxFree", 0, "Free Coins", 0, "OFFERWALL", 0f);
+        AddCoinPack(shop, "Pack1", 2, "12,000 COINS", 12000, "coin_pack_1", 1.99f);
+        AddCoinPack(shop, "Pack2", 5, "33,000 COINS", 33000, "coin_pack_2", 4.99f);
+        AddCoinPack(shop, "Pack3", 10, "72,000 COINS", 72000, "coin_pack_3", 9.99f);
+        AddCoinPack(shop, "Pack4", 20, "150,000 COINS", 150000, "coin_pack_4", 19.99f);
+        AddCoinPack(shop, "PackxFree", 0, "FREE COINS", 0, "OFFERWALL", 0f);
     }
 
     private static void AddCharacter(Shop shop, string id, int price, string title, string desc, string mod, CheatConsoleCode code) =>

@@ -105,11 +105,11 @@ public static class ShopProperties
     public const string WALL_RUN_NAME = "WALL RUN";
     public const string WALL_RUN_DESC = "Jump and hold against a wall to perform a neat wall run.";
     public const string SWEEP_NAME = "SLIDE DURATION";
-    public const string SWEEP_DESC = "Left tap and hold to perform a slide to dodge high obstacles.";
+    public const string SWEEP_DESC = "Hold Down (or S) to slide for longer under high obstacles.";
     public const string LUCK_NAME = "LUCK";
     public const string LUCK_DESC = "Improve your chances to find better prizes!";
     public const string EXTRA_JUMP_NAME = "EXTRA JUMP";
-    public const string EXTRA_JUMP_DESC = "Multi-Jumping! Tap repeatedly to keep in the air.";
+    public const string EXTRA_JUMP_DESC = "Multi-jumping! Press jump again and again to stay in the air.";
     public const string MAGNET_NAME = "MAGNET";
     public const string MAGNET_DESC = "Nearby valuables are attracted - get more treasure from each run!";
     public const string CLIMB_SPEED_NAME = "CLIMB SPEED";
@@ -117,9 +117,9 @@ public static class ShopProperties
     public const string FAST_RECOVERY_NAME = "FAST RECOVERY";
     public const string FAST_RECOVERY_DESC = "Get back on your feet faster after falling.";
     public const string DIVE_NAME = "FLYING DASH";
-    public const string DIVE_DESC = "Left tap while in the air to perform a flying dash!";
+    public const string DIVE_DESC = "Press Down (or S) in the air to perform a flying dash!";
     public const string EMP_DURATION_NAME = "EMP DURATION";
-    public const string EMP_DURATION_DESC = "EMP Desc";
+    public const string EMP_DURATION_DESC = "Your EMP blast keeps the machines down for longer.";
 
     /// <summary>Every character id, the default hero first.</summary>
     public static readonly string[] CharacterIds =

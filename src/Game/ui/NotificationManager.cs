@@ -27,6 +27,10 @@ public sealed class NotificationManager : SceneSingleton<NotificationManager>
 
     /// <summary>Height of the banner in canvas units.</summary>
     public float bannerHeight = 96f;
+
+    /// <summary>Canvas units between the top edge and the banner at rest: below the HUD's top row, so the score,
+    /// the coins and the pause button stay in sight.</summary>
+    public float restTop = 100f;
     public float DefaultShowTime = 1f;
     public float IntroOutroSpeed = 5f;
     public State state = State.HIDDEN;
@@ -52,7 +56,7 @@ public sealed class NotificationManager : SceneSingleton<NotificationManager>
     {
         float half = REF_CANVAS_HEIGHT * 0.5f;
         hiddenPos = new Vector3(0f, -(bannerHeight * 0.5f + half), 0f);
-        showPos = new Vector3(0f, -(-bannerHeight * 0.5f + half), 0f);
+        showPos = new Vector3(0f, -(half - restTop - (bannerHeight * 0.5f)), 0f);
         BannerPosition = hiddenPos;
         if (state == State.HIDDEN)
         {

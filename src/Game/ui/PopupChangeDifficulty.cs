@@ -5,23 +5,40 @@ using Game.Progress;
 
 namespace Game.UI;
 
-/// <summary>Choose among the unlocked difficulty levels; tells the score that unlocks the next one.</summary>
+/// <summary>
+/// Choose among the unlocked difficulty levels; tells the score that unlocks the next one. Each locked level says
+/// what opens it, and picking one says so again where the player is looking.
+/// </summary>
 public sealed class PopupChangeDifficulty : Component
 {
     public bool[] difficulties = new bool[4];
     public bool[] difficultiesEnabled = new bool[4];
     public string[] difficultiesTexts = ["EASY", "NORMAL", "HARD", "NIGHTMARE"];
     public string description = string.Empty;
+
+    /// <summary>Per level, what opens it while it is locked ("" when open).</summary>
+    public string[] lockedReasons = ["", "", "", ""];
+
+    /// <summary>The answer to the last pick of a locked level, "" until there is one.</summary>
+    public string refusal = string.Empty;
     public GUI3DTransition? transition;
 
     private int enabledFrame = -1;
 
     public void Select(int level)
     {
-        if (level < 0 || level >= difficulties.Length || !difficultiesEnabled[level])
+        if (level < 0 || level >= difficulties.Length)
         {
             return;
         }
+
+        if (!difficultiesEnabled[level])
+        {
+            refusal = difficultiesTexts[level] + " IS LOCKED: " + lockedReasons[level];
+            return;
+        }
+
+        refusal = string.Empty;
 
         for (int i = 0; i < difficulties.Length; i++)
         {
@@ -48,16 +65,31 @@ public sealed class PopupChangeDifficulty : Component
         int current = PlayerAccount.Instance.CurrentDifficultyLevel;
         ScoreManager? score = ScoreManager.Instance;
         int max = score?.GetMaxLevelAvailable() ?? 0;
+        refusal = string.Empty;
         for (int i = 0; i < difficulties.Length; i++)
         {
             difficulties[i] = i == current;
             difficultiesEnabled[i] = i == current || i <= max;
+            lockedReasons[i] = difficultiesEnabled[i] ? string.Empty : LockedReason(score, i, max);
         }
 
         description = score is not null && score.AreMoreLevelsToUnlock()
-            ? string.Format(CultureInfo.InvariantCulture, "Score {0} in mode {1} to unlock next level",
-                (int)score.GetScoreLevelForUnlockNextLevel(), difficultiesTexts[Math.Min(max, difficultiesTexts.Length - 1)])
+            ? string.Format(CultureInfo.InvariantCulture, "Score {0:N0} on {1} to unlock {2}",
+                (int)score.GetScoreLevelForUnlockNextLevel(), difficultiesTexts[Math.Min(max, difficultiesTexts.Length - 1)],
+                difficultiesTexts[Math.Min(max + 1, difficultiesTexts.Length - 1)])
             : string.Empty;
+    }
+
+    /// <summary>The next level opens with a score on the one before it; those after it open one at a time.</summary>
+    private string LockedReason(ScoreManager? score, int level, int max)
+    {
+        if (level > max + 1 || score is null || level - 1 >= score.scoreLevelsForUnlockNextLevel.Length)
+        {
+            return "unlock " + difficultiesTexts[level - 1] + " first";
+        }
+
+        float needed = score.scoreLevelsForUnlockNextLevel[level - 1];
+        return string.Format(CultureInfo.InvariantCulture, "score {0:N0} on {1}", (int)needed, difficultiesTexts[level - 1]);
     }
 
     protected override void OnUpdate()

@@ -3,13 +3,19 @@ using Game.Core;
 
 namespace Game.UI;
 
-/// <summary>A yes/no question ("RETURN TO MAIN MENU?").</summary>
+/// <summary>
+/// A yes/no question ("RETURN TO MAIN MENU?"). A question about something that cannot be undone says what is lost
+/// and answers NO to Enter and to a player who does nothing but press it.
+/// </summary>
 public sealed class PopupConfirmation : Component
 {
     public string Description = string.Empty;
     public string Description2 = string.Empty;
     public Action? OnClickYes;
     public Action? OnClickNo;
+
+    /// <summary>The question asks for something that cannot be undone: NO is the answer Enter gives.</summary>
+    public bool Destructive;
     public GUI3DTransition? transition;
 
     private int enabledFrame = -1;
@@ -25,6 +31,16 @@ public sealed class PopupConfirmation : Component
     {
         Description = txt;
         Description2 = string.Empty;
+        Destructive = false;
+        Show(onClickYes, onClickNo);
+    }
+
+    /// <summary>Asks before something that cannot be undone, saying what is lost; NO is ready for Enter.</summary>
+    public void ShowDestructive(string question, string whatIsLost, Action? onClickYes, Action? onClickNo)
+    {
+        Description = question;
+        Description2 = whatIsLost;
+        Destructive = true;
         Show(onClickYes, onClickNo);
     }
 
@@ -32,6 +48,7 @@ public sealed class PopupConfirmation : Component
     {
         Description = txt + "\n\n";
         Description2 = "\n" + txt2;
+        Destructive = false;
         Show(onClickYes, onClickNo);
     }
 
@@ -66,7 +83,14 @@ public sealed class PopupConfirmation : Component
         }
         else if (Panels.ConfirmPressed())
         {
-            UIOnClickYes();
+            if (Destructive)
+            {
+                UIOnClickNo();
+            }
+            else
+            {
+                UIOnClickYes();
+            }
         }
     }
 

@@ -8,6 +8,8 @@ namespace Game.UI;
 public sealed class PopupSettings : Component
 {
     public const string ResetQuestion = "RESET ALL PROGRESS?";
+    public const string ResetConsequence =
+        "Your coins, heroes, skills, revives, best scores and unlocked levels on this computer are deleted for good.";
 
     public bool Music;
     public bool SoundFX;
@@ -91,7 +93,7 @@ public sealed class PopupSettings : Component
         GameManager? gm = GameManager.Instance;
         if (gm?.popupConfirmation is { } confirm)
         {
-            confirm.Show(ResetQuestion, ResetAllProgress, null);
+            confirm.ShowDestructive(ResetQuestion, ResetConsequence, ResetAllProgress, null);
         }
     }
 

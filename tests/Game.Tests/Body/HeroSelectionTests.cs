@@ -44,7 +44,11 @@ public sealed class HeroSelectionTests : IDisposable
         Assert.True(Selection.sceneObject.activeSelf);
         Assert.False(Panel("MainMenu").activeSelf);
         Assert.Equal(["Brixo", "Baseballer", "Scientist", "Robot", "Rugbier", "Parkour", "Diesel", "Irish"], Selection.Characters.Select(c => c.Id));
-        Assert.Equal(("SELECTED", "\u25CF 3,000"), (CardText(0, "State"), CardText(2, "State")));
+        Assert.Equal(("SELECTED", "3,000"), (CardText(0, "State"), CardText(2, "State")));
+
+        // A price is the coin and the amount; an owned or chosen hero shows no coin.
+        Assert.Equal((false, true), (Panel("CharacterSelection").transform.FindDeep("Card0")!.Find("Coin")!.SceneObject.activeSelf,
+            Panel("CharacterSelection").transform.FindDeep("Card2")!.Find("Coin")!.SceneObject.activeSelf));
 
         // A locked hero leads to the shop, on his details with the buy button.
         Click("CharacterSelection", "Card2");
@@ -95,9 +99,10 @@ public sealed class HeroSelectionTests : IDisposable
         s.Game.UIOpenCharSelection();
         s.Test.Frames(PopIn);
 
-        // The first press shows the focus, on PLAY; then up onto the cards and over the grid to the Robot.
-        Pad("DPADLEFT");
+        // Opened from the menu, where the focus shows from the start, the choice shows it on PLAY; then up onto
+        // the cards and over the grid to the Robot.
         Assert.Equal("PlayButton", UIInput.Selected?.sceneObject.name);
+        Assert.True(UIInput.IsNavigating);
         Pad("DPADUP");
         Assert.StartsWith("Card", UIInput.Selected?.sceneObject.name, StringComparison.Ordinal);
         for (int i = 0; i < 8 && SelectedCard() != 3; i++)
@@ -128,6 +133,30 @@ public sealed class HeroSelectionTests : IDisposable
 
     private static int SelectedCard() =>
         UIInput.Selected?.sceneObject.name is { } n && n.StartsWith("Card", StringComparison.Ordinal) ? int.Parse(n[4..], CultureInfo.InvariantCulture) : -1;
+
+    [Fact]
+    public void Each_card_asks_for_a_picture_of_its_heros_model_which_never_comes_alive()
+    {
+        Click("MainMenu", "HeroesButton");
+
+        // One picture per hero, waiting for a window's renderer that a headless game does not have: none is drawn,
+        // and the cards show nothing rather than a stand-in.
+        IReadOnlyList<Portrait> pending = Scene.Current!.Rendering.PendingPortraits;
+        Assert.Equal(Selection.Characters.Select(c => c.Id), pending.Select(p => p.Subject.name));
+        Assert.All(pending, p => Assert.False(p.IsDrawn));
+        Assert.All(Panel("CharacterSelection").GetComponentsInChildren<Game.UI.Shop.CharacterPortrait>(), c => Assert.Null(c.GetComponent<UIImage>()!.texture));
+
+        // Each model is its hero's own template, built off stage: it neither runs, collides nor shows in the scene.
+        Assert.All(pending, p =>
+        {
+            Assert.False(p.Subject.activeInHierarchy);
+            Assert.NotEmpty(p.Subject.GetComponentsInChildren<MeshRenderer>(true));
+        });
+
+        // Asked again, a hero's picture is the same one; an id that names no hero has none.
+        Assert.Same(pending[2], Game.UI.Shop.CharacterPortraits.For("Scientist"));
+        Assert.Null(Game.UI.Shop.CharacterPortraits.For("../Scenes/MainScene"));
+    }
 
     private SceneObject Panel(string name) => SceneObject.Find("UI")!.transform.FindDeep(name)!.SceneObject;
 

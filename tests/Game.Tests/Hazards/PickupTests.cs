@@ -67,7 +67,7 @@ public sealed class PickupTests
         Assert.Equal([20], pay.Packs);
         Assert.Equal(0, pay.Coins);
         Assert.False(pack.sceneObject.activeSelf);
-        Assert.Equal("20 BRIXOINS", label.text!.text);
+        Assert.Equal("20 COINS", label.text!.text);
         Assert.True(label.sceneObject.activeSelf);
         s.Seconds(1.1f);
         Assert.False(label.sceneObject.activeSelf);

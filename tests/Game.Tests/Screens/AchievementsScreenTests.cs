@@ -46,6 +46,24 @@ public sealed class AchievementsScreenTests : IDisposable
             // Drawn on two lines between two stars.
             Assert.Equal("BRIXO OF ALL TRADES\nACHIEVEMENT UNLOCKED!", s.Text("Notification", "Text").text);
             Assert.True(s.Panel("Stars").activeSelf);
+        });
+
+        // At rest the banner hangs below the HUD's top row: the score, the coins and the pause button stay in sight.
+        Step("the banner rests below the HUD row", () =>
+        {
+            NotificationManager banner = NotificationManager.Instance!;
+            for (int i = 0; i < 60 && banner.state != NotificationManager.State.SHOWING; i++)
+            {
+                s.Test.Frames(1);
+            }
+
+            Rect shown = s.Widget("Notification", "Banner").screenRect;
+            foreach (string chip in (string[])["Coins", "Score", "PanelRight"])
+            {
+                Rect r = s.Panel("HUD").transform.Find(chip)!.SceneObject.GetComponent<UIRect>()!.screenRect;
+                Assert.True(shown.y >= r.y + r.height || shown.x >= r.x + r.width || r.x >= shown.x + shown.width, "the banner covers " + chip);
+            }
+
             Assert.True(AchievementsManager.Instance!.IsUnlocked(AchievementsManager.AchBrixoOfAllTrades));
             Assert.Equal(1, s.Test.Log.Entries.Count(e => e.Message.StartsWith("CheckAchievementStatus score: ", StringComparison.Ordinal)));
         });
@@ -81,9 +99,9 @@ public sealed class AchievementsScreenTests : IDisposable
 
             s.Click("Achievements", "ServiceButton");
             GamesServiceScreen screen = GamesServiceScreen.Current ?? throw new InvalidOperationException("no games-service screen");
-            Assert.Equal("Achievements", screen.Title);
+            Assert.Equal("ACHIEVEMENTS", screen.Title);
             Assert.Equal(1, screen.RowCount);
-            Assert.Contains(AchievementsManager.AchBrixoOfAllTrades + " Unlocked", screen.RowText(0), StringComparison.Ordinal);
+            Assert.Equal("\u2713 Brixo of all trades UNLOCKED", screen.RowText(0));
         });
 
         // A click closes the service's screen and goes no further: the list's CLOSE under it stays untouched.
@@ -169,16 +187,35 @@ public sealed class AchievementsScreenTests : IDisposable
     public void Leaderboards_open_the_service_screen_online_and_the_no_connection_popup_offline(bool online)
     {
         Application.ReachabilityProbe = () => online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
+        s.Games!.ReportScore(LeaderboardsManager.Easy, 1234, _ => { });
+        s.Test.Frames(2);
         s.Click("MainMenu", "LeaderboardsButton", PopIn);
         Assert.Equal(online, GamesServiceScreen.Current is not null);
         Assert.Equal(!online, s.Panel("NoInternet").activeSelf);
         if (online)
         {
-            Assert.Equal("Leaderboards", GamesServiceScreen.Current!.Title);
+            // One tab per level, named as the menu names it, the player's own row marked.
+            GamesServiceScreen board = GamesServiceScreen.Current!;
+            Assert.Equal(("LEADERBOARDS", 4, "Easy"), (board.Title, board.SectionCount, board.SectionTitle));
+            Assert.Equal("#1 " + s.Games.LocalUserName + "  (YOU) 1,234", board.RowText(0));
 
-            // Enter does not start a run under the service's screen.
+            // Enter does not start a run under the service's screen, nor do the arrows move the menu's focus.
             s.Tap("RETURN");
             Assert.Equal(GameState.MAIN_MENU, s.State);
+            s.Tap("RIGHT");
+            Assert.Equal("Normal", board.SectionTitle);
+            s.Tap("LEFT");
+            s.Tap("LEFT");
+            Assert.Equal("Nightmare", board.SectionTitle);
+            Assert.Null(UIInput.Selected);
+
+            // Escape closes the board and only the board: the menu does not ask to close the game, and the
+            // focus is back on the button that opened it.
+            s.Tap("ESCAPE", PopIn);
+            Assert.Null(GamesServiceScreen.Current);
+            Assert.False(s.Panel("Confirmation").activeSelf);
+            Assert.Equal(GameState.MAIN_MENU, s.State);
+            Assert.Equal("LeaderboardsButton", UIInput.Selected?.sceneObject.name);
             return;
         }
 

@@ -15,11 +15,14 @@ public sealed class MenuAndFloatingValueTests : IDisposable
     [Fact]
     public void Down_arrows_start_at_play_walk_the_column_and_stop_at_its_bottom()
     {
-        // The first press only shows the selection on PLAY; the shop is skipped while it cannot open.
-        string[] expected = ["StartButtons", "HeroesButton", "DifficultyButton", "HowToPlayButton", "SettingsButton", "SettingsButton"];
+        // The menu opens with the focus ring on PLAY, so the first press moves on; the shop is skipped while it
+        // cannot open.
+        Assert.Equal("StartButtons", UIInput.Selected?.sceneObject.name);
+        Assert.True(UIInput.IsNavigating);
+        string[] expected = ["HeroesButton", "DifficultyButton", "HowToPlayButton", "SettingsButton", "SettingsButton"];
         if (s.Widget("MainMenu", "ShopButton").sceneObject.GetComponent<UIButton>()!.interactable)
         {
-            expected = ["StartButtons", "ShopButton", "HeroesButton", "DifficultyButton", "HowToPlayButton", "SettingsButton", "SettingsButton"];
+            expected = ["ShopButton", "HeroesButton", "DifficultyButton", "HowToPlayButton", "SettingsButton", "SettingsButton"];
         }
 
         for (int i = 0; i < expected.Length; i++)

@@ -153,6 +153,9 @@ public sealed class PurchaseChainTests
         chain.Shop.TryBuyItemInApps(chain.Pack("Pack1"));
         Assert.True(chain.Run(() => chain.Store.OpenDialog is not null));
         Assert.Equal(("coin_pack_1", "$1.99"), (chain.Store.OpenDialog!.Product.Id, chain.Store.OpenDialog.Product.LocalizedPrice));
+
+        // A player's sheet has no button that refuses the payment on purpose.
+        Assert.False(chain.Store.OpenDialog.ShowsDecline);
         chain.Store.OpenDialog.Choose(StorePurchaseAnswer.Cancel);
         chain.Settle();
         Assert.Equal(before, chain.Coins);
@@ -160,6 +163,15 @@ public sealed class PurchaseChainTests
         chain.Shop.TryBuyItemInApps(chain.Pack("Pack1"));
         Assert.True(chain.Run(() => chain.Store.OpenDialog is not null));
         chain.Store.OpenDialog!.Choose(StorePurchaseAnswer.Buy);
+        chain.Settle();
+        Assert.Equal(before + 12000, chain.Coins);
+
+        // The store's settings put the testing button on the sheet; declining there pays nothing.
+        chain.Settings.ShowDeclineButton = true;
+        chain.Shop.TryBuyItemInApps(chain.Pack("Pack1"));
+        Assert.True(chain.Run(() => chain.Store.OpenDialog is not null));
+        Assert.True(chain.Store.OpenDialog!.ShowsDecline);
+        chain.Store.OpenDialog.Choose(StorePurchaseAnswer.Decline);
         chain.Settle();
         Assert.Equal(before + 12000, chain.Coins);
     }

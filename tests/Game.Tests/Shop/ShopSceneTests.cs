@@ -157,7 +157,7 @@ public sealed class ShopSceneTests
 
         PopUpNotEnoughMoney popup = ShopCanvas.Current.notEnoughMoney!;
         Assert.True(s.Game.IsActivePopUpNotEnoughMoney());
-        Assert.Equal(("NOT ENOUGH BRIXOINS", "You don't have enough money.\nGet a pack of brixoins in our shop!"), (Text(popup, "Title"), Text(popup, "Text")));
+        Assert.Equal(("NOT ENOUGH COINS", "You don't have enough money.\nGet a pack of coins in our shop!"), (Text(popup, "Title"), Text(popup, "Text")));
         Assert.True(ShopViews.Child(popup, "ShopButton")!.activeSelf);
         Assert.False(ShopViews.Child(popup, "BetButton")!.activeSelf);
         Assert.Equal(0, diesel.Item!.CurrentPurchases);

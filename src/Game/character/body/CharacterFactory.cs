@@ -9,7 +9,10 @@ public sealed class CharacterFactory : SceneSingleton<CharacterFactory>
     public const string DEFAULT_CHARACTER_NAME = "Brixo";
 
     /// <summary>The resource folder holding one template per character id.</summary>
-    public string CHARACTER_TEMPLATE_PATH = "Characters";
+    /// <summary>Where the heroes' templates are, unless a scene sets another folder.</summary>
+    public const string TemplateFolder = "Characters";
+
+    public string CHARACTER_TEMPLATE_PATH = TemplateFolder;
 
     /// <summary>Instantiates the character's template and returns its hero, or null (logged) when there is no such character.</summary>
     public Character? LoadCharacter(string characterName)
@@ -35,9 +38,12 @@ public sealed class CharacterFactory : SceneSingleton<CharacterFactory>
     }
 
     /// <summary>The character's template, or null (logged) when the id names none.</summary>
-    public Template? GetTemplate(string characterName)
+    public Template? GetTemplate(string characterName) => LoadTemplate(CHARACTER_TEMPLATE_PATH, characterName);
+
+    /// <summary>A character's template from a folder, or null (logged) when the id names none.</summary>
+    public static Template? LoadTemplate(string folder, string characterName)
     {
-        string path = CHARACTER_TEMPLATE_PATH + "/" + characterName;
+        string path = folder + "/" + characterName;
 
         // The id comes from the saved record: only a plain name may become part of a resource path.
         if (!IsPlainId(characterName) || !Resources.Exists(path, typeof(Template)))

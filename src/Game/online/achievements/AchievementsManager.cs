@@ -1,6 +1,7 @@
 using Engine;
 using Game.Core;
 using Game.Online.Social;
+using Game.Platform.Games;
 using Game.Progress;
 using Game.UI;
 
@@ -43,6 +44,10 @@ public sealed class AchievementsManager : SceneSingleton<AchievementsManager>
         {
             a.description = Describe(a);
             a.LoadStateFromLocal();
+            if (GamesServices.HasService)
+            {
+                GamesServices.Current.Describe(a.id, a.title, false);
+            }
         }
     }
 

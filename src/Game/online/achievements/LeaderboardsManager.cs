@@ -1,6 +1,7 @@
 using Engine;
 using Game.Core;
 using Game.Online.Social;
+using Game.Platform.Games;
 
 namespace Game.Online.Achievements;
 
@@ -23,6 +24,10 @@ public sealed class LeaderboardsManager : SceneSingleton<LeaderboardsManager>
         leaderboards.Add(new LeaderboardDef(Normal));
         leaderboards.Add(new LeaderboardDef(Hard));
         leaderboards.Add(new LeaderboardDef(Nightmare));
+        for (int level = 0; level < leaderboards.Count && GamesServices.HasService; level++)
+        {
+            GamesServices.Current.Describe(leaderboards[level].id, GameManager.DifficultyLabel(level), true);
+        }
     }
 
     public string? GetLeaderboardIdByIdx(int idx) => idx >= 0 && idx < leaderboards.Count ? leaderboards[idx].id : null;

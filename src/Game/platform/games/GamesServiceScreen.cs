@@ -1,35 +1,42 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Game.UI;
 
 namespace Game.Platform.Games;
 
 /// <summary>
-/// The games service's own leaderboard and achievement screens, drawn over the game: a dark backdrop, a titled
-/// card with ranked rows, and a close hint. Escape or a click closes it.
+/// The games service's own leaderboard and achievement screens, drawn over the game in the game's colours and
+/// type: the dim backdrop, a navy card with a bold title, and ranked rows with the player's own row in gold. The
+/// leaderboards come one at a time behind tabs named for what they rank (Left/Right, or a click on a tab, picks
+/// one). Escape or a click anywhere else closes it.
 /// </summary>
 public sealed class GamesServiceScreen : Component, IScreenLayer
 {
     public const string ObjectName = "GamesServiceScreen";
     private const int MaxRows = 10;
+    private const float RowHeight = 38f;
 
-    private static readonly Color Backdrop = new(0f, 0f, 0f, 0.72f);
-    private static readonly Color Card = new(0.12f, 0.13f, 0.17f, 0.96f);
-    private static readonly Color Header = new(0.2f, 0.45f, 0.85f, 1f);
-    private static readonly Color RowEven = new(1f, 1f, 1f, 0.05f);
-    private static readonly Color RowSelf = new(0.95f, 0.75f, 0.2f, 0.25f);
-    private static readonly Color Text = new(0.95f, 0.95f, 0.97f, 1f);
-    private static readonly Color Dim = new(0.65f, 0.67f, 0.72f, 1f);
+    private static readonly Color RowEven = new(1f, 1f, 1f, 0.04f);
+    private static readonly Color RowSelf = new(1f, 0.78f, 0.24f, 0.22f);
 
     private static GamesServiceScreen? open;
 
-    private readonly List<Row> rows = [];
+    private readonly List<Section> sections = [];
+    private readonly List<Rect> tabRects = [];
     private string title = string.Empty;
     private string emptyText = string.Empty;
+    private int selected;
     private bool openedThisFrame = true;
 
-    /// <summary>The font of the screen; any font in content/fonts when not set.</summary>
+    // The game's button that had the keyboard focus: the screen takes the arrows while open and gives it back.
+    private UISelectable? focusUnder;
+
+    /// <summary>The font of the screen's body text; the game's own fonts when not set.</summary>
     public Font? font;
+
+    /// <summary>The font of titles, tabs and ranks.</summary>
+    public Font? boldFont;
 
     public int Order => 10000;
 
@@ -37,105 +44,163 @@ public sealed class GamesServiceScreen : Component, IScreenLayer
 
     public string Title => title;
 
-    public int RowCount => rows.Count;
+    /// <summary>The shown name of the selected leaderboard ("" on the achievements screen).</summary>
+    public string SectionTitle => sections.Count > 0 ? sections[selected].Title : string.Empty;
 
-    /// <summary>A row as the player reads it: its mark or rank, name and score or state.</summary>
-    public string RowText(int index) => index >= 0 && index < rows.Count ? $"{rows[index].Rank} {rows[index].Name} {rows[index].Score}" : string.Empty;
+    public int SectionCount => sections.Count;
+
+    public int Selected => selected;
+
+    public int RowCount => sections.Count > 0 ? sections[selected].Rows.Count : 0;
+
+    /// <summary>A row of the selected section as the player reads it: its mark or rank, name and score or state.</summary>
+    public string RowText(int index)
+    {
+        if (index < 0 || index >= RowCount)
+        {
+            return string.Empty;
+        }
+
+        Row r = sections[selected].Rows[index];
+        return $"{r.Rank} {r.Name} {r.Score}";
+    }
 
     /// <summary>The screen open now, if any; the game's screens ask every frame, so it is kept rather than searched for.</summary>
     public static GamesServiceScreen? Current => open.IsAlive() ? open : null;
 
-    public static GamesServiceScreen ShowLeaderboards(IReadOnlyList<(string Id, IReadOnlyList<GamesScoreEntry> Rows)> sections, string selfId)
+    /// <summary>
+    /// Opens the leaderboards, one tab each, named by <paramref name="nameOf"/>; the player's own row is always
+    /// shown, under the top rows when he ranks below them.
+    /// </summary>
+    public static GamesServiceScreen ShowLeaderboards(IReadOnlyList<(string Id, IReadOnlyList<GamesScoreEntry> Rows)> boards, string selfId, Func<string, string> nameOf)
     {
         GamesServiceScreen screen = Open();
-        screen.title = sections.Count == 1 ? "Leaderboard: " + sections[0].Id : "Leaderboards";
+        screen.title = "LEADERBOARDS";
         screen.emptyText = "No scores yet";
-        foreach ((string id, IReadOnlyList<GamesScoreEntry> entries) in sections)
+        foreach ((string id, IReadOnlyList<GamesScoreEntry> entries) in boards)
         {
-            if (sections.Count > 1)
+            var rows = new List<Row>();
+            foreach (GamesScoreEntry e in entries)
             {
-                screen.rows.Add(new Row(string.Empty, id, string.Empty, false, true));
+                bool self = e.PlayerId == selfId;
+                if (rows.Count < MaxRows || self)
+                {
+                    string rank = "#" + e.Rank.ToString(CultureInfo.InvariantCulture);
+                    string name = self ? e.Name + "  (YOU)" : e.Name;
+                    rows.Add(new Row(rank, name, e.Score.ToString("N0", CultureInfo.InvariantCulture), self, e.Rank <= 3));
+                }
             }
 
-            foreach (GamesScoreEntry e in entries.Take(MaxRows))
-            {
-                string name = e.IsRival ? e.Name + " (rival)" : e.Name;
-                screen.rows.Add(new Row("#" + e.Rank.ToString(CultureInfo.InvariantCulture), name, e.Score.ToString("N0", CultureInfo.InvariantCulture), e.PlayerId == selfId, false));
-            }
+            screen.sections.Add(new Section(nameOf(id), rows));
         }
 
         return screen;
     }
 
-    public static GamesServiceScreen ShowAchievements(IReadOnlyList<GamesAchievementState> achievements, bool signedIn)
+    public static GamesServiceScreen ShowAchievements(IReadOnlyList<GamesAchievementState> achievements, bool signedIn, Func<string, string> nameOf)
     {
         GamesServiceScreen screen = Open();
-        screen.title = "Achievements";
+        screen.title = "ACHIEVEMENTS";
         screen.emptyText = signedIn ? "No achievements yet" : "Sign in to see your achievements";
+        var rows = new List<Row>();
         foreach (GamesAchievementState a in achievements)
         {
-            string state = a.Completed ? "Unlocked" : a.PercentComplete.ToString("0", CultureInfo.InvariantCulture) + " %";
-            screen.rows.Add(new Row(a.Completed ? "*" : "-", a.Id, state, a.Completed, false));
+            string state = a.Completed ? "UNLOCKED" : a.PercentComplete.ToString("0", CultureInfo.InvariantCulture) + " %";
+            rows.Add(new Row(a.Completed ? "\u2713" : "-", nameOf(a.Id), state, a.Completed, false));
         }
 
+        screen.sections.Add(new Section(string.Empty, rows));
         return screen;
     }
 
     public void Close() => Destroy(sceneObject);
 
+    /// <summary>Shows another leaderboard; the index wraps around.</summary>
+    public void Select(int index)
+    {
+        if (sections.Count > 0)
+        {
+            selected = ((index % sections.Count) + sections.Count) % sections.Count;
+        }
+    }
+
     public void Draw(IScreenPainter painter)
     {
-        Font? f = font ??= DefaultFont();
+        font ??= GameFont(false);
+        boldFont ??= GameFont(true) ?? font;
         float w = painter.Width;
         float h = painter.Height;
-        painter.FillRect(new Rect(0, 0, w, h), Backdrop);
+        float k = Math.Max(0.5f, Math.Min(w / 1280f, h / 720f));
+        painter.FillRect(new Rect(0, 0, w, h), ScreenStyle.Backdrop);
 
-        float cardW = Math.Min(560f, w - 40f);
-        float rowH = 34f;
-        float cardH = Math.Min(h - 40f, 70f + (Math.Max(1, rows.Count) * rowH) + 50f);
+        bool tabs = sections.Count > 1;
+        float cardW = Math.Min(640f * k, w - (40f * k));
+        float cardH = Math.Min(h - (40f * k), 660f * k);
         var card = new Rect((w - cardW) * 0.5f, (h - cardH) * 0.5f, cardW, cardH);
-        painter.FillRoundedRect(card, 14f, Card);
-        painter.FillRoundedRect(new Rect(card.x, card.y, card.width, 54f), 14f, Header);
-        painter.FillRect(new Rect(card.x, card.y + 40f, card.width, 14f), Header);
-        if (f is null)
+        painter.FillRoundedRect(new Rect(card.x - (3f * k), card.y - (3f * k), card.width + (6f * k), card.height + (6f * k)), 27f * k, ScreenStyle.PanelOutline);
+        painter.FillRoundedRect(card, 24f * k, ScreenStyle.Panel);
+        if (font is null || boldFont is null)
         {
             return;
         }
 
-        painter.DrawText(f, title, new Vector2(card.x + 20f, card.y + 14f), 26f, Text);
-        painter.PushClip(new Rect(card.x, card.y + 60f, card.width, card.height - 100f));
-        float y = card.y + 66f;
+        float y = card.y + (24f * k);
+        Centred(painter, boldFont, title, card, y, 40f * k, ScreenStyle.Text);
+        painter.FillRoundedRect(new Rect(card.center.X - (60f * k), y + (56f * k), 120f * k, 4f * k), 2f * k, ScreenStyle.Primary);
+        y += 76f * k;
+
+        tabRects.Clear();
+        if (tabs)
+        {
+            float gap = 8f * k;
+            float tabW = (card.width - (40f * k) - (gap * (sections.Count - 1))) / sections.Count;
+            for (int i = 0; i < sections.Count; i++)
+            {
+                var tab = new Rect(card.x + (20f * k) + (i * (tabW + gap)), y, tabW, 44f * k);
+                tabRects.Add(tab);
+                bool on = i == selected;
+                painter.FillRoundedRect(tab, 14f * k, on ? ScreenStyle.Primary : ScreenStyle.Neutral);
+                Centred(painter, boldFont, sections[i].Title.ToUpperInvariant(), tab, tab.y + (10f * k), 20f * k, on ? ScreenStyle.Text : ScreenStyle.Muted);
+            }
+
+            y += 56f * k;
+        }
+
+        var list = new Rect(card.x + (20f * k), y, card.width - (40f * k), card.y + card.height - (56f * k) - y);
+        painter.FillRoundedRect(list, 12f * k, ScreenStyle.PanelInner);
+        painter.PushClip(list);
+        IReadOnlyList<Row> rows = sections.Count > 0 ? sections[selected].Rows : [];
+        float rowY = list.y + (8f * k);
         if (rows.Count == 0)
         {
-            painter.DrawText(f, emptyText, new Vector2(card.x + 20f, y + 6f), 20f, Dim);
+            Centred(painter, font, emptyText, list, rowY + (16f * k), 22f * k, ScreenStyle.Muted);
         }
 
         for (int i = 0; i < rows.Count; i++)
         {
             Row r = rows[i];
-            var line = new Rect(card.x + 12f, y, card.width - 24f, rowH - 4f);
+            var line = new Rect(list.x + (8f * k), rowY, list.width - (16f * k), (RowHeight - 4f) * k);
             if (r.Highlight)
             {
-                painter.FillRoundedRect(line, 6f, RowSelf);
+                painter.FillRoundedRect(line, 8f * k, RowSelf);
             }
             else if (i % 2 == 0)
             {
-                painter.FillRoundedRect(line, 6f, RowEven);
+                painter.FillRoundedRect(line, 8f * k, RowEven);
             }
 
-            float size = r.IsSection ? 20f : 19f;
-            Color nameColor = r.IsSection ? Dim : Text;
-            painter.DrawText(f, r.Rank, new Vector2(line.x + 10f, line.y + 6f), size, Dim);
-            painter.DrawText(f, r.Name, new Vector2(line.x + 70f, line.y + 6f), size, nameColor);
-            Vector2 scoreSize = painter.MeasureText(f, r.Score, size);
-            painter.DrawText(f, r.Score, new Vector2(line.x + line.width - 10f - scoreSize.X, line.y + 6f), size, Text);
-            y += rowH;
+            float size = 21f * k;
+            float textY = line.y + (6f * k);
+            painter.DrawText(boldFont, r.Rank, new Vector2(line.x + (14f * k), textY), size, r.Top ? ScreenStyle.Gold : ScreenStyle.Muted);
+            painter.DrawText(r.Highlight ? boldFont : font, r.Name, new Vector2(line.x + (80f * k), textY), size, ScreenStyle.Text);
+            Vector2 scoreSize = painter.MeasureText(boldFont, r.Score, size);
+            painter.DrawText(boldFont, r.Score, new Vector2(line.x + line.width - (14f * k) - scoreSize.X, textY), size, r.Highlight ? ScreenStyle.Gold : ScreenStyle.Text);
+            rowY += RowHeight * k;
         }
 
         painter.PopClip();
-        const string hint = "Esc or click to close";
-        Vector2 hintSize = painter.MeasureText(f, hint, 16f);
-        painter.DrawText(f, hint, new Vector2(card.x + ((card.width - hintSize.X) * 0.5f), card.y + card.height - 30f), 16f, Dim);
+        string hint = tabs ? "\u2190 \u2192  other level      ESC or click to close" : "ESC or click to close";
+        Centred(painter, font, hint, card, card.y + card.height - (40f * k), 18f * k, ScreenStyle.Muted);
     }
 
     protected override void OnEnable() => Scene.Current?.Rendering.Add(this);
@@ -148,6 +213,11 @@ public sealed class GamesServiceScreen : Component, IScreenLayer
         {
             open = null;
         }
+
+        if (focusUnder.IsAlive() && UIInput.Selected is null)
+        {
+            UIInput.SetSelected(focusUnder);
+        }
     }
 
     protected override void OnUpdate()
@@ -159,11 +229,36 @@ public sealed class GamesServiceScreen : Component, IScreenLayer
             return;
         }
 
+        if (Input.GetKeyDown(Key.Right) || Input.GetButtonDown(GamepadButton.DpadRight))
+        {
+            Select(selected + 1);
+        }
+        else if (Input.GetKeyDown(Key.Left) || Input.GetButtonDown(GamepadButton.DpadLeft))
+        {
+            Select(selected - 1);
+        }
+
+        if (Input.GetMouseButtonDown(0))
+        {
+            int tab = tabRects.FindIndex(r => r.Contains(Input.mousePositionTopLeft));
+            if (tab >= 0)
+            {
+                Select(tab);
+                return;
+            }
+        }
+
         // Closed on the key's release, the moment the screens under it look for it, so none of them takes it too.
-        if (Input.GetKeyUp(Key.Escape) || Input.GetMouseButtonDown(0))
+        if (Input.GetKeyUp(Key.Escape) || Input.GetButtonUp(GamepadButton.East) || Input.GetMouseButtonDown(0))
         {
             Close();
         }
+    }
+
+    private static void Centred(IScreenPainter painter, Font f, string text, Rect within, float y, float size, Color color)
+    {
+        Vector2 s = painter.MeasureText(f, text, size);
+        painter.DrawText(f, text, new Vector2(within.x + ((within.width - s.X) * 0.5f), y), size, color);
     }
 
     private static GamesServiceScreen Open()
@@ -182,14 +277,24 @@ public sealed class GamesServiceScreen : Component, IScreenLayer
         clear.color = Color.clear;
         clear.raycastTarget = true;
         open = obj.AddComponent<GamesServiceScreen>();
+        open.focusUnder = UIInput.Selected;
+        UIInput.SetSelected(null);
         return open;
     }
 
-    private static Font? DefaultFont()
+    private static Font? GameFont(bool bold)
     {
+        Font? f = UIFactory.Font(bold);
+        if (f is not null)
+        {
+            return f;
+        }
+
         IReadOnlyList<string> fonts = Resources.List(typeof(Font), "fonts");
         return fonts.Count > 0 ? Resources.Load<Font>(fonts[0]) : null;
     }
 
-    private readonly record struct Row(string Rank, string Name, string Score, bool Highlight, bool IsSection);
+    private readonly record struct Row(string Rank, string Name, string Score, bool Highlight, bool Top);
+
+    private sealed record Section(string Title, IReadOnlyList<Row> Rows);
 }

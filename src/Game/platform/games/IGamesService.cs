@@ -38,6 +38,12 @@ public interface IGamesService
 
     void LoadAchievements(Action<bool, IReadOnlyList<GamesAchievementState>> done);
 
+    /// <summary>
+    /// Gives a leaderboard or achievement the name the service's screens show for it (what a platform's console
+    /// holds for each id); leaderboards are listed in the order they were named.
+    /// </summary>
+    void Describe(string id, string displayName, bool leaderboard);
+
     void ShowLeaderboardsUI(string? leaderboardId);
 
     void ShowAchievementsUI();

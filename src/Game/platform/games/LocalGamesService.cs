@@ -14,6 +14,8 @@ public sealed partial class LocalGamesService : IGamesService
     private string userId;
     private string userName;
     private bool authenticated;
+    private readonly Dictionary<string, string> displayNames = new(StringComparer.Ordinal);
+    private readonly List<string> namedLeaderboards = [];
 
     public LocalGamesService(LocalGamesSettings settings)
     {
@@ -278,11 +280,20 @@ public sealed partial class LocalGamesService : IGamesService
         Answer(() => done(true, list));
     }
 
+    public void Describe(string id, string displayName, bool leaderboard)
+    {
+        displayNames[id] = displayName;
+        if (leaderboard && !namedLeaderboards.Contains(id))
+        {
+            namedLeaderboards.Add(id);
+        }
+    }
+
     public void ShowLeaderboardsUI(string? leaderboardId)
     {
-        string[] ids = string.IsNullOrEmpty(leaderboardId) ? [.. KnownLeaderboards()] : [leaderboardId];
+        string[] ids = string.IsNullOrEmpty(leaderboardId) ? [.. namedLeaderboards.Union(KnownLeaderboards())] : [leaderboardId];
         var sections = ids.Select(id => (id, (IReadOnlyList<GamesScoreEntry>)ReadLeaderboard(id))).ToList();
-        Answer(() => GamesServiceScreen.ShowLeaderboards(sections, userId));
+        Answer(() => GamesServiceScreen.ShowLeaderboards(sections, userId, DisplayName));
     }
 
     public void ShowAchievementsUI()
@@ -290,7 +301,7 @@ public sealed partial class LocalGamesService : IGamesService
         CloudUserFile file = (authenticated ? CloudUserFile.Read(UserFile) : null) ?? new CloudUserFile();
         List<GamesAchievementState> list = [.. file.Achievements.OrderBy(kv => kv.Key, StringComparer.Ordinal)
             .Select(kv => new GamesAchievementState(kv.Key, kv.Value.Percent, kv.Value.Completed, kv.Value.DateUtc))];
-        Answer(() => GamesServiceScreen.ShowAchievements(list, authenticated));
+        Answer(() => GamesServiceScreen.ShowAchievements(list, authenticated, DisplayName));
     }
 
     /// <summary>Every player's best on a leaderboard in the cloud folder, plus the seeded rivals, best first.</summary>
@@ -324,6 +335,9 @@ public sealed partial class LocalGamesService : IGamesService
         return result;
     }
 
+    /// <summary>The shown name of a leaderboard or achievement; one never named shows its id.</summary>
+    public string DisplayName(string id) => displayNames.TryGetValue(id, out string? name) ? name : id;
+
     private IEnumerable<string> KnownLeaderboards()
     {
         var ids = new SortedSet<string>(StringComparer.Ordinal);
@@ -345,7 +359,7 @@ public sealed partial class LocalGamesService : IGamesService
     private static IEnumerable<(string, string, long, bool, DateTime)> Rivals(string leaderboardId)
     {
         // Rivals are fixed per leaderboard so the table looks the same on every run; they are marked as rivals.
-        string[] names = ["Rival Ada", "Rival Bo", "Rival Cy", "Rival Dee", "Rival Eli"];
+        string[] names = ["Ada Rivera", "Bo Lindgren", "Cy Okafor", "Dee Marsh", "Eli Santos"];
         int seed = 17;
         foreach (char c in leaderboardId)
         {

@@ -106,7 +106,7 @@ public sealed class LocalPurchaseStore : IPurchaseStore, IDisposable
                 Log.Info("[inapps] Store: the purchase will not answer");
                 return;
             case StorePurchaseAnswer.Dialog:
-                Answer(() => dialog = StorePurchaseDialog.Open(product, choice => Decide(product, choice)));
+                Answer(() => dialog = StorePurchaseDialog.Open(product, choice => Decide(product, choice), settings.ShowDeclineButton || Game.Core.GameInfo.DevMode));
                 return;
             default:
                 Answer(() => Decide(product, settings.Answer));

@@ -38,6 +38,9 @@ public sealed class PurchaseStoreSettings
 
     public bool InitializeFails { get; set; }
 
+    /// <summary>Puts a "Decline" button (and the D key) on the purchase sheet, to refuse a payment by hand; developer mode shows it too.</summary>
+    public bool ShowDeclineButton { get; set; }
+
     /// <summary>Products listed but not for sale.</summary>
     public List<string> UnavailableProducts { get; set; } = [];
 
@@ -66,8 +69,8 @@ public sealed class PurchaseStoreSettings
                 Price = packs[i].Price,
                 Amount = packs[i].Amount,
                 Currency = "USD",
-                Title = packs[i].Coins + " Coins",
-                Description = "A pack of " + packs[i].Coins + " coins",
+                Title = packs[i].Coins.ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + " coins",
+                Description = "A pack of " + packs[i].Coins.ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + " coins to spend in the shop",
             });
         }
 

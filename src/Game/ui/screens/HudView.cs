@@ -112,8 +112,7 @@ public sealed class HudView : ScreenView
         UIText label;
         if (coin)
         {
-            UIFactory.Circle(chip.transform, "Coin", new Vector2(-52f, 0f), 34f, ScreenStyle.Gold);
-            UIFactory.Text(chip.transform, "CoinMark", "$", 20f, true, new Vector2(-52f, 0f), new Vector2(34f, 34f)).color = ScreenStyle.Panel;
+            UIFactory.Coin(chip.transform, "Coin", new Vector2(-52f, 0f), 36f);
             label = UIFactory.Text(chip.transform, "Value", "0", 34f, true, new Vector2(22f, 0f), new Vector2(110f, 50f), TextAnchor.MiddleLeft);
         }
         else

@@ -48,6 +48,7 @@ public sealed class MainMenuView : ScreenView
         sr.anchoredPosition = new Vector2(x, 262f);
         sr.sizeDelta = new Vector2(340f, 80f);
         DefaultButton = UIFactory.MakeButton(start, "PLAY", ButtonKind.Primary, menu.UIPlay, 36f);
+        FocusShownOnOpen = true;
         start.AddComponent<PopupEffect>();
 
         shop = MenuButton(column.transform, "Shop", "SHOP", x, 342f, size, ButtonKind.Secondary, menu.UIShop);
@@ -68,8 +69,7 @@ public sealed class MainMenuView : ScreenView
         sideRect.sizeDelta = new Vector2(300f, 230f);
         UIImage sideBg = UIFactory.Image(side, ScreenStyle.HudChip, 18f);
         sideBg.raycastTarget = false;
-        UIFactory.Circle(side.transform, "Coin", new Vector2(-100f, -80f), 34f, ScreenStyle.Gold);
-        UIFactory.Text(side.transform, "CoinMark", "$", 20f, true, new Vector2(-100f, -80f), new Vector2(34f, 34f)).color = ScreenStyle.Panel;
+        UIFactory.Coin(side.transform, "Coin", new Vector2(-100f, -80f), 36f);
         coins = UIFactory.Text(side.transform, "Coins", "0", 32f, true, new Vector2(20f, -80f), new Vector2(200f, 44f), TextAnchor.MiddleLeft);
         coins.color = ScreenStyle.Gold;
         UIFactory.Text(side.transform, "BestLabel", "BEST", 16f, true, new Vector2(-100f, -30f), new Vector2(60f, 30f)).color = ScreenStyle.Muted;

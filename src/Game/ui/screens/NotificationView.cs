@@ -5,7 +5,7 @@ using Game.Online.Achievements;
 namespace Game.UI;
 
 /// <summary>
-/// The banner that slides down from the top edge with a short message and pops its text. An achievement's unlock
+/// The banner that slides down from behind the HUD's top row with a short message and pops its text. An achievement's unlock
 /// reads on two lines, its title over "ACHIEVEMENT UNLOCKED!", between two gold stars; any message too long for
 /// the banner is set smaller rather than spilling over it.
 /// </summary>
@@ -32,9 +32,7 @@ public sealed class NotificationView : ScreenView
         banner = b!.GetComponent<UIRect>() ?? b.AddComponent<UIRect>();
         banner.SetAnchors(top, top, new Vector2(0.5f, 0.5f));
         banner.sizeDelta = new Vector2(640f, notifications.bannerHeight);
-        // The card reaches above the banner's own rectangle, so at rest it hangs from the top edge with only its
-        // lower corners rounded, and when hidden it is still wholly off screen.
-        SceneObject back = UIFactory.Stretched(b.transform, "Back", new Vector2(0f, -12f), new Vector2(0f, 24f));
+        SceneObject back = UIFactory.Stretched(b.transform, "Back", Vector2.Zero, Vector2.Zero);
         UIImage bg = UIFactory.Image(back, ScreenStyle.Primary, 22f);
         bg.outlineColor = ScreenStyle.Gold;
         bg.outlineWidth = 3f;
@@ -52,6 +50,12 @@ public sealed class NotificationView : ScreenView
         }
 
         stars.SetActive(false);
+
+        // Drawn just under the HUD: the banner slides down from behind its top row to rest below it.
+        if (transform.parent?.Find("HUD") is { } hud)
+        {
+            transform.SetSiblingIndex(hud.GetSiblingIndex());
+        }
         Place();
     }
 

@@ -56,7 +56,7 @@ public sealed class PopUpCharacterSelectionView : PopupView
         SceneObject coinsNode = UIFactory.Node(strip, "Coins", new Vector2(ColumnWidth - 56f, 104f), new Vector2(150f, 30f), topLeft, new Vector2(1f, 0.5f));
         coins = UIFactory.AddText(coinsNode, "0", ScreenStyle.SmallSize, true, TextAnchor.MiddleRight);
         coins.color = ScreenStyle.Gold;
-        UIFactory.Circle(strip, "Coin", new Vector2(ColumnWidth - 36f, 104f), 22f, ScreenStyle.Gold).sceneObject.GetComponent<UIRect>()!.SetAnchors(topLeft, topLeft, new Vector2(0.5f, 0.5f));
+        UIFactory.Coin(strip, "Coin", new Vector2(ColumnWidth - 36f, 104f), 26f).sceneObject.GetComponent<UIRect>()!.SetAnchors(topLeft, topLeft, new Vector2(0.5f, 0.5f));
 
         SceneObject play = UIFactory.Node(strip, "PlayButton", new Vector2(ColumnWidth * 0.5f, 532f), new Vector2(340f, 72f), topLeft, new Vector2(0.5f, 0.5f));
         DefaultButton = UIFactory.MakeButton(play, "PLAY", ButtonKind.Primary, popup.UIPlay, 36f);
@@ -143,7 +143,7 @@ public sealed class PopUpCharacterSelectionView : PopupView
         };
 
         SceneObject figureNode = UIFactory.Node(root.transform, "Figure", new Vector2(0f, 8f), new Vector2(70f, 84f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
-        card.Figure = figureNode.AddComponent<CharacterSilhouette>();
+        card.Figure = figureNode.AddComponent<CharacterPortrait>();
         card.Name = CardText(root.transform, "Name", 14f, true, 92f);
         // Nicknames run long: they take two lines rather than spill over the card.
         card.Name.wrap = true;
@@ -152,6 +152,8 @@ public sealed class PopUpCharacterSelectionView : PopupView
         card.Skill = CardText(root.transform, "Skill", 12f, false, 124f);
         card.Skill.color = ScreenStyle.Muted;
         card.State = CardText(root.transform, "State", 14f, true, 148f);
+        card.Coin = UIFactory.Coin(root.transform, "Coin", new Vector2(0f, 160f), 16f);
+        card.Coin.sceneObject.GetComponent<UIRect>()!.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f));
         return card;
     }
 
@@ -185,8 +187,15 @@ public sealed class PopUpCharacterSelectionView : PopupView
         c.Shown = (owned, current);
         c.Face.color = owned ? ScreenStyle.PanelInner : ScreenStyle.Locked;
         c.Face.outlineColor = current ? ScreenStyle.Gold : owned ? ScreenStyle.PanelOutline : new Color(1f, 1f, 1f, 0.08f);
-        string state = current ? "SELECTED" : owned ? "OWNED" : "\u25CF " + item.CurrencyCost.ToString("N0", CultureInfo.InvariantCulture);
+        bool priced = !current && !owned;
+        string state = current ? "SELECTED" : owned ? "OWNED" : item.CurrencyCost.ToString("N0", CultureInfo.InvariantCulture);
         UIFactory.Sync(c.State, state);
+
+        // A price reads as the coin and its amount, side by side and centred together.
+        c.Coin!.sceneObject.SetActive(priced);
+        float half = priced ? c.State!.PreferredSize().X * 0.5f : 0f;
+        c.State!.sceneObject.GetComponent<UIRect>()!.anchoredPosition = new Vector2(priced ? 10f : 0f, 148f);
+        c.Coin.sceneObject.GetComponent<UIRect>()!.anchoredPosition = new Vector2(-half, 160f);
         c.State!.color = current ? ScreenStyle.Gold : owned ? ScreenStyle.Text : ScreenStyle.Muted;
         c.Name!.color = owned ? ScreenStyle.Text : ScreenStyle.Muted;
     }
@@ -196,10 +205,11 @@ public sealed class PopUpCharacterSelectionView : PopupView
         public SceneObject Root = null!;
         public UIRect Rect = null!;
         public UIImage Face = null!;
-        public CharacterSilhouette? Figure;
+        public CharacterPortrait? Figure;
         public UIText? Name;
         public UIText? Skill;
         public UIText? State;
+        public UIImage? Coin;
         public ShopItem? Item;
 
         /// <summary>Ownership and choice as last drawn, so an unchanged card costs nothing.</summary>

@@ -43,7 +43,7 @@ public sealed class PopUpRevivePlayView : PopupView
         revive.sceneObject.AddComponent<SelectorEffectUI>();
         Transform face = revive.transform.Find("Face")!;
         UIFactory.Text(face, "Caption", "REVIVE", ScreenStyle.ButtonSize, true, new Vector2(-70f, 0f), new Vector2(160f, 40f));
-        coin = UIFactory.Circle(face, "Coin", new Vector2(24f, 0f), 30f, ScreenStyle.Gold).sceneObject;
+        coin = UIFactory.Coin(face, "Coin", new Vector2(24f, 0f), 34f).sceneObject;
         price = UIFactory.Text(face, "Price", "FREE", 30f, true, new Vector2(110f, 0f), new Vector2(120f, 40f), TextAnchor.MiddleLeft);
         DefaultButton = revive;
 

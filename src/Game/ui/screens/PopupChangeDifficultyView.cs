@@ -3,7 +3,10 @@ using Engine;
 
 namespace Game.UI;
 
-/// <summary>The four difficulty levels: the chosen one ticked, the locked ones greyed with a padlock note.</summary>
+/// <summary>
+/// The four difficulty levels: the chosen one ticked, the locked ones greyed with what opens them; a click on a
+/// locked one (or an arrow onto it) answers in red under the list.
+/// </summary>
 public sealed class PopupChangeDifficultyView : PopupView
 {
     private static readonly string[] Notes = ["A gentle start", "The real train", "Faster and meaner", "Only for the best"];
@@ -11,6 +14,7 @@ public sealed class PopupChangeDifficultyView : PopupView
     private PopupChangeDifficulty chooser = null!;
     private readonly List<(UIButton Button, UIImage Face, UIText Label, UIText Note)> rows = [];
     private UIText? description;
+    private readonly string?[] shownReasons = new string?[4];
 
     protected override void Build()
     {
@@ -42,15 +46,26 @@ public sealed class PopupChangeDifficultyView : PopupView
             bool on = chooser.difficulties[i];
             bool open = chooser.difficultiesEnabled[i];
             (UIButton button, UIImage face, UIText label, UIText note) = rows[i];
-            button.interactable = open;
             face.color = on ? ScreenStyle.Secondary : open ? ScreenStyle.Neutral : ScreenStyle.Locked;
             label.color = open ? ScreenStyle.Text : ScreenStyle.Muted;
-            UIFactory.Sync(note, open ? (on ? CheckedNotes[i] : Notes[i]) : LockedNotes[i]);
+            if (open)
+            {
+                UIFactory.Sync(note, on ? CheckedNotes[i] : Notes[i]);
+            }
+            else if (!ReferenceEquals(shownReasons[i], chooser.lockedReasons[i]))
+            {
+                shownReasons[i] = chooser.lockedReasons[i];
+                note.text = "\u2715  LOCKED \u2022 " + shownReasons[i];
+            }
         }
 
-        UIFactory.Sync(description, chooser.description);
+        bool refused = chooser.refusal.Length > 0;
+        if (description is not null)
+        {
+            UIFactory.Sync(description, refused ? chooser.refusal : chooser.description);
+            description.color = refused ? ScreenStyle.Danger : ScreenStyle.Muted;
+        }
     }
 
-    private static readonly string[] LockedNotes = ["\u2715  LOCKED", "\u2715  LOCKED", "\u2715  LOCKED", "\u2715  LOCKED"];
     private static readonly string[] CheckedNotes = [.. Notes.Select(n => "\u2714  " + n)];
 }

@@ -111,9 +111,12 @@ public sealed class PopupHowToPlayView : PopupView
 
         float y = 58f;
         Legend(p, "\u2190 \u2192  /  A D", "steer left and right", y);
-        Legend(p, "SPACE  /  \u2191  /  W", "jump, again for a double jump", y + 32f);
-        Legend(p, "\u2193  /  S", "slide, or dive in the air", y + 64f);
+        Legend(p, "SPACE  /  \u2191  /  W", "jump", y + 32f);
+        Legend(p, "\u2193  /  S", "slide", y + 64f);
         Legend(p, "ESC", "pause the run", y + 96f);
+
+        // A new runner has neither: both are skills bought with coins.
+        UIFactory.Text(p, "Skills", "Double jump and flying dash are skills from the SHOP.", 17f, false, new Vector2(0f, y + 128f), new Vector2(640f, 28f)).color = ScreenStyle.Muted;
     }
 
     private static void Legend(Transform p, string keys, string text, float y)
@@ -160,7 +163,7 @@ public sealed class PopupHowToPlayView : PopupView
 
     private static void TouchPage(Transform p)
     {
-        Heading(p, "MOUSE AND TOUCH", "The screen is split into zones that act while held.");
+        Heading(p, "MOUSE", "Hold the left mouse button down over a zone of the window.");
         SceneObject screen = UIFactory.Node(p, "Screen", new Vector2(-100f, 40f), new Vector2(400f, 250f));
         UIImage frame = UIFactory.Image(screen, ScreenStyle.Locked, 14f);
         frame.outlineColor = ScreenStyle.Text;
@@ -174,9 +177,9 @@ public sealed class PopupHowToPlayView : PopupView
         Zone(s, "JUMP", new Vector2(0.5f, 0.25f), new Vector2(1f, 1f), ScreenStyle.Primary);
         Zone(s, "\u2022", new Vector2(0.25f, 0.25f), new Vector2(0.5f, 1f), ScreenStyle.Locked);
 
-        UIFactory.Text(p, "TouchJump", "Hold the right half to jump", 20f, false, new Vector2(240f, -40f), new Vector2(260f, 56f), TextAnchor.MiddleLeft);
-        UIFactory.Text(p, "TouchSlide", "Hold the left quarter to slide", 20f, false, new Vector2(240f, 30f), new Vector2(260f, 56f), TextAnchor.MiddleLeft);
-        UIFactory.Text(p, "TouchTilt", "On a phone, tilt it to steer", 20f, false, new Vector2(240f, 100f), new Vector2(260f, 56f), TextAnchor.MiddleLeft);
+        UIFactory.Text(p, "TouchJump", "Right half: jump", 20f, false, new Vector2(240f, -40f), new Vector2(260f, 56f), TextAnchor.MiddleLeft);
+        UIFactory.Text(p, "TouchSlide", "Left quarter: slide", 20f, false, new Vector2(240f, 30f), new Vector2(260f, 56f), TextAnchor.MiddleLeft);
+        UIFactory.Text(p, "TouchTilt", "Steer with \u2190 \u2192 or A D", 20f, false, new Vector2(240f, 100f), new Vector2(260f, 56f), TextAnchor.MiddleLeft);
     }
 
     private static void Zone(Transform screen, string label, Vector2 min, Vector2 max, Color color)
@@ -190,16 +193,22 @@ public sealed class PopupHowToPlayView : PopupView
     private static void TipsPage(Transform p)
     {
         Heading(p, "TIPS", "How to go further.");
-        Tip(p, ScreenStyle.Gold, "$", "Collect coins on the way: spend them in the shop on runners, skills and revives.", -80f);
+        UIFactory.Coin(p, "Icon coin", new Vector2(-300f, -80f), 52f);
+        Tip(p, null, "coin", "Collect coins on the way: spend them in the shop on runners, skills and revives.", -80f);
         Tip(p, ScreenStyle.Primary, "\u2665", "After a fall you may revive up to three times: free at first, then for coins.", 0f);
         Tip(p, ScreenStyle.Secondary, "\u2605", "Beat the score shown in DIFFICULTY to unlock the next, harder level.", 80f);
         Tip(p, ScreenStyle.Danger, "!", "Doors close when a wagon's time runs out: keep moving.", 160f);
     }
 
-    private static void Tip(Transform p, Color color, string icon, string text, float y)
+    /// <summary>A line of advice beside a round icon; a null colour means the icon is already drawn there.</summary>
+    private static void Tip(Transform p, Color? color, string icon, string text, float y)
     {
-        UIFactory.Circle(p, "Icon " + icon, new Vector2(-300f, y), 52f, color);
-        UIFactory.Text(p, "IconText " + icon, icon, 28f, true, new Vector2(-300f, y), new Vector2(52f, 52f)).color = ScreenStyle.Panel;
+        if (color is { } c)
+        {
+            UIFactory.Circle(p, "Icon " + icon, new Vector2(-300f, y), 52f, c);
+            UIFactory.Text(p, "IconText " + icon, icon, 28f, true, new Vector2(-300f, y), new Vector2(52f, 52f)).color = ScreenStyle.Panel;
+        }
+
         UIFactory.Text(p, "Tip " + icon, text, 22f, false, new Vector2(40f, y), new Vector2(580f, 64f), TextAnchor.MiddleLeft);
     }
 }

@@ -24,7 +24,7 @@ public sealed class PopupResultsPlayView : PopupView
         UIFactory.Text(row.transform, "BestLabel", "BEST", ScreenStyle.SmallSize, true, new Vector2(-120f, -20f), new Vector2(220f, 28f)).color = ScreenStyle.Muted;
         best = UIFactory.Text(row.transform, "Best", "0", 32f, true, new Vector2(-120f, 16f), new Vector2(220f, 40f));
         UIFactory.Text(row.transform, "CoinsLabel", "COINS WON", ScreenStyle.SmallSize, true, new Vector2(120f, -20f), new Vector2(220f, 28f)).color = ScreenStyle.Muted;
-        UIFactory.Circle(row.transform, "Coin", new Vector2(62f, 16f), 24f, ScreenStyle.Gold);
+        UIFactory.Coin(row.transform, "Coin", new Vector2(62f, 16f), 30f);
         coins = UIFactory.Text(row.transform, "Coins", "0", 32f, true, new Vector2(140f, 16f), new Vector2(100f, 40f), TextAnchor.MiddleLeft);
 
         SceneObject play = results.ButtonPlay.IsAlive() ? results.ButtonPlay! : UIFactory.Node(Card, "Play", Vector2.Zero, Vector2.Zero);

@@ -13,6 +13,9 @@ public abstract class ScreenView : Component
     /// <summary>The button the keyboard and pad start from; the same action the panel's Enter key takes.</summary>
     protected UIButton? DefaultButton { get; set; }
 
+    /// <summary>Whether the default button shows its focus ring from the moment the panel shows.</summary>
+    protected bool FocusShownOnOpen { get; set; }
+
     protected abstract void Build();
 
     protected virtual void Sync()
@@ -27,7 +30,14 @@ public abstract class ScreenView : Component
         Sync();
         if (DefaultButton.IsAlive())
         {
-            DefaultButton!.Select();
+            if (FocusShownOnOpen)
+            {
+                UIInput.Focus(DefaultButton);
+            }
+            else
+            {
+                DefaultButton!.Select();
+            }
         }
     }
 

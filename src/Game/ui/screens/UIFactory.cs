@@ -115,7 +115,7 @@ public static class UIFactory
     public static UIButton MakeButton(SceneObject o, string label, ButtonKind kind, Action onClick, float fontSize = ScreenStyle.ButtonSize)
     {
         Color c = ColorOf(kind);
-        Image(o, new Color(c.r * 0.55f, c.g * 0.55f, c.b * 0.55f), ScreenStyle.Radius);
+        Image(o, LipOf(c), ScreenStyle.Radius);
         SceneObject faceObject = Stretched(o.transform, "Face", new Vector2(0f, -3f), new Vector2(0f, -6f));
         UIImage face = Image(faceObject, c, ScreenStyle.Radius);
         face.outlineColor = new Color(1f, 1f, 1f, 0.2f);
@@ -132,6 +132,23 @@ public static class UIFactory
 
         return b;
     }
+
+    /// <summary>Gives a button made by <see cref="MakeButton"/> the colours of another kind.</summary>
+    public static void Recolour(UIButton b, ButtonKind kind)
+    {
+        Color c = ColorOf(kind);
+        if (b.targetGraphic is UIImage face)
+        {
+            face.color = c;
+        }
+
+        if (b.GetComponent<UIImage>() is { } lip)
+        {
+            lip.color = LipOf(c);
+        }
+    }
+
+    private static Color LipOf(Color c) => new(c.r * 0.55f, c.g * 0.55f, c.b * 0.55f);
 
     /// <summary>A child covering its parent, moved and grown by the given amounts.</summary>
     public static SceneObject Stretched(Transform parent, string name, Vector2 offset, Vector2 grow)
@@ -170,6 +187,18 @@ public static class UIFactory
         UIImage img = Image(o, color, diameter * 0.5f);
         img.raycastTarget = false;
         return img;
+    }
+
+    /// <summary>The game's coin icon, drawn the same wherever coins are counted or priced.</summary>
+    public static UIImage Coin(Transform parent, string name, Vector2 position, float diameter)
+    {
+        UIImage disc = Circle(parent, name, position, diameter, ScreenStyle.Gold);
+        disc.outlineColor = ScreenStyle.CoinRim;
+        disc.outlineWidth = MathF.Max(2f, diameter * 0.08f);
+        UIText mark = AddText(Stretched(disc.transform, "Mark", Vector2.Zero, Vector2.Zero), ScreenStyle.CoinLetter, diameter * 0.55f, true);
+        mark.color = ScreenStyle.CoinMark;
+        mark.shadowColor = Color.clear;
+        return disc;
     }
 
     /// <summary>A key cap with its legend, for the control guide.</summary>

@@ -20,7 +20,7 @@ public sealed class CharacterSelectItem : Component
     private SceneObject? selectedBadge;
     private UIButton? buyButton;
     private UIButton? selectButton;
-    private CharacterSilhouette? figure;
+    private CharacterPortrait? figure;
 
     public ShopItem? Item { get; private set; }
 
@@ -113,7 +113,7 @@ public sealed class CharacterSelectItem : Component
         owned = ShopViews.Child(this, "Owned");
         selectedFrame = ShopViews.Child(this, "SelectedFrame");
         selectedBadge = ShopViews.Child(this, "SelectedBadge");
-        figure = ShopViews.Find<CharacterSilhouette>(this, "FigureBack/Figure");
+        figure = ShopViews.Find<CharacterPortrait>(this, "FigureBack/Figure");
         buyButton = ShopViews.Hook(this, "BuyButton", UIOnTap);
         selectButton = ShopViews.Hook(this, "SelectButton", UIOnTap);
     }

@@ -42,8 +42,8 @@ public sealed class CoinShopItem : Component
         BindView();
         ShopViews.SetText(titleText, item.TitleText);
         ShopViews.SetText(subtitleText, priced
-            ? string.Create(CultureInfo.InvariantCulture, $"{item.Units:N0} brixoins to spend in the shop")
-            : "Earn brixoins by trying offers");
+            ? string.Create(CultureInfo.InvariantCulture, $"{item.Units:N0} coins to spend in the shop")
+            : "Earn coins by trying offers");
         ShopViews.Show(best, item.Id == "Pack4");
         ShopViews.SetLabel(buyButton, PriceText);
         ShopViews.Show(buyButton, BuyButtonVisible);

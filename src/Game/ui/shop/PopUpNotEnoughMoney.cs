@@ -9,8 +9,8 @@ namespace Game.UI.Shop;
 /// </summary>
 public sealed class PopUpNotEnoughMoney : Component
 {
-    public const string CurrencyTitle = "NOT ENOUGH BRIXOINS";
-    public const string CurrencyText = "You don't have enough money.\nGet a pack of brixoins in our shop!";
+    public const string CurrencyTitle = "NOT ENOUGH COINS";
+    public const string CurrencyText = "You don't have enough money.\nGet a pack of coins in our shop!";
     public const string HardTitle = "Not Enough HARD money";
     public const string HardText = "You don't have enough money";
     public const string ResurrectsTitle = "Not Enough Resurrect";

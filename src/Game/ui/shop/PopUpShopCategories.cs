@@ -6,7 +6,7 @@ namespace Game.UI.Shop;
 /// <summary>The shop's first page: one big button per list; the characters button shows the character now selected.</summary>
 public sealed class PopUpShopCategories : Component
 {
-    private CharacterSilhouette? figure;
+    private CharacterPortrait? figure;
     private bool hooked;
 
     public UIButton? CharactersButton { get; private set; }
@@ -26,7 +26,7 @@ public sealed class PopUpShopCategories : Component
 
         hooked = true;
         ShopScreen? screen = sceneObject.GetComponentInParent<ShopScreen>();
-        figure = ShopViews.Find<CharacterSilhouette>(this, "CharactersButton/IconBack/Figure");
+        figure = ShopViews.Find<CharacterPortrait>(this, "CharactersButton/IconBack/Figure");
         CharactersButton = ShopViews.Hook(this, "CharactersButton", () => Go(screen, ShopState.CHARACTERS));
         ShopViews.Hook(this, "SkillsButton", () => Go(screen, ShopState.SKILLS));
         ShopViews.Hook(this, "ResurrectsButton", () => Go(screen, ShopState.RESURRECTS));

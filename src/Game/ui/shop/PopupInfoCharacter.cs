@@ -18,7 +18,7 @@ public sealed class PopupInfoCharacter : ShopPopup
     private UIText? price;
     private SceneObject? priceRow;
     private UIButton? buyButton;
-    private CharacterSilhouette? figure;
+    private CharacterPortrait? figure;
 
     public ShopItem? Item { get; private set; }
 
@@ -81,7 +81,7 @@ public sealed class PopupInfoCharacter : ShopPopup
         modifier = ShopViews.Find<UIText>(this, "Modifier");
         price = ShopViews.Find<UIText>(this, "Price/Amount");
         priceRow = ShopViews.Child(this, "Price");
-        figure = ShopViews.Find<CharacterSilhouette>(this, "FigureBack/Figure");
+        figure = ShopViews.Find<CharacterPortrait>(this, "FigureBack/Figure");
         buyButton = ShopViews.Hook(this, "BuyButton", () => UIOnBuy());
         ShopViews.Hook(this, "CancelButton", Close);
         ShopViews.Hook(this, "CloseButton", Close);

@@ -12,7 +12,7 @@ public sealed class ShopCanvas : Component
 {
     public const string PurchaseFailedTitle = "PURCHASE FAILED";
     public const string NoConnectionTitle = "NO CONNECTION";
-    public const string NoConnectionText = "Connect to the internet to buy brixoin packs.";
+    public const string NoConnectionText = "Connect to the internet to buy coin packs.";
 
     private static ShopCanvas? current;
 

@@ -16,7 +16,7 @@ namespace Game.World;
 public class PickeableItem : Component
 {
     public const string ShadowResource = "Pickups/PickupShadow";
-    public const string CurrencySuffix = " BRIXOINS";
+    public const string CurrencySuffix = " COINS";
     public const string ResurrectText = "+1 RESURRECT";
     public const int ShadowMask = Layer.Floor | Layer.Platform | Layer.Decorations;
     public const float LeftBehindDistance = 3f;
