@@ -63,38 +63,29 @@ public sealed class ShopScreensTests(ITestOutputHelper output)
     [WindowFact]
     public void The_character_cards_show_each_heros_3d_figure()
     {
-        DisplayAvailable(output);
+        RequireDisplay(output);
 
-        string dir = Path.Combine(Path.GetTempPath(), "shop-portraits-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            Directory.CreateDirectory(dir);
-            string script = Path.Combine(dir, "input.txt");
-            File.WriteAllText(script, "40 down ALPHA2\n41 up ALPHA2\n");
-            string shot = Path.Combine(dir, "characters.png");
-            (int code, string log) = AppProcess.Run(
-                ["--scene", "ShopPreview", "--input-script", script, "--screenshot", shot, "--at-frame", "110", "--frames", "112",
-                 "--content", AppProcess.ContentFolder, "--data-dir", dir, "--seed", "1"]);
-            output.WriteLine(log);
-            Assert.Equal(0, code);
-            using FileStream file = File.OpenRead(shot);
-            ImageResult img = ImageResult.FromStream(file, ColorComponents.RedGreenBlueAlpha);
+        using var scratch = new ScratchFolder("shop-portraits");
+        string dir = scratch.Path;
+        Directory.CreateDirectory(dir);
+        string script = Path.Combine(dir, "input.txt");
+        File.WriteAllText(script, "40 down ALPHA2\n41 up ALPHA2\n");
+        string shot = Path.Combine(dir, "characters.png");
+        (int code, string log) = AppProcess.Run(
+            ["--scene", "ShopPreview", "--input-script", script, "--screenshot", shot, "--at-frame", "110", "--frames", "112",
+             "--content", AppProcess.ContentFolder, "--data-dir", dir, "--seed", "1"]);
+        output.WriteLine(log);
+        Assert.Equal(0, code);
+        using FileStream file = File.OpenRead(shot);
+        ImageResult img = ImageResult.FromStream(file, ColorComponents.RedGreenBlueAlpha);
 
-            // Inside the first card's dark frame stands the default hero in his orange shirt and blue trousers;
-            // beside him the baseball player in his white kit.
-            int shirt = Count(img, 80, 170, 220, 370, p => p.R > 190 && p.G is > 100 and < 170 && p.B < 80);
-            int trousers = Count(img, 80, 170, 220, 370, p => p.B > 110 && p.B > p.R + 50);
-            int kit = Count(img, 680, 170, 820, 370, p => p.R > 200 && p.G > 200 && p.B > 200);
-            Assert.True(shirt > 300, $"only {shirt} shirt pixels in the first figure");
-            Assert.True(trousers > 150, $"only {trousers} trouser pixels in the first figure");
-            Assert.True(kit > 300, $"only {kit} white kit pixels in the second figure");
-        }
-        finally
-        {
-            if (Directory.Exists(dir))
-            {
-                Directory.Delete(dir, true);
-            }
-        }
+        // Inside the first card's dark frame stands the default hero in his orange shirt and blue trousers;
+        // beside him the baseball player in his white kit.
+        int shirt = Count(img, 80, 170, 220, 370, p => p.R > 190 && p.G is > 100 and < 170 && p.B < 80);
+        int trousers = Count(img, 80, 170, 220, 370, p => p.B > 110 && p.B > p.R + 50);
+        int kit = Count(img, 680, 170, 820, 370, p => p.R > 200 && p.G > 200 && p.B > 200);
+        Assert.True(shirt > 300, $"only {shirt} shirt pixels in the first figure");
+        Assert.True(trousers > 150, $"only {trousers} trouser pixels in the first figure");
+        Assert.True(kit > 300, $"only {kit} white kit pixels in the second figure");
     }
 }
