@@ -21,7 +21,9 @@ public sealed class GamesServiceScreen : Component, IScreenLayer
     private static readonly Color Text = new(0.95f, 0.95f, 0.97f, 1f);
     private static readonly Color Dim = new(0.65f, 0.67f, 0.72f, 1f);
 
-    private static GamesServiceScreen? open;
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
+
+    private static GamesServiceScreen? open { get => HostState.Value.open; set => HostState.Value.open = value; }
 
     private readonly List<Row> rows = [];
     private string title = string.Empty;
@@ -192,4 +194,10 @@ public sealed class GamesServiceScreen : Component, IScreenLayer
     }
 
     private readonly record struct Row(string Rank, string Name, string Score, bool Highlight, bool IsSection);
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public GamesServiceScreen? open;
+    }
 }
