@@ -172,17 +172,6 @@ public sealed class EngineContext
         return (uint)index < (uint)s.Length ? s[index] as T : null;
     }
 
-    internal void Clear(int index)
-    {
-        lock (slotGate)
-        {
-            if ((uint)index < (uint)slots.Length)
-            {
-                slots[index] = null;
-            }
-        }
-    }
-
     private T Create<T>(int index, Func<T> create)
         where T : class
     {

@@ -21,7 +21,4 @@ public sealed class HostLocal<T>
 
     /// <summary>This context's value if it was made, without making it.</summary>
     public T? Existing => EngineContext.Current.Peek<T>(index);
-
-    /// <summary>Forgets this context's value; the next read makes a new one.</summary>
-    public void Reset() => EngineContext.Current.Clear(index);
 }
