@@ -33,25 +33,37 @@ if [ -z "${BACKEND_TEST_PG:-}" ]; then
   fi
 fi
 
+# The projects run side by side (each runs its own tests in parallel too); each one's output is printed whole once
+# it is done, in this order.
 run() {
   local project=$1; shift
-  echo "== $project"
-  "$@" dotnet test "$project" --no-build -nologo --logger "trx;LogFileName=$(basename "$project").trx" --results-directory "$results" 2>&1 \
-    | grep -vE '^\s*$' | tail -n 25
+  { echo "== $project"
+    "$@" dotnet test "$project" --no-build -nologo --logger "trx;LogFileName=$(basename "$project").trx" --results-directory "$results" 2>&1 \
+      | grep -vE '^\s*$' | tail -n 25
+  } >"$results/$(basename "$project").out"
 }
 
-status=0
-for p in tests/Engine.Tests tests/Game.Tests tests/Backend.Tests tests/Tools.Tests; do
-  run "$p" || status=1
+projects=(tests/Engine.Tests tests/Game.Tests tests/Backend.Tests tests/Tools.Tests tests/Window.Tests)
+pids=()
+for p in "${projects[@]:0:4}"; do
+  run "$p" & pids+=($!)
 done
 
 if [ -n "${DISPLAY:-}" ]; then
-  run tests/Window.Tests || status=1
+  run tests/Window.Tests & pids+=($!)
 elif command -v xvfb-run >/dev/null 2>&1; then
-  run tests/Window.Tests xvfb-run -a -s "-screen 0 1280x720x24" || status=1
+  run tests/Window.Tests xvfb-run -a -s "-screen 0 1280x720x24" & pids+=($!)
 else
-  run tests/Window.Tests || status=1
+  run tests/Window.Tests & pids+=($!)
 fi
+
+status=0
+for pid in "${pids[@]}"; do
+  wait "$pid" || status=1
+done
+for p in "${projects[@]}"; do
+  cat "$results/$(basename "$p").out"
+done
 
 # Add up the counts of every test run.
 passed=0; failed=0; skipped=0

@@ -46,7 +46,9 @@ public sealed class EmbeddedBackendHost : IDisposable
 
         // The server's host takes Ctrl+C and SIGTERM for itself; they are the player's (or the system's) way to end
         // the game, so they quit it cleanly, which then stops the server.
-        signals = [.. new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM }.Select(s => PosixSignalRegistration.Create(s, QuitOnSignal))];
+        // A signal arrives on a thread of its own: the quit goes to the game that started this server.
+        EngineContext game = EngineContext.Current;
+        signals = [.. new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM }.Select(s => PosixSignalRegistration.Create(s, c => QuitOnSignal(c, game)))];
     }
 
     /// <summary>The server's data folder (its SQLite file is "backend.db" there).</summary>
@@ -152,9 +154,10 @@ public sealed class EmbeddedBackendHost : IDisposable
         }
     }
 
-    private static void QuitOnSignal(PosixSignalContext context)
+    private static void QuitOnSignal(PosixSignalContext context, EngineContext game)
     {
         context.Cancel = true;
+        game.Enter();
         Application.Quit();
     }
 

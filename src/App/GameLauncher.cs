@@ -17,14 +17,24 @@ public static class GameLauncher
     /// <summary>The game's folder under the XDG data home when no --data-dir is given.</summary>
     public const string DataFolderName = "train-runner";
 
-    private static Func<NetworkReachability>? probeBeforeOffline;
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
+
+    private static Func<NetworkReachability>? probeBeforeOffline { get => HostState.Value.probeBeforeOffline; set => HostState.Value.probeBeforeOffline = value; }
 
     /// <summary>The server this launch started inside the process; null with --backend or --offline.</summary>
-    public static EmbeddedBackendHost? EmbeddedBackend { get; private set; }
+    public static EmbeddedBackendHost? EmbeddedBackend { get => HostState.Value.EmbeddedBackend; private set => HostState.Value.EmbeddedBackend = value; }
 
     /// <summary>Creates the host and loads the first scene. Throws <see cref="InputScriptException"/> for a bad script.</summary>
     public static EngineHost Create(AppOptions options, IReadOnlyList<ILogSink>? extraSinks = null)
     {
+        // Each launch is a game of its own, even beside another one in the same process: what is set up below
+        // (data folder, log, services, backend) goes into the new host's context. A context the caller prepared and
+        // no host owns yet is the one used.
+        if (EngineContext.Entered is not { Host: null })
+        {
+            new EngineContext().Enter();
+        }
+
         Application.ProductFolder = DataFolderName;
         if (options.DataDir is not null)
         {
@@ -73,6 +83,7 @@ public static class GameLauncher
         PurchaseStores.Current = new LocalPurchaseStore(storeSettings);
         Log.Info($"{GameInfo.Title} {Application.version}: seed {seed}, data in {Application.persistentDataPath}" + (options.Headless ? ", headless" : string.Empty));
         ConnectBackend(options, storeSettings);
+        host.Context.OnDispose(DisconnectBackend);
         host.LoadSceneNow(options.Scene ?? GameInfo.StartScene);
         return host;
     }
@@ -143,5 +154,12 @@ public static class GameLauncher
         }
 
         return settings;
+    }
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public Func<NetworkReachability>? probeBeforeOffline;
+        public EmbeddedBackendHost? EmbeddedBackend;
     }
 }

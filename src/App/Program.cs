@@ -69,6 +69,4 @@ using (host)
         $"Ran {frames} frames ({Time.time:F2} s of game time, {Time.realtimeSinceStartup:F2} s of frame time) in {watch.Elapsed.TotalSeconds:F2} s"));
 }
 
-GameLauncher.DisconnectBackend();
-
 return 0;

@@ -12,7 +12,6 @@ internal sealed class GameTestHost : IDisposable
     {
         // Each test's games service is made on first use in its own data folder: a user signed in, or a cloud
         // save written, by one test must not carry into the next.
-        GamesServices.Reset();
         Engine.Log.AddSink(Log);
         Host = new EngineHost(new EngineHostOptions
         {

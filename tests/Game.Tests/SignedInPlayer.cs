@@ -43,7 +43,6 @@ internal sealed class SignedInPlayer : IDisposable
 
     public void Dispose()
     {
-        GamesServices.Reset();
         if (Directory.Exists(cloud))
         {
             Directory.Delete(cloud, true);

@@ -11,8 +11,8 @@ internal static class AnimationModule
 #pragma warning restore CA2255
     internal static void Initialize()
     {
-        Resources.RegisterLoader(static file => AnimationClip.Parse(ResourceName(file), File.ReadAllText(file)), ".anim");
-        Resources.RegisterLoader(
+        Resources.RegisterSharedLoader(static file => AnimationClip.Parse(ResourceName(file), File.ReadAllText(file)), ".anim");
+        Resources.RegisterSharedLoader(
             static file => AnimatorController.Parse(ResourceName(file), File.ReadAllText(file), static path => Resources.Load<AnimationClip>(path)),
             ".controller");
     }

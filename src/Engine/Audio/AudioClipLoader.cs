@@ -8,17 +8,16 @@ public static class AudioClipLoader
     /// <summary>Resource folder whose clips are streamed rather than decoded whole.</summary>
     public const string StreamedFolder = "Music/";
 
-    private static bool registered;
+    private static int registered;
 
     /// <summary>Makes audio clips loadable by resource path (done once when the engine starts).</summary>
     public static void Register()
     {
-        if (registered)
+        if (Interlocked.Exchange(ref registered, 1) == 1)
         {
             return;
         }
 
-        registered = true;
         Resources.RegisterLoader(LoadFile, ".ogg", ".wav");
     }
 

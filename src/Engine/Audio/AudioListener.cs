@@ -3,8 +3,10 @@ namespace Engine;
 /// <summary>The ears of the scene (usually on the camera): spatial sources are heard relative to it.</summary>
 public sealed class AudioListener : Component
 {
-    private static readonly List<AudioListener> Enabled = [];
-    private static float masterVolume = 1f;
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
+
+    private static List<AudioListener> Enabled => HostState.Value.Enabled;
+    private static float masterVolume { get => HostState.Value.masterVolume; set => HostState.Value.masterVolume = value; }
 
     /// <summary>Overall volume of every source, 0..1.</summary>
     public static float volume
@@ -39,4 +41,11 @@ public sealed class AudioListener : Component
     }
 
     protected internal override void OnDisable() => Enabled.Remove(this);
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public List<AudioListener> Enabled = [];
+        public float masterVolume = 1f;
+    }
 }

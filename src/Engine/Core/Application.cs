@@ -7,25 +7,19 @@ namespace Engine;
 /// <summary>Application services: quit, open an address, version text, device id, data folder, reachability.</summary>
 public static class Application
 {
-    private static string? dataPath;
-    private static bool dataPathGiven;
-    private static string productFolder = DefaultProductFolder();
-    private static string? deviceId;
-
     /// <summary>Set when something asked the program to end; the loop stops after the current frame.</summary>
-    public static bool IsQuitRequested { get; private set; }
+    public static bool IsQuitRequested { get => S.IsQuitRequested; private set => S.IsQuitRequested = value; }
 
     /// <summary>True after the quit hooks have run.</summary>
-    public static bool IsQuitting { get; internal set; }
+    public static bool IsQuitting { get => S.IsQuitting; internal set => S.IsQuitting = value; }
 
-    public static bool isFocused { get; internal set; } = true;
+    public static bool isFocused { get => S.IsFocused; internal set => S.IsFocused = value; }
 
-    public static RuntimePlatform platform { get; set; } = RuntimePlatform.Desktop;
+    public static RuntimePlatform platform { get => S.Platform; set => S.Platform = value; }
 
     public static bool isMobilePlatform => platform != RuntimePlatform.Desktop;
 
-    public static string version { get; set; } =
-        Assembly.GetEntryAssembly()?.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion?.Split('+')[0] ?? "1.0.0";
+    public static string version { get => S.Version; set => S.Version = value; }
 
     /// <summary>
     /// The program's own folder under the XDG data home, named by the program before it first asks for
@@ -33,20 +27,21 @@ public static class Application
     /// </summary>
     public static string ProductFolder
     {
-        get => productFolder;
+        get => S.ProductFolder;
         set
         {
+            ApplicationState s = S;
             if (string.IsNullOrWhiteSpace(value) || value is "." or ".." || value.IndexOfAny(['/', '\\', '\0']) >= 0)
             {
                 throw new ArgumentException($"\"{value}\" is not a folder name.", nameof(value));
             }
 
-            productFolder = value;
-            if (!dataPathGiven)
+            s.ProductFolder = value;
+            if (!s.DataPathGiven)
             {
                 // A default worked out before the program named its folder is worked out again.
-                dataPath = null;
-                deviceId = null;
+                s.DataPath = null;
+                s.DeviceId = null;
             }
         }
     }
@@ -54,31 +49,32 @@ public static class Application
     /// <summary>The player's data folder: the program's folder under the XDG data home by default, or the one given.</summary>
     public static string persistentDataPath
     {
-        get => dataPath ??= DefaultDataPath();
+        get => S.DataPath ??= DefaultDataPath();
         set
         {
+            ApplicationState s = S;
             string full = Path.GetFullPath(value);
-            if (full != dataPath)
+            if (full != s.DataPath)
             {
                 SaveFailure.Reset();
             }
 
-            dataPath = full;
-            dataPathGiven = true;
-            deviceId = null;
+            s.DataPath = full;
+            s.DataPathGiven = true;
+            s.DeviceId = null;
         }
     }
 
     /// <summary>Replaced by tests to see which addresses would be opened.</summary>
-    public static Action<string> UrlOpener { get; set; } = OpenWithDesktop;
+    public static Action<string> UrlOpener { get => S.UrlOpener; set => S.UrlOpener = value; }
 
     /// <summary>Replaced by tests and settings to simulate being offline.</summary>
-    public static Func<NetworkReachability> ReachabilityProbe { get; set; } = ProbeNetwork;
+    public static Func<NetworkReachability> ReachabilityProbe { get => S.ReachabilityProbe; set => S.ReachabilityProbe = value; }
 
     public static NetworkReachability internetReachability => ReachabilityProbe();
 
     /// <summary>A random id made once per data folder and kept there.</summary>
-    public static string deviceUniqueIdentifier => deviceId ??= LoadOrCreateDeviceId();
+    public static string deviceUniqueIdentifier => S.DeviceId ??= LoadOrCreateDeviceId();
 
     public static void Quit() => IsQuitRequested = true;
 
@@ -110,7 +106,9 @@ public static class Application
         return Path.Combine(root, ProductFolder);
     }
 
-    private static string DefaultProductFolder()
+    private static ApplicationState S => EngineContext.Current.Application;
+
+    internal static string DefaultProductFolder()
     {
         string? name = Assembly.GetEntryAssembly()?.GetName().Name;
         return string.IsNullOrWhiteSpace(name) ? "engine-app" : name.ToLowerInvariant();
@@ -152,7 +150,7 @@ public static class Application
         }
     }
 
-    private static void OpenWithDesktop(string url)
+    internal static void OpenWithDesktop(string url)
     {
         try
         {
@@ -166,7 +164,7 @@ public static class Application
         }
     }
 
-    private static NetworkReachability ProbeNetwork()
+    internal static NetworkReachability ProbeNetwork()
     {
         try
         {
@@ -177,4 +175,23 @@ public static class Application
             return NetworkReachability.NotReachable;
         }
     }
+}
+
+/// <summary>The application flags and services of one context.</summary>
+internal sealed class ApplicationState
+{
+    private static readonly string EntryVersion =
+        Assembly.GetEntryAssembly()?.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion?.Split('+')[0] ?? "1.0.0";
+
+    public string? DataPath;
+    public bool DataPathGiven;
+    public string ProductFolder = Application.DefaultProductFolder();
+    public string? DeviceId;
+    public bool IsQuitRequested;
+    public bool IsQuitting;
+    public bool IsFocused = true;
+    public RuntimePlatform Platform = RuntimePlatform.Desktop;
+    public string Version = EntryVersion;
+    public Action<string> UrlOpener = Application.OpenWithDesktop;
+    public Func<NetworkReachability> ReachabilityProbe = Application.ProbeNetwork;
 }

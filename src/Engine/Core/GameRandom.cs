@@ -6,14 +6,13 @@ namespace Engine;
 /// </summary>
 public static class GameRandom
 {
-    private static Random random = new(0);
-
-    public static int Seed { get; private set; }
+    public static int Seed => EngineContext.Current.Seed;
 
     public static void Initialize(int seed)
     {
-        Seed = seed;
-        random = new Random(seed);
+        EngineContext c = EngineContext.Current;
+        c.Seed = seed;
+        c.Random = new Random(seed);
     }
 
     /// <summary>A float in [0, 1].</summary>
@@ -26,4 +25,6 @@ public static class GameRandom
     public static float Range(float min, float max) => min + ((max - min) * (float)random.NextDouble());
 
     public static double NextDouble() => random.NextDouble();
+
+    private static Random random => EngineContext.Current.Random;
 }

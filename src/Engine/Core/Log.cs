@@ -6,9 +6,6 @@ namespace Engine;
 /// </summary>
 public static class Log
 {
-    private static readonly object Gate = new();
-    private static ILogSink[] sinks = [new ConsoleLogSink()];
-
     public static void Info(string message) => Write(LogLevel.Info, message);
 
     public static void Warning(string message) => Write(LogLevel.Warning, message);
@@ -17,7 +14,7 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        ILogSink[] current = sinks;
+        ILogSink[] current = Sinks.Current;
         for (int i = 0; i < current.Length; i++)
         {
             try
@@ -31,26 +28,43 @@ public static class Log
         }
     }
 
-    public static void AddSink(ILogSink sink)
+    public static void AddSink(ILogSink sink) => Sinks.Add(sink);
+
+    public static void RemoveSink(ILogSink sink) => Sinks.Remove(sink);
+
+    /// <summary>Replaces every sink; used by the app at start-up and by test hosts.</summary>
+    public static void SetSinks(params ILogSink[] newSinks) => Sinks.Set(newSinks);
+
+    private static LogSinks Sinks => EngineContext.Current.Log;
+}
+
+/// <summary>Where one context's log lines go: the console until the program or a test says otherwise.</summary>
+internal sealed class LogSinks
+{
+    private readonly object gate = new();
+    private ILogSink[] sinks = [new ConsoleLogSink()];
+
+    public ILogSink[] Current => sinks;
+
+    public void Add(ILogSink sink)
     {
-        lock (Gate)
+        lock (gate)
         {
             sinks = [.. sinks, sink];
         }
     }
 
-    public static void RemoveSink(ILogSink sink)
+    public void Remove(ILogSink sink)
     {
-        lock (Gate)
+        lock (gate)
         {
             sinks = Array.FindAll(sinks, s => !ReferenceEquals(s, sink));
         }
     }
 
-    /// <summary>Replaces every sink; used by the app at start-up and by test hosts.</summary>
-    public static void SetSinks(params ILogSink[] newSinks)
+    public void Set(ILogSink[] newSinks)
     {
-        lock (Gate)
+        lock (gate)
         {
             sinks = [.. newSinks];
         }

@@ -9,63 +9,97 @@ namespace Engine;
 /// </summary>
 public static class MainThread
 {
-    private static readonly ConcurrentQueue<Action> Posted = new();
-    private static readonly List<(double Due, long Order, Action Action)> Delayed = [];
-    private static readonly object DelayedGate = new();
-    private static long order;
-
     /// <summary>Runs <paramref name="action"/> on the main thread in the next frame.</summary>
-    public static void Post(Action action) => Posted.Enqueue(action);
+    public static void Post(Action action) => Queue.Post(action);
 
     /// <summary>Runs <paramref name="action"/> on the main thread once <paramref name="seconds"/> of real time have passed.</summary>
-    public static void PostDelayed(float seconds, Action action)
-    {
-        lock (DelayedGate)
-        {
-            Delayed.Add((Time.realtimeSinceStartup + Math.Max(0f, seconds), order++, action));
-        }
-    }
+    public static void PostDelayed(float seconds, Action action) => Queue.PostDelayed(Time.realtimeSinceStartup + Math.Max(0f, seconds), action);
 
-    public static int PendingCount
+    public static int PendingCount => Queue.PendingCount;
+
+    /// <summary>Drops everything pending.</summary>
+    public static void Clear() => Queue.Clear();
+
+    internal static void Drain() => Queue.Drain(Time.realtimeSinceStartup);
+
+    private static MainThreadQueue Queue => EngineContext.Current.MainThread;
+}
+
+/// <summary>
+/// The main-thread queue of one context. Posts may come from any thread; once the context is closed (its host
+/// disposed) what is posted is dropped, so a late answer never runs against a game that is gone.
+/// </summary>
+internal sealed class MainThreadQueue
+{
+    private readonly ConcurrentQueue<Action> posted = new();
+    private readonly List<(double Due, long Order, Action Action)> delayed = [];
+    private readonly object delayedGate = new();
+    private long order;
+    private volatile bool closed;
+
+    public int PendingCount
     {
         get
         {
-            lock (DelayedGate)
+            lock (delayedGate)
             {
-                return Posted.Count + Delayed.Count;
+                return posted.Count + delayed.Count;
             }
         }
     }
 
-    /// <summary>Drops everything pending (a new host starting).</summary>
-    public static void Clear()
+    public void Post(Action action)
     {
-        Posted.Clear();
-        lock (DelayedGate)
+        if (!closed)
         {
-            Delayed.Clear();
+            posted.Enqueue(action);
         }
     }
 
-    internal static void Drain()
+    public void PostDelayed(double due, Action action)
     {
-        int count = Posted.Count;
-        for (int i = 0; i < count && Posted.TryDequeue(out Action? action); i++)
+        lock (delayedGate)
+        {
+            if (!closed)
+            {
+                delayed.Add((due, order++, action));
+            }
+        }
+    }
+
+    public void Clear()
+    {
+        posted.Clear();
+        lock (delayedGate)
+        {
+            delayed.Clear();
+        }
+    }
+
+    public void Close()
+    {
+        closed = true;
+        Clear();
+    }
+
+    public void Drain(double now)
+    {
+        int count = posted.Count;
+        for (int i = 0; i < count && posted.TryDequeue(out Action? action); i++)
         {
             Run(action);
         }
 
-        double now = Time.realtimeSinceStartup;
         while (true)
         {
             Action? next = null;
-            lock (DelayedGate)
+            lock (delayedGate)
             {
                 int best = -1;
-                for (int i = 0; i < Delayed.Count; i++)
+                for (int i = 0; i < delayed.Count; i++)
                 {
-                    if (Delayed[i].Due <= now && (best < 0 || Delayed[i].Due < Delayed[best].Due
-                        || (Delayed[i].Due == Delayed[best].Due && Delayed[i].Order < Delayed[best].Order)))
+                    if (delayed[i].Due <= now && (best < 0 || delayed[i].Due < delayed[best].Due
+                        || (delayed[i].Due == delayed[best].Due && delayed[i].Order < delayed[best].Order)))
                     {
                         best = i;
                     }
@@ -73,8 +107,8 @@ public static class MainThread
 
                 if (best >= 0)
                 {
-                    next = Delayed[best].Action;
-                    Delayed.RemoveAt(best);
+                    next = delayed[best].Action;
+                    delayed.RemoveAt(best);
                 }
             }
 

@@ -2,7 +2,9 @@ namespace Engine;
 
 /// <summary>
 /// Owns one scene and runs frames over it: input, fixed physics steps, frame hooks, timers, after-frame hooks,
-/// drawing, then deferred destruction and scene changes.
+/// drawing, then deferred destruction and scene changes. Everything the game keeps between frames lives in the host's
+/// <see cref="EngineContext"/>, which each entry point (a frame, a scene load, shutdown) enters first, so several hosts
+/// can run side by side in one process.
 /// </summary>
 public sealed class EngineHost : IDisposable
 {
@@ -18,6 +20,16 @@ public sealed class EngineHost : IDisposable
 
     public EngineHost(EngineHostOptions options)
     {
+        // The context the caller prepared (log sinks, data folder, services set before the host) is taken over;
+        // one that already belongs to a running host is left to it.
+        Context = options.Context ?? (EngineContext.Entered is { Host: null } prepared ? prepared : new EngineContext());
+        if (Context.Host is not null)
+        {
+            throw new InvalidOperationException("This context already belongs to a running host.");
+        }
+
+        Context.Host = this;
+        Context.Enter();
         clock = options.Clock;
         InputBackend = options.Input;
         Window = options.Window;
@@ -32,7 +44,7 @@ public sealed class EngineHost : IDisposable
             Resources.ContentRoot = options.ContentFolder;
         }
 
-        Time.Reset();
+        Context.Time.Reset();
         Application.ResetForHost();
         GameRandom.Initialize(options.Seed);
         Input.Use(InputState);
@@ -40,11 +52,13 @@ public sealed class EngineHost : IDisposable
         Preferences.Store = new PreferenceStore(Path.Combine(Application.persistentDataPath, PreferencesFileName));
         Scene = new Scene();
         Scene.Current = Scene;
-        Current = this;
     }
 
+    /// <summary>What this host's game keeps; current wherever the host runs.</summary>
+    public EngineContext Context { get; }
+
     /// <summary>The host running the current scene; scene loads go through it.</summary>
-    public static EngineHost? Current { get; private set; }
+    public static EngineHost? Current => EngineContext.Current.Host;
 
     public Scene Scene { get; }
 
@@ -67,7 +81,7 @@ public sealed class EngineHost : IDisposable
     /// <summary>Where the last frame's time went (see --bench).</summary>
     public FrameStats LastFrame { get; } = new();
 
-    public bool ShouldStop => Application.IsQuitRequested || Window.CloseRequested;
+    public bool ShouldStop => Context.Application.IsQuitRequested || Window.CloseRequested;
 
     /// <summary>Loads a scene now: everything not persistent is destroyed and the scene template is built.</summary>
     public void LoadSceneNow(string name) => LoadSceneNow(name, Resources.LoadTemplate(SceneManager.ScenePath(name)));
@@ -75,7 +89,7 @@ public sealed class EngineHost : IDisposable
     /// <summary>Loads a scene built from a template the caller parsed itself (a tool's or a test's own scene).</summary>
     public void LoadSceneNow(string name, Template template)
     {
-        Scene.Current = Scene;
+        Enter();
         Scene.DestroyNonPersistent();
         ActiveSceneName = name;
         Scene.name = name;
@@ -87,14 +101,25 @@ public sealed class EngineHost : IDisposable
     /// <summary>Loads a scene at the end of the current frame.</summary>
     public SceneLoadOperation RequestScene(string name)
     {
+        Enter();
         pendingScene = name;
         pendingOperation = new SceneLoadOperation(name);
         return pendingOperation;
     }
 
+    /// <summary>
+    /// Makes this host's context the current one of the calling code, for code that reads the game's state between
+    /// frames (a test's asserts, a tool). Frames and scene loads enter it themselves.
+    /// </summary>
+    public void Enter()
+    {
+        Context.Enter();
+        Context.Scene = Scene;
+    }
+
     public void Frame()
     {
-        Scene.Current = Scene;
+        Enter();
         clock.Tick();
         double now = clock.Now;
         double real = firstFrame ? Time.fixedDeltaTime : Math.Max(0.0, now - lastNow);
@@ -188,8 +213,8 @@ public sealed class EngineHost : IDisposable
             return;
         }
 
+        Enter();
         Application.IsQuitting = true;
-        Scene.Current = Scene;
         Scene.BroadcastQuit();
         if (Preferences.IsOpen && Preferences.Store.IsDirty)
         {
@@ -206,19 +231,11 @@ public sealed class EngineHost : IDisposable
 
         disposed = true;
         Shutdown();
+        Enter();
         Scene.ClearAll();
-        if (ReferenceEquals(Scene.Current, Scene))
-        {
-            Scene.Current = null;
-        }
-
-        if (ReferenceEquals(Current, this))
-        {
-            Current = null;
-        }
-
         Audio.Dispose();
         Window.Dispose();
+        Context.Dispose();
     }
 
     private static double Milliseconds(long from, long to) => (to - from) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;

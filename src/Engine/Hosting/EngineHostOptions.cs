@@ -17,4 +17,7 @@ public sealed class EngineHostOptions
     public string? ContentFolder { get; init; }
 
     public int Seed { get; init; }
+
+    /// <summary>The context the host runs in; null takes the one entered on the calling flow if no host owns it, else a new one.</summary>
+    public EngineContext? Context { get; init; }
 }

@@ -17,11 +17,6 @@ public static class Input
     /// <summary>Stick values this close to 0 count as 0.</summary>
     public const float DeadZone = 0.19f;
 
-    private static InputState state = new();
-    private static float horizontal;
-    private static float vertical;
-    private static Vector2 lastMouse;
-
     public static InputState State => state;
 
     public static Vector3 mousePosition => new(state.MousePixels.X, state.ScreenHeight - state.MousePixels.Y, 0f);
@@ -79,15 +74,15 @@ public static class Input
         Vector2 p = new(mousePosition.X, mousePosition.Y);
         TouchPhase phase = state.MouseDown(0) ? TouchPhase.Began
             : state.MouseUp(0) ? TouchPhase.Ended
-            : p != lastMouse ? TouchPhase.Moved : TouchPhase.Stationary;
+            : p != S.LastMouse ? TouchPhase.Moved : TouchPhase.Stationary;
         return new Touch(0, p, phase);
     }
 
     /// <summary>Smoothed named axes: "Horizontal" and "Vertical" follow the game pad's left stick.</summary>
     public static float GetAxis(string name) => name switch
     {
-        "Horizontal" => horizontal,
-        "Vertical" => vertical,
+        "Horizontal" => S.Horizontal,
+        "Vertical" => S.Vertical,
         _ => 0f,
     };
 
@@ -101,28 +96,35 @@ public static class Input
 
     public static void ResetInputAxes()
     {
-        horizontal = 0f;
-        vertical = 0f;
+        InputContext c = S;
+        c.Horizontal = 0f;
+        c.Vertical = 0f;
     }
 
     internal static void Use(InputState newState)
     {
-        state = newState;
-        horizontal = 0f;
-        vertical = 0f;
+        InputContext c = S;
+        c.State = newState;
+        c.Horizontal = 0f;
+        c.Vertical = 0f;
     }
 
     /// <summary>Advances the smoothed axes; called by the loop once per frame after sampling.</summary>
     internal static void UpdateAxes(float unscaledDelta)
     {
-        horizontal = Smooth(horizontal, GetAxisRaw("Horizontal"), unscaledDelta);
-        vertical = Smooth(vertical, GetAxisRaw("Vertical"), unscaledDelta);
+        InputContext c = S;
+        c.Horizontal = Smooth(c.Horizontal, GetAxisRaw("Horizontal"), unscaledDelta);
+        c.Vertical = Smooth(c.Vertical, GetAxisRaw("Vertical"), unscaledDelta);
     }
 
     internal static void EndFrame()
     {
-        lastMouse = new Vector2(mousePosition.X, mousePosition.Y);
+        S.LastMouse = new Vector2(mousePosition.X, mousePosition.Y);
     }
+
+    private static InputState state => S.State;
+
+    private static InputContext S => EngineContext.Current.Input;
 
     private static float Dead(float v) => MathF.Abs(v) < DeadZone ? 0f : v;
 
@@ -141,4 +143,13 @@ public static class Input
 
         return MathUtil.MoveTowards(current, target, AxisSensitivity * dt);
     }
+}
+
+/// <summary>The input of one context: the state the host samples into and the smoothed axes.</summary>
+internal sealed class InputContext
+{
+    public InputState State = new();
+    public float Horizontal;
+    public float Vertical;
+    public Vector2 LastMouse;
 }

@@ -3,15 +3,13 @@ namespace Engine;
 /// <summary>The device preference store as game code reaches it. Everything the game persists goes through it.</summary>
 public static class Preferences
 {
-    private static PreferenceStore? store;
-
     public static PreferenceStore Store
     {
-        get => store ?? throw new InvalidOperationException("The preference store is not open.");
-        set => store = value;
+        get => EngineContext.Current.Preferences ?? throw new InvalidOperationException("The preference store is not open.");
+        set => EngineContext.Current.Preferences = value;
     }
 
-    public static bool IsOpen => store is not null;
+    public static bool IsOpen => EngineContext.Current.Preferences is not null;
 
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
 

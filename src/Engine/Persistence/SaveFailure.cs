@@ -7,7 +7,9 @@ namespace Engine;
 public static class SaveFailure
 {
     private static readonly Lock Gate = new();
-    private static bool reported;
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
+
+    private static bool reported { get => HostState.Value.reported; set => HostState.Value.reported = value; }
 
     /// <summary>Reports that the disk refused to write <paramref name="path"/>.</summary>
     public static void Report(string path, Exception refusal) => Report(path, $"cannot be written ({refusal.Message.TrimEnd('.')})");
@@ -39,5 +41,11 @@ public static class SaveFailure
         {
             reported = false;
         }
+    }
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public bool reported;
     }
 }

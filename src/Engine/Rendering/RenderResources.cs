@@ -25,7 +25,7 @@ public static class RenderResources
             return;
         }
 
-        Resources.RegisterLoader(LoadTexture, ".png", ".jpg", ".jpeg", ".tga", ".bmp");
+        Resources.RegisterSharedLoader(LoadTexture, ".png", ".jpg", ".jpeg", ".tga", ".bmp");
         Resources.RegisterLoader(LoadMaterial, ".json");
         Resources.RegisterLoader(LoadObj, ".obj");
     }

@@ -3,46 +3,46 @@ namespace Engine;
 /// <summary>
 /// Loads content by resource path: a path relative to the content folder without its extension
 /// ("Characters/Brixo", "Sounds/Pickup_Coin"). Loaded resources are cached; loaders for other kinds of asset
-/// (textures, sounds, fonts) are registered by the subsystems that own them.
+/// (textures, sounds, fonts) are registered by the subsystems that own them. Each game (each <see cref="EngineContext"/>)
+/// has its own cache, as game code may change what it loaded (a material's colour); kinds registered as shared are
+/// never changed once loaded (texts, fonts, textures, animation clips) and are loaded once per process. Templates are
+/// each game's own: they hold the materials and sounds they name.
 /// </summary>
 public static class Resources
 {
     private static readonly object Gate = new();
-    private static readonly Dictionary<(Type, string), object?> Cache = [];
+    private static readonly string DefaultContentRoot = FindDefaultContentRoot();
+
+    // Content of the shared kinds, for every game in the process that reads the same folder.
+    private static readonly Dictionary<(string Root, Type Type, string Path), object?> SharedCache = [];
     private static readonly Dictionary<Type, Loader> Loaders = [];
-    private static readonly HashSet<string> Loading = [];
-    private static string contentRoot = FindDefaultContentRoot();
+
+    // The templates being loaded on this thread, to catch one that contains itself.
+    [ThreadStatic]
+    private static HashSet<string>? loading;
 
     static Resources()
     {
         RegisterLoader(LoadTemplateFile, ".json");
-        RegisterLoader<TextAsset>(file => new TextAsset(File.ReadAllText(file)), ".txt", ".json", ".xml", ".csv");
-        RegisterLoader<BinaryAsset>(file => new BinaryAsset(File.ReadAllBytes(file)), ".bytes", ".bin");
-        RegisterLoader(file => new Font(Path.ChangeExtension(Path.GetRelativePath(ContentRoot, file), null).Replace('\\', '/'), file), ".ttf", ".otf");
+        RegisterSharedLoader<TextAsset>(file => new TextAsset(File.ReadAllText(file)), ".txt", ".json", ".xml", ".csv");
+        RegisterSharedLoader<BinaryAsset>(file => new BinaryAsset(File.ReadAllBytes(file)), ".bytes", ".bin");
+        RegisterSharedLoader(file => new Font(Path.ChangeExtension(Path.GetRelativePath(ContentRoot, file), null).Replace('\\', '/'), file), ".ttf", ".otf");
     }
 
     /// <summary>The content folder; set from the command line or found next to the program.</summary>
     public static string ContentRoot
     {
-        get => contentRoot;
-        set
-        {
-            lock (Gate)
-            {
-                contentRoot = Path.GetFullPath(value);
-                Cache.Clear();
-            }
-        }
+        get => EngineContext.Current.ContentRoot ?? DefaultContentRoot;
+        set => EngineContext.Current.ContentRoot = Path.GetFullPath(value);
     }
 
+    /// <summary>A kind of asset each game loads and caches for itself.</summary>
     public static void RegisterLoader<T>(Func<string, T?> load, params string[] extensions)
-        where T : class
-    {
-        lock (Gate)
-        {
-            Loaders[typeof(T)] = new Loader(file => load(file), extensions);
-        }
-    }
+        where T : class => Register(load, shared: false, extensions);
+
+    /// <summary>A kind of asset nothing changes once it is loaded: one copy serves every game in the process.</summary>
+    public static void RegisterSharedLoader<T>(Func<string, T?> load, params string[] extensions)
+        where T : class => Register(load, shared: true, extensions);
 
     public static bool IsResourceType(Type t)
     {
@@ -112,19 +112,29 @@ public static class Resources
             .ToList();
     }
 
+    /// <summary>Forgets what was loaded from the current content folder, so edited files are read again.</summary>
     public static void ClearCache()
     {
+        string root = ContentRoot;
+        Dictionary<(string Root, Type Type, string Path), object?> own = EngineContext.Current.Resources;
         lock (Gate)
         {
-            Cache.Clear();
+            own.Clear();
+            foreach ((string Root, Type Type, string Path) key in SharedCache.Keys.Where(k => k.Root == root).ToList())
+            {
+                SharedCache.Remove(key);
+            }
         }
     }
 
     internal static object? LoadUntyped(Type type, string path, bool throwOnTemplateError = false)
     {
+        string root = ContentRoot;
+        Dictionary<(string Root, Type Type, string Path), object?> cache;
         lock (Gate)
         {
-            if (Cache.TryGetValue((type, path), out object? cached))
+            cache = Loaders.TryGetValue(type, out Loader? kind) && kind.Shared ? SharedCache : EngineContext.Current.Resources;
+            if (cache.TryGetValue((root, type, path), out object? cached))
             {
                 return cached;
             }
@@ -166,7 +176,11 @@ public static class Resources
 
         lock (Gate)
         {
-            Cache[(type, path)] = value;
+            // Two threads loading the same thing at once keep the first copy, so every caller shares one.
+            if (!cache.TryAdd((root, type, path), value))
+            {
+                value = cache[(root, type, path)];
+            }
         }
 
         return value;
@@ -177,12 +191,10 @@ public static class Resources
 
     private static Template LoadTemplateAt(string path, string file)
     {
-        lock (Gate)
+        loading ??= [];
+        if (!loading.Add(path))
         {
-            if (!Loading.Add(path))
-            {
-                throw new TemplateException(file, "/", $"template \"{path}\" contains itself");
-            }
+            throw new TemplateException(file, "/", $"template \"{path}\" contains itself");
         }
 
         try
@@ -191,10 +203,7 @@ public static class Resources
         }
         finally
         {
-            lock (Gate)
-            {
-                Loading.Remove(path);
-            }
+            loading.Remove(path);
         }
     }
 
@@ -215,5 +224,14 @@ public static class Resources
         return Path.Combine(AppContext.BaseDirectory, "content");
     }
 
-    private sealed record Loader(Func<string, object?> Load, string[] Extensions);
+    private static void Register<T>(Func<string, T?> load, bool shared, string[] extensions)
+        where T : class
+    {
+        lock (Gate)
+        {
+            Loaders[typeof(T)] = new Loader(file => load(file), extensions, shared);
+        }
+    }
+
+    private sealed record Loader(Func<string, object?> Load, string[] Extensions, bool Shared);
 }

@@ -26,7 +26,7 @@ public sealed class Scene
     }
 
     /// <summary>The scene game code talks to through the static helpers (find, instantiate, destroy).</summary>
-    public static Scene? Current { get; set; }
+    public static Scene? Current { get => EngineContext.Current.Scene; set => EngineContext.Current.Scene = value; }
 
     public string name { get; internal set; }
 

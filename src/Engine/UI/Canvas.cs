@@ -9,7 +9,9 @@ namespace Engine;
 /// </summary>
 public sealed class Canvas : Component, IScreenLayer
 {
-    private static readonly List<Canvas> Enabled = [];
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
+
+    private static List<Canvas> Enabled => HostState.Value.Enabled;
     private Scene? registeredIn;
 
     /// <summary>Canvases with a higher order draw on top and get the pointer first.</summary>
@@ -348,5 +350,11 @@ public sealed class Canvas : Component, IScreenLayer
         float logH = MathF.Log2(height / referenceResolution.Y);
         float scale = MathF.Pow(2f, logW + ((logH - logW) * m));
         return scale > 0f && float.IsFinite(scale) ? scale : 1f;
+    }
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public List<Canvas> Enabled = [];
     }
 }

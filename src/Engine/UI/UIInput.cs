@@ -13,18 +13,20 @@ namespace Engine;
 public sealed class UIInput : Component
 {
     private const float StickThreshold = 0.5f;
-    private static readonly List<Canvas> CanvasScratch = [];
-    private static readonly List<Canvas> GatherScratch = [];
-    private static readonly List<UISelectable> Candidates = [];
-    private static UIInput? current;
-    private static UISelectable? selected;
-    private static bool showFocus;
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
+
+    private static List<Canvas> CanvasScratch => HostState.Value.CanvasScratch;
+    private static List<Canvas> GatherScratch => HostState.Value.GatherScratch;
+    private static List<UISelectable> Candidates => HostState.Value.Candidates;
+    private static UIInput? current { get => HostState.Value.current; set => HostState.Value.current = value; }
+    private static UISelectable? selected { get => HostState.Value.selected; set => HostState.Value.selected = value; }
+    private static bool showFocus { get => HostState.Value.showFocus; set => HostState.Value.showFocus = value; }
 
     /// <summary>Seconds of real time a guard lasts at the least (see <see cref="GuardCarriedInput"/>).</summary>
     public const float GuardSeconds = 0.4f;
 
-    private static bool guarding;
-    private static float guardStart;
+    private static bool guarding { get => HostState.Value.guarding; set => HostState.Value.guarding = value; }
+    private static float guardStart { get => HostState.Value.guardStart; set => HostState.Value.guardStart = value; }
 
     private UISelectable? hovered;
     private UISelectable? pressed;
@@ -608,5 +610,18 @@ public sealed class UIInput : Component
         }
 
         Candidates.Clear();
+    }
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public List<Canvas> CanvasScratch = [];
+        public List<Canvas> GatherScratch = [];
+        public List<UISelectable> Candidates = [];
+        public UIInput? current;
+        public UISelectable? selected;
+        public bool showFocus;
+        public bool guarding;
+        public float guardStart;
     }
 }

@@ -10,8 +10,10 @@ namespace Engine;
 /// </summary>
 public sealed class UIText : UIGraphic
 {
-    private static Font? defaultFont;
-    private static string? defaultFontRoot;
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
+
+    private static Font? defaultFont { get => HostState.Value.defaultFont; set => HostState.Value.defaultFont = value; }
+    private static string? defaultFontRoot { get => HostState.Value.defaultFontRoot; set => HostState.Value.defaultFontRoot = value; }
 
     private readonly List<string> lines = [];
     private readonly List<float> lineWidths = [];
@@ -327,5 +329,12 @@ public sealed class UIText : UIGraphic
         hasNumber = true;
         lastNumber = value;
         lastFormat = format;
+    }
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public Font? defaultFont;
+        public string? defaultFontRoot;
     }
 }

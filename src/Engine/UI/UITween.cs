@@ -14,7 +14,9 @@ public static class UITween
     private const int KindAlpha = 2;
     private const int KindMove = 3;
     private const int KindColor = 4;
-    private static UITweenRunner? cached;
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
+
+    private static UITweenRunner? cached { get => HostState.Value.cached; set => HostState.Value.cached = value; }
 
     /// <summary>Scales a transform (UI objects scale about their pivot).</summary>
     public static Tween Scale(Transform target, Vector3 to, float duration, Ease ease = Ease.OutBack, Action? onComplete = null)
@@ -121,5 +123,11 @@ public static class UITween
         }
 
         return cached;
+    }
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public UITweenRunner? cached;
     }
 }

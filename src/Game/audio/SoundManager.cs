@@ -9,7 +9,7 @@ namespace Game.Audio;
 /// Plays every sound of the game: effects on 16 channels (a busy pool gives a channel of a less or equally important
 /// sound to the new one), one music track with an optional intro that hands over to its loop, and one background
 /// track. Sounds are ids looked up in the sound lists beside the manager. Fades run on real time so they go on while
-/// the game is frozen. The state is static so that any code can play a sound without holding the manager.
+/// the game is frozen. The state is kept per running game, behind statics, so that any code can play a sound without holding the manager.
 /// </summary>
 public sealed class SoundManager : SceneSingleton<SoundManager>
 {
@@ -27,30 +27,32 @@ public sealed class SoundManager : SceneSingleton<SoundManager>
     // Positional effects keep full volume this close to the listener, then fall off with distance.
     private const float FxFullVolumeDistance = 10f;
 
-    private static readonly List<FadeAudioSource> _asFades = [];
-    private static readonly SoundPlayRecord[] history = new SoundPlayRecord[HISTORY_SIZE];
-    private static int historyCount;
-    private static int historyNext;
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
 
-    private static SoundManager? _instance;
-    private static AudioSource[]? _fx;
-    private static AudioSource? _music;
-    private static AudioSource? _musicIntro;
-    private static AudioSource? _background;
-    private static SoundList?[]? _soundList;
-    private static SoundManagerCallback? _fadeOutAllSoundsCallback;
-    private static bool _fadingAllSounds;
-    private static SoundProp? _currentMusicSndProp;
-    private static SoundProp? _currentBackgroundSndProp;
+    private static List<FadeAudioSource> _asFades => HostState.Value._asFades;
+    private static SoundPlayRecord[] history => HostState.Value.history;
+    private static int historyCount { get => HostState.Value.historyCount; set => HostState.Value.historyCount = value; }
+    private static int historyNext { get => HostState.Value.historyNext; set => HostState.Value.historyNext = value; }
+
+    private static SoundManager? _instance { get => HostState.Value._instance; set => HostState.Value._instance = value; }
+    private static AudioSource[]? _fx { get => HostState.Value._fx; set => HostState.Value._fx = value; }
+    private static AudioSource? _music { get => HostState.Value._music; set => HostState.Value._music = value; }
+    private static AudioSource? _musicIntro { get => HostState.Value._musicIntro; set => HostState.Value._musicIntro = value; }
+    private static AudioSource? _background { get => HostState.Value._background; set => HostState.Value._background = value; }
+    private static SoundList?[]? _soundList { get => HostState.Value._soundList; set => HostState.Value._soundList = value; }
+    private static SoundManagerCallback? _fadeOutAllSoundsCallback { get => HostState.Value._fadeOutAllSoundsCallback; set => HostState.Value._fadeOutAllSoundsCallback = value; }
+    private static bool _fadingAllSounds { get => HostState.Value._fadingAllSounds; set => HostState.Value._fadingAllSounds = value; }
+    private static SoundProp? _currentMusicSndProp { get => HostState.Value._currentMusicSndProp; set => HostState.Value._currentMusicSndProp = value; }
+    private static SoundProp? _currentBackgroundSndProp { get => HostState.Value._currentBackgroundSndProp; set => HostState.Value._currentBackgroundSndProp = value; }
 
     // The loop waiting on the music source while its intro plays.
-    private static SoundProp? pendingLoopSndProp;
+    private static SoundProp? pendingLoopSndProp { get => HostState.Value.pendingLoopSndProp; set => HostState.Value.pendingLoopSndProp = value; }
 
     /// <summary>The intro source plays and the loop waits, paused, on the music source.</summary>
-    public static bool playingIntro;
+    public static bool playingIntro { get => HostState.Value.playingIntro; set => HostState.Value.playingIntro = value; }
 
     /// <summary>Id of the last music started.</summary>
-    public static int CurrentMusicId { get; private set; }
+    public static int CurrentMusicId { get => HostState.Value.CurrentMusicId; private set => HostState.Value.CurrentMusicId = value; }
 
     public static float MasterVolume
     {
@@ -800,5 +802,27 @@ public sealed class SoundManager : SceneSingleton<SoundManager>
         }
 
         return array;
+    }
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public List<FadeAudioSource> _asFades = [];
+        public SoundPlayRecord[] history = new SoundPlayRecord[HISTORY_SIZE];
+        public int historyCount;
+        public int historyNext;
+        public SoundManager? _instance;
+        public AudioSource[]? _fx;
+        public AudioSource? _music;
+        public AudioSource? _musicIntro;
+        public AudioSource? _background;
+        public SoundList?[]? _soundList;
+        public SoundManagerCallback? _fadeOutAllSoundsCallback;
+        public bool _fadingAllSounds;
+        public SoundProp? _currentMusicSndProp;
+        public SoundProp? _currentBackgroundSndProp;
+        public SoundProp? pendingLoopSndProp;
+        public bool playingIntro;
+        public int CurrentMusicId;
     }
 }

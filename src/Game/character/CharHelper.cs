@@ -7,7 +7,9 @@ namespace Game.Character;
 /// <summary>Static access to the current hero and his components; every accessor returns null without a hero.</summary>
 public static class CharHelper
 {
-    public static Character? player;
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
+
+    public static Character? player { get => HostState.Value.player; set => HostState.Value.player = value; }
 
     /// <summary>The hero's object: the one in the scene, or a new one from the selected character's template.</summary>
     public static SceneObject? GetPlayer()
@@ -157,5 +159,11 @@ public static class CharHelper
         }
 
         return null;
+    }
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public Character? player;
     }
 }

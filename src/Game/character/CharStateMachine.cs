@@ -52,7 +52,9 @@ public sealed partial class CharStateMachine : Component
     public int lastChannel;
     public FootStepAction footStepTriggeredByAction;
 
-    private static readonly CharacterPropsDynamic SharedSkills = new();
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
+
+    private static CharacterPropsDynamic SharedSkills => HostState.Value.SharedSkills;
 
     // One log line per action switch, built once so switching allocates nothing.
     private static readonly string[] StateLogLines = BuildStateLogLines();
@@ -568,5 +570,11 @@ public sealed partial class CharStateMachine : Component
         }
 
         footStepTriggeredByAction = FootStepAction.NONE;
+    }
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public CharacterPropsDynamic SharedSkills = new();
     }
 }

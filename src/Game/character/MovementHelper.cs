@@ -13,11 +13,13 @@ public static class MovementHelper
     /// <summary>Speeds below this, in units per second, count as standing still for the turn.</summary>
     public const float VelocityEpsilon = 1e-3f;
 
-    public static float prevSpeed;
-    public static Vector3 MoveDirection;
-    public static float SteerDirection;
-    public static float accumTime;
-    public static bool RotatePlayer = true;
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
+
+    public static float prevSpeed { get => HostState.Value.prevSpeed; set => HostState.Value.prevSpeed = value; }
+    public static Vector3 MoveDirection { get => HostState.Value.MoveDirection; set => HostState.Value.MoveDirection = value; }
+    public static float SteerDirection { get => HostState.Value.SteerDirection; set => HostState.Value.SteerDirection = value; }
+    public static float accumTime { get => HostState.Value.accumTime; set => HostState.Value.accumTime = value; }
+    public static bool RotatePlayer { get => HostState.Value.RotatePlayer; set => HostState.Value.RotatePlayer = value; }
 
     /// <summary>Moves the hero by one step; returns the forward ramp after it, or 0 when nothing moved.</summary>
     public static float MoveCharacter(float dt, bool applyGravity, bool controlChar, float lateralForce, float jumpForce, float moveForwardForce, float maxSpeed)
@@ -42,7 +44,7 @@ public static class MovementHelper
         prevSpeed = Math.Clamp(prevSpeed + (CharacterProperties.CHAR_ACCELERATION * dt), 0f, maxSpeed);
         if (MoveDirection.Y < -1f)
         {
-            MoveDirection.Y = -1f;
+            MoveDirection = MoveDirection with { Y = -1f };
         }
 
         float vertical = applyGravity
@@ -124,5 +126,15 @@ public static class MovementHelper
         {
             CharHelper.GetCharStateMachine()?.KillPlayer(new Vector3(0f, 0f, -1f), 50000f, DeathType.FALL);
         }
+    }
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public float prevSpeed;
+        public Vector3 MoveDirection;
+        public float SteerDirection;
+        public float accumTime;
+        public bool RotatePlayer = true;
     }
 }

@@ -8,7 +8,9 @@ namespace Game.Core;
 /// <summary>Remembers where the hero last was and puts him back at the start of a rebuilt train on a revive.</summary>
 public sealed class CheckPointManager : Component
 {
-    private static CheckPointManager? instance;
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
+
+    private static CheckPointManager? instance { get => HostState.Value.instance; set => HostState.Value.instance = value; }
 
     public Vector3 lastPlayerPosition;
 
@@ -64,5 +66,11 @@ public sealed class CheckPointManager : Component
         {
             instance = null;
         }
+    }
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public CheckPointManager? instance;
     }
 }

@@ -16,7 +16,9 @@ public sealed class CorvanthLoadLevel : Component
     /// <summary>Seconds each camera fade of a scene change lasts (real time).</summary>
     public const float FadeSeconds = 0.35f;
 
-    private static CorvanthLoadLevel? instance;
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
+
+    private static CorvanthLoadLevel? instance { get => HostState.Value.instance; set => HostState.Value.instance = value; }
 
     public string load = string.Empty;
     public bool loading;
@@ -136,5 +138,11 @@ public sealed class CorvanthLoadLevel : Component
         }
 
         oper = SceneManager.LoadSceneAsync(load);
+    }
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public CorvanthLoadLevel? instance;
     }
 }

@@ -9,7 +9,9 @@ namespace Game.Core;
 [RunOrder(-20)]
 public sealed class DistanceManager : Component
 {
-    private static DistanceManager? instance;
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
+
+    private static DistanceManager? instance { get => HostState.Value.instance; set => HostState.Value.instance = value; }
 
     public float distance;
     public Vector3 lastPosition;
@@ -124,4 +126,10 @@ public sealed class DistanceManager : Component
     }
 
     private void OnEnd(object sender, GameEvent e) => counting = false;
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public DistanceManager? instance;
+    }
 }

@@ -3,15 +3,17 @@ using Engine;
 namespace Game.Core;
 
 /// <summary>
-/// The process-wide bus of named game events. Delivery is synchronous, in the order listeners registered; removals
+/// The game's bus of named game events (one per running game). Delivery is synchronous, in the order listeners registered; removals
 /// asked for during a dispatch take effect when it ends, additions take effect at once (an added listener of the
 /// event being dispatched is called in that same dispatch).
 /// </summary>
 public sealed class GameEventDispatcher : Component
 {
-    private static readonly Dictionary<string, List<OnGameEvent>> eventCallbacks = new(StringComparer.Ordinal);
-    private static readonly List<(string EventName, OnGameEvent Callback)> purge = [];
-    private static bool dispatching;
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
+
+    private static Dictionary<string, List<OnGameEvent>> eventCallbacks => HostState.Value.eventCallbacks;
+    private static List<(string EventName, OnGameEvent Callback)> purge => HostState.Value.purge;
+    private static bool dispatching { get => HostState.Value.dispatching; set => HostState.Value.dispatching = value; }
 
     public static bool IsDispatching => dispatching;
 
@@ -82,4 +84,12 @@ public sealed class GameEventDispatcher : Component
 
     /// <summary>Listeners of one event name, for tests and debugging.</summary>
     public static int ListenerCount(string evt) => eventCallbacks.TryGetValue(evt, out List<OnGameEvent>? l) ? l.Count : 0;
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public Dictionary<string, List<OnGameEvent>> eventCallbacks = new(StringComparer.Ordinal);
+        public List<(string EventName, OnGameEvent Callback)> purge = [];
+        public bool dispatching;
+    }
 }

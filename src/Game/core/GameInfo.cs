@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Game.Core;
 
 /// <summary>What the program needs to know to start the game.</summary>
@@ -9,5 +11,13 @@ public static class GameInfo
     public const string StartScene = "Startup";
 
     /// <summary>Developer mode: set by the --dev option; makes the cheats menu reachable.</summary>
-    public static bool DevMode { get; set; }
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
+
+    public static bool DevMode { get => HostState.Value.DevMode; set => HostState.Value.DevMode = value; }
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public bool DevMode;
+    }
 }

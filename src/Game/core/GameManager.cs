@@ -31,7 +31,9 @@ public sealed class GameManager : Component
     public const string LastTimeReviveKey = "lastTimeRevive";
     public const string NotMainMenuError = "ActionGameStart cannot be called if the game state is not MAIN_MENU";
 
-    private static GameManager? instance;
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
+
+    private static GameManager? instance { get => HostState.Value.instance; set => HostState.Value.instance = value; }
 
     // Panels and popups; every one is optional and skipped when missing.
     public SceneObject? MainMenuUI;
@@ -1235,5 +1237,11 @@ public sealed class GameManager : Component
 
         CurrentGameState = GameState.MAIN_MENU;
         CurrentGameSubState = GameSubState.NONE;
+    }
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public GameManager? instance;
     }
 }

@@ -5,7 +5,9 @@ namespace Game.Core;
 /// <summary>Parameters handed from one scene to the next: a stack of objects and a keyed store.</summary>
 public sealed class SceneParamsManager
 {
-    private static SceneParamsManager? instance;
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
+
+    private static SceneParamsManager? instance { get => HostState.Value.instance; set => HostState.Value.instance = value; }
 
     private readonly List<object?> queue = [];
     private readonly Dictionary<string, object?> dic = [];
@@ -91,5 +93,11 @@ public sealed class SceneParamsManager
         }
 
         return typed;
+    }
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public SceneParamsManager? instance;
     }
 }

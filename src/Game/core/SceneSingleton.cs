@@ -10,12 +10,14 @@ namespace Game.Core;
 public abstract class SceneSingleton<T> : Component
     where T : SceneSingleton<T>
 {
-    private static T? instance;
-    private static bool setToNullAfterDestroy = true;
-    private static bool destroyed = true;
-    private static bool initializedAtLeastOnce;
-    private static bool needInitialization = true;
-    private static bool reportedMissing;
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
+
+    private static T? instance { get => HostState.Value.instance; set => HostState.Value.instance = value; }
+    private static bool setToNullAfterDestroy { get => HostState.Value.setToNullAfterDestroy; set => HostState.Value.setToNullAfterDestroy = value; }
+    private static bool destroyed { get => HostState.Value.destroyed; set => HostState.Value.destroyed = value; }
+    private static bool initializedAtLeastOnce { get => HostState.Value.initializedAtLeastOnce; set => HostState.Value.initializedAtLeastOnce = value; }
+    private static bool needInitialization { get => HostState.Value.needInitialization; set => HostState.Value.needInitialization = value; }
+    private static bool reportedMissing { get => HostState.Value.reportedMissing; set => HostState.Value.reportedMissing = value; }
 
     public static T? Instance
     {
@@ -124,5 +126,16 @@ public abstract class SceneSingleton<T> : Component
         {
             instance = null;
         }
+    }
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public T? instance;
+        public bool setToNullAfterDestroy = true;
+        public bool destroyed = true;
+        public bool initializedAtLeastOnce;
+        public bool needInitialization = true;
+        public bool reportedMissing;
     }
 }

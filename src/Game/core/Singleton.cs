@@ -1,47 +1,56 @@
+using Engine;
+
+
 namespace Game.Core;
 
 /// <summary>
-/// Base of plain process-wide objects; creation and release are serialised on one lock. Reading an existing instance
-/// takes no lock: it is asked for many times a frame (every pickup asks for the hero's skills).
+/// Base of plain objects the game keeps once (one per running game: each host has its own). Creation and release
+/// are serialised on the game's lock. Reading an existing instance takes no lock: it is asked for many times a frame
+/// (every pickup asks for the hero's skills).
 /// </summary>
 public abstract class Singleton<T>
     where T : Singleton<T>, new()
 {
-    private static readonly object handler = new();
-    private static T? instance;
+    private static readonly HostLocal<Slot> HostState = new(static () => new Slot());
 
     public static T Instance
     {
         get
         {
-            T? existing = Volatile.Read(ref instance);
+            Slot slot = HostState.Value;
+            T? existing = Volatile.Read(ref slot.Instance);
             if (existing is not null)
             {
                 return existing;
             }
 
-            lock (handler)
+            lock (slot)
             {
-                if (instance is null)
+                if (slot.Instance is null)
                 {
                     var created = new T();
-                    Volatile.Write(ref instance, created);
+                    Volatile.Write(ref slot.Instance, created);
                     created.Initialize();
                 }
 
-                return instance;
+                return slot.Instance;
             }
         }
     }
 
-    public static bool HasInstance => Volatile.Read(ref instance) is not null;
+    public static bool HasInstance => HostState.Existing is { } slot && Volatile.Read(ref slot.Instance) is not null;
 
     public static void Release()
     {
-        lock (handler)
+        if (HostState.Existing is not { } slot)
         {
-            instance?.OnRelease();
-            instance = null;
+            return;
+        }
+
+        lock (slot)
+        {
+            slot.Instance?.OnRelease();
+            slot.Instance = null;
         }
     }
 
@@ -51,5 +60,10 @@ public abstract class Singleton<T>
 
     public virtual void OnRelease()
     {
+    }
+
+    private sealed class Slot
+    {
+        public T? Instance;
     }
 }

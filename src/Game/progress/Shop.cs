@@ -20,25 +20,55 @@ public sealed class Shop : SceneSingleton<Shop>
     private float _timeAccum;
 
     /// <summary>An analytics event with its parameters ("STA_BUY_CHAR", "STA_BUY_SKILL").</summary>
-    public static event Action<string, IReadOnlyDictionary<string, object>>? AnalyticsEvent;
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
+
+    public static event Action<string, IReadOnlyDictionary<string, object>>? AnalyticsEvent
+    {
+        add => HostState.Value.AnalyticsEvent += value;
+        remove => HostState.Value.AnalyticsEvent -= value;
+    }
 
     /// <summary>A purchase went through and was saved: the screens refresh and the purchase sound plays.</summary>
-    public static event Action<ShopItem>? ItemPurchased;
+    public static event Action<ShopItem>? ItemPurchased
+    {
+        add => HostState.Value.ItemPurchased += value;
+        remove => HostState.Value.ItemPurchased -= value;
+    }
 
     /// <summary>The catalogue was built: the billing component prepares the store products.</summary>
-    public static event Action<Shop>? CatalogueLoaded;
+    public static event Action<Shop>? CatalogueLoaded
+    {
+        add => HostState.Value.CatalogueLoaded += value;
+        remove => HostState.Value.CatalogueLoaded -= value;
+    }
 
     /// <summary>A real-money purchase of the item's store product should start; the answer comes to <see cref="OnPurchased"/>.</summary>
-    public static event Action<ShopItem>? InAppPurchaseRequested;
+    public static event Action<ShopItem>? InAppPurchaseRequested
+    {
+        add => HostState.Value.InAppPurchaseRequested += value;
+        remove => HostState.Value.InAppPurchaseRequested -= value;
+    }
 
     /// <summary>A real-money purchase was asked for without a connection: the no-connection popup opens.</summary>
-    public static event Action? NoInternetConnection;
+    public static event Action? NoInternetConnection
+    {
+        add => HostState.Value.NoInternetConnection += value;
+        remove => HostState.Value.NoInternetConnection -= value;
+    }
 
     /// <summary>A store purchase succeeded: the game flow goes back from the shop.</summary>
-    public static event Action? BackFromShopRequested;
+    public static event Action? BackFromShopRequested
+    {
+        add => HostState.Value.BackFromShopRequested += value;
+        remove => HostState.Value.BackFromShopRequested -= value;
+    }
 
     /// <summary>A store purchase failed or was cancelled: the error popup shows the text.</summary>
-    public static event Action<string>? PurchaseFailed;
+    public static event Action<string>? PurchaseFailed
+    {
+        add => HostState.Value.PurchaseFailed += value;
+        remove => HostState.Value.PurchaseFailed -= value;
+    }
 
     public bool IsLoaded => _loaded;
 
@@ -72,7 +102,7 @@ public sealed class Shop : SceneSingleton<Shop>
         _loaded = true;
         ShopCatalogue.AddAll(this);
         LoadPurchaseCounts();
-        CatalogueLoaded?.Invoke(this);
+        HostState.Value.CatalogueLoaded?.Invoke(this);
     }
 
     public void AddItem(ShopItem item)
@@ -196,7 +226,7 @@ public sealed class Shop : SceneSingleton<Shop>
         switch (item.Type)
         {
             case ShopItemType.CHARACTER:
-                AnalyticsEvent?.Invoke("STA_BUY_CHAR", parameters);
+                HostState.Value.AnalyticsEvent?.Invoke("STA_BUY_CHAR", parameters);
                 break;
             case ShopItemType.RESURRECT:
                 data.ResurrectCount = PlayerData.Saturate((long)data.ResurrectCount + item.Units);
@@ -205,7 +235,7 @@ public sealed class Shop : SceneSingleton<Shop>
                 int level = item.CurrentPurchases + (OwnsFirstLevel(item.PlayerPrefsKey) ? 1 : 0);
                 data.SetValueByKey(item.PlayerPrefsKey, level);
                 parameters["Level"] = item.CurrentPurchases;
-                AnalyticsEvent?.Invoke("STA_BUY_SKILL", parameters);
+                HostState.Value.AnalyticsEvent?.Invoke("STA_BUY_SKILL", parameters);
                 break;
             default:
                 break;
@@ -224,7 +254,7 @@ public sealed class Shop : SceneSingleton<Shop>
         account.AddRunningSessionInSeconds(0.1f);
         data.AddProgressionPoints(1);
         account.Save();
-        ItemPurchased?.Invoke(item);
+        HostState.Value.ItemPurchased?.Invoke(item);
         return true;
     }
 
@@ -250,11 +280,11 @@ public sealed class Shop : SceneSingleton<Shop>
         Log.Info("[shop] TryBuyItemInApps item: " + item.Id);
         if (Application.internetReachability == NetworkReachability.NotReachable)
         {
-            NoInternetConnection?.Invoke();
+            HostState.Value.NoInternetConnection?.Invoke();
             return;
         }
 
-        InAppPurchaseRequested?.Invoke(item);
+        HostState.Value.InAppPurchaseRequested?.Invoke(item);
     }
 
     /// <summary>The store's answer to a real-money purchase.</summary>
@@ -264,12 +294,12 @@ public sealed class Shop : SceneSingleton<Shop>
         if (item is not null && ok)
         {
             BuyItem(item);
-            BackFromShopRequested?.Invoke();
+            HostState.Value.BackFromShopRequested?.Invoke();
             return;
         }
 
         Log.Warning($"[shop] Purchase of {inAppsID} failed: {error}");
-        PurchaseFailed?.Invoke(PurchaseErrorText);
+        HostState.Value.PurchaseFailed?.Invoke(PurchaseErrorText);
     }
 
     /// <summary>Applies remote price lists to the catalogue items they name; unknown items and bad lists are skipped.</summary>
@@ -322,5 +352,17 @@ public sealed class Shop : SceneSingleton<Shop>
                 item.CurrentPurchases = Math.Max(0, Preferences.GetInt(type + item.Id, 0));
             }
         }
+    }
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public Action<string, IReadOnlyDictionary<string, object>>? AnalyticsEvent;
+        public Action<ShopItem>? ItemPurchased;
+        public Action<Shop>? CatalogueLoaded;
+        public Action<ShopItem>? InAppPurchaseRequested;
+        public Action? NoInternetConnection;
+        public Action? BackFromShopRequested;
+        public Action<string>? PurchaseFailed;
     }
 }

@@ -7,7 +7,9 @@ public sealed class BarTimeLeft : Component
 {
     public UIImage? image;
 
-    private static BarTimeLeft? instance;
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
+
+    private static BarTimeLeft? instance { get => HostState.Value.instance; set => HostState.Value.instance = value; }
 
     public static bool IsShown => instance.IsAlive() && instance!.image.IsAlive() && instance.sceneObject.activeInHierarchy;
 
@@ -27,5 +29,11 @@ public sealed class BarTimeLeft : Component
         {
             instance = null;
         }
+    }
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public BarTimeLeft? instance;
     }
 }

@@ -11,7 +11,9 @@ public abstract class HudLabel<T> : Component
 {
     public UIText? label;
 
-    private static T? instance;
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
+
+    private static T? instance { get => HostState.Value.instance; set => HostState.Value.instance = value; }
 
     /// <summary>True while the label is on screen: callers build their texts only then.</summary>
     public static bool IsShown => Current is { } c && c.sceneObject.activeInHierarchy;
@@ -28,5 +30,11 @@ public abstract class HudLabel<T> : Component
         {
             instance = null;
         }
+    }
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public T? instance;
     }
 }

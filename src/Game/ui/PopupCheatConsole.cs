@@ -19,7 +19,9 @@ public sealed class PopupCheatConsole : Component
     /// Sends a code and later reports the answer through <see cref="GameManager.ActionShowPopupCheatConsoleResult"/>.
     /// The backend's redeem-code command plugs in here.
     /// </summary>
-    public static Action<string>? CodeSender { get; set; }
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
+
+    public static Action<string>? CodeSender { get => HostState.Value.CodeSender; set => HostState.Value.CodeSender = value; }
 
     private int enabledFrame = -1;
 
@@ -157,5 +159,11 @@ public sealed class PopupCheatConsole : Component
     {
         CodeText = CurrentCode;
         ButtonOkInteractable = CurrentCode.Length > MinimumLength - 1;
+    }
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public Action<string>? CodeSender;
     }
 }

@@ -225,7 +225,6 @@ public sealed class AnimatorTests : IDisposable
 
         animator.updateMode = AnimatorUpdateMode.UnscaledTime;
         host.RunFrames(30);
-        Time.timeScale = 1f;
         Assert.InRange(animator.normalizedTime, 0.45f, 0.55f);
     }
 

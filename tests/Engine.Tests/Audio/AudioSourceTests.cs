@@ -63,7 +63,6 @@ public sealed class AudioSourceTests
         content.Host.RunFrames(6);
         Assert.True(source.isPlaying);
         Assert.True(source.time > playedFrozen);
-        Time.timeScale = 1f;
     }
 
     [Fact]

@@ -14,17 +14,9 @@ public class ApplicationTests
     {
         using var t = new TestHost();
         var seen = new List<string>();
-        Action<string> previous = Application.UrlOpener;
         Application.UrlOpener = seen.Add;
-        try
-        {
-            Assert.Equal(opened, Application.OpenURL(url));
-            Assert.Equal(opened ? 1 : 0, seen.Count);
-        }
-        finally
-        {
-            Application.UrlOpener = previous;
-        }
+        Assert.Equal(opened, Application.OpenURL(url));
+        Assert.Equal(opened ? 1 : 0, seen.Count);
     }
 
     [Theory]

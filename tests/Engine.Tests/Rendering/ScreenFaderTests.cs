@@ -12,7 +12,6 @@ public sealed class ScreenFaderTests : IDisposable
 
     public void Dispose()
     {
-        Time.timeScale = 1f;
         host.Dispose();
         if (Directory.Exists(dir))
         {

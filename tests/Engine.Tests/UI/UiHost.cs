@@ -15,7 +15,6 @@ internal sealed class UiHost : IDisposable, IInputBackend
         window = new NullWindowBackend(width, height);
         Host = new EngineHost(new EngineHostOptions { Clock = new ManualClock(1 / 60.0), DataFolder = dataFolder, Window = window, Input = this });
         Painter = new RecordingPainter(width, height);
-        Time.timeScale = 1f;
     }
 
     public EngineHost Host { get; }
@@ -118,7 +117,6 @@ internal sealed class UiHost : IDisposable, IInputBackend
 
     public void Dispose()
     {
-        Time.timeScale = 1f;
         Host.Dispose();
         try
         {

@@ -19,10 +19,6 @@ public sealed class GameLoop : IDisposable
         Clock = new ManualClock(secondsPerFrame);
         Host = new EngineHost(new EngineHostOptions { Clock = Clock, DataFolder = dataFolder, ContentFolder = ContentFolder });
         Log.AddSink(Logs);
-        HttpPlatform.Reset();
-        NightcairnInfo.ResetToDefaults();
-        CommandSlot.AbandonAll();
-        StartupQuery.ResetState();
         Assert.True(NightcairnInfo.SetBaseBackendUrl(baseUrl));
     }
 
@@ -34,9 +30,16 @@ public sealed class GameLoop : IDisposable
 
     public CapturingLogSink Logs { get; } = new();
 
-    /// <summary>Runs frames until <paramref name="done"/> holds; false when <paramref name="maxFrames"/> ran out first.</summary>
+    /// <summary>
+    /// Runs frames until <paramref name="done"/> holds; false when <paramref name="maxFrames"/> ran out first. With
+    /// <paramref name="sleepMs"/> above 0 the game's clock never runs ahead of the wall clock, so a busy machine (other
+    /// tests run beside this one) cannot make the game time out an answer that is on its way; 0 runs flat out.
+    /// </summary>
     public bool RunUntil(Func<bool> done, int maxFrames = 2000, int sleepMs = 2)
     {
+        Host.Enter();
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        double start = Clock.Now;
         for (int i = 0; i < maxFrames; i++)
         {
             if (done())
@@ -47,7 +50,8 @@ public sealed class GameLoop : IDisposable
             Host.Frame();
             if (sleepMs > 0)
             {
-                Thread.Sleep(sleepMs);
+                double ahead = (Clock.Now - start) * 1000.0 - wall.Elapsed.TotalMilliseconds;
+                Thread.Sleep(Math.Max(sleepMs, (int)ahead));
             }
         }
 
@@ -56,12 +60,8 @@ public sealed class GameLoop : IDisposable
 
     public void Dispose()
     {
-        CommandSlot.AbandonAll();
-        StartupQuery.ResetState();
         Log.RemoveSink(Logs);
         Host.Dispose();
-        Time.timeScale = 1f;
-        NightcairnInfo.ResetToDefaults();
         try
         {
             Directory.Delete(dataFolder, recursive: true);

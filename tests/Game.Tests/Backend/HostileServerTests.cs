@@ -7,6 +7,7 @@ using Game.Platform.Http;
 namespace Game.Tests.Backend;
 
 /// <summary>The game's HTTP client against a server that answers without end, drips, or announces a huge body.</summary>
+[Collection(RunsAlone.Name)]
 public sealed class HostileServerTests
 {
     private static readonly TimeSpan Deadline = TimeSpan.FromSeconds(2);

@@ -20,9 +20,6 @@ internal sealed class HeroScene : IDisposable
 
     public HeroScene(string character = CharacterFactory.DEFAULT_CHARACTER_NAME, IAudioBackend? audio = null)
     {
-        GameEventDispatcher.ClearSceneListeners();
-        ConfigParams.ResetToDefaults();
-        PlayerAccount.Release();
         PlayerAccount.Instance.Data.FirstUserFlow = false;
         PlayerAccount.Instance.Data.CurrentCharacterSkin = character;
         CharHelper.player = null;
@@ -76,8 +73,6 @@ internal sealed class HeroScene : IDisposable
     {
         CharHelper.player = null;
         Test.Dispose();
-        GameEventDispatcher.ClearSceneListeners();
-        PlayerAccount.Release();
         Resources.ContentRoot = previousRoot;
     }
 }

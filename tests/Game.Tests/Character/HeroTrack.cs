@@ -23,11 +23,9 @@ internal sealed class HeroTrack : IDisposable
 
     public HeroTrack(Action<PlayerData>? skills = null)
     {
-        PlayerAccount.Release();
         MovementHelper.ResetHelper();
         MovementHelper.RotatePlayer = true;
         InputManager.jumpAlreadyPressed = false;
-        GameEventDispatcher.ClearSceneListeners();
         skills?.Invoke(PlayerAccount.Instance.Data);
         Engine.Log.AddSink(Log);
         Host = new EngineHost(new EngineHostOptions
@@ -118,7 +116,6 @@ internal sealed class HeroTrack : IDisposable
         GameEventDispatcher.RemoveListenerNow(PlayerDie.NAME, onDie);
         Engine.Log.RemoveSink(Log);
         Host.Dispose();
-        PlayerAccount.Release();
         MovementHelper.ResetHelper();
         try
         {

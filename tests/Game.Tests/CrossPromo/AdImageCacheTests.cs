@@ -15,7 +15,6 @@ public sealed class AdImageCacheTests : IDisposable
     public AdImageCacheTests()
     {
         HttpPlatform.Transport = answers;
-        NightcairnInfo.ResetToDefaults();
         cache = new SceneObject("AdImageCacheManager").AddComponent<AdImageCacheManager>();
     }
 
@@ -36,7 +35,6 @@ public sealed class AdImageCacheTests : IDisposable
 
     public void Dispose()
     {
-        HttpPlatform.Reset();
         test.Dispose();
     }
 

@@ -9,21 +9,16 @@ namespace Game.Tests.CrossPromo;
 /// The program with its embedded backend, the app-launch banner switched on in the backend's settings: started
 /// three times on one data folder, the way a player launches it, and the banner clicked with the mouse.
 /// </summary>
+// The backend inside the game takes its settings from environment variables, which every test in the process sees.
+[Collection(RunsAlone.Name)]
 public sealed class CrossPromoAppTests : IDisposable
 {
     private static readonly Dictionary<string, string> LaunchAdOn = new() { ["Backend:StartupInfo:ShowAppLaunchAd"] = "true" };
 
     private readonly string folder = Directory.CreateTempSubdirectory("promo-app-").FullName;
-    private readonly Action<string> urlOpener = Application.UrlOpener;
     private readonly List<string> opened = [];
 
-    public CrossPromoAppTests() => Application.UrlOpener = opened.Add;
-
-    public void Dispose()
-    {
-        Application.UrlOpener = urlOpener;
-        AppSession.DeleteFolder(folder);
-    }
+    public void Dispose() => AppSession.DeleteFolder(folder);
 
     [Fact]
     public void The_banner_appears_on_the_start_after_its_image_arrived_and_its_tap_reaches_the_server()
@@ -51,6 +46,7 @@ public sealed class CrossPromoAppTests : IDisposable
 
         // Third start: the banner shows over the menu; a click on its picture is the tap.
         using AppSession third = AppSession.Start(LaunchAdOn, folder: folder);
+        Application.UrlOpener = opened.Add;
         third.WaitForMenu();
         Assert.Contains("--- Image was loaded", third.Logs.Lines);
         Assert.Contains("AdWasShowed. Id: 1", third.Logs.Lines);

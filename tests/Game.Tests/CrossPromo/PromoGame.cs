@@ -21,14 +21,7 @@ internal sealed class PromoGame : IDisposable
 
     public PromoGame(string baseUrl)
     {
-        GameEventDispatcher.ClearSceneListeners();
-        ConfigParams.ResetToDefaults();
-        CommandSlot.AbandonAll();
-        StartupQuery.ResetState();
-        NightcairnInfo.ResetToDefaults();
-        HttpPlatform.Reset();
         Assert.True(NightcairnInfo.SetBaseBackendUrl(baseUrl));
-        PlayerAccount.Release();
         PlayerAccount.Instance.Data.FirstUserFlow = false;
         Application.ReachabilityProbe = () => Online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
         Application.UrlOpener = Opened.Add;
@@ -110,14 +103,8 @@ internal sealed class PromoGame : IDisposable
 
     public void Dispose()
     {
-        CommandSlot.AbandonAll();
-        StartupQuery.ResetState();
-        NightcairnInfo.ResetToDefaults();
         Application.ReachabilityProbe = reachability;
         Application.UrlOpener = urlOpener;
         Test.Dispose();
-        Time.timeScale = 1f;
-        GameEventDispatcher.ClearSceneListeners();
-        PlayerAccount.Release();
     }
 }

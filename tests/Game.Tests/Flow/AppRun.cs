@@ -16,7 +16,6 @@ internal sealed class AppRun : IDisposable
 
     public AppRun(string folder, params string[] more)
     {
-        GameEventDispatcher.ClearSceneListeners();
         AppOptions options = AppOptions.Parse(
             ["--headless", "--seed", "1", "--data-dir", folder, "--content", Path.Combine(RepoPaths.Root, "content"), .. more]);
         host = GameLauncher.Create(options, [Log]);
@@ -28,9 +27,13 @@ internal sealed class AppRun : IDisposable
 
     public void Frames(int n) => host.RunFrames(n);
 
+    /// <summary>Makes this game the one the test's reads and writes go to (another may run beside it).</summary>
+    public void Enter() => host.Enter();
+
     public T WaitFor<T>(Func<T?> probe, int maxFrames, string what)
         where T : class
     {
+        host.Enter();
         for (int i = 0; i < maxFrames; i++)
         {
             if (probe() is T found)
@@ -71,11 +74,6 @@ internal sealed class AppRun : IDisposable
     {
         host.Shutdown();
         host.Dispose();
-
-        // The launcher set the process-wide services and its backend for this data folder; the next test makes its own.
-        GameLauncher.DisconnectBackend();
-        GamesServices.Reset();
-        PurchaseStores.Reset();
     }
 
     private static void AssertUnhurt()

@@ -11,10 +11,6 @@ public sealed class DifficultyOptionTests : IDisposable
 
     public void Dispose()
     {
-        GameEventDispatcher.ClearSceneListeners();
-        PlayerAccount.Release();
-        Log.SetSinks();
-        Time.timeScale = 1f;
         if (Directory.Exists(folder))
         {
             Directory.Delete(folder, recursive: true);
@@ -33,7 +29,6 @@ public sealed class DifficultyOptionTests : IDisposable
             Assert.Equal(0, PlayerAccount.Instance.Data.CurrentDifficultyLevel);
         }
 
-        PlayerAccount.Release();
         using (var player = new AppRun(folder))
         {
             player.WaitFor(() => ScoreManager.IsInitialized() ? ScoreManager.Instance : null, 900, "the game scene");
@@ -53,7 +48,6 @@ public sealed class DifficultyOptionTests : IDisposable
     [InlineData(3, -1, 0)]
     public void The_level_in_play_is_always_a_valid_one(int saved, int? session, int inPlay)
     {
-        PlayerAccount.Release();
         PlayerAccount account = PlayerAccount.Instance;
         account.Data.CurrentDifficultyLevel = saved;
         if (session is int s)

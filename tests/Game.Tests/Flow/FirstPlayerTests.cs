@@ -17,10 +17,6 @@ public sealed class FirstPlayerTests : IDisposable
 
     public void Dispose()
     {
-        GameEventDispatcher.ClearSceneListeners();
-        PlayerAccount.Release();
-        Log.SetSinks();
-        Time.timeScale = 1f;
         if (Directory.Exists(folder))
         {
             Directory.Delete(folder, recursive: true);
@@ -99,7 +95,6 @@ public sealed class FirstPlayerTests : IDisposable
             Assert.Single(app.Log.Lines, l => l == "[ui] notification: Training Complete!");
         }
 
-        PlayerAccount.Release();
         using (var again = new AppRun(folder))
         {
             again.WaitFor(() => TrainRandomManager2.IsInitialized() ? TrainRandomManager2.Instance : null, 600, "the game scene");

@@ -16,9 +16,6 @@ internal sealed class FlowScene : IDisposable
     /// </param>
     public FlowScene(bool firstTimePlayer = false, IGamesService? games = null)
     {
-        GameEventDispatcher.ClearSceneListeners();
-        ConfigParams.ResetToDefaults();
-        PlayerAccount.Release();
         PlayerAccount.Instance.Data.FirstUserFlow = firstTimePlayer;
         Test = new GameTestHost();
         GamesServices.Current = games ?? new LocalGamesService(
@@ -37,9 +34,6 @@ internal sealed class FlowScene : IDisposable
     /// </summary>
     public FlowScene(string user)
     {
-        GameEventDispatcher.ClearSceneListeners();
-        ConfigParams.ResetToDefaults();
-        PlayerAccount.Release();
         Test = new GameTestHost();
         Resources.ContentRoot = Path.Combine(RepoPaths.Root, "content");
         Games = new LocalGamesService(new LocalGamesSettings { UserId = user, CloudFolder = Path.Combine(Test.DataFolder, "cloud"), SeedRivals = false });
@@ -148,15 +142,5 @@ internal sealed class FlowScene : IDisposable
 
     public int EventLines(string line) => Test.Log.Entries.Count(e => e.Message == "[EVENT] " + line);
 
-    public void Dispose()
-    {
-        if (Games is not null)
-        {
-            GamesServices.Reset();
-        }
-
-        Test.Dispose();
-        GameEventDispatcher.ClearSceneListeners();
-        PlayerAccount.Release();
-    }
+    public void Dispose() => Test.Dispose();
 }

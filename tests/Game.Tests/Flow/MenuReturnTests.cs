@@ -13,7 +13,6 @@ public sealed class MenuReturnTests : IDisposable
 
     public void Dispose()
     {
-        GamesServices.Reset();
         Application.ReachabilityProbe = network;
         if (Directory.Exists(cloud))
         {

@@ -18,9 +18,6 @@ public sealed class NormalSessionLogTests : IDisposable
 
     public void Dispose()
     {
-        // The launch's embedded server goes with the test, so the next launch in this process starts clean.
-        GameLauncher.DisconnectBackend();
-        Log.SetSinks(new ConsoleLogSink());
         if (Directory.Exists(folder))
         {
             Directory.Delete(folder, recursive: true);
@@ -35,17 +32,15 @@ public sealed class NormalSessionLogTests : IDisposable
         string[] milestones;
 
         // The hardest level, as --difficulty 3 picks it, so that deaths come quickly, and coins for a revive that is not
-        // free (a first-time player's tutorial run can end past the free revive's score); the handler goes with the test.
+        // free (a first-time player's tutorial run can end past the free revive's score); the handler goes with the game.
         Action<bool> hardest = _ =>
         {
             PlayerAccount.Instance.Data.CurrentDifficultyLevel = 3;
             PlayerAccount.Instance.Data.SoftCurrency = 100_000;
         };
         PlayerAccount.Instance.Loaded += hardest;
-        bool devMode = GameInfo.DevMode;
-        try
+        using (EngineHost host = GameLauncher.Create(options, [capture]))
         {
-            using EngineHost host = GameLauncher.Create(options, [capture]);
             var player = new RevivingPlayer((BotInputBackend)host.InputBackend);
             host.InputBackend = player;
             for (int frame = 0; frame < 12000 && !player.Done; frame++)
@@ -55,16 +50,6 @@ public sealed class NormalSessionLogTests : IDisposable
 
             milestones = [.. player.Milestones];
             host.Shutdown();
-        }
-        finally
-        {
-            // The level, --dev and the launcher's services (in this test's folder) are process-wide; the tests after
-            // this one expect none of them.
-            PlayerAccount.Instance.Loaded -= hardest;
-            GameInfo.DevMode = devMode;
-            GameLauncher.DisconnectBackend();
-            GamesServices.Reset();
-            PurchaseStores.Reset();
         }
 
         Assert.Equal(["died", "revived", "died", "results", "menu", "next run"], milestones);

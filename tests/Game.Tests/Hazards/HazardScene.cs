@@ -15,7 +15,6 @@ internal sealed class HazardScene : IDisposable
         GameRandom.Initialize(seed);
         PlayerAccount.Instance.Data.ResetToDefaults();
         PlayerAccount.Instance.GodModeOn = false;
-        GameEventDispatcher.ClearSceneListeners();
         Host = new GameTestHost();
         Hero = new SceneObject("Hero") { tag = Tag.TAG_PLAYER, layer = Layer.PlayerNum };
         Hero.AddComponent<CharacterController>();
@@ -59,7 +58,6 @@ internal sealed class HazardScene : IDisposable
         SoftCurrencyPackPickup.Instance.SoftCurrency = 0;
         PlayerAccount.Instance.Data.ResetToDefaults();
         PlayerAccount.Instance.GodModeOn = false;
-        GameEventDispatcher.ClearSceneListeners();
         Host.Dispose();
     }
 }

@@ -33,13 +33,6 @@ internal sealed class AppSession : IDisposable
             Environment.SetEnvironmentVariable(name, value);
         }
 
-        GameEventDispatcher.ClearSceneListeners();
-        ConfigParams.ResetToDefaults();
-        PlayerAccount.Release();
-        GamesServices.Reset();
-        PurchaseStores.Reset();
-        StartupQuery.ResetState();
-        CommandSlot.AbandonAll();
         // The machine's own network state is not under test: the game is told it has a connection (--offline says otherwise).
         previousProbe = Application.ReachabilityProbe;
         Application.ReachabilityProbe = () => NetworkReachability.ReachableViaLocalAreaNetwork;
@@ -155,16 +148,7 @@ internal sealed class AppSession : IDisposable
         }
         finally
         {
-            GameLauncher.DisconnectBackend();
             Application.ReachabilityProbe = previousProbe;
-            CommandSlot.AbandonAll();
-            StartupQuery.ResetState();
-            NightcairnInfo.ResetToDefaults();
-            PlayerAccount.Release();
-            GamesServices.Reset();
-            PurchaseStores.Reset();
-            GameEventDispatcher.ClearSceneListeners();
-            Log.SetSinks(new ConsoleLogSink());
             SqliteConnection.ClearAllPools();
             foreach ((string name, string? value) in previousEnvironment)
             {

@@ -5,6 +5,8 @@ using Game.UI;
 namespace Game.Tests.Online;
 
 /// <summary>The online features of the program as started by the README's command: its own backend, no server by hand.</summary>
+// The backend inside the game takes its settings from environment variables, which every test in the process sees.
+[Collection(RunsAlone.Name)]
 public sealed class OnlineAppTests
 {
     [Fact]

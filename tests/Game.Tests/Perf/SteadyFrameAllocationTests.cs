@@ -21,8 +21,6 @@ public sealed class SteadyFrameAllocationTests(ITestOutputHelper output) : IDisp
 
     public void Dispose()
     {
-        GameLauncher.DisconnectBackend();
-        Log.SetSinks([]);
         Directory.Delete(folder, recursive: true);
     }
 

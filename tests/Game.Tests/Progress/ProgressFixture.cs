@@ -13,9 +13,6 @@ public sealed class ProgressFixture : IDisposable
     {
         Folder = Path.Combine(Path.GetTempPath(), "progress-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
-        PlayerAccount.Release();
-        GamesServices.Reset();
-        GameEventDispatcher.ClearSceneListeners();
         Host = new EngineHost(new EngineHostOptions { Clock = new ManualClock(1 / 60.0), DataFolder = Folder });
         Log.AddSink(Logs);
     }
@@ -102,9 +99,6 @@ public sealed class ProgressFixture : IDisposable
     public void Dispose()
     {
         Log.RemoveSink(Logs);
-        PlayerAccount.Release();
-        GamesServices.Reset();
-        GameEventDispatcher.ClearSceneListeners();
         Host.Dispose();
         try
         {

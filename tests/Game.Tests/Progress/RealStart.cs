@@ -22,14 +22,6 @@ public sealed class RealStart : IDisposable
     {
         Folder = Directory.CreateTempSubdirectory("real-start-").FullName;
         prepare(this);
-        PlayerAccount.Release();
-        GamesServices.Reset();
-        PurchaseStores.Reset();
-        GameEventDispatcher.ClearSceneListeners();
-        HttpPlatform.Reset();
-        NightcairnInfo.ResetToDefaults();
-        CommandSlot.AbandonAll();
-        StartupQuery.ResetState();
         Log.AddSink(Logs);
         Host = new EngineHost(new EngineHostOptions { Clock = new ManualClock(1 / 60.0), DataFolder = Folder, ContentFolder = GameLoop.ContentFolder });
         Service = new LocalGamesService(new LocalGamesSettings { UserId = User, SeedRivals = false });
@@ -80,13 +72,6 @@ public sealed class RealStart : IDisposable
     {
         Log.RemoveSink(Logs);
         Host.Dispose();
-        PlayerAccount.Release();
-        GamesServices.Reset();
-        PurchaseStores.Reset();
-        GameEventDispatcher.ClearSceneListeners();
-        CommandSlot.AbandonAll();
-        StartupQuery.ResetState();
-        NightcairnInfo.ResetToDefaults();
         try
         {
             Directory.Delete(Folder, recursive: true);

@@ -30,7 +30,6 @@ public sealed class PurchaseChain : IAsyncDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(KeyFile)!);
         File.WriteAllText(KeyFile, storeKey.ExportPkcs8PrivateKeyPem());
         Settings = new PurchaseStoreSettings { SigningKeyFile = KeyFile, Answer = StorePurchaseAnswer.Buy };
-        Log.AddSink(Logs);
     }
 
     public RealBackend Backend { get; }
@@ -67,16 +66,10 @@ public sealed class PurchaseChain : IAsyncDisposable
     /// <summary>Starts a game on the data folder: signed in, account loaded, shop and billing up, store initialised.</summary>
     public void StartGame(string backendUrl = "")
     {
-        PlayerAccount.Release();
-        GamesServices.Reset();
-        GameEventDispatcher.ClearSceneListeners();
-        HttpPlatform.Reset();
-        NightcairnInfo.ResetToDefaults();
-        CommandSlot.AbandonAll();
-        StartupQuery.ResetState();
-        PurchaseStores.Reset();
+        // Each game is a host of its own: nothing of the one before carries over but the data folder.
         Failures.Clear();
         host = new EngineHost(new EngineHostOptions { Clock = new ManualClock(1 / 60.0), DataFolder = Folder, ContentFolder = GameLoop.ContentFolder });
+        Log.AddSink(Logs);
         Assert.True(NightcairnInfo.SetBaseBackendUrl(backendUrl.Length > 0 ? backendUrl : Backend.BaseUrl));
         Store = new LocalPurchaseStore(Settings);
         PurchaseStores.Current = Store;
@@ -137,11 +130,6 @@ public sealed class PurchaseChain : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         KillGame();
-        Log.RemoveSink(Logs);
-        PlayerAccount.Release();
-        GamesServices.Reset();
-        PurchaseStores.Reset();
-        NightcairnInfo.ResetToDefaults();
         storeKey.Dispose();
         await Backend.DisposeAsync();
         try

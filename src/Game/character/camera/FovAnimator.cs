@@ -23,7 +23,9 @@ public sealed class FovAnimator : Component
     public float iniFOV = NORMAL_FOV;
     public Camera? cam;
 
-    private static FovAnimator? instance;
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
+
+    private static FovAnimator? instance { get => HostState.Value.instance; set => HostState.Value.instance = value; }
 
     public static FovAnimator? Instance => instance.IsAlive() ? instance : null;
 
@@ -136,5 +138,11 @@ public sealed class FovAnimator : Component
 
         accumTimeFOV = 0f;
         fovState = FovState.FOV_OUT;
+    }
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public FovAnimator? instance;
     }
 }

@@ -8,7 +8,9 @@ public sealed class ScreenShaker : Component
 {
     public const float TIME_BETWEEN_SHAKES = 0.05f;
 
-    private static ScreenShaker? instance;
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
+
+    private static ScreenShaker? instance { get => HostState.Value.instance; set => HostState.Value.instance = value; }
 
     private bool shaking;
     private bool endless;
@@ -83,5 +85,11 @@ public sealed class ScreenShaker : Component
         fromX = x;
         toX = x + GameRandom.Range(-force, force);
         sliceElapsed = 0f;
+    }
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public ScreenShaker? instance;
     }
 }

@@ -11,7 +11,9 @@ namespace Game.Character;
 /// </summary>
 public sealed class EvnClimb : IEvent
 {
-    public static int stairId;
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
+
+    public static int stairId { get => HostState.Value.stairId; set => HostState.Value.stairId = value; }
 
     public float accumTime;
     public Vector3 offset = new(0f, 0f, -0.5f);
@@ -58,5 +60,11 @@ public sealed class EvnClimb : IEvent
         t.position = new Vector3(ladder.X, p.Y, ladder.Z);
         t.LookAt(new Vector3(ladder.X, p.Y, ladder.Z + 10f));
         return true;
+    }
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public int stairId;
     }
 }

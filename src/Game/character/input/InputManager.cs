@@ -15,15 +15,17 @@ public sealed class InputManager : Component
     public const GamepadButton JUMP_BUTTON = GamepadButton.South;
     public const GamepadButton SLIDE_BUTTON = GamepadButton.West;
 
-    public static InputManager? instance;
-    public static bool isJumping;
-    public static bool isSweeping;
-    public static bool jumpAlreadyPressed;
-    public static bool listenInput = true;
-    public static bool editorPause;
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
 
-    private static int sampledFrame = -1;
-    private static EngineHost? sampledHost;
+    public static InputManager? instance { get => HostState.Value.instance; set => HostState.Value.instance = value; }
+    public static bool isJumping { get => HostState.Value.isJumping; set => HostState.Value.isJumping = value; }
+    public static bool isSweeping { get => HostState.Value.isSweeping; set => HostState.Value.isSweeping = value; }
+    public static bool jumpAlreadyPressed { get => HostState.Value.jumpAlreadyPressed; set => HostState.Value.jumpAlreadyPressed = value; }
+    public static bool listenInput { get => HostState.Value.listenInput; set => HostState.Value.listenInput = value; }
+    public static bool editorPause { get => HostState.Value.editorPause; set => HostState.Value.editorPause = value; }
+
+    private static int sampledFrame { get => HostState.Value.sampledFrame; set => HostState.Value.sampledFrame = value; }
+    private static EngineHost? sampledHost { get => HostState.Value.sampledHost; set => HostState.Value.sampledHost = value; }
     private bool started;
 
     /// <summary>True once per hold of the jump control; shared by every caller.</summary>
@@ -157,4 +159,17 @@ public sealed class InputManager : Component
 
     private static bool SlideKeyHeld() =>
         Input.GetKey(ActionKey.DUCK) || Input.GetKey(ActionKey.DUCK2) || Input.GetKey(ActionKey.DUCK3);
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public InputManager? instance;
+        public bool isJumping;
+        public bool isSweeping;
+        public bool jumpAlreadyPressed;
+        public bool listenInput = true;
+        public bool editorPause;
+        public int sampledFrame = -1;
+        public EngineHost? sampledHost;
+    }
 }

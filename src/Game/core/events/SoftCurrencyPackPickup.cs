@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Game.Core;
 
 /// <summary>Several coins at once. Gem raisers set <see cref="SoftCurrency"/> on the shared instance before raising it.</summary>
@@ -5,7 +7,9 @@ public sealed class SoftCurrencyPackPickup : GameEvent
 {
     public const string NAME = "SoftCurrencyPackPickup";
 
-    public static readonly SoftCurrencyPackPickup Instance = new(0);
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
+
+    public static SoftCurrencyPackPickup Instance => HostState.Value.Instance;
 
     public int SoftCurrency;
 
@@ -13,5 +17,11 @@ public sealed class SoftCurrencyPackPickup : GameEvent
         : base(NAME)
     {
         this.SoftCurrency = SoftCurrency;
+    }
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public SoftCurrencyPackPickup Instance = new(0);
     }
 }

@@ -28,7 +28,9 @@ public sealed class IntroManager : Component
     public Vector3 originalPos;
     public Quaternion originalRot = Quaternion.Identity;
 
-    private static IntroManager? instance;
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
+
+    private static IntroManager? instance { get => HostState.Value.instance; set => HostState.Value.instance = value; }
 
     public static IntroManager? Instance
     {
@@ -186,5 +188,11 @@ public sealed class IntroManager : Component
             HeroAnimator?.SetTrigger("boundHard");
             Sounds.Play(GameRandom.Range(0, 2) == 0 ? SndId.SND_STRUGGLE1 : SndId.SND_STRUGGLE3);
         }
+    }
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public IntroManager? instance;
     }
 }

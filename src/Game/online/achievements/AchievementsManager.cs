@@ -27,10 +27,20 @@ public sealed class AchievementsManager : SceneSingleton<AchievementsManager>
     private readonly List<AchievementDef> achievements = [];
 
     /// <summary>The in-game notification to show for an unlock, e.g. "NINJA BRIXO ACHIEVEMENT UNLOCKED!".</summary>
-    public static event Action<string>? NotificationRequested;
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
+
+    public static event Action<string>? NotificationRequested
+    {
+        add => HostState.Value.NotificationRequested += value;
+        remove => HostState.Value.NotificationRequested -= value;
+    }
 
     /// <summary>An achievement was unlocked and stored.</summary>
-    public static event Action<AchievementDef>? AchievementUnlocked;
+    public static event Action<AchievementDef>? AchievementUnlocked
+    {
+        add => HostState.Value.AchievementUnlocked += value;
+        remove => HostState.Value.AchievementUnlocked -= value;
+    }
 
     public override void Initialize()
     {
@@ -83,9 +93,9 @@ public sealed class AchievementsManager : SceneSingleton<AchievementsManager>
             a.Unlock();
             a.SaveStateInLocal();
             Preferences.Save();
-            AchievementUnlocked?.Invoke(a);
+            HostState.Value.AchievementUnlocked?.Invoke(a);
             string note = a.title.ToUpperInvariant() + UnlockedSuffix;
-            NotificationRequested?.Invoke(note);
+            HostState.Value.NotificationRequested?.Invoke(note);
             (NotificationManager.IsAvailable() ? NotificationManager.Instance : null)?.ShowNotification(note);
             ReportToService(a.id);
             LeaderboardsManager? boards = LeaderboardsManager.IsInitialized() ? LeaderboardsManager.Instance : null;
@@ -126,5 +136,12 @@ public sealed class AchievementsManager : SceneSingleton<AchievementsManager>
         }
 
         Preferences.Save();
+    }
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public Action<string>? NotificationRequested;
+        public Action<AchievementDef>? AchievementUnlocked;
     }
 }

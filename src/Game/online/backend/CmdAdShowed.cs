@@ -8,7 +8,9 @@ public sealed class CmdAdShowed : TextCommand
     public const string RES_BEGIN = "[res]";
     public const string RES_END = "[/res]";
 
-    private static readonly CmdAdShowed Slot = new();
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
+
+    private static CmdAdShowed Slot => HostState.Value.Slot;
 
     private CmdAdShowed()
         : base("aws", RES_BEGIN, RES_END)
@@ -23,4 +25,10 @@ public sealed class CmdAdShowed : TextCommand
         Slot.Start(callback, Field("dt", adId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "." + WireText.ToBase64(deviceId)));
 
     public static void Update() => Slot.Poll();
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public CmdAdShowed Slot = new();
+    }
 }

@@ -8,7 +8,9 @@ public sealed class CmdAdTapped : TextCommand
     public const string RES_BEGIN = "[res]";
     public const string RES_END = "[/res]";
 
-    private static readonly CmdAdTapped Slot = new();
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
+
+    private static CmdAdTapped Slot => HostState.Value.Slot;
 
     private CmdAdTapped()
         : base("awt", RES_BEGIN, RES_END)
@@ -23,4 +25,10 @@ public sealed class CmdAdTapped : TextCommand
         Slot.Start(callback, Field("dt", adId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "." + WireText.ToBase64(deviceId)));
 
     public static void Update() => Slot.Poll();
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public CmdAdTapped Slot = new();
+    }
 }

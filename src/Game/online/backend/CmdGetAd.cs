@@ -8,7 +8,9 @@ public sealed class CmdGetAd : TextCommand
     public const string RES_BEGIN = "[res]";
     public const string RES_END = "[/res]";
 
-    private static readonly CmdGetAd Slot = new();
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
+
+    private static CmdGetAd Slot => HostState.Value.Slot;
 
     private CmdGetAd()
         : base("ga", RES_BEGIN, RES_END)
@@ -27,4 +29,10 @@ public sealed class CmdGetAd : TextCommand
 
     protected override bool TryPayload(string payload, out string result, out bool ok, out string? failure) =>
         Base64Payload.Decode(payload, out result, out ok, out failure);
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public CmdGetAd Slot = new();
+    }
 }

@@ -16,7 +16,9 @@ public sealed class CmdGetCheat : CommandSlot
 
     private const string LOG_PREFIX = "CmdGetCheat. ";
 
-    private static readonly CmdGetCheat Slot = new();
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
+
+    private static CmdGetCheat Slot => HostState.Value.Slot;
 
     private NightcairnCheatRes? beRes;
 
@@ -140,5 +142,11 @@ public sealed class CmdGetCheat : CommandSlot
         NightcairnCheatRes? callback = beRes;
         beRes = null;
         callback?.Invoke(ok, text, item, count, id);
+    }
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public CmdGetCheat Slot = new();
     }
 }

@@ -8,7 +8,9 @@ public sealed class CmdGetInfo : TextCommand
     public const string RES_BEGIN = "[res]";
     public const string RES_END = "[/res]";
 
-    private static readonly CmdGetInfo Slot = new();
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
+
+    private static CmdGetInfo Slot => HostState.Value.Slot;
 
     private CmdGetInfo()
         : base("gi", RES_BEGIN, RES_END)
@@ -26,4 +28,10 @@ public sealed class CmdGetInfo : TextCommand
 
     protected override bool TryPayload(string payload, out string result, out bool ok, out string? failure) =>
         Base64Payload.Decode(payload, out result, out ok, out failure);
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public CmdGetInfo Slot = new();
+    }
 }

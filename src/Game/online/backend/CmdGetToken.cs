@@ -8,7 +8,9 @@ public sealed class CmdGetToken : TokenCommand
     public const string RES_BEGIN = "[tk]";
     public const string RES_END = "[/tk]";
 
-    private static readonly CmdGetToken Slot = new();
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
+
+    private static CmdGetToken Slot => HostState.Value.Slot;
 
     private CmdGetToken()
         : base(RES_BEGIN, RES_END, "Timeout")
@@ -24,4 +26,10 @@ public sealed class CmdGetToken : TokenCommand
     }
 
     public static void Update() => Slot.Poll();
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public CmdGetToken Slot = new();
+    }
 }

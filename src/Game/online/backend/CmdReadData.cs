@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Game.Online.Backend;
 
 /// <summary>Reads the user's stored data ("rd"); the callback gets the stored Base64 text, "" when nothing is stored.</summary>
@@ -8,7 +10,9 @@ public sealed class CmdReadData : TextCommand
     public const string EMPTY = "null";
     public const string READ_FAILED = "Read operation failed.";
 
-    private static readonly CmdReadData Slot = new();
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
+
+    private static CmdReadData Slot => HostState.Value.Slot;
 
     private CmdReadData()
         : base("rd", RES_OK, RES_END)
@@ -34,4 +38,10 @@ public sealed class CmdReadData : TextCommand
     }
 
     protected override string TransportFailure(string error) => READ_FAILED;
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public CmdReadData Slot = new();
+    }
 }

@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Game.Online.Backend;
 
 /// <summary>Removes the user's stored data ("rm"). A non-success status fails like any transport error.</summary>
@@ -5,7 +7,9 @@ public sealed class CmdRemoveData : TextCommand
 {
     public const string RES_OK = "[ok]";
 
-    private static readonly CmdRemoveData Slot = new();
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
+
+    private static CmdRemoveData Slot => HostState.Value.Slot;
 
     private CmdRemoveData()
         : base("rm", RES_OK, string.Empty)
@@ -23,4 +27,10 @@ public sealed class CmdRemoveData : TextCommand
     public static void Update() => Slot.Poll();
 
     protected override AnswerKind Read(string body, out string payload) => OkFrame.Read(body, out payload);
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public CmdRemoveData Slot = new();
+    }
 }

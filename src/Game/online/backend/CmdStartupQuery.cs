@@ -12,7 +12,9 @@ public sealed class CmdStartupQuery : TextCommand
 
     private const string LOG_PREFIX = "CmdStartupQuery.GetStartupInfo. ";
 
-    private static readonly CmdStartupQuery Slot = new();
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
+
+    private static CmdStartupQuery Slot => HostState.Value.Slot;
 
     private CmdStartupQuery()
         : base("sq1", RES_BEGIN, RES_END)
@@ -74,5 +76,11 @@ public sealed class CmdStartupQuery : TextCommand
                 Log.Warning(LOG_PREFIX + "Received with error. Raw text: " + body);
                 break;
         }
+    }
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public CmdStartupQuery Slot = new();
     }
 }

@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Game.Online.Backend;
 
 /// <summary>Stores the user's data ("wr"); the data is already Base64.</summary>
@@ -6,7 +8,9 @@ public sealed class CmdWriteData : TextCommand
     public const string RES_OK = "[ok]";
     public const string WRITE_FAILED = "Write operation failed.";
 
-    private static readonly CmdWriteData Slot = new();
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
+
+    private static CmdWriteData Slot => HostState.Value.Slot;
 
     private CmdWriteData()
         : base("wr", RES_OK, string.Empty)
@@ -26,4 +30,10 @@ public sealed class CmdWriteData : TextCommand
     protected override AnswerKind Read(string body, out string payload) => OkFrame.Read(body, out payload);
 
     protected override string TransportFailure(string error) => WRITE_FAILED;
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public CmdWriteData Slot = new();
+    }
 }

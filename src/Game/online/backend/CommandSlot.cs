@@ -15,7 +15,9 @@ public abstract class CommandSlot
     public const string PARSE_ERROR = "Error parsing the response from server. Response: {0} Error: {1}";
     public const string PARSE_ERROR_BODY_ONLY = "Error parsing the response from server. Response: {0}";
 
-    private static readonly List<CommandSlot> Slots = [];
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
+
+    private static List<CommandSlot> Slots => HostState.Value.Slots;
 
     private HttpRequest? www;
     private bool waiting;
@@ -132,4 +134,10 @@ public abstract class CommandSlot
     }
 
     protected static void LogFailure(string text) => Log.Warning("[backend] " + text);
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public List<CommandSlot> Slots = [];
+    }
 }

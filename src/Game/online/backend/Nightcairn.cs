@@ -23,7 +23,9 @@ public sealed partial class Nightcairn : Component
     private string dataToSend = string.Empty;
     private NightcairnRes? cb;
 
-    public static Nightcairn? Instance { get; private set; }
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
+
+    public static Nightcairn? Instance { get => HostState.Value.Instance; private set => HostState.Value.Instance = value; }
 
     /// <summary>The last token the backend handed out.</summary>
     public string Token => token;
@@ -241,5 +243,11 @@ public sealed partial class Nightcairn : Component
         NightcairnRes? callback = cb;
         cb = null;
         callback?.Invoke(ok, text);
+    }
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public Nightcairn? Instance;
     }
 }

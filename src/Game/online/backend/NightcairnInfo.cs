@@ -12,8 +12,10 @@ public sealed class NightcairnInfo
     public const string RESERR_BEGIN = "[err]";
     public const string RESERR_END = "[/err]";
 
-    private static NightcairnInfo? instance;
-    private static string baseBackendUrl = DEFAULT_BASE_BACKEND_URL;
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
+
+    private static NightcairnInfo? instance { get => HostState.Value.instance; set => HostState.Value.instance = value; }
+    private static string baseBackendUrl { get => HostState.Value.baseBackendUrl; set => HostState.Value.baseBackendUrl = value; }
 
     /// <summary>Seconds of real time a command may wait for its answer.</summary>
     public float timeout = TIMEOUT;
@@ -62,5 +64,12 @@ public sealed class NightcairnInfo
     {
         baseBackendUrl = DEFAULT_BASE_BACKEND_URL;
         instance = null;
+    }
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public NightcairnInfo? instance;
+        public string baseBackendUrl = DEFAULT_BASE_BACKEND_URL;
     }
 }

@@ -8,7 +8,9 @@ public sealed class ncGetToken : TokenCommand
     public const string RES_BEGIN = "[res]";
     public const string RES_END = "[/res]";
 
-    private static readonly ncGetToken Slot = new();
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
+
+    private static ncGetToken Slot => HostState.Value.Slot;
 
     private ncGetToken()
         : base(RES_BEGIN, RES_END, "Nightcairn - Timeout")
@@ -24,4 +26,10 @@ public sealed class ncGetToken : TokenCommand
     }
 
     public static void Update() => Slot.Poll();
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public ncGetToken Slot = new();
+    }
 }

@@ -15,7 +15,9 @@ public sealed class ncValidateReceipt : TextCommand
     public const string PLATFORM = "android";
     public const string PARSE_ERROR_RECEIPT = "[ERR] Error parsing the response of the command ValidateReceipt from server. Response: {0} Error: {1}";
 
-    private static readonly ncValidateReceipt Slot = new();
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
+
+    private static ncValidateReceipt Slot => HostState.Value.Slot;
 
     private ncValidateReceipt()
         : base("validate", RES_BEGIN, RES_END)
@@ -67,5 +69,11 @@ public sealed class ncValidateReceipt : TextCommand
                 base.LogOutcome(outcome, text, body);
                 break;
         }
+    }
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public ncValidateReceipt Slot = new();
     }
 }

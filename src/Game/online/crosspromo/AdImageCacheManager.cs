@@ -25,7 +25,9 @@ public sealed class AdImageCacheManager : Component
     private AdImageRes? cb;
     private float lastTime;
 
-    public static AdImageCacheManager? Instance { get; private set; }
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
+
+    public static AdImageCacheManager? Instance { get => HostState.Value.Instance; private set => HostState.Value.Instance = value; }
 
     /// <summary>The folder the banner images are kept in.</summary>
     public static string CacheFolder => Path.Combine(Application.persistentDataPath, "cache", "ads");
@@ -275,5 +277,11 @@ public sealed class AdImageCacheManager : Component
         AdImageRes? callback = cb;
         cb = null;
         callback?.Invoke(ok, error, image);
+    }
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public AdImageCacheManager? Instance;
     }
 }

@@ -39,10 +39,12 @@ public sealed partial class CrossPromoManager : Component
     }
 
     /// <summary>The last one created.</summary>
-    public static CrossPromoManager? Instance { get; private set; }
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
+
+    public static CrossPromoManager? Instance { get => HostState.Value.Instance; private set => HostState.Value.Instance = value; }
 
     /// <summary>The local clock the cache's age is measured on; tests move it.</summary>
-    public static Func<DateTime> Now { get; set; } = () => DateTime.Now;
+    public static Func<DateTime> Now { get => HostState.Value.Now; set => HostState.Value.Now = value; }
 
     /// <summary>The banner picked last (by the draw, or read back from the cache).</summary>
     public AdInfo? CurrentAd { get; private set; }
@@ -319,5 +321,12 @@ public sealed partial class CrossPromoManager : Component
         {
             callback?.Invoke(false, SCHEDULE_ERROR, null);
         }
+    }
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public CrossPromoManager? Instance;
+        public Func<DateTime> Now = () => DateTime.Now;
     }
 }

@@ -15,7 +15,9 @@ public sealed class VantorGPGS : VantorBase
     public VantorGPGS(IGamesService service) => this.service = service;
 
     /// <summary>The service's ids of the game's leaderboards and achievements; the game's own ids unless configured.</summary>
-    public static Dictionary<string, string> ServiceIds { get; } = new(StringComparer.Ordinal);
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
+
+    public static Dictionary<string, string> ServiceIds => HostState.Value.ServiceIds;
 
     public override void Init(VantorResult result)
     {
@@ -134,5 +136,11 @@ public sealed class VantorGPGS : VantorBase
     {
         Log.Info("[gpgs] VantorGPGS.OpenAchievements");
         service.ShowAchievementsUI();
+    }
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public Dictionary<string, string> ServiceIds = new(StringComparer.Ordinal);
     }
 }

@@ -21,13 +21,15 @@ public sealed partial class StartupQuery : Component
     /// <summary>Ask the backend once when the game starts and use the answer.</summary>
     public bool queryOnStart = true;
 
-    private static CurCmd curCmd = CurCmd.NONE;
-    private static NextCmd nextCmd = NextCmd.STARTUP_QUERY;
-    private static NightcairnStartupQueryRes? startupQueryRes;
-    private static StartupInfo? current;
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
+
+    private static CurCmd curCmd { get => HostState.Value.curCmd; set => HostState.Value.curCmd = value; }
+    private static NextCmd nextCmd { get => HostState.Value.nextCmd; set => HostState.Value.nextCmd = value; }
+    private static NightcairnStartupQueryRes? startupQueryRes { get => HostState.Value.startupQueryRes; set => HostState.Value.startupQueryRes = value; }
+    private static StartupInfo? current { get => HostState.Value.current; set => HostState.Value.current = value; }
 
     /// <summary>The last one created.</summary>
-    public static StartupQuery? Instance { get; private set; }
+    public static StartupQuery? Instance { get => HostState.Value.Instance; private set => HostState.Value.Instance = value; }
 
     public static CurCmd CurrentCommand => curCmd;
 
@@ -35,7 +37,11 @@ public sealed partial class StartupQuery : Component
     public static StartupInfo Current => current ??= StartupInfo.FromPreferences();
 
     /// <summary>Raised on the main thread when a new set of settings was put in use.</summary>
-    public static event Action<StartupInfo>? StartupInfoChanged;
+    public static event Action<StartupInfo>? StartupInfoChanged
+    {
+        add => HostState.Value.StartupInfoChanged += value;
+        remove => HostState.Value.StartupInfoChanged -= value;
+    }
 
     /// <summary>Asks the backend for the settings; the callback hears once, with (false, none) on any failure.</summary>
     public static void SendStartupInfo(NightcairnStartupQueryRes callback)
@@ -63,7 +69,7 @@ public sealed partial class StartupQuery : Component
         }
 
         Log.Info("[startup] Remote settings in use: " + info.ToJson());
-        StartupInfoChanged?.Invoke(info);
+        HostState.Value.StartupInfoChanged?.Invoke(info);
     }
 
     /// <summary>Forgets the query in progress and the settings in use (a fresh start, tests).</summary>
@@ -176,5 +182,16 @@ public sealed partial class StartupQuery : Component
         NightcairnStartupQueryRes? callback = startupQueryRes;
         startupQueryRes = null;
         callback?.Invoke(ok, info);
+    }
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public CurCmd curCmd = CurCmd.NONE;
+        public NextCmd nextCmd = NextCmd.STARTUP_QUERY;
+        public NightcairnStartupQueryRes? startupQueryRes;
+        public StartupInfo? current;
+        public StartupQuery? Instance;
+        public Action<StartupInfo>? StartupInfoChanged;
     }
 }

@@ -20,7 +20,9 @@ public sealed class GamesServiceScreen : Component, IScreenLayer
     private static readonly Color RowEven = new(1f, 1f, 1f, 0.04f);
     private static readonly Color RowSelf = new(1f, 0.78f, 0.24f, 0.22f);
 
-    private static GamesServiceScreen? open;
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
+
+    private static GamesServiceScreen? open { get => HostState.Value.open; set => HostState.Value.open = value; }
 
     private readonly List<Section> sections = [];
     private readonly List<Rect> tabRects = [];
@@ -297,4 +299,10 @@ public sealed class GamesServiceScreen : Component, IScreenLayer
     private readonly record struct Row(string Rank, string Name, string Score, bool Highlight, bool Top);
 
     private sealed record Section(string Title, IReadOnlyList<Row> Rows);
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public GamesServiceScreen? open;
+    }
 }

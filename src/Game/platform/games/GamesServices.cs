@@ -1,9 +1,13 @@
+using Engine;
+
 namespace Game.Platform.Games;
 
 /// <summary>Where the game finds its games service; the local one with default settings unless the launcher set another.</summary>
 public static class GamesServices
 {
-    private static IGamesService? current;
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
+
+    private static IGamesService? current { get => HostState.Value.current; set => HostState.Value.current = value; }
 
     public static IGamesService Current
     {
@@ -18,4 +22,10 @@ public static class GamesServices
 
     /// <summary>Forgets the service (tests, a new host).</summary>
     public static void Reset() => current = null;
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public IGamesService? current;
+    }
 }

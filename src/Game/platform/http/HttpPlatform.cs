@@ -1,9 +1,13 @@
+using Engine;
+
 namespace Game.Platform.Http;
 
 /// <summary>The transport the game's online code uses; tests and stand-ins replace it.</summary>
 public static class HttpPlatform
 {
-    private static IHttpTransport transport = new NetHttpTransport();
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
+
+    private static IHttpTransport transport { get => HostState.Value.transport; set => HostState.Value.transport = value; }
 
     public static IHttpTransport Transport
     {
@@ -13,4 +17,10 @@ public static class HttpPlatform
 
     /// <summary>Back to the real network transport.</summary>
     public static void Reset() => transport = new NetHttpTransport();
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public IHttpTransport transport = new NetHttpTransport();
+    }
 }

@@ -1,9 +1,13 @@
+using Engine;
+
 namespace Game.Platform.Store;
 
 /// <summary>Where the game finds its purchasing store; the local one with default settings unless the launcher set another.</summary>
 public static class PurchaseStores
 {
-    private static IPurchaseStore? current;
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
+
+    private static IPurchaseStore? current { get => HostState.Value.current; set => HostState.Value.current = value; }
 
     public static IPurchaseStore Current
     {
@@ -16,5 +20,11 @@ public static class PurchaseStores
     {
         (current as IDisposable)?.Dispose();
         current = null;
+    }
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public IPurchaseStore? current;
     }
 }

@@ -36,10 +36,20 @@ public sealed class ShopInAppsBilling : SceneSingleton<ShopInAppsBilling>
     private string productIds = string.Empty;
 
     /// <summary>The "processing" state of the game flow: true while a purchase runs.</summary>
-    public static event Action<bool>? ProcessingChanged;
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
+
+    public static event Action<bool>? ProcessingChanged
+    {
+        add => HostState.Value.ProcessingChanged += value;
+        remove => HostState.Value.ProcessingChanged -= value;
+    }
 
     /// <summary>A validated purchase for the analytics service: product id, price, currency code.</summary>
-    public static event Action<string, float, string>? AnalyticsTransaction;
+    public static event Action<string, float, string>? AnalyticsTransaction
+    {
+        add => HostState.Value.AnalyticsTransaction += value;
+        remove => HostState.Value.AnalyticsTransaction -= value;
+    }
 
     public bool IsReadToBuy => isReadToBuy;
 
@@ -77,7 +87,7 @@ public sealed class ShopInAppsBilling : SceneSingleton<ShopInAppsBilling>
         this.onPurchase = onPurchase;
         lastProductId = productID;
         receiptValidateTryNumber = 0;
-        ProcessingChanged?.Invoke(true);
+        HostState.Value.ProcessingChanged?.Invoke(true);
         VantorInApp? front = VantorInApp.Instance;
         if (front is null)
         {
@@ -277,7 +287,7 @@ public sealed class ShopInAppsBilling : SceneSingleton<ShopInAppsBilling>
             return;
         }
 
-        AnalyticsTransaction?.Invoke(item.InAppsID, item.AnalyticsCostInDollars, ShopItem.AnalyticsDollarSymbol);
+        HostState.Value.AnalyticsTransaction?.Invoke(item.InAppsID, item.AnalyticsCostInDollars, ShopItem.AnalyticsDollarSymbol);
         int before = item.CurrentPurchases;
         GrantedPurchases.Add(digest);
         if (p.Claimed)
@@ -324,7 +334,7 @@ public sealed class ShopInAppsBilling : SceneSingleton<ShopInAppsBilling>
 
     private void ActionCallOnPurchase(string productId, PurchaseResult result, string error)
     {
-        ProcessingChanged?.Invoke(false);
+        HostState.Value.ProcessingChanged?.Invoke(false);
         OnPurchase? cb = onPurchase;
         onPurchase = null;
         cb?.Invoke(productId, result, error);
@@ -365,5 +375,12 @@ public sealed class ShopInAppsBilling : SceneSingleton<ShopInAppsBilling>
         public bool Claimed { get; } = claimed;
 
         public int Tries { get; set; }
+    }
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public Action<bool>? ProcessingChanged;
+        public Action<string, float, string>? AnalyticsTransaction;
     }
 }

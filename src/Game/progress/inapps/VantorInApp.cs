@@ -31,10 +31,20 @@ public sealed class VantorInApp : SceneSingleton<VantorInApp>
     private string[] _productIdArray = [];
 
     /// <summary>A paid purchase that nobody is waiting for (left unconfirmed by an earlier run, or restored).</summary>
-    public static event IVantorInAppOnSuccess? UnfinishedPurchaseDelivered;
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
+
+    public static event IVantorInAppOnSuccess? UnfinishedPurchaseDelivered
+    {
+        add => HostState.Value.UnfinishedPurchaseDelivered += value;
+        remove => HostState.Value.UnfinishedPurchaseDelivered -= value;
+    }
 
     /// <summary>The store's product data arrived.</summary>
-    public static event IVantorInAppProductInfo? ProductDataReceived;
+    public static event IVantorInAppProductInfo? ProductDataReceived
+    {
+        add => HostState.Value.ProductDataReceived += value;
+        remove => HostState.Value.ProductDataReceived -= value;
+    }
 
     public event OnRefund? OnRefundEvent;
 
@@ -104,7 +114,7 @@ public sealed class VantorInApp : SceneSingleton<VantorInApp>
         }
 
         _vantorInApp = new VantorInAppEngineIAP(store);
-        _vantorInApp.UnfinishedPurchaseDelivered += (id, receipt, quantity) => UnfinishedPurchaseDelivered?.Invoke(id, receipt, quantity);
+        _vantorInApp.UnfinishedPurchaseDelivered += (id, receipt, quantity) => HostState.Value.UnfinishedPurchaseDelivered?.Invoke(id, receipt, quantity);
         _vantorInApp.Init(string.Empty);
         RequestProductData(ProductIds, null, null);
     }
@@ -117,7 +127,7 @@ public sealed class VantorInApp : SceneSingleton<VantorInApp>
         _isRequestingProductData = false;
         Products = products;
         _onRequestProductData?.Invoke(products);
-        ProductDataReceived?.Invoke(products);
+        HostState.Value.ProductDataReceived?.Invoke(products);
     }
 
     private void OnProductDataError(string error)
@@ -125,5 +135,12 @@ public sealed class VantorInApp : SceneSingleton<VantorInApp>
         _isRequestingProductData = false;
         Log.Warning("[inapps] Product data failed: " + error + " (" + string.Join(", ", _productIdArray) + ")");
         _onRequestProductDataError?.Invoke(error);
+    }
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public IVantorInAppOnSuccess? UnfinishedPurchaseDelivered;
+        public IVantorInAppProductInfo? ProductDataReceived;
     }
 }

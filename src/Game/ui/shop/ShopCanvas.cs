@@ -14,7 +14,9 @@ public sealed class ShopCanvas : Component
     public const string NoConnectionTitle = "NO CONNECTION";
     public const string NoConnectionText = "Connect to the internet to buy coin packs.";
 
-    private static ShopCanvas? current;
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
+
+    private static ShopCanvas? current { get => HostState.Value.current; set => HostState.Value.current = value; }
 
     public ShopScreen? screen;
     public PopUpNotEnoughMoney? notEnoughMoney;
@@ -73,5 +75,11 @@ public sealed class ShopCanvas : Component
         gm.PopUpNotEnoughMoney ??= notEnoughMoney?.sceneObject;
         gm.popupInfoCharacter ??= infoCharacter?.sceneObject;
         gm.popupInfoSkill ??= infoSkill?.sceneObject;
+    }
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public ShopCanvas? current;
     }
 }

@@ -9,7 +9,9 @@ namespace Game.World;
 /// </summary>
 public class EMPManager : Component
 {
-    private static EMPManager? instance;
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
+
+    private static EMPManager? instance { get => HostState.Value.instance; set => HostState.Value.instance = value; }
 
     public bool state;
     public float timer;
@@ -55,5 +57,11 @@ public class EMPManager : Component
             timer = 0f;
             state = false;
         }
+    }
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public EMPManager? instance;
     }
 }

@@ -13,7 +13,9 @@ public class ExplosionManager : Component
     public const string MissingManager = "The ExplosionManager is missing from the scene";
     public const string NullTransform = "Transform is null";
 
-    public static ExplosionManager? instance;
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
+
+    public static ExplosionManager? instance { get => HostState.Value.instance; set => HostState.Value.instance = value; }
 
     public Material[] bloodModels = [];
     public Template[] bodyPartsModels = [];
@@ -236,5 +238,11 @@ public class ExplosionManager : Component
         bloodExplosionPSObj = SceneObject.Instantiate(bloodExplosionPS, transform);
         bloodExplosionPSObj.name = bloodExplosionPS.Name;
         bloodExplosionPSObj.SetActive(false);
+    }
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public ExplosionManager? instance;
     }
 }

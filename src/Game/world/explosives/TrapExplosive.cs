@@ -29,9 +29,12 @@ public class TrapExplosive : ItemTrap
         DEACTIVATED = 6,
     }
 
-    private static readonly Collider[] ChainBuffer = new Collider[64];
-    private static Template? decalTemplate;
-    private static bool decalMissing;
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
+
+    private static Collider[] ChainBuffer => HostState.Value.ChainBuffer;
+
+    private static Template? decalTemplate { get => HostState.Value.decalTemplate; set => HostState.Value.decalTemplate = value; }
+    private static bool decalMissing { get => HostState.Value.decalMissing; set => HostState.Value.decalMissing = value; }
 
     public float explodeAtDistance = 2f;
     public Template? explosionModel;
@@ -289,5 +292,13 @@ public class TrapExplosive : ItemTrap
         }
 
         base.OnDestroy();
+    }
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public Template? decalTemplate;
+        public bool decalMissing;
+        public Collider[] ChainBuffer = new Collider[64];
     }
 }

@@ -16,7 +16,9 @@ public class PickupPlacer : Component, IScreenLayer
     public const string RecImageResource = "PickupPaths/PathRecEditorImage";
     public const string NotFound = "The \"PickupPlacer\" object cannot be found in the scene";
 
-    public static PickupPlacer? instance;
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
+
+    public static PickupPlacer? instance { get => HostState.Value.instance; set => HostState.Value.instance = value; }
 
     public string levelName = string.Empty;
     [TemplateRange(0.01, 60)]
@@ -293,5 +295,11 @@ public class PickupPlacer : Component, IScreenLayer
 
             CollectPoints(c, into);
         }
+    }
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public PickupPlacer? instance;
     }
 }

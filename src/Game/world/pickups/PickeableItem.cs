@@ -22,8 +22,10 @@ public class PickeableItem : Component
     public const float LeftBehindDistance = 3f;
     public const float VanishTime = 0.5f;
 
-    private static Template? shadowTemplate;
-    private static bool shadowMissing;
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
+
+    private static Template? shadowTemplate { get => HostState.Value.shadowTemplate; set => HostState.Value.shadowTemplate = value; }
+    private static bool shadowMissing { get => HostState.Value.shadowMissing; set => HostState.Value.shadowMissing = value; }
 
     public PickeableItemType itemType;
     public string pickEffect = string.Empty;
@@ -291,5 +293,12 @@ public class PickeableItem : Component
                 renderers[i].enabled = on;
             }
         }
+    }
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public Template? shadowTemplate;
+        public bool shadowMissing;
     }
 }

@@ -7,7 +7,9 @@ namespace Game.World;
 /// <summary>Spins one transform and publishes its rotation, which every pickup copies, so all pickups turn in step.</summary>
 public class PickupRotatorManager : Component
 {
-    public static Quaternion angle = Quaternion.Identity;
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
+
+    public static Quaternion angle { get => HostState.Value.angle; set => HostState.Value.angle = value; }
 
     public Transform? transf;
     public DirectionForceHelper.DirectionForce rotationDirection = DirectionForceHelper.DirectionForce.Up;
@@ -27,5 +29,11 @@ public class PickupRotatorManager : Component
         float radians = speedRotation * Time.deltaTime * (MathF.PI / 180f);
         t.localRotation = Quaternion.Normalize(t.localRotation * Quaternion.CreateFromAxisAngle(rotationDirectionVector3, radians));
         angle = t.rotation;
+    }
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public Quaternion angle = Quaternion.Identity;
     }
 }

@@ -11,11 +11,13 @@ public static class MaterialFadeManager
     public const string FADE_SHADER = "Skalder/DiffuseSimpleFade";
     public const string ALPHA_PROPERTY = "_Alpha";
 
-    public static Dictionary<Material, Material> materialToFadeMap = [];
-    public static Dictionary<Material, Material> fadeToMaterialMap = [];
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
+
+    public static Dictionary<Material, Material> materialToFadeMap { get => HostState.Value.materialToFadeMap; set => HostState.Value.materialToFadeMap = value; }
+    public static Dictionary<Material, Material> fadeToMaterialMap { get => HostState.Value.fadeToMaterialMap; set => HostState.Value.fadeToMaterialMap = value; }
 
     /// <summary>The engine's shader the fade copies draw with: lit and blended.</summary>
-    public static MaterialShader fadeShader = MaterialShader.Transparent;
+    public static MaterialShader fadeShader { get => HostState.Value.fadeShader; set => HostState.Value.fadeShader = value; }
 
     public static void Initialize()
     {
@@ -89,5 +91,13 @@ public static class MaterialFadeManager
             Color c = fade.color;
             fade.color = new Color(c.r, c.g, c.b, alpha);
         }
+    }
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public Dictionary<Material, Material> materialToFadeMap = [];
+        public Dictionary<Material, Material> fadeToMaterialMap = [];
+        public MaterialShader fadeShader = MaterialShader.Transparent;
     }
 }

@@ -7,7 +7,9 @@ namespace Game.World;
 /// <summary>Spins its object about an axis after a delay (windmills, fans) and publishes the last rotation.</summary>
 public sealed class RotatorManager : Component
 {
-    public static Quaternion angle = Quaternion.Identity;
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
+
+    public static Quaternion angle { get => HostState.Value.angle; set => HostState.Value.angle = value; }
 
     public float speedRotation = 100f;
     public float startDelay;
@@ -33,5 +35,11 @@ public sealed class RotatorManager : Component
         float radians = speedRotation * Time.deltaTime * (MathF.PI / 180f);
         transform.localRotation = Quaternion.Normalize(transform.localRotation * Quaternion.CreateFromAxisAngle(axis, radians));
         angle = transform.rotation;
+    }
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public Quaternion angle = Quaternion.Identity;
     }
 }

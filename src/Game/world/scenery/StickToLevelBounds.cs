@@ -10,7 +10,9 @@ namespace Game.World;
 public sealed class StickToLevelBounds : Component
 {
     /// <summary>True only in level-editing tools; the game leaves decorations where the wagon put them.</summary>
-    public static bool EditingLevels;
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
+
+    public static bool EditingLevels { get => HostState.Value.EditingLevels; set => HostState.Value.EditingLevels = value; }
 
     public bool stickToFloor = true;
     public bool stickToWall;
@@ -79,5 +81,11 @@ public sealed class StickToLevelBounds : Component
         {
             own.enabled = ownWasOn;
         }
+    }
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public bool EditingLevels;
     }
 }

@@ -9,7 +9,9 @@ namespace Game.World;
 /// <summary>What every hazard asks before it hurts the hero: is he dead already, is god mode on, and where is he.</summary>
 public static class TrapRules
 {
-    private static readonly CharacterPropsDynamic SharedSkills = new();
+    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
+
+    private static CharacterPropsDynamic SharedSkills => HostState.Value.SharedSkills;
 
     /// <summary>Asks the hero's state machine to kill him with the push of a direction code.</summary>
     public static void KillHero(DirectionForceHelper.DirectionForce direction, float force, DeathType deathType) =>
@@ -70,5 +72,11 @@ public static class TrapRules
             rb!.isKinematic = true;
             rb.Sleep();
         }
+    }
+
+    /// <summary>What this class keeps once per running game.</summary>
+    private sealed class HostStatics
+    {
+        public CharacterPropsDynamic SharedSkills = new();
     }
 }
