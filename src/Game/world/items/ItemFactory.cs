@@ -63,7 +63,8 @@ public sealed class ItemFactory : SceneSingleton<ItemFactory>
 
         if (!planned)
         {
-            if (TrainRandomManager2.Instance?.rndAsset is not { } wagons)
+            // A scene without a train (a wagon on its own, a tool's scene) keeps the pools as the templates made them.
+            if (!TrainRandomManager2.IsAvailable() || TrainRandomManager2.Instance?.rndAsset is not { } wagons)
             {
                 return;
             }
