@@ -62,6 +62,7 @@ public sealed class PemboCamera : Component
     private readonly OnGameEvent onRespawningNow;
     private readonly CameraOcclusion occlusion = new();
     private int deathFraming = -1;
+    private RunJuice? juice;
 
     public PemboCamera() => onRespawningNow = OnRespawningNow;
 
@@ -101,6 +102,7 @@ public sealed class PemboCamera : Component
         originalPos = transform.position;
         originalRot = transform.rotation;
         animator ??= GetComponent<Animator>() ?? GetComponentInChildren<Animator>();
+        juice = GetComponent<RunJuice>();
         cameraTarget = new SceneObject("CameraTarget");
         targetPoint = targetPointNormal;
         cameraTarget.transform.position = (CharHelper.GetPlayerTransform()?.position ?? transform.position) + targetPoint;
@@ -177,10 +179,12 @@ public sealed class PemboCamera : Component
         deathFraming = -1;
         Focus = heroPos + (Vector3.UnitY * HEAD_HEIGHT);
         Vector3 placed = occlusion.Resolve(Focus, follow, hero, dt);
-        transform.position = placed;
+        transform.position = placed + Shake;
         cameraZPos = placed.Z;
         transform.LookAt(target);
     }
+
+    private Vector3 Shake => juice?.ShakeOffset ?? Vector3.Zero;
 
     /// <summary>The limp body's centre while the ragdoll holds the hero, or null while he is alive.</summary>
     private static Vector3? DeadBody()
@@ -208,7 +212,7 @@ public sealed class PemboCamera : Component
             pos = wanted;
         }
 
-        transform.position = pos;
+        transform.position = pos + Shake;
         cameraZPos = pos.Z;
         transform.LookAt(body);
     }
