@@ -21,14 +21,13 @@ public sealed partial class BotBench : IBenchmark
         int games = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out int g) && g > 0 ? g : 10;
         int frames = args.Length > 1 && int.TryParse(args[1], CultureInfo.InvariantCulture, out int f) && f > 0 ? f : 7200;
         int[] levels = args.Length > 2 ? [.. args[2].Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture))] : [0, 1, 2, 3];
-        string app = Path.Combine(AppContext.BaseDirectory, "TrainRunner.dll");
         var watch = Stopwatch.StartNew();
         foreach (int level in levels)
         {
             var results = new (int Metres, string Ending, int ClearFrames, int Frames)[games];
             Parallel.For(0, games, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) }, i =>
             {
-                results[i] = Play(app, level, 1000 + i, frames);
+                results[i] = Play(level, 1000 + i, frames);
             });
 
             int past = results.Count(r => r.Metres >= 1000);
@@ -55,29 +54,21 @@ public sealed partial class BotBench : IBenchmark
     /// The first run of one game (the bot declines revives, so that run is one life), and the camera's figure over
     /// every run the game played in its frames.
     /// </summary>
-    private static (int Metres, string Ending, int ClearFrames, int Frames) Play(string app, int level, int seed, int frames)
+    private static (int Metres, string Ending, int ClearFrames, int Frames) Play(int level, int seed, int frames)
     {
         string data = Path.Combine(Path.GetTempPath(), "bench-bot-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (string a in new[] { app, "--headless", "--bot", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--difficulty", level.ToString(CultureInfo.InvariantCulture), "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", data })
-            {
-                psi.ArgumentList.Add(a);
-            }
-
-            using Process p = Process.Start(psi)!;
-            Task<string> err = p.StandardError.ReadToEndAsync();
-            string output = p.StandardOutput.ReadToEnd();
-            p.WaitForExit();
-            _ = err.Result;
+            (int exitCode, string output) = GameProcess.Run(
+                ["--headless", "--bot", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--difficulty", level.ToString(CultureInfo.InvariantCulture),
+                 "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", data]);
             Match m = RunLine().Match(output);
             Match c = CameraLine().Match(output);
             int clear = c.Success ? int.Parse(c.Groups[1].Value, CultureInfo.InvariantCulture) : 0;
             int seen = c.Success ? int.Parse(c.Groups[2].Value, CultureInfo.InvariantCulture) : 0;
             return m.Success
                 ? (int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), m.Groups[2].Value, clear, seen)
-                : (0, $"no run logged (exit code {p.ExitCode})", clear, seen);
+                : (0, $"no run logged (exit code {exitCode})", clear, seen);
         }
         finally
         {
