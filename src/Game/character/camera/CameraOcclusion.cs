@@ -8,8 +8,9 @@ namespace Game.Character;
 /// Keeps the game camera's view of the hero clear. A sphere the size of the lens is swept from the hero's head to
 /// where the camera wants to be: a solid thing in the way pulls the camera in front of it at once, and the camera
 /// eases back out when the way is clear again. Thin things (poles, lamps, hand rails, decorations) do not pull it
-/// in: they are hidden for as long as they stand between the camera and the hero. Near a side wall the camera keeps
-/// a margin from it, so the wall never fills the side of the screen.
+/// in: they are hidden for as long as they stand between the camera and the hero, and so are the leaves of a wagon's
+/// inner door closing between them (they have no collider: the door kills through a trigger). Near a side wall the
+/// camera keeps a margin from it, so the wall never fills the side of the screen.
 /// </summary>
 public sealed class CameraOcclusion
 {
@@ -40,10 +41,15 @@ public sealed class CameraOcclusion
 
     private const int MaxThin = 8;
 
+    /// <summary>The opening an inner door closes: 10 m wide and 10 m high from the floor.</summary>
+    private const float DOOR_HALF_WIDTH = 5f;
+    private const float DOOR_HEIGHT = 10f;
+
     private readonly List<MeshRenderer> hidden = [];
     private readonly List<MeshRenderer> hiddenNow = [];
     private readonly List<MeshRenderer> found = [];
     private readonly List<Collider> thin = [];
+    private LevelInnerDoor? doorInTheWay;
     private readonly Predicate<Collider> passThrough;
     private readonly Predicate<Collider> heroOnly;
     private Transform? hero;
@@ -61,6 +67,9 @@ public sealed class CameraOcclusion
 
     /// <summary>Whether something solid stands between the camera's wanted place and the hero this frame.</summary>
     public bool Blocked { get; private set; }
+
+    /// <summary>How far (m, along x) the camera stands off its wanted place to keep clear of a side wall.</summary>
+    public float WallShift => wallShift;
 
     /// <summary>Renderers hidden this frame because they stand between the camera and the hero.</summary>
     public IReadOnlyList<MeshRenderer> Hidden => hidden;
@@ -108,8 +117,10 @@ public sealed class CameraOcclusion
         pulled = clear < pulled ? clear : pulled + ((clear - pulled) * Math.Clamp(EASE_OUT * dt, 0f, 1f));
         pulled = MathF.Min(pulled, full);
         Distance = pulled;
+        Vector3 placed = focus + (dir * pulled);
+        doorInTheWay = DoorBetween(focus, placed);
         HideThin();
-        return focus + (dir * pulled);
+        return placed;
     }
 
     /// <summary>Forgets the pull-in and shows what it hid, for a camera cut (a new run, the menu).</summary>
@@ -118,6 +129,7 @@ public sealed class CameraOcclusion
         pulled = float.PositiveInfinity;
         wallShift = 0f;
         thin.Clear();
+        doorInTheWay = null;
         HideThin();
     }
 
@@ -153,6 +165,25 @@ public sealed class CameraOcclusion
 
         wallShift += (shift - wallShift) * Math.Clamp(WALL_EASE * dt, 0f, 1f);
         return wanted + new Vector3(wallShift, 0f, 0f);
+    }
+
+    /// <summary>The current wagon's inner door when it is shut or shutting across the line between two points.</summary>
+    private static LevelInnerDoor? DoorBetween(Vector3 a, Vector3 b)
+    {
+        LevelInnerDoor? door = TrainRandomManager2.IsAvailable() ? TrainRandomManager2.Instance?.levelInnerDoor : null;
+        if (door is null || !door.IsAlive() || door.doorState == LevelInnerDoor.State.OPENED)
+        {
+            return null;
+        }
+
+        Vector3 d = door.transform.position;
+        if ((a.Z - d.Z) * (b.Z - d.Z) > 0f || MathF.Abs(b.Z - a.Z) < 1e-4f)
+        {
+            return null;
+        }
+
+        Vector3 cross = Vector3.Lerp(a, b, (d.Z - a.Z) / (b.Z - a.Z));
+        return MathF.Abs(cross.X - d.X) < DOOR_HALF_WIDTH && cross.Y > d.Y - 0.5f && cross.Y < d.Y + DOOR_HEIGHT ? door : null;
     }
 
     private bool PassesThrough(Collider c) => IsHeros(c) || thin.Contains(c);
@@ -191,6 +222,17 @@ public sealed class CameraOcclusion
             found.Clear();
             thin[i].sceneObject.GetComponentsInChildren(found);
             hiddenNow.AddRange(found);
+        }
+
+        Transform?[] leaves = doorInTheWay?.doorChunks ?? [];
+        for (int i = 0; i < leaves.Length; i++)
+        {
+            if (leaves[i] is { } leaf && leaf.IsAlive())
+            {
+                found.Clear();
+                leaf.SceneObject.GetComponentsInChildren(found);
+                hiddenNow.AddRange(found);
+            }
         }
 
         // Whatever stopped standing in the way shows again.

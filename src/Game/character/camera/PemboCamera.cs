@@ -22,6 +22,9 @@ public sealed class PemboCamera : Component
     /// <summary>Height of the hero's head above his feet: the point the camera keeps in sight.</summary>
     public const float HEAD_HEIGHT = 1.6f;
 
+    /// <summary>Share of the camera's sideways move off a wall that its aim follows.</summary>
+    private const float WALL_LOOK_SHARE = 0.6f;
+
     /// <summary>Share of the way to the death framing taken each second.</summary>
     private const float DEATH_EASE = 3f;
 
@@ -181,7 +184,9 @@ public sealed class PemboCamera : Component
         Vector3 placed = occlusion.Resolve(Focus, follow, hero, dt);
         transform.position = placed + Shake;
         cameraZPos = placed.Z;
-        transform.LookAt(target);
+
+        // Moved off a wall, it looks down the car rather than back towards the wall, so the wall keeps to its edge.
+        transform.LookAt(target + new Vector3(occlusion.WallShift * WALL_LOOK_SHARE, 0f, 0f));
     }
 
     private Vector3 Shake => juice?.ShakeOffset ?? Vector3.Zero;
