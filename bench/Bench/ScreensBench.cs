@@ -143,7 +143,7 @@ public sealed class ScreensBench : IBenchmark
             psi.ArgumentList.Add(Path.Combine(outDir, s.Name + ".png"));
         }
 
-        foreach (string a in new[] { "-tile", "6x", "-geometry", "426x240+6+6", "-pointsize", "16", "-background", "#1b1f2a", "-fill", "white", sheet })
+        foreach (string a in new[] { "-font", "DejaVu-Sans", "-tile", "6x", "-geometry", "426x240+6+6", "-pointsize", "16", "-background", "#1b1f2a", "-fill", "white", sheet })
         {
             psi.ArgumentList.Add(a);
         }

@@ -167,23 +167,36 @@ public sealed class CameraOcclusion
         return wanted + new Vector3(wallShift, 0f, 0f);
     }
 
-    /// <summary>The current wagon's inner door when it is shut or shutting across the line between two points.</summary>
+    /// <summary>An inner door of the laid wagons that is shut or shutting across the line between two points.</summary>
     private static LevelInnerDoor? DoorBetween(Vector3 a, Vector3 b)
     {
-        LevelInnerDoor? door = TrainRandomManager2.IsAvailable() ? TrainRandomManager2.Instance?.levelInnerDoor : null;
-        if (door is null || !door.IsAlive() || door.doorState == LevelInnerDoor.State.OPENED)
+        if (!TrainRandomManager2.IsAvailable() || TrainRandomManager2.Instance is not { } train || MathF.Abs(b.Z - a.Z) < 1e-4f)
         {
             return null;
         }
 
-        Vector3 d = door.transform.position;
-        if ((a.Z - d.Z) * (b.Z - d.Z) > 0f || MathF.Abs(b.Z - a.Z) < 1e-4f)
+        List<LevelChunkUnit> units = train.listOfChunkUnits;
+        for (int i = 0; i < units.Count; i++)
         {
-            return null;
+            if (units[i].IsAlive() && units[i].innerDoor is { } door && door.IsAlive() && door.doorState != LevelInnerDoor.State.OPENED
+                && Crosses(door.transform.position, a, b))
+            {
+                return door;
+            }
         }
 
-        Vector3 cross = Vector3.Lerp(a, b, (d.Z - a.Z) / (b.Z - a.Z));
-        return MathF.Abs(cross.X - d.X) < DOOR_HALF_WIDTH && cross.Y > d.Y - 0.5f && cross.Y < d.Y + DOOR_HEIGHT ? door : null;
+        return null;
+    }
+
+    private static bool Crosses(Vector3 door, Vector3 a, Vector3 b)
+    {
+        if ((a.Z - door.Z) * (b.Z - door.Z) > 0f)
+        {
+            return false;
+        }
+
+        Vector3 cross = Vector3.Lerp(a, b, (door.Z - a.Z) / (b.Z - a.Z));
+        return MathF.Abs(cross.X - door.X) < DOOR_HALF_WIDTH && cross.Y > door.Y - 0.5f && cross.Y < door.Y + DOOR_HEIGHT;
     }
 
     private bool PassesThrough(Collider c) => IsHeros(c) || thin.Contains(c);
