@@ -58,7 +58,8 @@ public sealed class ScreensBench : IBenchmark
                 File.WriteAllText(script, shot.Script);
                 string png = Path.Combine(outDir, shot.Name + ".png");
                 File.Delete(png);
-                Game([.. shot.Args, "--data-dir", data, "--input-script", script, "--screenshot", png,
+                // Fixed 1/60 s steps: frame N shows the same moment however fast the window draws.
+                Game([.. shot.Args, "--fixed-step", "--data-dir", data, "--input-script", script, "--screenshot", png,
                     "--at-frame", shot.Frame.ToString(CultureInfo.InvariantCulture), "--frames", (shot.Frame + 2).ToString(CultureInfo.InvariantCulture)], work, shot.Name);
             });
 
@@ -120,7 +121,7 @@ public sealed class ScreensBench : IBenchmark
     }
 
     private static string[] Bot(int level) =>
-        ["--bot", "--fixed-step", "--seed", "1000", "--difficulty", level.ToString(CultureInfo.InvariantCulture)];
+        ["--bot", "--seed", "1000", "--difficulty", level.ToString(CultureInfo.InvariantCulture)];
 
     private static string Click(int frame, int x, int y) => string.Create(CultureInfo.InvariantCulture,
         $"{frame} mouse move {x} {y}\n{frame + 1} mouse down {x} {y}\n{frame + 2} mouse up {x} {y}\n");
