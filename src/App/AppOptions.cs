@@ -9,6 +9,7 @@ public sealed class AppOptions
     public const string Usage = """
         Usage: TrainRunner [options]
           --headless            no window: null backends, fixed 1/60 s frames as fast as possible
+          --fixed-step          in the window too, every frame advances 1/60 s of game time however long it takes
           --frames N            stop after N frames
           --seconds S           stop after S seconds of frames (S x 60 frames when headless)
           --seed N              seed of the game's random source (default: from the clock)
@@ -37,6 +38,9 @@ public sealed class AppOptions
         """;
 
     public bool Headless { get; set; }
+
+    /// <summary>Window frames advance a fixed 1/60 s, so a seeded run draws the same frames as headless.</summary>
+    public bool FixedStep { get; set; }
 
     public int Frames { get; set; }
 
@@ -121,6 +125,7 @@ public sealed class AppOptions
             switch (a)
             {
                 case "--headless": o.Headless = true; break;
+                case "--fixed-step": o.FixedStep = true; break;
                 case "--frames": o.Frames = NextInt(1); break;
                 case "--seconds":
                     string s = Next();

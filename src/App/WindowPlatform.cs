@@ -68,7 +68,7 @@ internal static class WindowPlatform
         var devices = new RaylibInputBackend();
         return new EngineHostOptions
         {
-            Clock = new SystemClock(),
+            Clock = options.FixedStep ? new ManualClock(1.0 / 60.0) : new SystemClock(),
             Window = window,
             Input = script is null ? devices : new ScriptedInputBackend(script, devices),
             Audio = RaylibAudioBackend.Open(),

@@ -23,6 +23,7 @@ public sealed class BotInputBackend : IInputBackend
     public const int HintSlideFrames = 30;
 
     private readonly BotPilot pilot = new();
+    private readonly CameraWatch cameraWatch = new();
     private readonly List<BotRun> runs = [];
     private GameState lastState = GameState.LOADING_MAIN_MENU;
     private int framesInState;
@@ -38,6 +39,9 @@ public sealed class BotInputBackend : IInputBackend
 
     public IReadOnlyList<BotRun> Runs => runs;
 
+    /// <summary>How often the camera had the hero in clear view during the runs.</summary>
+    public CameraWatch CameraWatch => cameraWatch;
+
     /// <summary>What it decided last frame, for tests and logs.</summary>
     public BotPilot Pilot => pilot;
 
@@ -50,6 +54,7 @@ public sealed class BotInputBackend : IInputBackend
             return;
         }
 
+        cameraWatch.Sample();
         GameState s = gm.CurrentGameState;
         framesInState = s == lastState ? framesInState + 1 : 0;
         lastState = s;
@@ -77,7 +82,11 @@ public sealed class BotInputBackend : IInputBackend
     }
 
     /// <summary>Logs the run still going when the frames run out.</summary>
-    public void Finish() => EndRun("frame budget used up");
+    public void Finish()
+    {
+        EndRun("frame budget used up");
+        Log.Info(cameraWatch.Report());
+    }
 
     private void Press(InputState state, Key key)
     {

@@ -59,6 +59,15 @@ public static class Physics
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
         World?.RaycastNonAlloc(origin, direction, results, maxDistance, layerMask, queryTriggerInteraction) ?? 0;
 
+    /// <summary>The first collider a sphere swept along the direction touches (see <see cref="PhysicsWorld.SphereCast"/>).</summary>
+    public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal,
+        Predicate<Collider>? ignore = null)
+    {
+        hitInfo = default;
+        return World?.SphereCast(origin, radius, direction, out hitInfo, maxDistance, layerMask, queryTriggerInteraction, ignore) ?? false;
+    }
+
     public static Collider[] OverlapSphere(Vector3 position, float radius, int layerMask = AllLayers,
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
         World?.OverlapSphere(position, radius, layerMask, queryTriggerInteraction) ?? [];

@@ -25,7 +25,9 @@ public sealed class PhysicsWorld
     private readonly TriggerTracker triggerTracker;
     private readonly DynamicTree.RayCastFilterPre rayPre;
     private readonly DynamicTree.RayCastFilterPost rayCollect;
+    private readonly DynamicTree.SweepCastFilterPre sweepPre;
     private int queryMask;
+    private Predicate<Collider>? queryIgnore;
     private bool queryTriggers;
     private JVector rayOrigin;
     private JVector rayDirection;
@@ -46,6 +48,7 @@ public sealed class PhysicsWorld
         triggerTracker = new TriggerTracker(this);
         rayPre = AcceptsProxy;
         rayCollect = CollectRayHit;
+        sweepPre = AcceptsProxy;
     }
 
     public Scene Scene { get; }
@@ -180,6 +183,47 @@ public sealed class PhysicsWorld
         hitBuffer.CopyTo(0, results, 0, n);
         hitBuffer.Clear();
         return n;
+    }
+
+    /// <summary>
+    /// Sweeps a sphere of <paramref name="radius"/> from <paramref name="origin"/> along <paramref name="direction"/>
+    /// and reports the first collider it touches: the distance travelled before the touch (0 when it starts
+    /// overlapping), the contact point on that collider and its normal. Colliders <paramref name="ignore"/> accepts
+    /// are passed through.
+    /// </summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = Physics.DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal,
+        Predicate<Collider>? ignore = null)
+    {
+        hit = default;
+        if (!(radius > 0f) || !BeginRay(origin, direction, maxDistance, layerMask, queryTriggerInteraction))
+        {
+            return false;
+        }
+
+        queryIgnore = ignore;
+
+        bool found = float.IsPositiveInfinity(maxDistance)
+            ? Jitter.DynamicTree.SweepCastSphere(radius, in rayOrigin, in rayDirection, sweepPre, null, out IDynamicTreeProxy? proxy, out _, out JVector pointB, out JVector normal, out float lambda)
+            : Jitter.DynamicTree.SweepCastSphere(radius, in rayOrigin, in rayDirection, maxDistance, sweepPre, null, out proxy, out _, out pointB, out normal, out lambda);
+        queryIgnore = null;
+        if (!found || proxy is not ColliderShape shape)
+        {
+            return false;
+        }
+
+        Vector3 n = normal.ToV();
+        if (n.LengthSquared() > 1e-12f)
+        {
+            n = Vector3.Normalize(n);
+            if (Vector3.Dot(n, rayDirection.ToV()) > 0f)
+            {
+                n = -n;
+            }
+        }
+
+        hit = new RaycastHit { point = pointB.ToV(), normal = n, distance = lambda, collider = shape.Owner };
+        return true;
     }
 
     public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = Physics.AllLayers,
@@ -671,7 +715,8 @@ public sealed class PhysicsWorld
         candidates.Clear();
     }
 
-    private bool AcceptsProxy(IDynamicTreeProxy proxy) => proxy is ColliderShape shape && AcceptsCollider(shape.Owner);
+    private bool AcceptsProxy(IDynamicTreeProxy proxy) =>
+        proxy is ColliderShape shape && AcceptsCollider(shape.Owner) && (queryIgnore is null || !queryIgnore(shape.Owner));
 
     private bool CollectRayHit(DynamicTree.RayCastResult result)
     {

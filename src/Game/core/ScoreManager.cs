@@ -170,9 +170,13 @@ public sealed class ScoreManager : SceneSingleton<ScoreManager>
         }
     }
 
+    /// <summary>
+    /// Takes the distance run. The distance falls when the hero is thrown back, but the score a player sees never
+    /// does: it keeps the furthest point of the run, and the hero must pass it again before it grows.
+    /// </summary>
     public void SetScore(float distance)
     {
-        float value = distance - GetStartScoreByCurrentLevel();
+        float value = MathF.Max(score, distance - GetStartScoreByCurrentLevel());
         bool changed = (int)value != (int)score;
         score = value;
         if (changed)
@@ -234,6 +238,8 @@ public sealed class ScoreManager : SceneSingleton<ScoreManager>
 
     private void ResetRun()
     {
+        // A run left for the menu keeps its score as the best, so the best shown during it never falls back.
+        SaveScore();
         highScoreBeaten = false;
         softCash = 0;
         revivesCount = 0;

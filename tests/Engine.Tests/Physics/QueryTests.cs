@@ -45,6 +45,29 @@ public sealed class QueryTests
     }
 
     [Fact]
+    public void SphereCastTouchesWhatARayWouldMissAndPassesThroughWhatItIsToldToIgnore()
+    {
+        using var fx = new PhysicsFixture();
+        SceneObject near = PhysicsFixture.Box(new Vector3(0.6f, 0f, 5f), Vector3.One, layer: Platform, tag: "Near");
+        PhysicsFixture.Box(new Vector3(0f, 0f, 10f), Vector3.One, layer: Floor, tag: "Far");
+
+        // The box beside the line is missed by the ray and touched by a sphere of 0.5 once it has come 4 along.
+        Assert.True(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out RaycastHit ray));
+        Assert.Equal("Far", ray.collider.tag);
+        Assert.True(Engine.Physics.SphereCast(Vector3.Zero, 0.5f, Vector3.UnitZ * 2f, out RaycastHit hit));
+        Assert.Equal("Near", hit.collider.tag);
+        Assert.Equal(4f, hit.distance, 1);
+        Assert.True(hit.normal.Z < -0.95f, $"normal {hit.normal}");
+
+        Assert.True(Engine.Physics.SphereCast(Vector3.Zero, 0.5f, Vector3.UnitZ, out hit, 100f, ignore: c => c.sceneObject == near));
+        Assert.Equal("Far", hit.collider.tag);
+        Assert.Equal(9f, hit.distance, 1);
+        Assert.False(Engine.Physics.SphereCast(Vector3.Zero, 0.5f, Vector3.UnitZ, out _, 3.9f));
+        Assert.False(Engine.Physics.SphereCast(Vector3.Zero, 0.5f, Vector3.UnitZ, out _, 100f, 1 << Traps));
+        Assert.False(Engine.Physics.SphereCast(Vector3.Zero, 0f, Vector3.UnitZ, out _));
+    }
+
+    [Fact]
     public void OverlapSphereFiltersByMaskAndFollowsMovedColliders()
     {
         using var fx = new PhysicsFixture();

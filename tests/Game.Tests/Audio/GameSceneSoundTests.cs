@@ -23,7 +23,7 @@ public sealed class GameSceneSoundTests
 
         Assert.Equal(GameManager.MusicInGame, SoundManager.CurrentMusicId);
         Assert.True(SoundManager.IsPlayingMusic());
-        Assert.Equal(0.2f, SoundManager.MusicSource!.volume, 4);
+        Assert.Equal(SoundTestScene.TableVolume("MusicInGame"), SoundManager.MusicSource!.volume, 4);
         Assert.Contains(SoundManager.History, r => r.id == GameManager.MusicInGame && r.channel == SoundManager.MUSIC_CHANNEL);
         Assert.True(flow.Test.Log.Contains("[sound] music 1001 MusicInGame"));
     }

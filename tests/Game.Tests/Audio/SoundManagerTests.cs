@@ -7,6 +7,12 @@ namespace Game.Tests.Audio;
 
 public sealed class SoundManagerTests : IDisposable
 {
+    private static readonly float Intro = SoundTestScene.TableVolume("MusicIntro");
+    private static readonly float InGame = SoundTestScene.TableVolume("MusicInGame");
+    private static readonly float Pause = SoundTestScene.TableVolume("MusicPause");
+    private static readonly float Land = SoundTestScene.TableVolume("Brixo_JumpLanding");
+    private static readonly float Laser = SoundTestScene.TableVolume("Trap_LaserLoop");
+
     private readonly SoundTestScene scene = new();
 
     public SoundManagerTests() => scene.Frames(1);
@@ -19,7 +25,7 @@ public sealed class SoundManagerTests : IDisposable
         Assert.True(SoundManager.IsPlayingMusic());
         Assert.Equal((int)SndIdBrixo.SND_MUSIC_INTRO, SoundManager.CurrentMusicId);
         Assert.Equal("Music/MusicIntro", SoundManager.MusicSource!.clip!.name);
-        Assert.Equal(0.35f, SoundManager.MusicSource.volume, 4);
+        Assert.Equal(Intro, SoundManager.MusicSource.volume, 4);
         Assert.True(scene.Log.Contains("[sound] music 1000 MusicIntro"));
     }
 
@@ -85,11 +91,11 @@ public sealed class SoundManagerTests : IDisposable
         SoundManager.MasterVolume = 0.5f;
         SoundManager.FxVolume = 0.8f;
         int land = SoundManager.PlaySound(SndId.SND_JUMP_LAND);
-        Assert.Equal(0.8f * 0.8f * 0.5f, SoundManager.GetChannelById(land)!.volume, 5);
+        Assert.Equal(Land * 0.8f * 0.5f, SoundManager.GetChannelById(land)!.volume, 5);
 
         // A new effects level is applied to every channel without the sound's own factor until it is replayed.
         int laser = SoundManager.PlaySound(SndId.SND_LASER_LOOP);
-        Assert.Equal(0.1f * 0.8f * 0.5f, SoundManager.GetChannelById(laser)!.volume, 5);
+        Assert.Equal(Laser * 0.8f * 0.5f, SoundManager.GetChannelById(laser)!.volume, 5);
         SoundManager.FxVolume = 0.5f;
         Assert.Equal(0.25f, SoundManager.GetChannelById(laser)!.volume, 5);
         Assert.Equal(0.5f, ConfigParams.fxVolume);
@@ -101,13 +107,13 @@ public sealed class SoundManagerTests : IDisposable
         SoundManager.PlayMusic((int)SndIdBrixo.SND_MUSIC_IN_GAME);
         SoundManager.MasterVolume = 0.5f;
         SoundManager.MusicVolume = 0.6f;
-        Assert.Equal(0.5f * 0.6f * 0.2f, SoundManager.MusicSource!.volume, 5);
-        Assert.Equal(0.5f * 0.6f * 0.2f, SoundManager.IntroSource!.volume, 5);
+        Assert.Equal(0.5f * 0.6f * InGame, SoundManager.MusicSource!.volume, 5);
+        Assert.Equal(0.5f * 0.6f * InGame, SoundManager.IntroSource!.volume, 5);
 
         SoundManager.PlayBackground((int)SndIdBrixo.SND_MUSIC_PAUSE);
-        Assert.Equal(0.35f * 1f * 0.5f, SoundManager.BackgroundSource!.volume, 5);
+        Assert.Equal(Pause * 1f * 0.5f, SoundManager.BackgroundSource!.volume, 5);
         SoundManager.BackgroundVolume = 0.4f;
-        Assert.Equal(0.5f * 0.4f * 0.35f, SoundManager.BackgroundSource.volume, 5);
+        Assert.Equal(0.5f * 0.4f * Pause, SoundManager.BackgroundSource.volume, 5);
     }
 
     [Fact]
@@ -186,12 +192,12 @@ public sealed class SoundManagerTests : IDisposable
         Assert.Equal(0f, SoundManager.MusicSource!.volume);
 
         scene.RunFor(0.5);
-        Assert.Equal(0.1f, SoundManager.MusicSource.volume, 2);
+        Assert.InRange(SoundManager.MusicSource.volume, (InGame / 2f) - 0.01f, (InGame / 2f) + 0.01f);
         Assert.Equal(0, done);
 
         scene.RunFor(0.5);
         scene.Frames(1);
-        Assert.Equal(0.2f, SoundManager.MusicSource.volume, 5);
+        Assert.Equal(InGame, SoundManager.MusicSource.volume, 5);
         Assert.Equal(1, done);
         scene.Frames(5);
         Assert.Equal(1, done);
@@ -209,11 +215,11 @@ public sealed class SoundManagerTests : IDisposable
         scene.RunFor(0.25);
 
         SoundManager.FadeOutAll(0.5f, () => allDone++);
-        Assert.Equal(0.2f, SoundManager.MusicSource!.volume, 5);
+        Assert.Equal(InGame, SoundManager.MusicSource!.volume, 5);
         Assert.Equal(3, SoundManager.Fades.Count);
 
         scene.RunFor(0.25);
-        Assert.Equal(0.1f, SoundManager.MusicSource.volume, 2);
+        Assert.InRange(SoundManager.MusicSource.volume, (InGame / 2f) - 0.01f, (InGame / 2f) + 0.01f);
         scene.RunFor(0.35);
         Assert.Empty(SoundManager.Fades);
         Assert.Equal(0f, SoundManager.MusicSource.volume);
@@ -278,7 +284,7 @@ public sealed class SoundManagerTests : IDisposable
         scene.RunFor(1.0);
         scene.Frames(1);
         Assert.Equal("Music/MusicInGame", SoundManager.MusicSource.clip!.name);
-        Assert.Equal(0.2f, SoundManager.MusicSource.volume, 5);
+        Assert.Equal(InGame, SoundManager.MusicSource.volume, 5);
     }
 
     [Fact]
@@ -330,7 +336,7 @@ public sealed class SoundManagerTests : IDisposable
 
         Assert.Equal("Sounds/Trap_LaserLoop", source.clip!.name);
         Assert.True(source.loop);
-        Assert.Equal(0.05f, source.volume, 5);
+        Assert.Equal(Laser * 0.5f, source.volume, 5);
         Assert.Equal(SoundProp.DEF_MAX_DISTANCE, source.maxDistance);
         Assert.False(source.isPlaying);
 

@@ -8,6 +8,10 @@ namespace Game.Tests.Audio;
 /// <summary>A headless host (manual clock) with the sound manager made from its template, a camera and default volumes.</summary>
 internal sealed class SoundTestScene : IDisposable
 {
+    /// <summary>The gain a sound table gives a clip (its volume as a share of full), by the clip's name.</summary>
+    public static float TableVolume(string name) =>
+        new SoundListGlobal().GetSoundProps().Concat(new SoundListBrixo().GetSoundProps()).Single(p => p.name == name).volume / 100f;
+
     private readonly string folder = Path.Combine(Path.GetTempPath(), "sound-tests-" + Guid.NewGuid().ToString("N"));
 
     public SoundTestScene(double secondsPerFrame = 1.0 / 60.0, IAudioBackend? audio = null)

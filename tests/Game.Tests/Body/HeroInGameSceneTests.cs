@@ -93,6 +93,9 @@ public sealed class HeroInGameSceneTests
     public void AKillGoesLimpAtOnceAndReportsTheImpactOnceAfterThreeSeconds(DeathType type, Vector3 direction, float force, Vector3 push)
     {
         using var s = new HeroScene();
+
+        // Counted in steps of game time: without the slowed moment of death, which stretches it.
+        Preferences.SetInt(MotionSettings.PreferenceKey, 1);
         s.StartRun();
         s.Test.Frames(30);
         CharStateMachine sm = s.Machine;
@@ -142,6 +145,9 @@ public sealed class HeroInGameSceneTests
     public void ARevivePassesThroughRespawnToRunningAndBlinksTwoSecondsWithoutBouncing()
     {
         using var s = new HeroScene();
+
+        // Counted in steps of game time: without the slowed moment of death, which stretches it.
+        Preferences.SetInt(MotionSettings.PreferenceKey, 1);
         s.StartRun();
         s.Test.Frames(30);
         s.Machine.KillPlayer(new Vector3(0f, 1f, -1f), 9000f, DeathType.KILLING_SURFACE);

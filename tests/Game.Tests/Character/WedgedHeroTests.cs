@@ -51,14 +51,17 @@ public sealed class WedgedHeroTests
         s.Run(-30);
         Assert.Equal(10, DistanceManager.Instance.Distance);
 
-        // Carried 100 m behind where the run began: never below nothing, and the ground behind is no progress.
+        // Carried 100 m behind where the run began: never below nothing, and the ground behind is no progress. The
+        // score shown keeps the furthest point of the run and grows again only past it.
         s.Run(-100);
         Assert.Equal(0, DistanceManager.Instance.Distance);
-        Assert.Equal(0, s.Score.Score);
+        Assert.Equal(40, s.Score.Score);
         s.Run(80);
         Assert.Equal(0, DistanceManager.Instance.Distance);
         s.Run(30);
         Assert.Equal(20, DistanceManager.Instance.Distance);
-        Assert.Equal(20, s.Score.Score);
+        Assert.Equal(40, s.Score.Score);
+        s.Run(30);
+        Assert.Equal(50, s.Score.Score);
     }
 }

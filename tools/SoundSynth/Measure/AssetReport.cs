@@ -11,4 +11,6 @@ public sealed record AssetReport(
     double MomentaryDb,
     bool Loop,
     double SeamRatio,
-    IReadOnlyList<string> Flags);
+    IReadOnlyList<string> Flags,
+    double Lufs,
+    double MomentaryLufs);

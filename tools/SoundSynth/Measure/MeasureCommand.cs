@@ -14,8 +14,8 @@ public static class MeasureCommand
         var seen = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
         int flagged = 0;
         var inv = CultureInfo.InvariantCulture;
-        output.WriteLine(string.Format(inv, "{0,-32} {1,6} {2,6} {3,2} {4,7} {5,7} {6,7} {7,5} {8,6}  {9}",
-            "asset", "sec", "rate", "ch", "peakdB", "rmsdB", "momdB", "loop", "seam", "flags"));
+        output.WriteLine(string.Format(inv, "{0,-32} {1,6} {2,6} {3,2} {4,7} {5,7} {6,7} {7,7} {8,7} {9,5} {10,6}  {11}",
+            "asset", "sec", "rate", "ch", "peakdB", "rmsdB", "momdB", "LUFS", "momLUFS", "loop", "seam", "flags"));
         foreach (string dir in dirs)
         {
             if (!Directory.Exists(dir))
@@ -49,8 +49,8 @@ public static class MeasureCommand
                 {
                     flagged++;
                 }
-                output.WriteLine(string.Format(inv, "{0,-32} {1,6:0.00} {2,6} {3,2} {4,7:0.0} {5,7:0.0} {6,7:0.0} {7,5} {8,6}  {9}",
-                    Trim(name, 32), r.Seconds, r.Rate, r.Channels, r.PeakDb, r.RmsDb, r.MomentaryDb,
+                output.WriteLine(string.Format(inv, "{0,-32} {1,6:0.00} {2,6} {3,2} {4,7:0.0} {5,7:0.0} {6,7:0.0} {7,7:0.0} {8,7:0.0} {9,5} {10,6}  {11}",
+                    Trim(name, 32), r.Seconds, r.Rate, r.Channels, r.PeakDb, r.RmsDb, r.MomentaryDb, r.Lufs, r.MomentaryLufs,
                     r.Loop ? "yes" : "no", r.Loop ? r.SeamRatio.ToString("0.00", inv) : "-", string.Join(",", flags)));
             }
         }

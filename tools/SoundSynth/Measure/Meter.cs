@@ -51,7 +51,8 @@ public static class Meter
         {
             flags.Add("LOOP-CLICK");
         }
-        return new AssetReport(file, audio.Duration, audio.Rate, audio.ChannelCount, peakDb, rmsDb, Levels.ToDb(mom), loop, seam, flags);
+        return new AssetReport(file, audio.Duration, audio.Rate, audio.ChannelCount, peakDb, rmsDb, Levels.ToDb(mom), loop, seam, flags,
+            Loudness.Integrated(audio.Channels, audio.Rate), Loudness.MomentaryMax(audio.Channels, audio.Rate));
     }
 
     /// <summary>The jump from the last sample back to the first, and the sound's typical (99th percentile) step.</summary>

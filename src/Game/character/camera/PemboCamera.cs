@@ -6,7 +6,9 @@ namespace Game.Character;
 
 /// <summary>
 /// The game camera: behind the main menu it holds the intro framing; during a run it follows the hero from behind
-/// and above, easing its height (faster while he climbs) and its yaw back to straight ahead.
+/// and above, easing its height (faster while he climbs) and its yaw back to straight ahead, and never lets anything
+/// stand between itself and his head (<see cref="CameraOcclusion"/>). When he dies it turns to the body and keeps it
+/// in view from the clearest side.
 /// </summary>
 public sealed class PemboCamera : Component
 {
@@ -16,6 +18,24 @@ public sealed class PemboCamera : Component
     private const float NORMAL_HEIGHT_EASE = 0.075f;
     private const float CLIMB_HEIGHT_EASE = 0.2f;
     private const float BLEND_TIME = 1f;
+
+    /// <summary>Height of the hero's head above his feet: the point the camera keeps in sight.</summary>
+    public const float HEAD_HEIGHT = 1.6f;
+
+    /// <summary>Share of the camera's sideways move off a wall that its aim follows.</summary>
+    private const float WALL_LOOK_SHARE = 0.6f;
+
+    /// <summary>Share of the way to the death framing taken each second.</summary>
+    private const float DEATH_EASE = 3f;
+
+    /// <summary>
+    /// Where the camera may stand around a dead body, best first: behind and above, to either side, in front
+    /// looking back, and from above. The first one clear for most of its length is taken.
+    /// </summary>
+    private static readonly Vector3[] DeathFramings =
+    [
+        new(0f, 2.2f, -4.5f), new(-3.2f, 2.4f, -3.2f), new(3.2f, 2.4f, -3.2f), new(0f, 2.4f, 4.5f), new(0f, 4.5f, -1.2f),
+    ];
 
     public enum Mode
     {
@@ -43,8 +63,17 @@ public sealed class PemboCamera : Component
     public Animator? animator;
 
     private readonly OnGameEvent onRespawningNow;
+    private readonly CameraOcclusion occlusion = new();
+    private int deathFraming = -1;
+    private RunJuice? juice;
 
     public PemboCamera() => onRespawningNow = OnRespawningNow;
+
+    /// <summary>What keeps the view of the hero clear: its pull-in and the things it hides.</summary>
+    public CameraOcclusion Occlusion => occlusion;
+
+    /// <summary>The point the camera keeps in sight: the hero's head while he runs, his body once he lies dead.</summary>
+    public Vector3 Focus { get; private set; }
 
     public void SwitchMode(Mode m)
     {
@@ -56,6 +85,8 @@ public sealed class PemboCamera : Component
         mode = m;
         if (m == Mode.INTRO)
         {
+            occlusion.Reset();
+            deathFraming = -1;
             starting = true;
             transform.position = originalPos;
             transform.rotation = originalRot;
@@ -74,6 +105,7 @@ public sealed class PemboCamera : Component
         originalPos = transform.position;
         originalRot = transform.rotation;
         animator ??= GetComponent<Animator>() ?? GetComponentInChildren<Animator>();
+        juice = GetComponent<RunJuice>();
         cameraTarget = new SceneObject("CameraTarget");
         targetPoint = targetPointNormal;
         cameraTarget.transform.position = (CharHelper.GetPlayerTransform()?.position ?? transform.position) + targetPoint;
@@ -141,9 +173,80 @@ public sealed class PemboCamera : Component
         }
 
         starting = false;
-        transform.position = follow;
-        cameraZPos = follow.Z;
-        transform.LookAt(target);
+        if (DeadBody() is { } body)
+        {
+            FrameDeath(body, hero);
+            return;
+        }
+
+        deathFraming = -1;
+        Focus = heroPos + (Vector3.UnitY * HEAD_HEIGHT);
+        Vector3 placed = occlusion.Resolve(Focus, follow, hero, dt);
+        transform.position = placed + Shake;
+        cameraZPos = placed.Z;
+
+        // Moved off a wall, it looks down the car rather than back towards the wall, so the wall keeps to its edge.
+        transform.LookAt(target + new Vector3(occlusion.WallShift * WALL_LOOK_SHARE, 0f, 0f));
+    }
+
+    private Vector3 Shake => juice?.ShakeOffset ?? Vector3.Zero;
+
+    /// <summary>The limp body's centre while the ragdoll holds the hero, or null while he is alive.</summary>
+    private static Vector3? DeadBody()
+    {
+        CharacterRagdoll? ragdoll = CharHelper.GetRagdoll();
+        return ragdoll is { IsRagdollEnabled: true, ImpactBody: { } body } ? body.transform.position : null;
+    }
+
+    /// <summary>
+    /// The death shot: from the first framing around the body with a clear view of it, eased towards so the shot
+    /// never cuts, and pulled in at once when the eased path would put something in front of the body.
+    /// </summary>
+    private void FrameDeath(Vector3 body, Transform hero)
+    {
+        Focus = body;
+        if (deathFraming < 0)
+        {
+            deathFraming = ClearestFraming(body);
+        }
+
+        Vector3 wanted = occlusion.Resolve(body, body + DeathFramings[deathFraming], hero, dt);
+        Vector3 pos = Vector3.Lerp(transform.position, wanted, Math.Clamp(DEATH_EASE * dt, 0f, 1f));
+        if (!occlusion.LineIsClear(pos, body, hero))
+        {
+            pos = wanted;
+        }
+
+        transform.position = pos + Shake;
+        cameraZPos = pos.Z;
+        transform.LookAt(body);
+    }
+
+    private int ClearestFraming(Vector3 body)
+    {
+        int best = 0;
+        float bestShare = -1f;
+        for (int i = 0; i < DeathFramings.Length; i++)
+        {
+            Vector3 offset = DeathFramings[i];
+            float length = offset.Length();
+            float clear = Physics.SphereCast(body, CameraOcclusion.LENS_RADIUS, offset / length, out RaycastHit hit, length,
+                CameraOcclusion.Solid, QueryTriggerInteraction.Ignore, occlusion.IsHeros)
+                ? hit.distance : length;
+            float share = clear / length;
+            if (share >= 0.9f)
+            {
+                return i;
+            }
+
+            if (share > bestShare)
+            {
+                bestShare = share;
+                best = i;
+            }
+        }
+
+        return best;
     }
 
     private static float WrapHalfTurn(float degrees)

@@ -125,6 +125,7 @@ public class TrapExplosive : ItemTrap
         }
 
         SoundManager.PlaySound(transform.position, SndId.SND_EXPLOSION);
+        Game.Character.RunJuice.OfMainCamera()?.Explosion(transform.position);
         HurtHero();
         if (explosiveRigidbody.IsAlive())
         {

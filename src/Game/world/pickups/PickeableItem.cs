@@ -256,7 +256,15 @@ public class PickeableItem : Component
         switch (itemType)
         {
             case PickeableItemType.COIN:
-                HUDMoneyText.Instance?.IncreseValueEffect();
+                if (Game.Character.RunJuice.OfMainCamera() is { } juice)
+                {
+                    juice.CoinPicked(pos);
+                }
+                else
+                {
+                    HUDMoneyText.Instance?.IncreseValueEffect();
+                }
+
                 effects?.GetEffect(pickEffect, pos, Vector3.Zero, false);
                 break;
             case PickeableItemType.GEM:

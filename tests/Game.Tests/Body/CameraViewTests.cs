@@ -1,0 +1,113 @@
+using System.Numerics;
+using Engine;
+using Game.Character;
+using Game.World;
+
+namespace Game.Tests.Body;
+
+/// <summary>The game camera in the real game scene keeps the hero in sight: past crates, thin things and at his death.</summary>
+public sealed class CameraViewTests
+{
+    private static SceneObject Block(string name, Vector3 at, Vector3 size, int layer)
+    {
+        var o = new SceneObject(name) { layer = layer };
+        o.transform.position = at;
+        o.AddComponent<BoxCollider>().size = size;
+        MeshRenderer r = o.AddComponent<MeshRenderer>();
+        r.shape = PrimitiveShape.Box;
+        r.size = size;
+        return o;
+    }
+
+    private static bool Clear(HeroScene s) =>
+        s.Camera.Occlusion.LineIsClear(s.Camera.transform.position, s.Camera.Focus, s.Hero.transform, countHidden: true);
+
+    [Fact]
+    public void A_crate_behind_the_hero_pulls_the_camera_in_front_of_it_at_once_and_the_camera_eases_back_out()
+    {
+        using var s = new HeroScene();
+        s.StartRun();
+        s.Test.Frames(120);
+        float open = Vector3.Distance(s.Camera.transform.position, s.Camera.Focus);
+        Assert.InRange(open, 6f, 8f);
+
+        // A high crate stack right behind him, up to the camera's height: the camera is in front of it the same frame.
+        Vector3 p = s.Hero.transform.position;
+        SceneObject crate = Block("crates", p + new Vector3(0f, 2.5f, -3.2f), new Vector3(3f, 5f, 1.5f), Layer.ObstacleNum);
+        s.Test.Frames(1);
+        Assert.True(Clear(s), "nothing between the camera and the hero's head");
+        Assert.True(s.Camera.Occlusion.Blocked);
+        Assert.True(s.Camera.transform.position.Z > crate.transform.position.Z + 0.75f, "the camera stands in front of the crates");
+        float pulled = Vector3.Distance(s.Camera.transform.position, s.Camera.Focus);
+        Assert.InRange(pulled, CameraOcclusion.MIN_DISTANCE, open - 2f);
+
+        // Gone again: the camera goes back out over several frames, not in one jump.
+        crate.transform.position += new Vector3(0f, 0f, -500f);
+        s.Test.Frames(1);
+        float next = Vector3.Distance(s.Camera.transform.position, s.Camera.Focus);
+        Assert.InRange(next, pulled, open - 0.5f);
+        s.Test.Frames(120);
+        Assert.InRange(Vector3.Distance(s.Camera.transform.position, s.Camera.Focus), open - 0.2f, open + 0.2f);
+    }
+
+    [Fact]
+    public void A_thin_pole_between_camera_and_hero_is_hidden_rather_than_avoided_and_shows_again_once_passed()
+    {
+        using var s = new HeroScene();
+        s.StartRun();
+        s.Test.Frames(120);
+        float open = Vector3.Distance(s.Camera.transform.position, s.Camera.Focus);
+        Vector3 mid = (s.Camera.transform.position + s.Camera.Focus) * 0.5f;
+        SceneObject pole = Block("pole", new Vector3(mid.X, 2f, mid.Z + 1f), new Vector3(0.12f, 4f, 0.12f), Layer.PlatformNum);
+        MeshRenderer look = pole.GetComponent<MeshRenderer>()!;
+        bool hiddenSeen = false;
+        for (int i = 0; i < 30; i++)
+        {
+            s.Test.Frames(1);
+            hiddenSeen |= !look.enabled;
+            Assert.False(s.Camera.Occlusion.Blocked, "a pole does not pull the camera in");
+        }
+
+        Assert.True(hiddenSeen, "the pole was hidden while in the way");
+        Assert.InRange(Vector3.Distance(s.Camera.transform.position, s.Camera.Focus), open - 0.2f, open + 0.2f);
+        s.Test.Frames(60);
+        Assert.True(look.enabled, "passed, the pole shows again");
+    }
+
+    [Fact]
+    public void Beside_a_wall_the_camera_keeps_its_distance_from_the_wall()
+    {
+        using var s = new HeroScene();
+        s.StartRun();
+        s.Test.Frames(60);
+        Vector3 p = s.Hero.transform.position;
+        Block("wall", new Vector3(p.X - 1.05f, 3f, p.Z + 50f), new Vector3(0.5f, 6f, 200f), Layer.LeftWallNum);
+        s.Test.Frames(90);
+        float wallFace = p.X - 0.8f;
+        Assert.InRange(s.Camera.transform.position.X - wallFace, CameraOcclusion.WALL_MARGIN - 0.2f, CameraOcclusion.WALL_MARGIN + 0.2f);
+        Assert.True(Clear(s));
+    }
+
+    [Fact]
+    public void Caught_with_a_door_shut_behind_him_the_body_stays_in_view_from_a_clear_side()
+    {
+        using var s = new HeroScene();
+        s.StartRun();
+        s.Test.Frames(120);
+        Vector3 p = s.Hero.transform.position;
+        Block("door", p + new Vector3(0f, 2.5f, -0.9f), new Vector3(8f, 5f, 0.3f), Layer.ObstacleNum);
+        s.Machine.KillPlayer(new Vector3(0f, 0.3f, 1f), 500f, DeathType.KILLING_SURFACE);
+        for (int i = 0; i < 140; i++)
+        {
+            s.Test.Frames(1);
+            Vector3 body = s.Hero.Ragdoll!.ImpactBody!.transform.position;
+            Assert.True(Clear(s), $"frame {i}: something stands between the camera and the body");
+            Assert.Equal(body, s.Camera.Focus);
+            float d = Vector3.Distance(s.Camera.transform.position, body);
+            Assert.True(d >= CameraOcclusion.MIN_DISTANCE && d < 9f, $"frame {i}: the camera is {d} m from the body");
+            Assert.True(Vector3.Dot(s.Camera.transform.forward, Vector3.Normalize(body - s.Camera.transform.position)) > 0.95f, "looks at the body");
+        }
+
+        Assert.True(s.Camera.transform.position.Z > p.Z - 0.75f, "the camera is on the hero's side of the door");
+    }
+}
