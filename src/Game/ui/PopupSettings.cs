@@ -4,7 +4,7 @@ using Game.Progress;
 
 namespace Game.UI;
 
-/// <summary>Settings: music and effects on or off, difficulty, how to play, about, code console, reset of progress.</summary>
+/// <summary>Settings: music and effects on or off, difficulty, controls, how to play, about, code console, reset of progress.</summary>
 public sealed class PopupSettings : Component
 {
     public const string ResetQuestion = "RESET ALL PROGRESS?";
@@ -18,6 +18,9 @@ public sealed class PopupSettings : Component
     public string ChangeDifficulty = string.Empty;
     public string[] difficultiesTexts = ["EASY", "NORMAL", "HARD", "NIGHTMARE"];
     public GUI3DTransition? transition;
+
+    /// <summary>The controls page, opened over the settings and back to them.</summary>
+    public PopupControls? controls;
 
     private int enabledFrame = -1;
 
@@ -70,6 +73,17 @@ public sealed class PopupSettings : Component
         {
             gm.GoToMainMenu();
         }
+    }
+
+    public void UIControls()
+    {
+        if (!controls.IsAlive())
+        {
+            return;
+        }
+
+        Close();
+        controls!.sceneObject.SetActive(true);
     }
 
     public void UIGoToCheatConsole()

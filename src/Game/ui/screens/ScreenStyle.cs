@@ -18,6 +18,7 @@ public static class ScreenStyle
     public static readonly Color Shadow = new(0f, 0f, 0f, 0.5f);
     public static readonly Color Backdrop = new(0.02f, 0.03f, 0.08f, 0.62f);
     public static readonly Color HudChip = new(0.08f, 0.13f, 0.24f, 0.78f);
+    public static readonly Color HighContrastChip = new(0f, 0f, 0f, 0.95f);
     public static readonly Color Locked = Hex(0x2A, 0x33, 0x47);
 
     public const string Regular = "fonts/DejaVuSans";
