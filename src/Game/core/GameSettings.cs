@@ -98,7 +98,7 @@ public sealed class GameSettings : Singleton<GameSettings>
             }
             else
             {
-                Log.Warning($"[settings] The saved UI scale is not one of 75, 100, 125 or 150 %; 100 % is used.");
+                Log.Warning("[settings] The saved UI scale is not one of 75, 100, 125 or 150 %; 100 % is used.");
             }
         }
 

@@ -4,7 +4,7 @@ using Game.Progress;
 
 namespace Game.UI;
 
-/// <summary>Settings: music and effects on or off, difficulty, controls, how to play, about, code console, reset of progress.</summary>
+/// <summary>Settings: music and effects on or off, difficulty, controls, accessibility, how to play, about, code console, reset of progress.</summary>
 public sealed class PopupSettings : Component
 {
     public const string ResetQuestion = "RESET ALL PROGRESS?";
@@ -21,6 +21,9 @@ public sealed class PopupSettings : Component
 
     /// <summary>The controls page, opened over the settings and back to them.</summary>
     public PopupControls? controls;
+
+    /// <summary>The accessibility page, opened over the settings and back to them.</summary>
+    public PopupAccessibility? accessibility;
 
     private int enabledFrame = -1;
 
@@ -75,16 +78,9 @@ public sealed class PopupSettings : Component
         }
     }
 
-    public void UIControls()
-    {
-        if (!controls.IsAlive())
-        {
-            return;
-        }
+    public void UIControls() => OpenPage(controls);
 
-        Close();
-        controls!.sceneObject.SetActive(true);
-    }
+    public void UIAccessibility() => OpenPage(accessibility);
 
     public void UIGoToCheatConsole()
     {
@@ -139,6 +135,17 @@ public sealed class PopupSettings : Component
         {
             UIGoToMainMenu();
         }
+    }
+
+    private void OpenPage(Component? page)
+    {
+        if (!page.IsAlive())
+        {
+            return;
+        }
+
+        Close();
+        page!.sceneObject.SetActive(true);
     }
 
     private void Close()

@@ -92,7 +92,7 @@ public sealed class ControlsTests
     }
 
     [Fact]
-    public void ACorruptedBindingsValueLoadsTheDefaultsWithAWarning()
+    public void CorruptedSettingsLoadTheirDefaultsWithAWarning()
     {
         string folder = Path.Combine(Path.GetTempPath(), "controls-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -100,6 +100,9 @@ public sealed class ControlsTests
         {
             var disk = new PreferenceStore(Path.Combine(folder, "preferences.json"));
             disk.SetString(GameSettings.ControlsKey, "{\"Jump\":{\"keys\":[\"Space\"],\"pad\":[\"South\"]},\"Slide\":{\"keys\":[\"Space\"],\"pad\":[]}}");
+            disk.SetInt(GameSettings.UiScaleKey, 130);
+            disk.SetInt(GameSettings.ReducedMotionKey, 7);
+            disk.SetInt(GameSettings.CaptionsKey, 1);
             Assert.True(disk.Save());
 
             using var app = new AppRun(folder);
@@ -107,6 +110,13 @@ public sealed class ControlsTests
             Assert.Equal(new ControlBindings().Serialize(), GameSettings.Current.Controls.Serialize());
             Assert.Contains(app.Log.Entries, e => e.Level == LogLevel.Warning
                 && e.Message == "[settings] The saved key bindings cannot be read (Space is both Jump and Slide); the default controls are used.");
+
+            // The other settings are checked one by one: the good one is kept.
+            Assert.Equal(100, GameSettings.Current.UiScalePercent);
+            Assert.False(GameSettings.Current.ReducedMotion);
+            Assert.True(GameSettings.Current.Captions);
+            Assert.Contains(app.Log.Entries, e => e.Message == "[settings] The saved UI scale is not one of 75, 100, 125 or 150 %; 100 % is used.");
+            Assert.Contains(app.Log.Entries, e => e.Message == "[settings] The saved setting \"reducedMotion\" is neither on nor off; it is off.");
         }
         finally
         {

@@ -35,6 +35,7 @@ public sealed class PopupSettingsView : PopupView
         UIFactory.Button(Card, "Code", "ENTER A CODE", new Vector2(-138f, FromTop(420f)), half, ButtonKind.Neutral, settings.UIGoToCheatConsole);
         UIFactory.Button(Card, "Reset", "RESET PROGRESS", new Vector2(138f, FromTop(420f)), half, ButtonKind.Danger, settings.UIResetGame);
         UIFactory.Button(Card, "Controls", "CONTROLS", new Vector2(-138f, FromTop(488f)), half, ButtonKind.Secondary, settings.UIControls);
+        UIFactory.Button(Card, "Accessibility", "ACCESSIBILITY", new Vector2(138f, FromTop(488f)), half, ButtonKind.Secondary, settings.UIAccessibility);
         DefaultButton = UIFactory.Button(Card, "Back", "BACK", new Vector2(0f, FromBottom(60f)), new Vector2(280f, 64f), ButtonKind.Primary, settings.UIGoToMainMenu);
         EnterPressesDefault = true;
     }
