@@ -1,5 +1,6 @@
 using Engine;
 using Game.Character;
+using Game.World;
 
 namespace Game.Core;
 
@@ -16,6 +17,7 @@ public sealed class GameSettings : Singleton<GameSettings>
     public const string UiScaleKey = "uiScale";
     public const string HighContrastKey = "highContrast";
     public const string CaptionsKey = "captions";
+    public const string PaletteKey = "palette";
 
     public const int MinUiScale = 75;
     public const int MaxUiScale = 150;
@@ -62,7 +64,19 @@ public sealed class GameSettings : Singleton<GameSettings>
     /// <summary>Captions for the sound cues that warn of something (a closing door, a turret taking aim).</summary>
     public bool Captions { get; set; }
 
+    /// <summary>The colours of the hazards, the pickups and the HUD (<see cref="PaletteTable"/>).</summary>
+    public ColourPalette Palette
+    {
+        get => palette;
+        set
+        {
+            palette = Enum.IsDefined(value) ? value : ColourPalette.Standard;
+            PaletteTable.ApplyToPickups(palette);
+        }
+    }
+
     private int uiScale = 100;
+    private ColourPalette palette;
 
     /// <summary>Keeps the current settings in the preference store and writes it to disk.</summary>
     public void Save()
@@ -78,6 +92,7 @@ public sealed class GameSettings : Singleton<GameSettings>
         store.SetInt(UiScaleKey, UiScalePercent);
         store.SetInt(HighContrastKey, HighContrast ? 1 : 0);
         store.SetInt(CaptionsKey, Captions ? 1 : 0);
+        store.SetString(PaletteKey, Palette.ToString());
         store.Save();
         loadedFrom = store;
     }
@@ -102,6 +117,21 @@ public sealed class GameSettings : Singleton<GameSettings>
             }
         }
 
+        palette = ColourPalette.Standard;
+        if (store.HasKey(PaletteKey))
+        {
+            string name = store.GetString(PaletteKey);
+            if (Enum.TryParse(name, ignoreCase: false, out ColourPalette p) && Enum.IsDefined(p) && !char.IsAsciiDigit(name.FirstOrDefault('0')))
+            {
+                palette = p;
+            }
+            else
+            {
+                Log.Warning("[settings] The saved colour palette is not one the game knows; the standard colours are used.");
+            }
+        }
+
+        PaletteTable.ApplyToPickups(palette);
         Controls = new ControlBindings();
         if (store.HasKey(ControlsKey))
         {

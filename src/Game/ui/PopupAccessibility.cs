@@ -1,10 +1,11 @@
 using Engine;
 using Game.Core;
+using Game.World;
 
 namespace Game.UI;
 
 /// <summary>
-/// The accessibility page of the settings: reduced motion, the HUD's scale and contrast, and captions for the sound
+/// The accessibility page of the settings: reduced motion, the HUD's scale and contrast, the colour palette, and captions for the sound
 /// cues that warn of something. Every change is saved at once and seen at once.
 /// </summary>
 public sealed class PopupAccessibility : Component
@@ -23,6 +24,13 @@ public sealed class PopupAccessibility : Component
 
     /// <summary>One step (25 %) larger or smaller, within 75 to 150 %.</summary>
     public void UIStepScale(int direction) => Change(s => s.UiScalePercent += Math.Sign(direction) * GameSettings.UiScaleStep);
+
+    /// <summary>The next (or previous) colour palette, round the four.</summary>
+    public void UIStepPalette(int direction) => Change(s =>
+    {
+        int n = Enum.GetValues<ColourPalette>().Length;
+        s.Palette = (ColourPalette)((((int)s.Palette + Math.Sign(direction)) % n + n) % n);
+    });
 
     public void UIClose()
     {

@@ -3,6 +3,7 @@ using Engine;
 using Game.Character;
 using Game.Core;
 using Game.UI;
+using Game.World;
 
 namespace Game.Tests.Body;
 
@@ -82,6 +83,42 @@ public sealed class AccessibilityTests
 
         Assert.Equal(75, GameSettings.Current.UiScalePercent);
         Assert.Equal(75, Preferences.GetInt(GameSettings.UiScaleKey));
+    }
+
+    [Fact]
+    public void ThePaletteRecoloursTheHazardsThePickupsAndTheHud()
+    {
+        using var s = new HeroScene();
+        OpenAccessibility(s);
+        Press("NextPalette");
+        Assert.Equal(ColourPalette.Protanopia, GameSettings.Current.Palette);
+        Assert.Equal("Protanopia", Preferences.GetString(GameSettings.PaletteKey));
+        Press("PreviousPalette");
+        Press("PreviousPalette");
+        Assert.Equal(ColourPalette.Tritanopia, GameSettings.Current.Palette);
+        CloseToMenu(s);
+        s.StartRun();
+        s.Test.Frames(5);
+
+        PaletteColours table = PaletteTable.Of(ColourPalette.Tritanopia);
+        Assert.Equal(table.Coin, Resources.Load<Material>(PaletteTable.CoinMaterial)!.color);
+        UIText coins = s.Game.actionGameUI!.transform.FindDeep("Coins")!.Find("Value")!.SceneObject.GetComponent<UIText>()!;
+        Assert.Equal(table.Coin, coins.color);
+
+        // Every trap glows in the palette's lethal colour, and breathes: the hazard showcase has one of each.
+        s.Test.Host.LoadSceneNow("HazardShowcase");
+        s.Test.Frames(5);
+        LethalLook[] traps = SceneObject.FindObjectsOfType<LethalLook>();
+        Assert.True(traps.Length >= 8, $"{traps.Length} traps wear the lethal look");
+        MeshRenderer glow = traps.SelectMany(t => t.GetComponentsInChildren<MeshRenderer>(true))
+            .First(r => r.material!.color.r > 0.5f && LethalLook.IsRed(r.color));
+        Color c = glow.material!.color;
+        Assert.Equal(0f, c.g, 3);
+        Assert.Equal(0f, c.b, 3);
+        float first = glow.material.tintColor.r;
+        s.Test.Frames(25);
+        Assert.NotEqual(first, glow.material.tintColor.r);
+        Assert.InRange(glow.material.tintColor.r, LethalLook.PulseLow, 1f);
     }
 
     private static void OpenAccessibility(HeroScene s)

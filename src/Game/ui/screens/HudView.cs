@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.Core;
+using Game.World;
 
 namespace Game.UI;
 
@@ -23,6 +24,9 @@ public sealed class HudView : ScreenView
     private float[] popLeft = [];
     private readonly List<(UIImage Background, UIText? Caption)> chips = [];
     private bool? shownContrast;
+    private ColourPalette? shownPalette;
+    private UIImage? coinMark;
+    private UIText? coinValue;
     private float shownScale;
     private Vector2 shownCanvas;
 
@@ -82,7 +86,8 @@ public sealed class HudView : ScreenView
 
     /// <summary>
     /// The HUD at the player's UI scale: drawn that much larger from the screen's centre over a rectangle that much
-    /// smaller, so its corners stay in the window's corners. High contrast puts the chips on black with white.
+    /// smaller, so its corners stay in the window's corners. High contrast puts the chips on black with white; the
+    /// coin counter takes the palette's coin colour.
     /// </summary>
     private void ApplySettings(GameSettings settings)
     {
@@ -96,6 +101,22 @@ public sealed class HudView : ScreenView
             if (GetComponent<UIRect>() is { } rect)
             {
                 rect.sizeDelta = canvas * ((1f / scale) - 1f);
+            }
+        }
+
+        if (shownPalette != settings.Palette)
+        {
+            // The coin counter wears the coins' colour of the palette.
+            shownPalette = settings.Palette;
+            Color coin = PaletteTable.Of(settings.Palette).Coin;
+            if (coinMark is not null)
+            {
+                coinMark.color = coin;
+            }
+
+            if (coinValue is not null)
+            {
+                coinValue.color = coin;
             }
         }
 
@@ -161,9 +182,10 @@ public sealed class HudView : ScreenView
         UIText? captionText = null;
         if (coin)
         {
-            UIFactory.Circle(chip.transform, "Coin", new Vector2(-52f, 0f), 34f, ScreenStyle.Gold);
+            coinMark = UIFactory.Circle(chip.transform, "Coin", new Vector2(-52f, 0f), 34f, ScreenStyle.Gold);
             UIFactory.Text(chip.transform, "CoinMark", "$", 20f, true, new Vector2(-52f, 0f), new Vector2(34f, 34f)).color = ScreenStyle.Panel;
             label = UIFactory.Text(chip.transform, "Value", "0", 34f, true, new Vector2(22f, 0f), new Vector2(110f, 50f), TextAnchor.MiddleLeft);
+            coinValue = label;
         }
         else
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.Core;
+using Game.World;
 
 namespace Game.UI;
 
@@ -12,17 +13,19 @@ public sealed class PopupAccessibilityView : PopupView
     private UIToggle? contrast;
     private UIToggle? captions;
     private UIText? scale;
+    private UIText? palette;
     private int shownScale = -1;
     private string scaleText = string.Empty;
 
     protected override void Build()
     {
         page = GetComponent<PopupAccessibility>()!;
-        MakeCard(new Vector2(620f, 560f), "ACCESSIBILITY");
+        MakeCard(new Vector2(620f, 600f), "ACCESSIBILITY");
         motion = SwitchRow("REDUCED MOTION", FromTop(140f), page.UISetReducedMotion);
-        scale = StepperRow("UI SCALE", FromTop(210f), page.UIStepScale);
+        scale = StepperRow("UI SCALE", FromTop(210f), page.UIStepScale, "Smaller", "Larger", 82f);
         contrast = SwitchRow("HIGH-CONTRAST HUD", FromTop(280f), page.UISetHighContrast);
         captions = SwitchRow("SOUND CAPTIONS", FromTop(350f), page.UISetCaptions);
+        palette = StepperRow("COLOURS", FromTop(420f), page.UIStepPalette, "PreviousPalette", "NextPalette", 180f);
         DefaultButton = UIFactory.Button(Card, "Back", "BACK", new Vector2(0f, FromBottom(60f)), new Vector2(280f, 64f), ButtonKind.Primary, page.UIClose);
         EnterPressesDefault = true;
     }
@@ -45,6 +48,7 @@ public sealed class PopupAccessibilityView : PopupView
         }
 
         UIFactory.Sync(scale, scaleText);
+        UIFactory.Sync(palette, PaletteNames[(int)s.Palette]);
     }
 
     private SceneObject Row(string caption, float y)
@@ -63,13 +67,18 @@ public sealed class PopupAccessibilityView : PopupView
         return toggle;
     }
 
-    private UIText StepperRow(string caption, float y, Action<int> step)
+    private static readonly string[] PaletteNames = [.. Enum.GetValues<ColourPalette>().Select(PaletteTable.NameOf)];
+
+    /// <summary>A value between a "less" and a "more" button at the row's right end.</summary>
+    private UIText StepperRow(string caption, float y, Action<int> step, string less, string more, float valueWidth)
     {
         Transform row = Row(caption, y).transform;
-        UIFactory.Button(row, "Smaller", "\u25C0", new Vector2(106f, 0f), new Vector2(52f, 44f), ButtonKind.Neutral, () => step(-1));
-        UIText value = UIFactory.Text(row, "Value", string.Empty, 22f, true, new Vector2(175f, 0f), new Vector2(82f, 40f));
+        const float right = 240f;
+        UIFactory.Button(row, less, "\u25C0", new Vector2(right - valueWidth - 58f, 0f), new Vector2(52f, 44f), ButtonKind.Neutral, () => step(-1));
+        UIText value = UIFactory.Text(row, "Value", string.Empty, 20f, true, new Vector2(right - (valueWidth * 0.5f) - 29f, 0f), new Vector2(valueWidth, 40f));
         value.wrap = false;
-        UIFactory.Button(row, "Larger", "\u25B6", new Vector2(240f, 0f), new Vector2(52f, 44f), ButtonKind.Neutral, () => step(1));
+        value.overflow = TextOverflow.Ellipsis;
+        UIFactory.Button(row, more, "\u25B6", new Vector2(right, 0f), new Vector2(52f, 44f), ButtonKind.Neutral, () => step(1));
         return value;
     }
 }
