@@ -121,6 +121,45 @@ public sealed class AccessibilityTests
         Assert.InRange(glow.material.tintColor.r, LethalLook.PulseLow, 1f);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void CaptionsPutTheDoorsCountdownUnderTheHudWhenOn(bool on)
+    {
+        using var s = new HeroScene();
+        OpenAccessibility(s);
+        Switch("SOUND CAPTIONS").isOn = on;
+        CloseToMenu(s);
+        s.StartRun();
+
+        // The doors ahead close sooner than in play, so the hero meets a countdown in a few seconds.
+        foreach (LevelInnerDoor door in SceneObject.FindObjectsOfType<LevelInnerDoor>(true))
+        {
+            door.SetTimeToClose(3.5f);
+        }
+
+        SoundCaptionsView captions = SceneObject.FindObjectsOfType<SoundCaptionsView>().Single();
+        var seen = new HashSet<string>();
+        for (int i = 0; i < 600; i++)
+        {
+            s.Test.Frames(1);
+            if (captions.Showing.Length > 0)
+            {
+                seen.Add(captions.Showing);
+            }
+        }
+
+        if (on)
+        {
+            Assert.Contains("[DOOR CLOSING: 3 SECONDS]", seen);
+            Assert.Contains("[DOOR CLOSING: 1 SECOND]", seen);
+        }
+        else
+        {
+            Assert.Empty(seen);
+        }
+    }
+
     private static void OpenAccessibility(HeroScene s)
     {
         s.Game.UIOnGoToSettings();

@@ -56,6 +56,8 @@ public sealed class HudView : ScreenView
         pauseKey.GetComponent<UIRect>()!.SetAnchors(TopRight, TopRight, new Vector2(0.5f, 0.5f));
         KeyPrompt.On(pauseKey, "{Pause}");
 
+        SoundCaptionsView.On(transform);
+
         // The hints show the player's own keys, as the controls page set them.
         Hint(hud.Jump, "JUMP!", "Jump over the obstacle", ["{Jump.0}", "{Jump.1}"], "or click the right half", ScreenStyle.Primary);
         Hint(hud.Drag, "SLIDE!", "Slide under the obstacle", ["{Slide.0}", "{Slide.1}"], "or hold the left quarter", ScreenStyle.Secondary);
