@@ -29,9 +29,11 @@ public sealed class PaletteScreensTests(ITestOutputHelper output)
         PaletteColours p = PaletteTable.Of(palette);
         var lethal = SeenColour(p.Lethal, seenWith);
 
-        // Safe: the coins, the gems and every wagon's floor and walls (the level materials).
+        // Safe: the coins, the gems, the mystery box and every wagon's floor and walls (the level materials).
         var safe = new List<(string Name, Color Colour)> { ("coin", p.Coin), ("coin face", p.CoinFace) };
         safe.AddRange(p.Gems.Select((g, i) => ("gem " + (i + 1), g)));
+        safe.Add(("mystery box", p.MysteryBox));
+        safe.Add(("mystery box halo", p.MysteryHalo with { a = 1f }));
         foreach (string file in Directory.GetFiles(Path.Combine(AppProcess.ContentFolder, "Materials", "Levels"), "Level*.json"))
         {
             string text = File.ReadAllText(file);

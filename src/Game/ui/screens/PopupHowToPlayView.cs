@@ -111,7 +111,7 @@ public sealed class PopupHowToPlayView : PopupView
 
         // The player's own keys, as the controls page set them.
         float y = 58f;
-        Legend(p, "Steer", "{SteerLeft*}  |  {SteerRight*}", "steer left and right", y);
+        Legend(p, "Steer", "{SteerLeft*}    {SteerRight*}", "steer left and right", y);
         Legend(p, "Jump", "{Jump*}", "jump, again for a double jump", y + 32f);
         Legend(p, "Slide", "{Slide*}", "slide, or dive in the air", y + 64f);
         Legend(p, "Pause", "{Pause*}", "pause the run", y + 96f);
@@ -119,11 +119,11 @@ public sealed class PopupHowToPlayView : PopupView
 
     private static void Legend(Transform p, string name, string keys, string text, float y)
     {
-        UIText k = UIFactory.Text(p, "Keys " + name, string.Empty, 20f, true, new Vector2(-90f, y), new Vector2(300f, 30f), TextAnchor.MiddleRight);
+        UIText k = UIFactory.Text(p, "Keys " + name, string.Empty, 18f, true, new Vector2(-110f, y), new Vector2(270f, 30f), TextAnchor.MiddleRight);
         k.color = ScreenStyle.Primary;
         k.overflow = TextOverflow.Ellipsis;
         KeyPrompt.On(k, keys);
-        UIText does = UIFactory.Text(p, "Does " + name, string.Empty, 20f, false, new Vector2(200f, y), new Vector2(300f, 30f), TextAnchor.MiddleLeft);
+        UIText does = UIFactory.Text(p, "Does " + name, string.Empty, 20f, false, new Vector2(185f, y), new Vector2(300f, 30f), TextAnchor.MiddleLeft);
         does.overflow = TextOverflow.Ellipsis;
         KeyPrompt.On(does, text);
     }
@@ -152,11 +152,10 @@ public sealed class PopupHowToPlayView : PopupView
         Caption(p, "JUMP", new Vector2(270f, -18f), 120f);
         Caption(p, "BACK", new Vector2(270f, -56f), 120f);
         float y = 58f;
-        Legend(p, "PadSteer", "LEFT STICK  /  {SteerLeft#}  {SteerRight#}", "steer left and right", y);
+        Legend(p, "PadSteer", "STICK  /  {SteerLeft#}  {SteerRight#}", "steer left and right", y);
         Legend(p, "PadJump", "{Jump#}", "jump  \u2022  {Confirm#} is OK in menus", y + 32f);
         Legend(p, "PadSlide", "{Slide#}", "slide, or dive in the air", y + 64f);
         Legend(p, "PadPause", "{Pause#}", "pause  \u2022  {Back#} is back in menus", y + 96f);
-        Legend(p, "PadMenus", "D-PAD", "move between menu buttons", y + 128f);
     }
 
     private static void PadButton(Transform body, string legend, Vector2 at, Color color)
