@@ -65,7 +65,7 @@ public sealed class SoundCaptionsView : Component
             return;
         }
 
-        line.text = "[" + caption.Text + "]";
+        line.text = caption.Line;
         line.enabled = true;
         chip.enabled = true;
         chip.outlineColor = PaletteTable.Of(GameSettings.Current.Palette).Lethal;

@@ -64,7 +64,7 @@ public sealed class LevelInnerDoor : Component
         {
             if (before > s && after <= s)
             {
-                SoundCaption.Raise(this, s == 1 ? "DOOR CLOSING: 1 SECOND" : "DOOR CLOSING: " + s.ToString(System.Globalization.CultureInfo.InvariantCulture) + " SECONDS");
+                SoundCaption.Raise(this, SoundCaption.DoorClosingIn[s]);
             }
         }
     }

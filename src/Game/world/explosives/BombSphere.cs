@@ -37,7 +37,7 @@ public class BombSphere : TrapExplosive
                     accumtime = 0f;
                     sceneObject.GetComponent<Animator>()?.SetTrigger("activate");
                     SoundManager.PlaySound(transform.position, SndId.SND_BOMB_ACTIVATION);
-                    SoundCaption.Raise(this, "BOMB ARMED");
+                    SoundCaption.Raise(this, SoundCaption.BombArmed);
                     state = State.ACTIVATING;
                 }
 
