@@ -34,6 +34,12 @@ public sealed class BotInputBackend : IInputBackend
     private int runFrames;
     private ActionCode lastAction = ActionCode.STOPPED;
     private Key pulse = Key.None;
+    private Key jumpKey = Key.None;
+    private Key slideKey = Key.None;
+    private Key leftKey = Key.None;
+    private Key rightKey = Key.None;
+    private Key confirmKey = Key.Enter;
+    private Key backKey = Key.Escape;
     private int hintFrames;
     private int slideHold;
 
@@ -48,6 +54,7 @@ public sealed class BotInputBackend : IInputBackend
     public void Sample(InputState state, int frame)
     {
         Release(state);
+        UseBoundKeys();
         GameManager? gm = GameManager.Instance;
         if (gm is null)
         {
@@ -64,19 +71,19 @@ public sealed class BotInputBackend : IInputBackend
                 Drive(state);
                 break;
             case GameState.MAIN_MENU:
-                Press(state, Key.Enter);
+                Press(state, confirmKey);
                 break;
             case GameState.REVIVE_PLAY_FOR_FREE or GameState.REVIVE_PLAY_FOR_MONEY:
                 EndRun(died ? ending : "died");
-                Press(state, Key.Escape);
+                Press(state, backKey);
                 break;
             case GameState.RESULTS_PLAY_FOR_FREE or GameState.RESULTS_PLAY_FOR_MONEY:
                 EndRun(died ? ending : "died");
-                Press(state, Key.Enter);
+                Press(state, confirmKey);
                 break;
             case GameState.IGM:
                 // Paused by a lost focus or a stray key: resume.
-                Press(state, Key.Escape);
+                Press(state, backKey);
                 break;
         }
     }
@@ -106,10 +113,25 @@ public sealed class BotInputBackend : IInputBackend
             pulse = Key.None;
         }
 
-        state.SetKey(ActionKey.JUMP, false);
-        state.SetKey(ActionKey.MOVE_DOWN, false);
-        state.SetKey(ActionKey.MOVE_LEFT, false);
-        state.SetKey(ActionKey.MOVE_RIGHT, false);
+        foreach (Key k in (ReadOnlySpan<Key>)[jumpKey, slideKey, leftKey, rightKey])
+        {
+            if (k != Key.None)
+            {
+                state.SetKey(k, false);
+            }
+        }
+    }
+
+    /// <summary>The player's own first key of each action, as the controls page set them.</summary>
+    private void UseBoundKeys()
+    {
+        ControlBindings controls = GameSettings.Current.Controls;
+        jumpKey = controls.PrimaryKey(GameAction.Jump);
+        slideKey = controls.PrimaryKey(GameAction.Slide);
+        leftKey = controls.PrimaryKey(GameAction.SteerLeft);
+        rightKey = controls.PrimaryKey(GameAction.SteerRight);
+        confirmKey = controls.PrimaryKey(GameAction.Confirm);
+        backKey = controls.PrimaryKey(GameAction.Back);
     }
 
     private void Drive(InputState state)
@@ -161,7 +183,7 @@ public sealed class BotInputBackend : IInputBackend
             if (hintFrames >= ReadFrames)
             {
                 bool slide = hint == ActionGameUI.TutorialType.Drag;
-                state.SetKey(slide ? ActionKey.MOVE_DOWN : ActionKey.JUMP, true);
+                state.SetKey(slide ? slideKey : jumpKey, true);
 
                 // A slide lasts while its key is held: held on through the obstacle the hint is about.
                 slideHold = slide ? HintSlideFrames : 0;
@@ -172,11 +194,11 @@ public sealed class BotInputBackend : IInputBackend
 
         hintFrames = 0;
         pilot.Look(p, action);
-        state.SetKey(ActionKey.JUMP, pilot.Jump);
-        state.SetKey(ActionKey.MOVE_DOWN, pilot.Slide || slideHold > 0);
+        state.SetKey(jumpKey, pilot.Jump);
+        state.SetKey(slideKey, pilot.Slide || slideHold > 0);
         slideHold = Math.Max(0, slideHold - 1);
-        state.SetKey(ActionKey.MOVE_LEFT, pilot.Steer < 0);
-        state.SetKey(ActionKey.MOVE_RIGHT, pilot.Steer > 0);
+        state.SetKey(leftKey, pilot.Steer < 0);
+        state.SetKey(rightKey, pilot.Steer > 0);
     }
 
     /// <summary>What a player would say killed him, from where he is and what was in front of him.</summary>

@@ -220,7 +220,8 @@ public sealed class GameManager : Component
         }
 
         // The games service's own screen, over the menu, closes on this key itself.
-        if (BackKey.Released() && !IsBackKeyBlocked() && GamesServiceScreen.Current is null)
+        bool back = CurrentGameState == GameState.ACTION_GAME ? BackKey.PauseReleased() : BackKey.Released();
+        if (back && !IsBackKeyBlocked() && GamesServiceScreen.Current is null)
         {
             if (CurrentGameState == GameState.ACTION_GAME)
             {

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Core;
 
 namespace Game.UI;
 
@@ -316,6 +317,11 @@ public class GUI3DTransition : Component
     protected override void OnUpdate()
     {
         deltaTime = Math.Min(Time.unscaledDeltaTime, MaxFrameTime);
+        if (GameSettings.Current.ReducedMotion)
+        {
+            deltaTime *= GameSettings.ReducedMotionPace;
+        }
+
         if (CurrentState == States.WaitingIntro)
         {
             currentTimer -= deltaTime;

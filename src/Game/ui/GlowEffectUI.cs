@@ -1,4 +1,5 @@
 using Engine;
+using Game.Core;
 
 namespace Game.UI;
 
@@ -29,6 +30,13 @@ public sealed class GlowEffectUI : Component
     {
         if (image is null)
         {
+            return;
+        }
+
+        // Reduced motion: a steady glow instead of a blinking one.
+        if (GameSettings.Current.ReducedMotion)
+        {
+            image.color = new Color(color.r, color.g, color.b, 0.5f * MaxAlpha);
             return;
         }
 

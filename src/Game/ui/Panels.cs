@@ -1,4 +1,6 @@
 using Engine;
+using Game.Character;
+using Game.Core;
 
 namespace Game.UI;
 
@@ -19,12 +21,12 @@ public static class Panels
     }
 
     /// <summary>
-    /// The confirm key of the desktop game: Enter, or the pad's South button. While the player moves a visible
+    /// The confirm key of the desktop game as the player bound it (by default Enter, or the pad's South button). While the player moves a visible
     /// selection with the arrows, the UI clicks the selected button instead, so the key never answers twice. Nor
     /// does it answer while the UI ignores keys carried over from play.
     /// </summary>
     public static bool ConfirmPressed() =>
         !UIInput.IsNavigating
         && !UIInput.IsGuarding
-        && (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter) || Input.GetButtonDown(GamepadButton.South));
+        && GameSettings.Current.Controls.Pressed(GameAction.Confirm);
 }

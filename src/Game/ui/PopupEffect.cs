@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
 
 namespace Game.UI;
 
@@ -29,6 +30,12 @@ public sealed class PopupEffect : Component
 
     protected override void OnUpdate()
     {
+        if (GameSettings.Current.ReducedMotion)
+        {
+            transform.localScale = Vector3.One;
+            return;
+        }
+
         float dt = Time.deltaTime;
         if (delayCounter < Delay)
         {

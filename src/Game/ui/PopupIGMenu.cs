@@ -56,7 +56,7 @@ public sealed class PopupIGMenu : Component
             return;
         }
 
-        if (Time.frameCount > enabledFrame && BackKey.Released()
+        if (Time.frameCount > enabledFrame && (BackKey.Released() || BackKey.PauseReleased())
             && !gm.IsActiveShop() && !gm.IsActivePopupConfirmation() && !gm.IsActivePopupHowToPlay())
         {
             UIUnPauseGame();

@@ -4,7 +4,7 @@ using Game.Progress;
 
 namespace Game.UI;
 
-/// <summary>Settings: music and effects on or off, difficulty, how to play, about, code console, reset of progress.</summary>
+/// <summary>Settings: music and effects on or off, difficulty, controls, accessibility, how to play, about, code console, reset of progress.</summary>
 public sealed class PopupSettings : Component
 {
     public const string ResetQuestion = "RESET ALL PROGRESS?";
@@ -20,6 +20,12 @@ public sealed class PopupSettings : Component
     public string ChangeDifficulty = string.Empty;
     public string[] difficultiesTexts = ["EASY", "NORMAL", "HARD", "NIGHTMARE"];
     public GUI3DTransition? transition;
+
+    /// <summary>The controls page, opened over the settings and back to them.</summary>
+    public PopupControls? controls;
+
+    /// <summary>The accessibility page, opened over the settings and back to them.</summary>
+    public PopupAccessibility? accessibility;
 
     private int enabledFrame = -1;
 
@@ -74,6 +80,10 @@ public sealed class PopupSettings : Component
         }
     }
 
+    public void UIControls() => OpenPage(controls);
+
+    public void UIAccessibility() => OpenPage(accessibility);
+
     public void UIGoToCheatConsole()
     {
         GameManager? gm = GameManager.Instance;
@@ -127,6 +137,17 @@ public sealed class PopupSettings : Component
         {
             UIGoToMainMenu();
         }
+    }
+
+    private void OpenPage(Component? page)
+    {
+        if (!page.IsAlive())
+        {
+            return;
+        }
+
+        Close();
+        page!.sceneObject.SetActive(true);
     }
 
     private void Close()

@@ -57,6 +57,18 @@ public sealed class LevelInnerDoor : Component
 
     public void Close() => doorState = State.CLOSING;
 
+    /// <summary>The last three seconds before the door shuts, one caption a second.</summary>
+    private void CaptionCountdown(float before, float after)
+    {
+        for (int s = 3; s >= 1; s--)
+        {
+            if (before > s && after <= s)
+            {
+                SoundCaption.Raise(this, SoundCaption.DoorClosingIn[s]);
+            }
+        }
+    }
+
     protected override void OnEnable()
     {
         factor = 1f;
@@ -97,8 +109,10 @@ public sealed class LevelInnerDoor : Component
                 Transform? hero = CharHelper.GetPlayerTransform();
                 if (hero is not null && transform.position.Z - hero.position.Z < minDistanceToPlayer)
                 {
+                    float before = timeToClose - accumtime;
                     accumtime += dt * factor;
                     ldi?.SetValue(accumtime / timeToClose);
+                    CaptionCountdown(before, timeToClose - accumtime);
                     if (accumtime >= timeToClose)
                     {
                         closingTimer = 0f;

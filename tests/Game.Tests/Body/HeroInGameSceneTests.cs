@@ -95,7 +95,7 @@ public sealed class HeroInGameSceneTests
         using var s = new HeroScene();
 
         // Counted in steps of game time: without the slowed moment of death, which stretches it.
-        Preferences.SetInt(MotionSettings.PreferenceKey, 1);
+        GameSettings.Current.ReducedMotion = true;
         s.StartRun();
         s.Test.Frames(30);
         CharStateMachine sm = s.Machine;
@@ -147,7 +147,7 @@ public sealed class HeroInGameSceneTests
         using var s = new HeroScene();
 
         // Counted in steps of game time: without the slowed moment of death, which stretches it.
-        Preferences.SetInt(MotionSettings.PreferenceKey, 1);
+        GameSettings.Current.ReducedMotion = true;
         s.StartRun();
         s.Test.Frames(30);
         s.Machine.KillPlayer(new Vector3(0f, 1f, -1f), 9000f, DeathType.KILLING_SURFACE);

@@ -20,7 +20,7 @@ public sealed class RunJuiceTests
     public void Speed_widens_the_view_and_a_death_shakes_flashes_and_slows_the_game_for_a_moment(bool reduced)
     {
         using var s = new HeroScene();
-        Preferences.SetInt(MotionSettings.PreferenceKey, reduced ? 1 : 0);
+        GameSettings.Current.ReducedMotion = reduced;
         s.StartRun();
         Camera cam = s.Camera.GetComponent<Camera>()!;
         s.Test.Frames(150);
@@ -84,7 +84,7 @@ public sealed class RunJuiceTests
         // With reduced motion, and for a coin out of sight behind the camera, the counter pops at once.
         juice.CoinPicked(s.Camera.transform.position - new Vector3(0f, 0f, 5f));
         Assert.Equal(pops + 3, counter.increaseEffects);
-        Preferences.SetInt(MotionSettings.PreferenceKey, 1);
+        GameSettings.Current.ReducedMotion = true;
         juice.CoinPicked(s.Hero.transform.position + new Vector3(0f, 1f, 3f));
         Assert.Equal(0, juice.CoinsInFlight);
         Assert.Equal(pops + 4, counter.increaseEffects);

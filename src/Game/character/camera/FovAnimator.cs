@@ -1,4 +1,5 @@
 using Engine;
+using Game.Core;
 
 namespace Game.Character;
 
@@ -106,6 +107,12 @@ public sealed class FovAnimator : Component
 
     private void StartFovIn()
     {
+        // Reduced motion keeps the view still through a super sprint.
+        if (GameSettings.Current.ReducedMotion)
+        {
+            return;
+        }
+
         switch (fovState)
         {
             case FovState.NORMAL:

@@ -9,7 +9,7 @@ namespace Game.Character;
 /// What makes a run feel fast and hits feel hard, on the game camera: the view widens and speed lines stream past
 /// as the hero speeds up; picked coins fly to the HUD's coin counter, which pops as each arrives; explosions and
 /// deaths shake the camera and flash the screen; and the moment of death runs slowly for a breath so the player
-/// sees what hit him. With reduced motion chosen (<see cref="MotionSettings"/>) none of it plays and coins count
+/// sees what hit him. With reduced motion chosen (<see cref="GameSettings.ReducedMotion"/>) none of it plays and coins count
 /// straight away.
 /// </summary>
 public sealed class RunJuice : Component, IScreenLayer
@@ -72,7 +72,7 @@ public sealed class RunJuice : Component, IScreenLayer
     public float Speed => speed;
 
     /// <summary>How strongly speed shows, from 0 (calm or reduced motion) to 1.</summary>
-    public float SpeedShare => MotionSettings.ReducedMotion ? 0f : Math.Clamp((speed - CALM_SPEED) / (FULL_SPEED - CALM_SPEED), 0f, 1f);
+    public float SpeedShare => GameSettings.Current.ReducedMotion ? 0f : Math.Clamp((speed - CALM_SPEED) / (FULL_SPEED - CALM_SPEED), 0f, 1f);
 
     /// <summary>Where the shake puts the camera this frame, added to its place by the game camera.</summary>
     public Vector3 ShakeOffset { get; private set; }
@@ -111,7 +111,7 @@ public sealed class RunJuice : Component, IScreenLayer
     /// <summary>A coin picked at a world point flies to the counter; the counter pops when it lands.</summary>
     public void CoinPicked(Vector3 at)
     {
-        if (MotionSettings.ReducedMotion || cam is null || !TryCoinStart(at, out Vector2 from))
+        if (GameSettings.Current.ReducedMotion || cam is null || !TryCoinStart(at, out Vector2 from))
         {
             HUDMoneyText.Instance?.IncreseValueEffect();
             return;
@@ -133,7 +133,7 @@ public sealed class RunJuice : Component, IScreenLayer
     public void Shake(float strength, float seconds)
     {
         float now = shakeLeft > 0f ? shakeStrength * (shakeLeft / shakeSeconds) : 0f;
-        if (MotionSettings.ReducedMotion || strength < now)
+        if (GameSettings.Current.ReducedMotion || strength < now)
         {
             return;
         }
@@ -145,7 +145,7 @@ public sealed class RunJuice : Component, IScreenLayer
 
     public void Flash(Color color, float alpha, float seconds)
     {
-        if (MotionSettings.ReducedMotion || alpha < FlashAlpha)
+        if (GameSettings.Current.ReducedMotion || alpha < FlashAlpha)
         {
             return;
         }
@@ -212,7 +212,7 @@ public sealed class RunJuice : Component, IScreenLayer
         WidenView(dt);
         shakeLeft = MathF.Max(0f, shakeLeft - dt);
         flashLeft = MathF.Max(0f, flashLeft - dt);
-        ShakeOffset = shakeLeft > 0f && !MotionSettings.ReducedMotion ? ShakeNow() : Vector3.Zero;
+        ShakeOffset = shakeLeft > 0f && !GameSettings.Current.ReducedMotion ? ShakeNow() : Vector3.Zero;
         if (slowLeft > 0f)
         {
             slowLeft -= dt;
@@ -249,7 +249,7 @@ public sealed class RunJuice : Component, IScreenLayer
 
     private void OnDeath(object sender, GameEvent e)
     {
-        if (MotionSettings.ReducedMotion)
+        if (GameSettings.Current.ReducedMotion)
         {
             return;
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
 
 namespace Game.Character;
 
@@ -24,8 +25,14 @@ public sealed class ScreenShaker : Component
 
     public bool IsShaking => shaking;
 
+    /// <summary>Does nothing with reduced motion on.</summary>
     public void Shake(float timeInSeconds, float shakeForce)
     {
+        if (GameSettings.Current.ReducedMotion)
+        {
+            return;
+        }
+
         shaking = true;
         endless = timeInSeconds <= 0f;
         remaining = timeInSeconds;

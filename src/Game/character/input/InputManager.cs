@@ -4,7 +4,8 @@ using Game.Core;
 namespace Game.Character;
 
 /// <summary>
-/// Turns mouse, keys and game pad into the hero's controls: jump held, slide held and steering. The flags are
+/// Turns mouse, keys and game pad into the hero's controls: jump held, slide held and steering, through the
+/// player's bindings (<see cref="GameSettings.Controls"/>). The flags are
 /// static and read by the events during the physics steps. They are sampled once per frame, at the first of: the
 /// frame's first physics step (so a press acts in the very next step), a press query, or the frame update.
 /// </summary>
@@ -55,14 +56,15 @@ public sealed class InputManager : Component
             return 0f;
         }
 
+        ControlBindings controls = GameSettings.Current.Controls;
         float d = 0f;
-        if (Input.GetKey(ActionKey.MOVE_LEFT) || Input.GetKey(ActionKey.MOVE_LEFT_2))
+        if (controls.Held(GameAction.SteerLeft))
         {
             d += 0.5f;
         }
 
         d -= Input.GetAxis("Horizontal");
-        if (Input.GetKey(ActionKey.MOVE_RIGHT) || Input.GetKey(ActionKey.MOVE_RIGHT_2))
+        if (controls.Held(GameAction.SteerRight))
         {
             d -= 0.5f;
         }
@@ -78,7 +80,7 @@ public sealed class InputManager : Component
             return true;
         }
 
-        return SlideKeyHeld() || Input.GetButton(SLIDE_BUTTON);
+        return GameSettings.Current.Controls.Held(GameAction.Slide);
     }
 
     public static bool InJumpZone(float x, float y)
@@ -120,15 +122,15 @@ public sealed class InputManager : Component
             isSweeping = InSlideZone(x, y);
         }
 
+        ControlBindings controls = GameSettings.Current.Controls;
         if (!isJumping)
         {
-            isJumping = Input.GetKey(ActionKey.JUMP) || Input.GetKey(ActionKey.JUMP2) || Input.GetKey(ActionKey.JUMP3)
-                || Input.GetKey(ActionKey.JUMP4) || Input.GetButton(JUMP_BUTTON);
+            isJumping = controls.Held(GameAction.Jump);
         }
 
         if (!isSweeping)
         {
-            isSweeping = SlideKeyHeld() || Input.GetButton(SLIDE_BUTTON);
+            isSweeping = controls.Held(GameAction.Slide);
         }
     }
 
@@ -156,9 +158,6 @@ public sealed class InputManager : Component
     protected override void OnPhysicsStep() => Sample();
 
     protected override void OnUpdate() => Sample();
-
-    private static bool SlideKeyHeld() =>
-        Input.GetKey(ActionKey.DUCK) || Input.GetKey(ActionKey.DUCK2) || Input.GetKey(ActionKey.DUCK3);
 
     /// <summary>What this class keeps once per running game.</summary>
     private sealed class HostStatics

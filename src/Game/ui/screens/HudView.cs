@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
+using Game.World;
 
 namespace Game.UI;
 
@@ -20,6 +22,13 @@ public sealed class HudView : ScreenView
     private readonly List<(MoneyText Source, UIText Label, SceneObject Chip)> numbers = [];
     private int[] seenIncreases = [];
     private float[] popLeft = [];
+    private readonly List<(UIImage Background, UIText? Caption)> chips = [];
+    private bool? shownContrast;
+    private ColourPalette? shownPalette;
+    private UIImage? coinMark;
+    private UIText? coinValue;
+    private float shownScale;
+    private Vector2 shownCanvas;
 
     protected override void Build()
     {
@@ -42,13 +51,18 @@ public sealed class HudView : ScreenView
         Transform face = right.transform.Find("Face")!;
         UIFactory.Image(UIFactory.Node(face, "BarL", new Vector2(-9f, 0f), new Vector2(10f, 32f)), ScreenStyle.Text, 3f).raycastTarget = false;
         UIFactory.Image(UIFactory.Node(face, "BarR", new Vector2(9f, 0f), new Vector2(10f, 32f)), ScreenStyle.Text, 3f).raycastTarget = false;
-        UIFactory.Text(transform, "PauseKey", "ESC", 14f, true, new Vector2(-56f, 100f), new Vector2(72f, 20f)).transform
-            .SceneObject.GetComponent<UIRect>()!.SetAnchors(TopRight, TopRight, new Vector2(0.5f, 0.5f));
+        UIText pauseKey = UIFactory.Text(transform, "PauseKey", string.Empty, 14f, true, new Vector2(-56f, 100f), new Vector2(72f, 20f));
+        pauseKey.overflow = TextOverflow.Ellipsis;
+        pauseKey.GetComponent<UIRect>()!.SetAnchors(TopRight, TopRight, new Vector2(0.5f, 0.5f));
+        KeyPrompt.On(pauseKey, "{Pause}");
 
-        Hint(hud.Jump, "JUMP!", "Jump over the obstacle", ["SPACE", "\u2191"], "or click the right half", ScreenStyle.Primary);
-        Hint(hud.Drag, "SLIDE!", "Slide under the obstacle", ["\u2193", "S"], "or hold the left quarter", ScreenStyle.Secondary);
-        Hint(hud.Steer, "STEER", "Move left and right", ["\u2190", "\u2192", "A", "D"], "or the pad's left stick", ScreenStyle.Secondary);
-        Hint(hud.Parkour, "WALL RUN", "Jump at a wall and hold jump to run along it", ["SPACE"], "release to let go", ScreenStyle.Primary);
+        SoundCaptionsView.On(transform);
+
+        // The hints show the player's own keys, as the controls page set them.
+        Hint(hud.Jump, "JUMP!", "Jump over the obstacle", ["{Jump.0}", "{Jump.1}"], "or click the right half", ScreenStyle.Primary);
+        Hint(hud.Drag, "SLIDE!", "Slide under the obstacle", ["{Slide.0}", "{Slide.1}"], "or hold the left quarter", ScreenStyle.Secondary);
+        Hint(hud.Steer, "STEER", "Move left and right", ["{SteerLeft.0}", "{SteerRight.0}", "{SteerLeft.1}", "{SteerRight.1}"], "or the pad's left stick", ScreenStyle.Secondary);
+        Hint(hud.Parkour, "WALL RUN", "Jump at a wall and hold jump to run along it", ["{Jump.0}"], "release to let go", ScreenStyle.Primary);
     }
 
     protected override void Sync()
@@ -68,6 +82,62 @@ public sealed class HudView : ScreenView
             numbers[i].Label.SetNumber(numbers[i].Source.value);
             Pop(i);
         }
+
+        ApplySettings(GameSettings.Current);
+    }
+
+    /// <summary>
+    /// The HUD at the player's UI scale: drawn that much larger from the screen's centre over a rectangle that much
+    /// smaller, so its corners stay in the window's corners. High contrast puts the chips on black with white; the
+    /// coin counter takes the palette's coin colour.
+    /// </summary>
+    private void ApplySettings(GameSettings settings)
+    {
+        float scale = settings.UiScalePercent / 100f;
+        Vector2 canvas = GetComponentInParent<Canvas>()?.size ?? Vector2.Zero;
+        if (scale != shownScale || canvas != shownCanvas)
+        {
+            shownScale = scale;
+            shownCanvas = canvas;
+            transform.localScale = new Vector3(scale, scale, 1f);
+            if (GetComponent<UIRect>() is { } rect)
+            {
+                rect.sizeDelta = canvas * ((1f / scale) - 1f);
+            }
+        }
+
+        if (shownPalette != settings.Palette)
+        {
+            // The coin counter wears the coins' colour of the palette.
+            shownPalette = settings.Palette;
+            Color coin = PaletteTable.Of(settings.Palette).Coin;
+            if (coinMark is not null)
+            {
+                coinMark.color = coin;
+            }
+
+            if (coinValue is not null)
+            {
+                coinValue.color = coin;
+            }
+        }
+
+        if (shownContrast == settings.HighContrast)
+        {
+            return;
+        }
+
+        shownContrast = settings.HighContrast;
+        foreach ((UIImage bg, UIText? caption) in chips)
+        {
+            bg.color = settings.HighContrast ? ScreenStyle.HighContrastChip : ScreenStyle.HudChip;
+            bg.outlineColor = settings.HighContrast ? ScreenStyle.Text : new Color(1f, 1f, 1f, 0.12f);
+            bg.outlineWidth = settings.HighContrast ? 3f : 2f;
+            if (caption is not null)
+            {
+                caption.color = settings.HighContrast ? ScreenStyle.Text : ScreenStyle.Muted;
+            }
+        }
     }
 
     /// <summary>The number swells and settles each time the game asks for its "increase" pulse.</summary>
@@ -80,8 +150,9 @@ public sealed class HudView : ScreenView
             popLeft[i] = PopSeconds;
         }
 
-        if (popLeft[i] <= 0f)
+        if (popLeft[i] <= 0f || GameSettings.Current.ReducedMotion)
         {
+            numbers[i].Label.transform.localScale = Vector3.One;
             return;
         }
 
@@ -110,20 +181,24 @@ public sealed class HudView : ScreenView
         bg.outlineColor = new Color(1f, 1f, 1f, 0.12f);
         bg.outlineWidth = 2f;
         UIText label;
+        UIText? captionText = null;
         if (coin)
         {
-            UIFactory.Coin(chip.transform, "Coin", new Vector2(-52f, 0f), 36f);
+            coinMark = UIFactory.Coin(chip.transform, "Coin", new Vector2(-52f, 0f), 36f);
             label = UIFactory.Text(chip.transform, "Value", "0", 34f, true, new Vector2(22f, 0f), new Vector2(110f, 50f), TextAnchor.MiddleLeft);
+            coinValue = label;
         }
         else
         {
-            UIFactory.Text(chip.transform, "Caption", caption, 16f, true, new Vector2(-58f, 0f), new Vector2(70f, 30f), TextAnchor.MiddleLeft).color = ScreenStyle.Muted;
+            captionText = UIFactory.Text(chip.transform, "Caption", caption, 16f, true, new Vector2(-58f, 0f), new Vector2(70f, 30f), TextAnchor.MiddleLeft);
+            captionText.color = ScreenStyle.Muted;
             label = UIFactory.Text(chip.transform, "Value", "0", 32f, true, new Vector2(30f, 0f), new Vector2(130f, 50f), TextAnchor.MiddleRight);
         }
 
         label.color = valueColor;
         label.wrap = false;
         numbers.Add((money, label, chip));
+        chips.Add((bg, captionText));
     }
 
     private void Hint(SceneObject? hint, string title, string text, string[] keys, string alternative, Color accent)
@@ -144,22 +219,14 @@ public sealed class HudView : ScreenView
         Transform t = hint.transform;
         UIFactory.Text(t, "Title", title, ScreenStyle.TitleSize, true, new Vector2(0f, -84f), new Vector2(480f, 56f)).color = accent;
         UIFactory.Text(t, "Text", text, ScreenStyle.BodySize, false, new Vector2(0f, -36f), new Vector2(480f, 36f));
-        float width = 0f;
+        const float w = 104f;
+        float x = -((keys.Length * w) + ((keys.Length - 1) * 14f)) * 0.5f;
         for (int i = 0; i < keys.Length; i++)
         {
-            width += KeyWidth(keys[i]) + (i > 0 ? 14f : 0f);
-        }
-
-        float x = -width * 0.5f;
-        for (int i = 0; i < keys.Length; i++)
-        {
-            float w = KeyWidth(keys[i]);
-            UIFactory.KeyCap(t, keys[i], new Vector2(x + (w * 0.5f), 30f), new Vector2(w, 56f));
+            UIFactory.PromptKeyCap(t, keys[i], new Vector2(x + (w * 0.5f), 30f), new Vector2(w, 56f));
             x += w + 14f;
         }
 
         UIFactory.Text(t, "Alternative", alternative, ScreenStyle.SmallSize, false, new Vector2(0f, 90f), new Vector2(480f, 30f)).color = ScreenStyle.Muted;
     }
-
-    private static float KeyWidth(string legend) => legend.Length > 2 ? 130f : 56f;
 }

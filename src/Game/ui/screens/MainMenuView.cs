@@ -88,7 +88,7 @@ public sealed class MainMenuView : ScreenView
 
         SceneObject hintChip = UIFactory.Node(transform, "KeysHint", new Vector2(-20f, -84f), new Vector2(440f, 40f), Vector2.One, Vector2.One);
         UIFactory.Image(hintChip, ScreenStyle.HudChip, 12f).raycastTarget = false;
-        UIFactory.AddText(hintChip, "ENTER  play     \u2191\u2193  choose     ESC  quit", 18f, true);
+        KeyPrompt.On(UIFactory.AddText(hintChip, string.Empty, 18f, true), "{Confirm}  play     \u2191\u2193  choose     {Back}  quit");
     }
 
     protected override void Sync()

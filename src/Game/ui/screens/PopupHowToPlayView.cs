@@ -105,24 +105,30 @@ public sealed class PopupHowToPlayView : PopupView
         UIFactory.KeyCap(p, "D", new Vector2(62f, -34f), k);
         Caption(p, "OR LETTERS", new Vector2(0f, 12f));
 
-        UIFactory.KeyCap(p, "SPACE", new Vector2(220f, -96f), new Vector2(180f, 56f));
-        UIFactory.KeyCap(p, "ESC", new Vector2(220f, -34f), new Vector2(90f, 56f));
+        UIFactory.PromptKeyCap(p, "{Jump}", new Vector2(220f, -96f), new Vector2(180f, 56f));
+        UIFactory.PromptKeyCap(p, "{Pause}", new Vector2(220f, -34f), new Vector2(120f, 56f));
         Caption(p, "JUMP / PAUSE", new Vector2(220f, 12f));
 
+        // The player's own keys, as the controls page set them.
         float y = 58f;
-        Legend(p, "\u2190 \u2192  /  A D", "steer left and right", y);
-        Legend(p, "SPACE  /  \u2191  /  W", "jump", y + 32f);
-        Legend(p, "\u2193  /  S", "slide", y + 64f);
-        Legend(p, "ESC", "pause the run", y + 96f);
+        Legend(p, "Steer", "{SteerLeft*}    {SteerRight*}", "steer left and right", y);
+        Legend(p, "Jump", "{Jump*}", "jump", y + 32f);
+        Legend(p, "Slide", "{Slide*}", "slide", y + 64f);
+        Legend(p, "Pause", "{Pause*}", "pause the run", y + 96f);
 
         // A new runner has neither: both are skills bought with coins.
         UIFactory.Text(p, "Skills", "Double jump and flying dash are skills from the SHOP.", 17f, false, new Vector2(0f, y + 128f), new Vector2(640f, 28f)).color = ScreenStyle.Muted;
     }
 
-    private static void Legend(Transform p, string keys, string text, float y)
+    private static void Legend(Transform p, string name, string keys, string text, float y)
     {
-        UIFactory.Text(p, "Keys " + keys, keys, 20f, true, new Vector2(-110f, y), new Vector2(260f, 30f), TextAnchor.MiddleRight).color = ScreenStyle.Primary;
-        UIFactory.Text(p, "Does " + keys, text, 20f, false, new Vector2(180f, y), new Vector2(300f, 30f), TextAnchor.MiddleLeft);
+        UIText k = UIFactory.Text(p, "Keys " + name, string.Empty, 18f, true, new Vector2(-110f, y), new Vector2(270f, 30f), TextAnchor.MiddleRight);
+        k.color = ScreenStyle.Primary;
+        k.overflow = TextOverflow.Ellipsis;
+        KeyPrompt.On(k, keys);
+        UIText does = UIFactory.Text(p, "Does " + name, string.Empty, 20f, false, new Vector2(185f, y), new Vector2(300f, 30f), TextAnchor.MiddleLeft);
+        does.overflow = TextOverflow.Ellipsis;
+        KeyPrompt.On(does, text);
     }
 
     private static void PadPage(Transform p)
@@ -149,10 +155,10 @@ public sealed class PopupHowToPlayView : PopupView
         Caption(p, "JUMP", new Vector2(270f, -18f), 120f);
         Caption(p, "BACK", new Vector2(270f, -56f), 120f);
         float y = 58f;
-        Legend(p, "LEFT STICK", "steer left and right", y);
-        Legend(p, "A (bottom)", "jump  \u2022  OK in menus", y + 32f);
-        Legend(p, "B (right)", "back  \u2022  pause in a run", y + 64f);
-        Legend(p, "D-PAD", "move between menu buttons", y + 96f);
+        Legend(p, "PadSteer", "STICK  /  {SteerLeft#}  {SteerRight#}", "steer left and right", y);
+        Legend(p, "PadJump", "{Jump#}", "jump  \u2022  {Confirm#} is OK in menus", y + 32f);
+        Legend(p, "PadSlide", "{Slide#}", "slide, or dive in the air", y + 64f);
+        Legend(p, "PadPause", "{Pause#}", "pause  \u2022  {Back#} is back in menus", y + 96f);
     }
 
     private static void PadButton(Transform body, string legend, Vector2 at, Color color)

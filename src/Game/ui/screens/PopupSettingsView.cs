@@ -18,7 +18,7 @@ public sealed class PopupSettingsView : PopupView
     protected override void Build()
     {
         settings = GetComponent<PopupSettings>()!;
-        MakeCard(new Vector2(620f, 600f), "SETTINGS");
+        MakeCard(new Vector2(620f, 640f), "SETTINGS");
         music = Row("MUSIC", FromTop(140f), settings.MusicFXOn, settings.MusicFXOff, out musicVolume);
         fx = Row("SOUND FX", FromTop(206f), settings.SoundFXOn, settings.SoundFXOff, out fxVolume);
         music.onValueChanged += _ => { if (music.isOn != settings.Music) { settings.UIMusicChange(); } };
@@ -34,6 +34,8 @@ public sealed class PopupSettingsView : PopupView
         UIFactory.Button(Card, "About", "ABOUT", new Vector2(138f, FromTop(352f)), half, ButtonKind.Secondary, settings.UIGoToAbout);
         UIFactory.Button(Card, "Code", "ENTER A CODE", new Vector2(-138f, FromTop(420f)), half, ButtonKind.Neutral, settings.UIGoToCheatConsole);
         UIFactory.Button(Card, "Reset", "RESET PROGRESS", new Vector2(138f, FromTop(420f)), half, ButtonKind.Danger, settings.UIResetGame);
+        UIFactory.Button(Card, "Controls", "CONTROLS", new Vector2(-138f, FromTop(488f)), half, ButtonKind.Secondary, settings.UIControls);
+        UIFactory.Button(Card, "Accessibility", "ACCESSIBILITY", new Vector2(138f, FromTop(488f)), half, ButtonKind.Secondary, settings.UIAccessibility);
         DefaultButton = UIFactory.Button(Card, "Back", "BACK", new Vector2(0f, FromBottom(60f)), new Vector2(280f, 64f), ButtonKind.Primary, settings.UIGoToMainMenu);
         EnterPressesDefault = true;
     }

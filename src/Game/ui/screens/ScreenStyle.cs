@@ -18,6 +18,7 @@ public static class ScreenStyle
     public static readonly Color Shadow = new(0f, 0f, 0f, 0.5f);
     public static readonly Color Backdrop = new(0.02f, 0.03f, 0.08f, 0.72f);
     public static readonly Color HudChip = new(0.08f, 0.13f, 0.24f, 1f);
+    public static readonly Color HighContrastChip = new(0f, 0f, 0f, 0.95f);
     public static readonly Color Locked = Hex(0x2A, 0x33, 0x47);
 
     /// <summary>The coin: a gold disc with a darker rim and its letter, the same in the HUD, menus and shop.</summary>

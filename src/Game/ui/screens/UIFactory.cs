@@ -214,6 +214,17 @@ public static class UIFactory
         return o;
     }
 
+    /// <summary>A key cap naming one of the player's keys (a <see cref="KeyPrompt"/> template); hidden while it names none.</summary>
+    public static SceneObject PromptKeyCap(Transform parent, string template, Vector2 position, Vector2 size)
+    {
+        SceneObject cap = KeyCap(parent, template, position, size);
+        UIText legend = cap.transform.Find("Legend")!.SceneObject.GetComponent<UIText>()!;
+        legend.fontSize = 17f;
+        legend.overflow = TextOverflow.Ellipsis;
+        KeyPrompt.On(legend, template).Frame = cap.GetComponent<UIImage>();
+        return cap;
+    }
+
     /// <summary>Sets a text only when it changed, so per-frame syncing costs nothing.</summary>
     public static void Sync(UIText? t, string value)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Game.Audio;
 using Game.Character;
+using Game.Core;
 
 namespace Game.World;
 
@@ -36,6 +37,7 @@ public class BombSphere : TrapExplosive
                     accumtime = 0f;
                     sceneObject.GetComponent<Animator>()?.SetTrigger("activate");
                     SoundManager.PlaySound(transform.position, SndId.SND_BOMB_ACTIVATION);
+                    SoundCaption.Raise(this, SoundCaption.BombArmed);
                     state = State.ACTIVATING;
                 }
 

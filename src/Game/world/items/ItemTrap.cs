@@ -28,6 +28,13 @@ public class ItemTrap : Item
     public override void OnCreated()
     {
         base.OnCreated();
+
+        // Everything a trap is kills: it wears the lethal look.
+        if (GetComponent<LethalLook>() is null)
+        {
+            sceneObject.AddComponent<LethalLook>();
+        }
+
         if (HasContactBody)
         {
             contactBody = TrapRules.EnsureKinematicBody(sceneObject);

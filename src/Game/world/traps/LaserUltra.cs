@@ -133,6 +133,7 @@ public class LaserUltra : Component
             ? hit.point
             : transform.position;
         sndId = SoundManager.PlaySound(transform.position, SndId.SND_LASER_LOOP);
+        SoundCaption.Raise(this, SoundCaption.TurretFiring);
         laserGO?.SetActive(true);
         Aim();
         state = State.SEEKING;
