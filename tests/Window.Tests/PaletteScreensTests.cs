@@ -1,8 +1,8 @@
-using Tests.Support;
 using System.Globalization;
 using Engine;
 using Game.World;
 using StbImageSharp;
+using Tests.Support;
 using Xunit.Abstractions;
 using static Window.Tests.ColourVision;
 using static Window.Tests.ScreenshotPixels;

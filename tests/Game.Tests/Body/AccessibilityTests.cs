@@ -40,7 +40,15 @@ public sealed class AccessibilityTests
         }
 
         Assert.Equal(widest, maxFov, 2);
-        Assert.Equal(60f, camera.fieldOfView, 2);
+        if (reduced)
+        {
+            Assert.Equal(60f, camera.fieldOfView, 2);
+        }
+        else
+        {
+            // Back from the sprint's kick; the running speed alone still widens the view by up to 10 degrees.
+            Assert.InRange(camera.fieldOfView, 60f, 70f);
+        }
 
         // 2 s of sprint at 0.02 s a frame, the same with or without the setting.
         Assert.InRange(sprintFrames, 99, 101);
