@@ -1,6 +1,7 @@
 using App.Bot;
 using Engine;
 using Game.Core;
+using Game.Platform.Ads;
 using Game.Platform.Games;
 using Game.Platform.Store;
 using Game.Progress;
@@ -71,6 +72,8 @@ public static class GameLauncher
         GamesServices.Current = new LocalGamesService(GamesSettings(options));
         PurchaseStoreSettings storeSettings = options.StoreFile is null ? new PurchaseStoreSettings() : PurchaseStoreSettings.Load(options.StoreFile);
         PurchaseStores.Current = new LocalPurchaseStore(storeSettings);
+        AdNetworks.Reset();
+        AdNetworks.Current = new LocalAdNetwork(options.AdsFile is null ? new AdNetworkSettings() : AdNetworkSettings.Load(options.AdsFile));
         Log.Info($"{GameInfo.Title} {Application.version}: seed {seed}, data in {Application.persistentDataPath}" + (options.Headless ? ", headless" : string.Empty));
         ConnectBackend(options, storeSettings);
         host.LoadSceneNow(options.Scene ?? GameInfo.StartScene);

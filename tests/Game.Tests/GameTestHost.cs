@@ -1,4 +1,5 @@
 using Engine;
+using Game.Platform.Ads;
 using Game.Platform.Games;
 
 namespace Game.Tests;
@@ -13,6 +14,7 @@ internal sealed class GameTestHost : IDisposable
         // Each test's games service is made on first use in its own data folder: a user signed in, or a cloud
         // save written, by one test must not carry into the next.
         GamesServices.Reset();
+        AdNetworks.Reset();
         Engine.Log.AddSink(Log);
         Host = new EngineHost(new EngineHostOptions
         {

@@ -1,0 +1,20 @@
+namespace Game.Platform.Ads;
+
+/// <summary>Where the game finds its ad network; the local one with default settings unless the launcher set another.</summary>
+public static class AdNetworks
+{
+    private static IAdNetwork? current;
+
+    public static IAdNetwork Current
+    {
+        get => current ??= new LocalAdNetwork(new AdNetworkSettings());
+        set => current = value;
+    }
+
+    /// <summary>Forgets the network (tests, a new host).</summary>
+    public static void Reset()
+    {
+        (current as IDisposable)?.Dispose();
+        current = null;
+    }
+}
