@@ -2,6 +2,7 @@ using App.Bot;
 using Engine;
 using Game.Core;
 using Game.Platform.Ads;
+using Game.Platform.Analytics;
 using Game.Platform.Games;
 using Game.Platform.Store;
 using Game.Progress;
@@ -73,6 +74,8 @@ public static class GameLauncher
         PurchaseStoreSettings storeSettings = options.StoreFile is null ? new PurchaseStoreSettings() : PurchaseStoreSettings.Load(options.StoreFile);
         PurchaseStores.Current = new LocalPurchaseStore(storeSettings);
         AdNetworks.Reset();
+        AnalyticsServices.Reset();
+        AnalyticsServices.Current = new JsonLinesAnalytics(Path.Combine(Application.persistentDataPath, JsonLinesAnalytics.FolderName));
         AdNetworks.Current = new LocalAdNetwork(options.AdsFile is null ? new AdNetworkSettings() : AdNetworkSettings.Load(options.AdsFile));
         Log.Info($"{GameInfo.Title} {Application.version}: seed {seed}, data in {Application.persistentDataPath}" + (options.Headless ? ", headless" : string.Empty));
         ConnectBackend(options, storeSettings);
@@ -83,6 +86,8 @@ public static class GameLauncher
     /// <summary>Stops the embedded server, if one runs, and undoes the launch's backend choice; called once the game has quit.</summary>
     public static void DisconnectBackend()
     {
+        // The last statistics are written (and sent) while the backend still listens.
+        AnalyticsServices.Reset();
         EmbeddedBackendHost? backend = EmbeddedBackend;
         EmbeddedBackend = null;
         HttpPlatform.Reset();

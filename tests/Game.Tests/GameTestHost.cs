@@ -1,5 +1,6 @@
 using Engine;
 using Game.Platform.Ads;
+using Game.Platform.Analytics;
 using Game.Platform.Games;
 
 namespace Game.Tests;
@@ -15,6 +16,7 @@ internal sealed class GameTestHost : IDisposable
         // save written, by one test must not carry into the next.
         GamesServices.Reset();
         AdNetworks.Reset();
+        AnalyticsServices.Reset();
         Engine.Log.AddSink(Log);
         Host = new EngineHost(new EngineHostOptions
         {
@@ -35,6 +37,7 @@ internal sealed class GameTestHost : IDisposable
     public void Dispose()
     {
         Engine.Log.RemoveSink(Log);
+        AnalyticsServices.Reset();
         Host.Dispose();
         try
         {

@@ -10,11 +10,4 @@ namespace Game.Monetisation
     {
         public void ShowIncentive(IncentiveCallback cbk) => cbk(false);
     }
-
-    public static class StatsManager
-    {
-        public static void LogCustomEvent(string sv, Dictionary<string, object> param)
-        {
-        }
-    }
 }
