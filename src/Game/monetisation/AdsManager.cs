@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine;
 using Game.Core;
 using Game.Platform.Ads;
@@ -16,7 +17,21 @@ public sealed class AdsManager : SceneSingleton<AdsManager>
     /// <summary>Coins paid for a rewarded free-coins video.</summary>
     public int adValueInCurrency = 24;
 
+    /// <summary>Device preference: when the last interstitial was shown, in seconds since <see cref="Epoch"/>.</summary>
+    public const string LastVideoAdKey = "lastVideoAd";
+
+    /// <summary>Progression points a player needs before interstitials are shown.</summary>
+    public const int InterstitialMinProgressionPoints = 50;
+
+    /// <summary>Seconds of wall-clock time between two interstitials at the least.</summary>
+    public const double InterstitialSpacingSeconds = 900;
+
+    public static readonly DateTime Epoch = new(2023, 1, 1, 0, 0, 0, DateTimeKind.Local);
+
     private IAdsPlatform? _adsPlatform;
+
+    /// <summary>The local clock the interstitials are spaced by; tests set it.</summary>
+    public Func<DateTime> Now { get; set; } = () => DateTime.Now;
 
     public override void Initialize()
     {
@@ -45,9 +60,49 @@ public sealed class AdsManager : SceneSingleton<AdsManager>
         });
     }
 
+    /// <summary>
+    /// On the way to the menu: an interstitial for a player past the first steps, at most once every 15 minutes
+    /// of wall-clock time, across launches.
+    /// </summary>
+    public void ShowVideoAdCheck(int progressionPoints)
+    {
+        if (progressionPoints < InterstitialMinProgressionPoints)
+        {
+            Log.Info("[ads] ProgressionPoints: " + progressionPoints.ToString(CultureInfo.InvariantCulture));
+            return;
+        }
+
+        double now = (Now() - Epoch).TotalSeconds;
+        if (now - LastVideoAd() <= InterstitialSpacingSeconds)
+        {
+            return;
+        }
+
+        bool ready = IsVideoAdReady(AdUnitType.Interstitial);
+        Log.Info("[ads] Interstitial is ready: " + ready);
+        if (ready)
+        {
+            // Kept as text: a float cannot tell 899 from 900 seconds this far from the epoch.
+            Preferences.SetString(LastVideoAdKey, now.ToString("R", CultureInfo.InvariantCulture));
+            ShowVideoAd(AdUnitType.Interstitial, null);
+        }
+    }
+
     public void RequestVideoAd(AdUnitType id) => _adsPlatform?.RequestAdUnit(id);
 
     public bool IsShowingAd() => _adsPlatform?.IsShowingAdUnit() ?? false;
+
+    /// <summary>The time of the last interstitial; a value that does not read as a number counts as none.</summary>
+    private static double LastVideoAd()
+    {
+        string text = Preferences.GetString(LastVideoAdKey, string.Empty);
+        if (text.Length == 0)
+        {
+            return Preferences.GetFloat(LastVideoAdKey, 0f);
+        }
+
+        return double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) && double.IsFinite(v) ? v : 0;
+    }
 
     protected override void OnUpdate() => _adsPlatform?.Tick();
 
