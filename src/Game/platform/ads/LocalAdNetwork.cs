@@ -41,9 +41,15 @@ public sealed class LocalAdNetwork : IAdNetwork, IDisposable
         interstitialLoading = interstitialReady = rewardedLoading = rewardedAvailable = false;
         Later(settings.LoadDelaySeconds, generation, () =>
         {
-            if (!settings.Enabled || settings.InitializeFails || string.IsNullOrWhiteSpace(appKey))
+            if (!settings.Enabled)
             {
-                Log.Error("[ads] The ad network did not start: " + (string.IsNullOrWhiteSpace(appKey) ? "no application key" : "the service is not reachable"));
+                Log.Info("[ads] The ad network is switched off: no adverts");
+                return;
+            }
+
+            if (settings.InitializeFails || string.IsNullOrWhiteSpace(appKey))
+            {
+                Log.Warning("[ads] The ad network did not start: " + (string.IsNullOrWhiteSpace(appKey) ? "no application key" : "the service is not reachable"));
                 return;
             }
 

@@ -20,7 +20,7 @@ public sealed class PopupSettingsView : PopupView
     protected override void Build()
     {
         settings = GetComponent<PopupSettings>()!;
-        MakeCard(new Vector2(620f, 668f), "SETTINGS");
+        MakeCard(new Vector2(620f, 640f), "SETTINGS");
         music = Row("MUSIC", FromTop(140f), settings.MusicFXOn, settings.MusicFXOff, out musicVolume);
         fx = Row("SOUND FX", FromTop(206f), settings.SoundFXOn, settings.SoundFXOff, out fxVolume);
         music.onValueChanged += _ => { if (music.isOn != settings.Music) { settings.UIMusicChange(); } };
