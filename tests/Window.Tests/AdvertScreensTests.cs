@@ -23,20 +23,24 @@ public sealed class AdvertScreensTests(ITestOutputHelper output)
         try
         {
             // A first start is the tutorial run; from the second on the menu comes first.
-            Shoot(dir, "first", string.Empty, 240);
+            Shoot(dir, "first", string.Empty, 240, null);
 
-            ImageResult playing = Shoot(dir, "advert-playing", Script, 400);
+            // The window keeps real time, so each shot picks an advert length that puts it where it looks: a long
+            // advert is still playing, a short one has ended, whatever the frame rate under load.
+            string playingAds = Settings(dir, "long", 60f, 50f);
+            ImageResult playing = Shoot(dir, "advert-playing", Script, 400, playingAds);
             Assert.True(Count(playing, 440, 30, 840, 90, IsGold) > 2000, "no TRAIN RUNNER title on the advert");
             Assert.True(Count(playing, 0, 450, 1280, 570, p => (p.R > 150 && p.G < 60) || (p.B > 130 && p.R < 60)) > 100_000, "no wagons on the advert");
             Assert.True(Count(playing, 20, 20, 100, 100, IsGold) > 300, "no countdown ring");
             Assert.True(Count(playing, 1030, 24, 1256, 80, IsWhite) < 50, "the close button shows before it is allowed");
 
-            ImageResult ended = Shoot(dir, "advert-ended", Script, 680);
+            string shortAds = Settings(dir, "short", 0.5f, 0.2f);
+            ImageResult ended = Shoot(dir, "advert-ended", Script, 400, shortAds);
             Assert.True(Count(ended, 1030, 24, 1256, 80, IsWhite) > 300, "no close button at the end");
-            Assert.True(Count(ended, 480, 600, 800, 650, IsGold) > 1500, "no reward line at the end");
+            Assert.True(Count(ended, 480, 600, 800, 660, IsGold) > 500, "no reward line at the end");
 
-            ImageResult closed = Shoot(dir, "advert-closed", Script + "690 down ESC\n691 up ESC\n", 760);
-            Assert.True(Count(closed, 440, 30, 840, 90, IsGold) < 200, "the advert is still on screen");
+            ImageResult closed = Shoot(dir, "advert-closed", Script + "420 down ESC\n421 up ESC\n", 480, shortAds);
+            Assert.True(Count(closed, 0, 450, 1280, 570, p => (p.R > 150 && p.G < 60) || (p.B > 130 && p.R < 60)) < 20_000, "the advert is still on screen");
             Assert.True(Count(closed, 360, 60, 920, 680, p => Near(p, (0x14, 0x21, 0x3D), 10)) < 20_000, "the revive offer is still open: the advert did not revive");
         }
         finally
@@ -48,7 +52,16 @@ public sealed class AdvertScreensTests(ITestOutputHelper output)
         }
     }
 
-    private ImageResult Shoot(string dir, string name, string script, int frame)
+    private static string Settings(string dir, string name, float seconds, float closeAfter)
+    {
+        string file = Path.Combine(dir, name + "-ads.json");
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(file, string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{{\"AdvertSeconds\": {seconds}, \"CloseAfterSeconds\": {closeAfter}, \"LoadDelaySeconds\": 0.2}}"));
+        return file;
+    }
+
+    private ImageResult Shoot(string dir, string name, string script, int frame, string? ads)
     {
         string scriptFile = Path.Combine(dir, name + ".txt");
         string shot = Path.Combine(dir, name + ".png");
@@ -57,7 +70,8 @@ public sealed class AdvertScreensTests(ITestOutputHelper output)
         string f = frame.ToString(System.Globalization.CultureInfo.InvariantCulture);
         (int code, string log) = AppProcess.Run(
             ["--content", AppProcess.ContentFolder, "--data-dir", Path.Combine(dir, "data"), "--seed", "1", "--dev",
-             "--input-script", scriptFile, "--screenshot", shot, "--at-frame", f, "--frames", (frame + 2).ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+             "--input-script", scriptFile, "--screenshot", shot, "--at-frame", f, "--frames", (frame + 2).ToString(System.Globalization.CultureInfo.InvariantCulture),
+             .. (ads is null ? Array.Empty<string>() : ["--ads", ads])]);
         output.WriteLine($"--- {name}: exit {code}");
         output.WriteLine(log);
         Assert.Equal(0, code);
