@@ -149,10 +149,12 @@ public sealed class AdsPlatformMediation : IAdsPlatform, IAdNetworkListener
 
     public void OnInterstitialOpened()
     {
+        // Showing since the advert was asked for, so a second tap could not start another.
     }
 
     public void OnInterstitialClicked()
     {
+        // A click on the advert is the network's business; the game waits for the close.
     }
 
     public void OnInterstitialClosed()

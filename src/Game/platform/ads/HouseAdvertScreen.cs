@@ -15,6 +15,7 @@ namespace Game.Platform.Ads;
 public sealed class HouseAdvertScreen : Component, IScreenLayer
 {
     public const int LayerOrder = 10100;
+    private const string FontPath = "fonts/DejaVuSans";
 
     private static readonly string[] Runners = ["Brixo", "Diesel", "Robot", "Parkour"];
     private static readonly string[] Taglines =
@@ -194,8 +195,6 @@ public sealed class HouseAdvertScreen : Component, IScreenLayer
         closed = null;
         c?.Invoke(false);
     }
-
-    private const string FontPath = "fonts/DejaVuSans";
 
     private void Finish(bool watchedToEnd)
     {
