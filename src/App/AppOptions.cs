@@ -29,6 +29,7 @@ public sealed class AppOptions
           --user ID             the games service's signed-in user id (default: made from the device id)
           --cloud-dir DIR       the games service's cloud folder, shared by copies of one player (default: DATA/cloud)
           --store FILE          settings of the local purchasing store (JSON: Products, SigningKeyFile, Answer, faults...)
+          --ads FILE            settings of the local ad network (JSON: AppKey, TestMode, AdvertSeconds, Viewer, faults...)
           --bench               print frame-time figures at the end (median, p95, p99, max, phases, draw calls, triangles)
           --fps N               draw at most N frames a second, whatever the game asks (0: as fast as possible)
           --bot                 a bot plays from the menu with the player's keys and logs each run's distance
@@ -94,6 +95,8 @@ public sealed class AppOptions
     public string? CloudDir { get; set; }
 
     public string? StoreFile { get; set; }
+
+    public string? AdsFile { get; set; }
 
     /// <summary>The frame limit these options ask for (0: run until quit).</summary>
     public int FrameLimit => Frames > 0 ? Frames : Seconds > 0 ? (int)Math.Ceiling(Seconds * 60.0) : 0;
@@ -165,6 +168,7 @@ public sealed class AppOptions
                 case "--user": o.User = Next(); break;
                 case "--cloud-dir": o.CloudDir = Next(); break;
                 case "--store": o.StoreFile = Next(); break;
+                case "--ads": o.AdsFile = Next(); break;
                 case "--check-content": o.CheckContent = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new ArgumentException($"unknown option '{a}'");

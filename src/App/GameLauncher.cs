@@ -1,6 +1,9 @@
 using App.Bot;
 using Engine;
 using Game.Core;
+using Game.Monetisation;
+using Game.Platform.Ads;
+using Game.Platform.Analytics;
 using Game.Platform.Games;
 using Game.Platform.Store;
 using Game.Progress;
@@ -81,9 +84,17 @@ public static class GameLauncher
         GamesServices.Current = new LocalGamesService(GamesSettings(options));
         PurchaseStoreSettings storeSettings = options.StoreFile is null ? new PurchaseStoreSettings() : PurchaseStoreSettings.Load(options.StoreFile);
         PurchaseStores.Current = new LocalPurchaseStore(storeSettings);
+        AdNetworks.Reset();
+        AdNetworks.Current = new LocalAdNetwork(options.AdsFile is null ? new AdNetworkSettings() : AdNetworkSettings.Load(options.AdsFile));
         Log.Info($"{GameInfo.Title} {Application.version}: seed {seed}, data in {Application.persistentDataPath}" + (options.Headless ? ", headless" : string.Empty));
         ConnectBackend(options, storeSettings);
         host.Context.OnDispose(DisconnectBackend);
+
+        // After the backend is chosen: written statistics are also sent there.
+        AnalyticsServices.Current = new JsonLinesAnalytics(Path.Combine(Application.persistentDataPath, JsonLinesAnalytics.FolderName))
+        {
+            Uploader = StatsBackendUpload.Post,
+        };
         host.LoadSceneNow(options.Scene ?? GameInfo.StartScene);
         return host;
     }
@@ -91,6 +102,8 @@ public static class GameLauncher
     /// <summary>Stops the embedded server, if one runs, and undoes the launch's backend choice; called once the game has quit.</summary>
     public static void DisconnectBackend()
     {
+        // The last statistics are written out before the game lets go of its services.
+        AnalyticsServices.Reset();
         EmbeddedBackendHost? backend = EmbeddedBackend;
         EmbeddedBackend = null;
         HttpPlatform.Reset();

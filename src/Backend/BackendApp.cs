@@ -1,4 +1,5 @@
 using System.Data.Common;
+using System.Globalization;
 using System.Text;
 using Backend.Promo;
 using Backend.Protocol;
@@ -17,6 +18,8 @@ public static class BackendApp
 {
     public const string COMMAND_PATH = "/velobrixo";
     public const string IMAGE_PATH = "/ads/{name}";
+    public const string STATS_PATH = "/stats";
+    public const string STATS_FIELD = "events";
 
     /// <summary>The cross-promotion sample copied beside the program.</summary>
     public const string SAMPLE_PROMO_FOLDER = "promo-sample";
@@ -151,6 +154,7 @@ public static class BackendApp
             options, logger);
 
         app.MapPost(COMMAND_PATH, (Delegate)((HttpContext context) => HandleCommandAsync(context, handler, options, logger)));
+        app.MapPost(STATS_PATH, (Delegate)((HttpContext context) => HandleStatsAsync(context, store, options, logger)));
         app.MapGet(IMAGE_PATH, (string name) =>
         {
             if (!WireText.IsPlainFileName(name))
@@ -169,6 +173,40 @@ public static class BackendApp
             }
         });
         return app;
+    }
+
+    /// <summary>A batch of play statistics: the well-formed lines are stored, the count stored is answered.</summary>
+    private static async Task<IResult> HandleStatsAsync(HttpContext context, IBackendStore store, BackendOptions options, ILogger logger)
+    {
+        HttpRequest request = context.Request;
+        if (request.ContentLength > options.MaxRequestBodyBytes)
+        {
+            return Results.StatusCode(StatusCodes.Status413PayloadTooLarge);
+        }
+        if (!request.HasFormContentType)
+        {
+            return Results.StatusCode(StatusCodes.Status415UnsupportedMediaType);
+        }
+        string text;
+        try
+        {
+            IFormCollection form = await request.ReadFormAsync(context.RequestAborted);
+            text = form[STATS_FIELD].ToString();
+        }
+        catch (Exception e) when (e is BadHttpRequestException or InvalidDataException or IOException or InvalidOperationException)
+        {
+            return Results.BadRequest();
+        }
+        (List<StatEvent> events, int refused) = Backend.Stats.StatBatch.Parse(text, DateTime.UtcNow);
+        if (refused > 0)
+        {
+            logger.LogWarning("Statistics: {Refused} malformed lines left out", refused);
+        }
+        if (events.Count > 0)
+        {
+            await store.AddStatEventsAsync(events, context.RequestAborted);
+        }
+        return Results.Text("ok " + events.Count.ToString(CultureInfo.InvariantCulture));
     }
 
     private static async Task<IResult> HandleCommandAsync(HttpContext context, CommandHandler handler, BackendOptions options, ILogger logger)

@@ -1,4 +1,6 @@
 using Engine;
+using Game.Platform.Ads;
+using Game.Platform.Analytics;
 using Game.Platform.Games;
 
 namespace Game.Tests;
@@ -32,6 +34,7 @@ internal sealed class GameTestHost : IDisposable
     public void Dispose()
     {
         Engine.Log.RemoveSink(Log);
+        AnalyticsServices.Reset();
         Host.Dispose();
         try
         {

@@ -43,7 +43,8 @@ public sealed class FlowScreensTests(ITestOutputHelper output)
         const string Die = "230 down F9\n231 up F9\n";
         ImageResult revive = Shoot(dir, "revive", Play + Die, 270);
         AssertPopup(revive, "revive offer", 300);
-        Assert.True(Count(revive, 450, 330, 830, 362, p => p.R > 200 && p.G is > 110 and < 170 && p.B < 80) > 1500, "no timer bar");
+        // The card is taller by the advert row once the ad network has a rewarded video loaded.
+        Assert.True(Count(revive, 450, 288, 830, 320, p => p.R > 200 && p.G is > 110 and < 170 && p.B < 80) > 1500, "no timer bar");
 
         ImageResult results = Shoot(dir, "results", Play + Die + "260 down ESC\n261 up ESC\n", 310);
         AssertPopup(results, "results", 300, 372);

@@ -128,7 +128,8 @@ public static class CodesCommand
         });
     }
 
-    private static async Task<int> WithStoreAsync(BackendOptions options, TextWriter error, Func<IBackendStore, Task<int>> work)
+    /// <summary>Runs an operator's work on the database the settings name; a database that cannot be used is reported.</summary>
+    internal static async Task<int> WithStoreAsync(BackendOptions options, TextWriter error, Func<IBackendStore, Task<int>> work, string command = NAME)
     {
         string dataFolder = Path.GetFullPath(options.DataFolder, Directory.GetCurrentDirectory());
         IBackendStore? store = null;
@@ -141,7 +142,7 @@ public static class CodesCommand
         catch (Exception e) when (e is DbException or IOException or UnauthorizedAccessException or ArgumentException or TimeoutException)
         {
             string where = string.IsNullOrWhiteSpace(options.ConnectionString) ? "SQLite in " + dataFolder : "PostgreSQL";
-            await error.WriteLineAsync($"codes: the database ({where}) cannot be used: {e.Message}");
+            await error.WriteLineAsync($"{command}: the database ({where}) cannot be used: {e.Message}");
             return FAILED;
         }
         finally

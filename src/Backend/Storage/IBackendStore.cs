@@ -60,6 +60,12 @@ public interface IBackendStore
     /// <summary>Drops spent tokens that have expired and counter windows that have ended.</summary>
     Task PurgeAsync(long nowSeconds, long counterCutoffSeconds, CancellationToken ct);
 
+    /// <summary>Adds play statistics sent by games, in one transaction.</summary>
+    Task AddStatEventsAsync(IReadOnlyList<StatEvent> events, CancellationToken ct);
+
+    /// <summary>Statistics per UTC day and event name, from the day given on (yyyy-MM-dd), by day then name.</summary>
+    Task<IReadOnlyList<StatCount>> CountStatEventsAsync(string sinceDay, CancellationToken ct);
+
     /// <summary>The stored value of a setting, storing the candidate first when there is none.</summary>
     Task<string> GetOrAddSettingAsync(string name, string candidate, CancellationToken ct);
 }

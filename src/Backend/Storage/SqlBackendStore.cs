@@ -29,6 +29,8 @@ public abstract class SqlBackendStore : IBackendStore
             "CREATE TABLE IF NOT EXISTS spent_tokens (token TEXT PRIMARY KEY, expires_at BIGINT NOT NULL)",
             "CREATE TABLE IF NOT EXISTS attempt_counts (counter_key TEXT PRIMARY KEY, window_start BIGINT NOT NULL, hits INTEGER NOT NULL)",
             "CREATE TABLE IF NOT EXISTS backend_settings (name TEXT PRIMARY KEY, value TEXT NOT NULL)",
+            $"CREATE TABLE IF NOT EXISTS stat_events (id {AutoIdColumn}, day TEXT NOT NULL, at TEXT NOT NULL, session_id TEXT NOT NULL, name TEXT NOT NULL, params TEXT NOT NULL, received_at BIGINT NOT NULL)",
+            "CREATE INDEX IF NOT EXISTS stat_events_day_name ON stat_events (day, name)",
         ];
         await using DbConnection connection = await OpenAsync(ct);
         foreach (string sql in statements)
@@ -175,6 +177,38 @@ public abstract class SqlBackendStore : IBackendStore
             "INSERT INTO ad_events (ad_id, device_id, kind, at) VALUES (@ad, @device, @kind, @now)",
             ("@ad", adId), ("@device", deviceId), ("@kind", (int)kind), ("@now", Now()));
         await command.ExecuteNonQueryAsync(ct);
+    }
+
+    public async Task AddStatEventsAsync(IReadOnlyList<StatEvent> events, CancellationToken ct)
+    {
+        await using DbConnection connection = await OpenAsync(ct);
+        await using DbTransaction transaction = await connection.BeginTransactionAsync(ct);
+        long now = Now();
+        foreach (StatEvent e in events)
+        {
+            await using DbCommand command = Command(connection,
+                "INSERT INTO stat_events (day, at, session_id, name, params, received_at) VALUES (@day, @at, @session, @name, @params, @now)",
+                ("@day", e.Day), ("@at", e.At), ("@session", e.Session), ("@name", e.Name), ("@params", e.Parameters), ("@now", now));
+            command.Transaction = transaction;
+            await command.ExecuteNonQueryAsync(ct);
+        }
+
+        await transaction.CommitAsync(ct);
+    }
+
+    public async Task<IReadOnlyList<StatCount>> CountStatEventsAsync(string sinceDay, CancellationToken ct)
+    {
+        await using DbConnection connection = await OpenAsync(ct);
+        await using DbCommand command = Command(connection,
+            "SELECT day, name, COUNT(*) FROM stat_events WHERE day >= @since GROUP BY day, name ORDER BY day, name", ("@since", sinceDay));
+        await using DbDataReader reader = await command.ExecuteReaderAsync(ct);
+        var counts = new List<StatCount>();
+        while (await reader.ReadAsync(ct))
+        {
+            counts.Add(new StatCount(reader.GetString(0), reader.GetString(1), reader.GetInt64(2)));
+        }
+
+        return counts;
     }
 
     public async Task<bool> TryRecordReceiptAsync(byte[] receiptHash, byte[] clientHash, CancellationToken ct)

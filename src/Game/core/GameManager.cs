@@ -768,6 +768,7 @@ public sealed class GameManager : Component
     public void ActionGoToMainMenu()
     {
         PlayerAccount.Instance.Save();
+        ShowVideoAdCheck();
         SignInOnce();
         CharHelper.DestroyPlayer();
         CharHelper.GetPlayer();
@@ -945,6 +946,12 @@ public sealed class GameManager : Component
     }
 
     public void ShowPopupNoInternetConnection() => popupNoInternetConnection?.Show();
+
+    /// <summary>The interstitial rule on the way to the menu.</summary>
+    public void ShowVideoAdCheck() => AdsManager.Instance?.ShowVideoAdCheck(Data.ProgressionPoints);
+
+    /// <summary>Coins for a rewarded video, as much as the ads manager pays.</summary>
+    public void ShowPopupFreeCoins() => popupFreeCoins?.GetComponent<PopupFreeCoins>()?.Show(AdsManager.Instance?.adValueInCurrency ?? 0);
 
     public void OnCloseErrorPopup()
     {

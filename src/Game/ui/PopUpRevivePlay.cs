@@ -147,6 +147,12 @@ public sealed class PopUpRevivePlay : Component
             return;
         }
 
+        if (AdsManager.Instance?.IsShowingAd() ?? false)
+        {
+            // The offer waits, its time held, while the player watches the advert it offered.
+            return;
+        }
+
         if (!IsOfferState(gm))
         {
             // Closing once is enough: the outro runs on its own.

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using Game.Core;
+using Game.Platform.Ads;
 using Game.Platform.Games;
 using Game.Progress;
 
@@ -14,12 +15,15 @@ internal sealed class FlowScene : IDisposable
     /// The games service; by default one that turns every sign-in down, so the game's own sign-in on the way to the
     /// menu changes nothing these tests look at.
     /// </param>
-    public FlowScene(bool firstTimePlayer = false, IGamesService? games = null)
+    /// <param name="ads">The local ad network's settings; the defaults when none are given.</param>
+    public FlowScene(bool firstTimePlayer = false, IGamesService? games = null, AdNetworkSettings? ads = null)
     {
         PlayerAccount.Instance.Data.FirstUserFlow = firstTimePlayer;
         Test = new GameTestHost();
         GamesServices.Current = games ?? new LocalGamesService(
             new LocalGamesSettings { SignIn = SignInBehaviour.Fail, CloudFolder = Path.Combine(Test.DataFolder, "cloud") });
+        Ads = new LocalAdNetwork(ads ?? new AdNetworkSettings());
+        AdNetworks.Current = Ads;
         Resources.ContentRoot = Path.Combine(RepoPaths.Root, "content");
         Test.Host.LoadSceneNow("MainScene");
         WithoutRealHero();
@@ -56,6 +60,9 @@ internal sealed class FlowScene : IDisposable
         Hero = new SceneObject("Hero") { tag = "Player" };
         Test.Frames(3);
     }
+
+    /// <summary>The ad network of a game scene opened directly.</summary>
+    public LocalAdNetwork? Ads { get; }
 
     /// <summary>The games service the player signed in to (only for a game started from its start-up scene).</summary>
     public LocalGamesService? Games { get; }

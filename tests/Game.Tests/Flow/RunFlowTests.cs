@@ -63,7 +63,7 @@ public sealed class RunFlowTests : IDisposable
             offer = s.Component<PopUpRevivePlay>("ReviveOffer");
             Assert.True(offer.sceneObject.activeSelf);
             Assert.Equal("FREE", offer.textReviveButton);
-            Assert.False(s.Panel("ReviveForAd").activeSelf);
+            Assert.True(s.Panel("ReviveForAd").activeSelf, "the ad network has a rewarded video loaded by now");
             s.Tap("RETURN");
             Assert.Equal(GameState.ACTION_GAME, s.State);
             Assert.Equal(1f, Time.timeScale);

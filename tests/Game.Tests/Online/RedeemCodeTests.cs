@@ -73,7 +73,10 @@ public sealed class RedeemCodeTests
 
     private static void Play(string folder)
     {
-        using AppSession app = AppSession.Start(folder: folder);
+        // The 5000 coins make the player one who sees interstitials on the way back to the menu; none are wanted here.
+        string noAdverts = Path.Combine(folder, "no-adverts.json");
+        File.WriteAllText(noAdverts, "{\"Enabled\": false}");
+        using AppSession app = AppSession.Start(folder: folder, extraArgs: ["--ads", noAdverts]);
         app.WaitForMenu();
         ShopItem robot = app.Shop.GetItem(ShopItemType.CHARACTER, ShopProperties.CHAR_ROBOT_ID)!;
         ShopItem wallRun = app.Shop.GetItem(ShopItemType.SKILL, ShopProperties.SKILL_WALL_RUN_ID)!;

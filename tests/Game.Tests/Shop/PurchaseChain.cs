@@ -3,6 +3,8 @@ using Engine;
 using Game.Core;
 using Game.Online.Backend;
 using Game.Online.Startup;
+using Game.Monetisation;
+using Game.Platform.Analytics;
 using Game.Platform.Games;
 using Game.Platform.Http;
 using Game.Platform.Store;
@@ -87,6 +89,7 @@ public sealed class PurchaseChain : IAsyncDisposable
         var managers = new SceneObject("ShopInAppsBilling");
         managers.AddComponent<VantorInApp>();
         Billing = managers.AddComponent<ShopInAppsBilling>();
+        managers.AddComponent<StatsManager>();
         Game.Progress.Shop.PurchaseFailed += OnFailed;
         Shop.LoadItems();
         Assert.True(Run(() => Store.IsInitialized && Billing.IsReadToBuy));
@@ -97,8 +100,18 @@ public sealed class PurchaseChain : IAsyncDisposable
     {
         Game.Progress.Shop.PurchaseFailed -= OnFailed;
         CommandSlot.AbandonAll();
+        AnalyticsServices.Reset();
         host?.Dispose();
         host = null;
+    }
+
+    /// <summary>The statistics written in this game so far, one JSON object a line.</summary>
+    public string[] Statistics()
+    {
+        var analytics = (JsonLinesAnalytics)AnalyticsServices.Current;
+        Assert.True(analytics.Flush(TimeSpan.FromSeconds(5)));
+        string file = analytics.FileFor(DateTime.UtcNow);
+        return File.Exists(file) ? File.ReadAllLines(file) : [];
     }
 
     public ShopItem Pack(string id) => Shop.GetItem(ShopItemType.COIN, id)!;

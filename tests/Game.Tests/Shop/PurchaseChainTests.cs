@@ -25,6 +25,10 @@ public sealed class PurchaseChainTests
         Assert.DoesNotContain(chain.Logs.Lines, l => l.Contains("purchaseToken", StringComparison.Ordinal) || l.Contains("orderId", StringComparison.Ordinal));
         Assert.Contains("[inapps] Signature: present", chain.Logs.Lines);
 
+        // The statistics hear what was bought, for how much and in what currency; the receipt stays out of them.
+        string transaction = Assert.Single(chain.Statistics(), l => l.Contains("\"transaction\"", StringComparison.Ordinal));
+        Assert.Contains("\"params\":{\"ProductId\":\"coin_pack_2\",\"Amount\":4.99,\"Currency\":\"USD\"}", transaction, StringComparison.Ordinal);
+
         // Next start: the record has the coins, the store has nothing to deliver again.
         chain.KillGame();
         chain.StartGame();

@@ -65,8 +65,6 @@ public sealed class ShopScreenTests
         Assert.Equal(["$ 2", "$ 5", "$ 10", "$ 20", "$ 0"], coinRows.Select(r => r.PriceText));
         Assert.True(coinRows[4].FreeButtonVisible);
         Assert.False(coinRows[4].BuyButtonVisible);
-        coinRows[4].UIOnBuyCoinsOrFree();
-        Assert.True(f.Logs.Contains("UIOnBuyCoinsOrFree Tapped!!!"));
 
         var hero = new SceneObject("row").AddComponent<CharacterSelectItem>();
         hero.Init(shop.GetItem(ShopItemType.CHARACTER, "Brixo")!);

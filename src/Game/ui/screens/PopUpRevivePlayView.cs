@@ -50,6 +50,8 @@ public sealed class PopUpRevivePlayView : PopupView
         ad = offer.ReviveForAd.IsAlive() ? offer.ReviveForAd : null;
         if (ad is not null)
         {
+            // The scene keeps the button beside the card; it belongs on it, under the revive button.
+            ad.transform.SetParent(Card, worldPositionStays: false);
             UIFactory.Place(ad, new Vector2(0f, FromTop(426f)), new Vector2(380f, 64f));
             UIFactory.MakeButton(ad, "\u25B6  WATCH AN AD", ButtonKind.Secondary, offer.OnClickReviveAd);
         }

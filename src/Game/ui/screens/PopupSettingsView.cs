@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.Core;
+using Game.Monetisation;
 using Game.Progress;
 
 namespace Game.UI;
@@ -14,11 +15,12 @@ public sealed class PopupSettingsView : PopupView
     private UISlider? musicVolume;
     private UISlider? fxVolume;
     private UIText? difficulty;
+    private UIToggle? stats;
 
     protected override void Build()
     {
         settings = GetComponent<PopupSettings>()!;
-        MakeCard(new Vector2(620f, 640f), "SETTINGS");
+        MakeCard(new Vector2(620f, 700f), "SETTINGS");
         music = Row("MUSIC", FromTop(140f), settings.MusicFXOn, settings.MusicFXOff, out musicVolume);
         fx = Row("SOUND FX", FromTop(206f), settings.SoundFXOn, settings.SoundFXOff, out fxVolume);
         music.onValueChanged += _ => { if (music.isOn != settings.Music) { settings.UIMusicChange(); } };
@@ -36,7 +38,8 @@ public sealed class PopupSettingsView : PopupView
         UIFactory.Button(Card, "Reset", "RESET PROGRESS", new Vector2(138f, FromTop(420f)), half, ButtonKind.Danger, settings.UIResetGame);
         UIFactory.Button(Card, "Controls", "CONTROLS", new Vector2(-138f, FromTop(488f)), half, ButtonKind.Secondary, settings.UIControls);
         UIFactory.Button(Card, "Accessibility", "ACCESSIBILITY", new Vector2(138f, FromTop(488f)), half, ButtonKind.Secondary, settings.UIAccessibility);
-        DefaultButton = UIFactory.Button(Card, "Back", "BACK", new Vector2(0f, FromBottom(60f)), new Vector2(280f, 64f), ButtonKind.Primary, settings.UIGoToMainMenu);
+        stats = StatsRow(FromTop(548f));
+        DefaultButton = UIFactory.Button(Card, "Back", "BACK", new Vector2(0f, FromBottom(44f)), new Vector2(280f, 56f), ButtonKind.Primary, settings.UIGoToMainMenu);
         EnterPressesDefault = true;
     }
 
@@ -51,6 +54,7 @@ public sealed class PopupSettingsView : PopupView
         fx!.SetIsOnWithoutNotify(settings.SoundFX);
         musicVolume!.SetValueWithoutNotify(PlayerAccount.Instance.MusicVolume);
         fxVolume!.SetValueWithoutNotify(PlayerAccount.Instance.SoundFXVolume);
+        stats?.SetIsOnWithoutNotify(StatsManager.Sharing);
         UIFactory.Sync(difficulty, Label(settings.ChangeDifficulty));
     }
 
@@ -100,6 +104,16 @@ public sealed class PopupSettingsView : PopupView
         slider = UIFactory.Slider(row.transform, "Volume", new Vector2(165f, 0f), 180f);
         Indicator(on, row.transform, "ON", ScreenStyle.Secondary);
         Indicator(off, row.transform, "OFF", ScreenStyle.Muted);
+        return toggle;
+    }
+
+    private UIToggle StatsRow(float y)
+    {
+        SceneObject row = UIFactory.Node(Card, "Statistics", new Vector2(0f, y), new Vector2(540f, 44f));
+        UIFactory.Image(row, ScreenStyle.PanelInner, 14f).raycastTarget = false;
+        UIFactory.Text(row.transform, "Caption", "SHARE ANONYMOUS STATISTICS", ScreenStyle.SmallSize, true, new Vector2(-70f, 0f), new Vector2(380f, 40f), TextAnchor.MiddleLeft);
+        UIToggle toggle = UIFactory.Switch(row.transform, "Switch", new Vector2(210f, 0f));
+        toggle.onValueChanged += on => StatsManager.Sharing = on;
         return toggle;
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using Game.Core;
 using Game.Progress;
 
 namespace Game.UI.Shop;
@@ -60,7 +61,12 @@ public sealed class CoinShopItem : Component
         }
     }
 
-    public void UIOnBuyCoinsOrFree() => Log.Error("UIOnBuyCoinsOrFree Tapped!!!");
+    /// <summary>The free row: coins for a rewarded video.</summary>
+    public void UIOnBuyCoinsOrFree()
+    {
+        ShopCharacterChoice.Click();
+        GameManager.Instance?.ShowPopupFreeCoins();
+    }
 
     private void BindView()
     {
