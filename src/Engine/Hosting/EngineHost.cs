@@ -61,6 +61,12 @@ public sealed class EngineHost : IDisposable
     /// <summary>Raised after a scene was loaded, with its name.</summary>
     public event Action<string>? SceneLoaded;
 
+    /// <summary>
+    /// Decides the seconds a frame simulates from the clock's measure of it; null takes the clock as it is. A recorded
+    /// run keeps what it gave, and its replay gives the same seconds back whatever the real frame took.
+    /// </summary>
+    public Func<double, double>? FrameTimeFilter { get; set; }
+
     /// <summary>Physics steps run in the last frame.</summary>
     public int LastFrameSteps { get; private set; }
 
@@ -100,11 +106,16 @@ public sealed class EngineHost : IDisposable
         double real = firstFrame ? Time.fixedDeltaTime : Math.Max(0.0, now - lastNow);
         firstFrame = false;
         lastNow = now;
+        if (FrameTimeFilter is { } filter)
+        {
+            real = filter(real);
+        }
 
         float unscaled = (float)Math.Min(real, Time.maximumDeltaTime);
         Time.unscaledDeltaTime = unscaled;
         Time.realtimeSinceStartup += (float)real;
         float scaled = unscaled * Time.timeScale;
+        Scene.Scheduler.Advance(scaled, real);
 
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         InputState.BeginFrame();
@@ -158,6 +169,12 @@ public sealed class EngineHost : IDisposable
         Input.EndFrame();
         Time.frameCount++;
     }
+
+    /// <summary>
+    /// Drops the time carried towards the next fixed step, so the steps from here fall on the same frames whatever
+    /// ran before (a run and its replay step alike).
+    /// </summary>
+    public void RestartFixedSteps() => accumulator = 0f;
 
     public void RunFrames(int count)
     {

@@ -97,20 +97,8 @@ public static class MovementHelper
     /// <summary>Reads the steering keys and the pad's stick; releasing a key blends the turn again.</summary>
     public static void SetTargetRotation()
     {
-        float s = Input.GetAxis("Horizontal");
-        if (Input.GetKey(ActionKey.MOVE_LEFT) || Input.GetKey(ActionKey.MOVE_LEFT_2))
-        {
-            s -= 0.2f;
-        }
-
-        if (Input.GetKey(ActionKey.MOVE_RIGHT) || Input.GetKey(ActionKey.MOVE_RIGHT_2))
-        {
-            s += 0.2f;
-        }
-
-        SteerDirection = s;
-        if (Input.GetKeyUp(ActionKey.MOVE_LEFT) || Input.GetKeyUp(ActionKey.MOVE_LEFT_2)
-            || Input.GetKeyUp(ActionKey.MOVE_RIGHT) || Input.GetKeyUp(ActionKey.MOVE_RIGHT_2))
+        SteerDirection = InputManager.Controls.Turn;
+        if (InputManager.SteeringReleased)
         {
             accumTime = 0f;
         }

@@ -145,6 +145,9 @@ public sealed class GameManager : Component
 
     public bool IsPlayerDead => playerDead;
 
+    /// <summary>A recorded run plays instead of the player (nothing it earns is kept).</summary>
+    public static bool IsReplayPlaying => Replays.ReplayManager.IsInitialized() && Replays.ReplayManager.Instance is { IsPlaying: true };
+
     /// <summary>
     /// A run is being played or has just ended on screen (not paused by the player, not in the menus): a panel
     /// that opens now opens by itself, not at the player's request.
@@ -493,7 +496,10 @@ public sealed class GameManager : Component
         }
         else
         {
+            // The run's own seed is set before anything of it is laid.
+            Replays.ReplayManager.Instance?.BeginRun();
             IntroManager? intro = IntroManager.Instance;
+            intro?.SettleBound();
             intro?.Stop(OnEndIntro);
             GameEventDispatcher.Dispatch(this, new OnActionGameReset(false, true));
             CurrentGameState = GameState.INTRO_ACTION_GAME;
@@ -552,11 +558,18 @@ public sealed class GameManager : Component
     public void ActionGameEnd()
     {
         Log.Info("[EVENT] ActionGameEnd");
-        PlayerAccount.Instance.AddRunningSessionInSeconds(runningSessionInSeconds);
+        bool replay = IsReplayPlaying;
+        if (!replay)
+        {
+            PlayerAccount.Instance.AddRunningSessionInSeconds(runningSessionInSeconds);
+            PlayerAccount.Instance.Save();
+        }
+
         runningSessionInSeconds = 0f;
-        PlayerAccount.Instance.Save();
         dieFallingTimer = 0f;
-        SessionManager? sessions = SessionManager.Instance;
+
+        // A replay is not a play: it counts nowhere.
+        SessionManager? sessions = replay ? null : SessionManager.Instance;
         if (sessions is not null)
         {
             sessions.PlaysCount += 1;

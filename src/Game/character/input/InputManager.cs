@@ -46,37 +46,50 @@ public sealed class InputManager : Component
     }
 
     /// <summary>Steering, positive to the left.</summary>
-    public static float GetDirection()
-    {
-        if (!listenInput)
-        {
-            return 0f;
-        }
-
-        float d = 0f;
-        if (Input.GetKey(ActionKey.MOVE_LEFT) || Input.GetKey(ActionKey.MOVE_LEFT_2))
-        {
-            d += 0.5f;
-        }
-
-        d -= Input.GetAxis("Horizontal");
-        if (Input.GetKey(ActionKey.MOVE_RIGHT) || Input.GetKey(ActionKey.MOVE_RIGHT_2))
-        {
-            d -= 0.5f;
-        }
-
-        return d;
-    }
+    public static float GetDirection() => listenInput ? Controls.Direction : 0f;
 
     /// <summary>Whether the slide control is held right now, without waiting for the frame's sampling.</summary>
-    public static bool CheckSweepCondition()
+    public static bool CheckSweepCondition() => Controls.Slide;
+
+    /// <summary>
+    /// The controls the hero receives this frame: a replay's recorded ones while one plays, otherwise what the
+    /// devices give.
+    /// </summary>
+    public static HeroControls Controls => Replays.ReplayManager.PlayingControls(out HeroControls recorded) ? recorded : ReadDevices();
+
+    /// <summary>A steering control was let go this frame (its key held last frame, none of its keys now).</summary>
+    public static bool SteeringReleased
     {
-        if ((Input.GetMouseButton(0) || Input.GetButtonDown(JUMP_BUTTON)) && InSlideZone(Input.mousePosition.X, Input.mousePosition.Y))
+        get
         {
-            return true;
+            if (Replays.ReplayManager.PlayingControls(out HeroControls now, out HeroControls before))
+            {
+                return (before.Left && !now.Left) || (before.Right && !now.Right);
+            }
+
+            return Released(ActionKey.MOVE_LEFT, ActionKey.MOVE_LEFT_2) || Released(ActionKey.MOVE_RIGHT, ActionKey.MOVE_RIGHT_2);
+        }
+    }
+
+    /// <summary>The devices turned into the hero's controls: touch zones, keys and the pad.</summary>
+    public static HeroControls ReadDevices()
+    {
+        bool jump = false;
+        bool slide = false;
+        if (Input.GetMouseButton(0) || Input.GetButtonDown(JUMP_BUTTON))
+        {
+            float x = Input.mousePosition.X;
+            float y = Input.mousePosition.Y;
+            jump = InJumpZone(x, y);
+            slide = InSlideZone(x, y);
         }
 
-        return SlideKeyHeld() || Input.GetButton(SLIDE_BUTTON);
+        jump = jump || Input.GetKey(ActionKey.JUMP) || Input.GetKey(ActionKey.JUMP2) || Input.GetKey(ActionKey.JUMP3)
+            || Input.GetKey(ActionKey.JUMP4) || Input.GetButton(JUMP_BUTTON);
+        slide = slide || SlideKeyHeld() || Input.GetButton(SLIDE_BUTTON);
+        bool left = Input.GetKey(ActionKey.MOVE_LEFT) || Input.GetKey(ActionKey.MOVE_LEFT_2);
+        bool right = Input.GetKey(ActionKey.MOVE_RIGHT) || Input.GetKey(ActionKey.MOVE_RIGHT_2);
+        return new HeroControls(jump, slide, left, right, Input.GetAxis("Horizontal"));
     }
 
     public static bool InJumpZone(float x, float y)
@@ -93,7 +106,16 @@ public sealed class InputManager : Component
         return x > 0f && x < 0.25f * w && y > 0f && y < 0.75f * h;
     }
 
-    /// <summary>Reads the devices into the flags, once per frame.</summary>
+    /// <summary>A run starts with no jump latched from before it, so it plays the same however the last one ended.</summary>
+    public static void ResetForRun()
+    {
+        isJumping = false;
+        isSweeping = false;
+        jumpAlreadyPressed = false;
+        sampledFrame = -1;
+    }
+
+    /// <summary>Reads the controls into the flags, once per frame.</summary>
     public static void Sample()
     {
         if (sampledFrame == Time.frameCount && ReferenceEquals(sampledHost, EngineHost.Current))
@@ -110,24 +132,9 @@ public sealed class InputManager : Component
             return;
         }
 
-        if (Input.GetMouseButton(0) || Input.GetButtonDown(JUMP_BUTTON))
-        {
-            float x = Input.mousePosition.X;
-            float y = Input.mousePosition.Y;
-            isJumping = InJumpZone(x, y);
-            isSweeping = InSlideZone(x, y);
-        }
-
-        if (!isJumping)
-        {
-            isJumping = Input.GetKey(ActionKey.JUMP) || Input.GetKey(ActionKey.JUMP2) || Input.GetKey(ActionKey.JUMP3)
-                || Input.GetKey(ActionKey.JUMP4) || Input.GetButton(JUMP_BUTTON);
-        }
-
-        if (!isSweeping)
-        {
-            isSweeping = SlideKeyHeld() || Input.GetButton(SLIDE_BUTTON);
-        }
+        HeroControls controls = Controls;
+        isJumping = controls.Jump;
+        isSweeping = controls.Slide;
     }
 
     protected override void OnEnable()
@@ -154,6 +161,9 @@ public sealed class InputManager : Component
     protected override void OnPhysicsStep() => Sample();
 
     protected override void OnUpdate() => Sample();
+
+    /// <summary>One of two keys of a control went up and the other is not held.</summary>
+    private static bool Released(Key a, Key b) => (Input.GetKeyUp(a) && !Input.GetKey(b)) || (Input.GetKeyUp(b) && !Input.GetKey(a));
 
     private static bool SlideKeyHeld() =>
         Input.GetKey(ActionKey.DUCK) || Input.GetKey(ActionKey.DUCK2) || Input.GetKey(ActionKey.DUCK3);
