@@ -67,6 +67,9 @@ public sealed class EngineHost : IDisposable
     /// </summary>
     public Func<double, double>? FrameTimeFilter { get; set; }
 
+    /// <summary>How many frames to simulate per drawn frame (see <see cref="IFramePacing"/>); null: one.</summary>
+    public IFramePacing? Pacing { get; set; }
+
     /// <summary>Physics steps run in the last frame.</summary>
     public int LastFrameSteps { get; private set; }
 
@@ -98,7 +101,52 @@ public sealed class EngineHost : IDisposable
         return pendingOperation;
     }
 
-    public void Frame()
+    /// <summary>One drawn frame: as many simulated frames as <see cref="Pacing"/> asks for, the last one drawn.</summary>
+    public void Tick()
+    {
+        if (Pacing is not { } pacing)
+        {
+            Frame();
+            return;
+        }
+
+        int frames = pacing.FramesBeforeDraw();
+        if (frames <= 0)
+        {
+            Hold();
+            return;
+        }
+
+        for (int i = 0; i < frames && !ShouldStop; i++)
+        {
+            Frame(draw: i == frames - 1);
+        }
+    }
+
+    public void Frame() => Frame(draw: true);
+
+    /// <summary>Draws the scene as it stands and reads the devices, simulating nothing.</summary>
+    private void Hold()
+    {
+        Scene.Current = Scene;
+        clock.Tick();
+        lastNow = clock.Now;
+        Time.unscaledDeltaTime = 0f;
+        SampleDevices();
+        Window.PresentFrame(Scene, 1f);
+        Input.EndFrame();
+    }
+
+    private void SampleDevices()
+    {
+        InputState.BeginFrame();
+        InputState.ScreenWidth = Window.Width;
+        InputState.ScreenHeight = Window.Height;
+        InputState.Focused = Window.Focused;
+        InputBackend.Sample(InputState, Time.frameCount);
+    }
+
+    private void Frame(bool draw)
     {
         Scene.Current = Scene;
         clock.Tick();
@@ -118,11 +166,7 @@ public sealed class EngineHost : IDisposable
         Scene.Scheduler.Advance(scaled, real);
 
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        InputState.BeginFrame();
-        InputState.ScreenWidth = Window.Width;
-        InputState.ScreenHeight = Window.Height;
-        InputState.Focused = Window.Focused;
-        InputBackend.Sample(InputState, Time.frameCount);
+        SampleDevices();
         Input.UpdateAxes(unscaled);
         if (InputState.Focused != lastFocus)
         {
@@ -146,7 +190,11 @@ public sealed class EngineHost : IDisposable
 
         Audio.Update();
         long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
-        Window.PresentFrame(Scene, Time.fixedDeltaTime > 0f ? Math.Clamp(accumulator / Time.fixedDeltaTime, 0f, 1f) : 1f);
+        if (draw)
+        {
+            Window.PresentFrame(Scene, Time.fixedDeltaTime > 0f ? Math.Clamp(accumulator / Time.fixedDeltaTime, 0f, 1f) : 1f);
+        }
+
         long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
         LastFrame.Input = Milliseconds(t0, t1);
         LastFrame.Physics = Milliseconds(t1, t2);
@@ -190,7 +238,7 @@ public sealed class EngineHost : IDisposable
         int frames = 0;
         while (!ShouldStop && (frameLimit <= 0 || frames < frameLimit))
         {
-            Frame();
+            Tick();
             frames++;
         }
 

@@ -527,6 +527,12 @@ public sealed class GameManager : Component
     public void ActionGameReset(bool isRevive)
     {
         Log.Info("[EVENT] OnActionGameReset");
+        if (!isRevive)
+        {
+            // PLAY AGAIN: a new run, with a seed of its own.
+            Replays.ReplayManager.Instance?.BeginRun(again: true);
+        }
+
         playerDead = false;
         dieFallingTimer = 0f;
         runningSessionInSeconds = 0f;
@@ -1127,7 +1133,7 @@ public sealed class GameManager : Component
     private static bool IsActive(Component? c) => c.IsAlive() && c!.sceneObject.activeSelf;
 
     private bool IsBackKeyBlocked() =>
-        IsActiveShop() || IsActivePopUpNotEnoughMoney() || IsActivePopupNoInternetConnection() || IsActivePopupHowToPlay()
+        IsReplayPlaying || IsActiveShop() || IsActivePopUpNotEnoughMoney() || IsActivePopupNoInternetConnection() || IsActivePopupHowToPlay()
         || IsActiveProcessing() || IsActivePopupChangeDifficulty() || IsActivePopupAbout() || IsActivePopupCheatConsole()
         || IsActivePopupCheatConsoleResult() || IsActivePopupAchievements() || IsActivePopupFreeCoins()
         || IsActivePopupConfirmation() || IsActivePopupCrossPromo() || (popupCheatsMenu.IsAlive() && popupCheatsMenu!.sceneObject.activeSelf);

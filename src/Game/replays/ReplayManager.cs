@@ -4,6 +4,7 @@ using Engine;
 using Game.Character;
 using Game.Core;
 using Game.Progress;
+using Game.UI;
 
 namespace Game.Replays;
 
@@ -15,13 +16,25 @@ namespace Game.Replays;
 /// </summary>
 // Runs before the UI, so a replay starts and revives its run at the point of the frame where the player's press did.
 [RunOrder(-600)]
-public sealed class ReplayManager : SceneSingleton<ReplayManager>
+public sealed class ReplayManager : SceneSingleton<ReplayManager>, IFramePacing
 {
+    /// <summary>The keys of a replay being watched: hold it, play it twice as fast, leave it.</summary>
+    public const Key PauseKey = Key.P;
+    public const Key SpeedKey = Key.F;
+
+    /// <summary>Where the preferences keep whether the ghost of the best run shows (1, the default) or not (0).</summary>
+    public const string GhostPreference = "ghost";
+
+    /// <summary>The translucent figure of the best run; hidden unless a run is on and one is kept.</summary>
+    public SceneObject? ghost;
+
     private RunReplay? recording;
+    private List<Vector3>? ghostTrack;
     private Playback? playback;
     private PendingReplay? pending;
     private EngineHost? host;
     private Func<double, double>? filter;
+    private UIText? banner;
     private bool runNext;
     private bool runThisFrame;
     private byte unitsThisFrame;
@@ -33,6 +46,19 @@ public sealed class ReplayManager : SceneSingleton<ReplayManager>
 
     /// <summary>The replay playing, if one is.</summary>
     public RunReplay? Playing => playback?.Replay ?? pending?.Replay;
+
+    /// <summary>Whether runs show the ghost of the best run of their difficulty (a setting).</summary>
+    public static bool GhostShown
+    {
+        get => Preferences.GetInt(GhostPreference, 1) != 0;
+        set => Preferences.SetInt(GhostPreference, value ? 1 : 0);
+    }
+
+    /// <summary>The replay being watched is held on its frame.</summary>
+    public bool Paused { get; private set; }
+
+    /// <summary>Frames of the replay simulated per frame drawn: 1, or 2 for double speed.</summary>
+    public int Speed { get; private set; } = 1;
 
     /// <summary>The last run the player finished, to watch from the results.</summary>
     public RunReplay? LastRun { get; private set; }
@@ -104,6 +130,79 @@ public sealed class ReplayManager : SceneSingleton<ReplayManager>
         return null;
     }
 
+    /// <summary>Plays the run the player just finished (the results' WATCH): back to the menu, then the replay.</summary>
+    public void WatchLastRun()
+    {
+        if (LastRun is { } run && Play(run) is null)
+        {
+            GameManager.Instance?.GoToMainMenu();
+        }
+    }
+
+    /// <summary>Plays the best run kept for a difficulty; the reason when there is none that can be played.</summary>
+    public string? WatchBest(int difficulty)
+    {
+        RunReplay? best = Library.Best(difficulty);
+        return best is null ? $"No run of {GameManager.DifficultyLabel(difficulty)} is kept yet." : Play(best);
+    }
+
+    public void TogglePause()
+    {
+        Paused = !Paused && playback is not null;
+        Log.Info(Paused ? "[replay] Paused" : "[replay] Playing");
+    }
+
+    public void ToggleSpeed()
+    {
+        Speed = Speed == 1 ? 2 : 1;
+        Log.Info($"[replay] Speed {Speed}x");
+    }
+
+    /// <summary>Between drawn frames: the watcher's keys, then how many frames to simulate.</summary>
+    int IFramePacing.FramesBeforeDraw()
+    {
+        if (playback is null)
+        {
+            return 1;
+        }
+
+        if (BackKey.Released())
+        {
+            Leave();
+            return 1;
+        }
+
+        if (Input.GetKeyDown(PauseKey))
+        {
+            TogglePause();
+        }
+
+        if (Input.GetKeyDown(SpeedKey))
+        {
+            ToggleSpeed();
+        }
+
+        ShowBanner();
+        return Paused ? 0 : Speed;
+    }
+
+    /// <summary>The strip over the HUD that says a replay plays and which keys steer it.</summary>
+    private void ShowBanner()
+    {
+        if (banner is null && GameManager.Instance?.actionGameUI is { } hud)
+        {
+            SceneObject strip = UIFactory.Node(hud.transform, "ReplayBanner", new Vector2(0f, -24f), new Vector2(760f, 52f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
+            UIFactory.Image(strip, ScreenStyle.HudChip, 14f).raycastTarget = false;
+            banner = UIFactory.AddText(strip, string.Empty, ScreenStyle.SmallSize, true);
+        }
+
+        if (banner is not null)
+        {
+            string state = Paused ? "PAUSED" : Speed == 2 ? "PLAYING 2x" : "PLAYING";
+            banner.text = $"REPLAY {state}   P pause   F speed   ESC leave";
+        }
+    }
+
     /// <summary>Stops the replay playing and goes back to the menu.</summary>
     public void Leave()
     {
@@ -118,7 +217,7 @@ public sealed class ReplayManager : SceneSingleton<ReplayManager>
     /// A run starts: it gets a seed of its own (the replay's, when one plays), and unless it is the tutorial or a
     /// replay it is recorded from here.
     /// </summary>
-    public void BeginRun()
+    public void BeginRun(bool again = false)
     {
         recording = null;
         int seed;
@@ -137,15 +236,21 @@ public sealed class ReplayManager : SceneSingleton<ReplayManager>
                     GameVersion = Application.version,
                     Seed = seed,
                     Difficulty = account.CurrentDifficultyLevel,
+                    StartedAgain = again,
                     RecordedAt = DateTimeOffset.UtcNow.ToUnixTimeSeconds(),
                     Loadout = RunLoadout.Of(account.Data),
                 };
             }
         }
 
+        // The ghost runs the best run's recorded track; no ghost over a replay or the tutorial.
+        ghostTrack = recording is not null && GhostShown && Library.Best(recording.Difficulty) is { } best && best.GameVersion == Application.version
+            ? best.Track
+            : null;
         GameRandom.Initialize(seed);
         host?.RestartFixedSteps();
         InputManager.ResetForRun();
+        MovementHelper.ResetHelper();
         carry = 0;
         string kind = playback is not null ? " (replay)" : recording is null ? " (not recorded)" : string.Empty;
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"[replay] Run seed {seed}{kind}"));
@@ -193,7 +298,13 @@ public sealed class ReplayManager : SceneSingleton<ReplayManager>
         GameState state = gm.CurrentGameState;
         if (recording is not null)
         {
+            MoveGhost(recording.Frames.Count - 1);
             FollowRecording(gm, state);
+        }
+
+        if (recording is null && ghost is not null && ghost.activeSelf)
+        {
+            ghost.SetActive(false);
         }
         else if (playback is not null)
         {
@@ -234,6 +345,28 @@ public sealed class ReplayManager : SceneSingleton<ReplayManager>
         {
             p.LeftTrack = true;
             Log.Warning(string.Create(CultureInfo.InvariantCulture, $"[replay] The run left its recording at frame {p.Cursor}: the hero is at {now}, recorded at {recorded}"));
+        }
+    }
+
+    /// <summary>Puts the ghost where the best run's hero was after as many frames, between its kept positions.</summary>
+    private void MoveGhost(int frame)
+    {
+        if (ghost is null)
+        {
+            return;
+        }
+
+        int k = frame / RunReplay.GhostEvery;
+        bool shown = ghostTrack is not null && frame >= 0 && k + 1 < ghostTrack.Count;
+        if (ghost.activeSelf != shown)
+        {
+            ghost.SetActive(shown);
+        }
+
+        if (shown)
+        {
+            float t = (frame % RunReplay.GhostEvery) / (float)RunReplay.GhostEvery;
+            ghost.transform.position = Vector3.Lerp(ghostTrack![k], ghostTrack[k + 1], t);
         }
     }
 
@@ -283,6 +416,12 @@ public sealed class ReplayManager : SceneSingleton<ReplayManager>
         }
 
         bool stopped = state is not (GameState.INTRO_ACTION_GAME or GameState.ACTION_GAME or GameState.IGM or GameState.UNPAUSING);
+        if (state == GameState.MAIN_MENU)
+        {
+            Leave();
+            return;
+        }
+
         if (!framesLeft || stopped)
         {
             var outcome = new ReplayOutcome(p.Replay, CurrentResult(), p.Cursor);
@@ -322,9 +461,33 @@ public sealed class ReplayManager : SceneSingleton<ReplayManager>
             }
         }
 
+        if (r.Replay.StartedAgain && !r.Frozen)
+        {
+            // PLAY AGAIN is pressed on the frozen results: the frame the run starts in moves nothing before it.
+            r.Frozen = true;
+            Time.timeScale = 0f;
+            return;
+        }
+
         pending = null;
         playback = new Playback(r);
-        gm.PlayForFree();
+        Paused = false;
+        Speed = 1;
+        if (host is not null)
+        {
+            host.Pacing = this;
+        }
+
+        if (r.Replay.StartedAgain)
+        {
+            // Started as its recording was: straight into the run, as PLAY AGAIN does from the results.
+            gm.CurrentGameSubState = GameSubState.PLAY_FOR_FREE;
+            gm.ActionGameReset(false);
+        }
+        else
+        {
+            gm.PlayForFree();
+        }
     }
 
     private void EndPlayback(bool backToMenu)
@@ -333,6 +496,18 @@ public sealed class ReplayManager : SceneSingleton<ReplayManager>
         playback = null;
         pending = null;
         runNext = false;
+        Paused = false;
+        if (banner is not null)
+        {
+            SceneObject.Destroy(banner.sceneObject.transform.parent!.SceneObject);
+            banner = null;
+        }
+
+        if (host is not null && ReferenceEquals(host.Pacing, this))
+        {
+            host.Pacing = null;
+        }
+
         if (r?.Snapshot is not { } snapshot)
         {
             return;
@@ -388,6 +563,8 @@ public sealed class ReplayManager : SceneSingleton<ReplayManager>
         public byte[]? Snapshot { get; set; }
 
         public int? SessionLevel { get; set; }
+
+        public bool Frozen { get; set; }
     }
 
     private sealed class Playback(PendingReplay source)

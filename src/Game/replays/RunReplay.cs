@@ -29,6 +29,9 @@ public sealed class RunReplay
     /// <summary>The UTC day of a daily run (days since 0001-01-01), 0 for an ordinary run.</summary>
     public int DailyDay { get; init; }
 
+    /// <summary>The run was started by PLAY AGAIN from the results, without the release from the rocket.</summary>
+    public bool StartedAgain { get; init; }
+
     /// <summary>When the run was played, in seconds since 1970 (UTC).</summary>
     public long RecordedAt { get; init; }
 

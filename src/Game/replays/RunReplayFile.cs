@@ -39,6 +39,7 @@ public static class RunReplayFile
             w.Write(r.Seed);
             w.Write((byte)r.Difficulty);
             w.Write7BitEncodedInt(r.DailyDay);
+            w.Write(r.StartedAgain);
             w.Write(r.RecordedAt);
             w.Write(r.Loadout.Character);
             w.Write((byte)r.Loadout.Skills.Length);
@@ -199,6 +200,7 @@ public static class RunReplayFile
             int seed = r.ReadInt32();
             int difficulty = Number(r.ReadByte(), PlayerData.NumberOfDiffLevels - 1, "difficulty");
             int day = Number(r.Read7BitEncodedInt(), 3_700_000, "daily day");
+            bool again = Number(r.ReadByte(), 1, "start kind") == 1;
             long recordedAt = r.ReadInt64();
             string character = Text("character");
             int skillCount = r.ReadByte();
@@ -238,6 +240,7 @@ public static class RunReplayFile
                 Seed = seed,
                 Difficulty = difficulty,
                 DailyDay = day,
+                StartedAgain = again,
                 RecordedAt = recordedAt,
                 Loadout = new RunLoadout { Character = character, Skills = skills },
                 Frames = frames,

@@ -144,6 +144,7 @@ public sealed class ReplayFileTests : IDisposable
             w.Write(1);
             w.Write((byte)0);
             w.Write7BitEncodedInt(0);
+            w.Write(false);
             w.Write(0L);
             w.Write("Brixo");
             w.Write((byte)RunLoadout.SkillCount);

@@ -26,6 +26,8 @@ public sealed class ReplayRoundTripTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1, false, true)]
+    [InlineData(6, false, true)]
     [InlineData(1, false)]
     [InlineData(2, true)]
     [InlineData(3, false)]
@@ -36,9 +38,10 @@ public sealed class ReplayRoundTripTests : IDisposable
     [InlineData(8, true)]
     [InlineData(9, false)]
     [InlineData(10, false)]
-    public void A_recorded_run_plays_back_to_the_same_distance_score_and_death_without_touching_the_record(int seed, bool revive)
+    public void A_recorded_run_plays_back_to_the_same_distance_score_and_death_without_touching_the_record(int seed, bool revive, bool again = false)
     {
-        RunReplay recorded = PlayOneRun(seed, revive);
+        RunReplay recorded = PlayOneRun(seed, revive, again);
+        Assert.Equal(again, recorded.StartedAgain);
         string file = new ReplayLibrary(folder).BestPath(0);
         Assert.True(File.Exists(file));
         RunReplay kept = RunReplayFile.Load(file);
@@ -61,7 +64,7 @@ public sealed class ReplayRoundTripTests : IDisposable
     }
 
     /// <summary>A returning player starts a run from the menu and plays it with a seed's own pattern of keys.</summary>
-    private RunReplay PlayOneRun(int seed, bool revive)
+    private RunReplay PlayOneRun(int seed, bool revive, bool again)
     {
         using var app = new AppRun(folder, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture));
         ReturningPlayer();
@@ -92,6 +95,23 @@ public sealed class ReplayRoundTripTests : IDisposable
         app.Frames(40);
         keys.Tap("ESCAPE");
         app.WaitFor(() => GameManager.Instance is { CurrentGameState: GameState.RESULTS_PLAY_FOR_FREE } gm ? gm : null, 900, "the results");
+        if (again)
+        {
+            // PLAY AGAIN from the results: the second run is the one kept if it scores better.
+            app.Frames(30 + seed);
+            keys.Tap("RETURN");
+            app.WaitFor(() => GameManager.Instance is { CurrentGameState: GameState.ACTION_GAME } gm ? gm : null, 600, "the run again");
+            keys.Playing = true;
+            app.WaitFor(() => GameManager.Instance is { CurrentGameState: GameState.REVIVE_PLAY_FOR_FREE } gm ? gm : null, 60 * 300, "a death again");
+            keys.Playing = false;
+            app.Frames(40);
+            keys.Tap("ESCAPE");
+            app.WaitFor(() => GameManager.Instance is { CurrentGameState: GameState.RESULTS_PLAY_FOR_FREE } gm ? gm : null, 900, "the results again");
+            Assert.True(File.Exists(new ReplayLibrary(folder).BestPath(0)));
+            File.Delete(new ReplayLibrary(folder).BestPath(0));
+            new ReplayLibrary(folder).KeepIfBest(ReplayManager.Instance!.LastRun!);
+        }
+
         return ReplayManager.Instance!.LastRun ?? throw new Xunit.Sdk.XunitException("the run was not recorded");
     }
 

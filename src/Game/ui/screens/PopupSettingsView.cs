@@ -14,11 +14,12 @@ public sealed class PopupSettingsView : PopupView
     private UISlider? musicVolume;
     private UISlider? fxVolume;
     private UIText? difficulty;
+    private UIToggle? ghost;
 
     protected override void Build()
     {
         settings = GetComponent<PopupSettings>()!;
-        MakeCard(new Vector2(620f, 600f), "SETTINGS");
+        MakeCard(new Vector2(620f, 664f), "SETTINGS");
         music = Row("MUSIC", FromTop(140f), settings.MusicFXOn, settings.MusicFXOff, out musicVolume);
         fx = Row("SOUND FX", FromTop(206f), settings.SoundFXOn, settings.SoundFXOff, out fxVolume);
         music.onValueChanged += _ => { if (music.isOn != settings.Music) { settings.UIMusicChange(); } };
@@ -34,6 +35,11 @@ public sealed class PopupSettingsView : PopupView
         UIFactory.Button(Card, "About", "ABOUT", new Vector2(138f, FromTop(352f)), half, ButtonKind.Secondary, settings.UIGoToAbout);
         UIFactory.Button(Card, "Code", "ENTER A CODE", new Vector2(-138f, FromTop(420f)), half, ButtonKind.Neutral, settings.UIGoToCheatConsole);
         UIFactory.Button(Card, "Reset", "RESET PROGRESS", new Vector2(138f, FromTop(420f)), half, ButtonKind.Danger, settings.UIResetGame);
+        SceneObject ghostRow = UIFactory.Node(Card, "Ghost", new Vector2(0f, FromTop(490f)), new Vector2(540f, 56f));
+        UIFactory.Image(ghostRow, ScreenStyle.PanelInner, 14f).raycastTarget = false;
+        UIFactory.Text(ghostRow.transform, "Caption", "GHOST OF YOUR BEST RUN", ScreenStyle.BodySize, true, new Vector2(-90f, 0f), new Vector2(340f, 40f), TextAnchor.MiddleLeft);
+        ghost = UIFactory.Switch(ghostRow.transform, "Switch", new Vector2(200f, 0f));
+        ghost.onValueChanged += on => Replays.ReplayManager.GhostShown = on;
         DefaultButton = UIFactory.Button(Card, "Back", "BACK", new Vector2(0f, FromBottom(60f)), new Vector2(280f, 64f), ButtonKind.Primary, settings.UIGoToMainMenu);
         EnterPressesDefault = true;
     }
@@ -46,6 +52,7 @@ public sealed class PopupSettingsView : PopupView
         }
 
         music.SetIsOnWithoutNotify(settings.Music);
+        ghost?.SetIsOnWithoutNotify(Replays.ReplayManager.GhostShown);
         fx!.SetIsOnWithoutNotify(settings.SoundFX);
         musicVolume!.SetValueWithoutNotify(PlayerAccount.Instance.MusicVolume);
         fxVolume!.SetValueWithoutNotify(PlayerAccount.Instance.SoundFXVolume);
