@@ -29,7 +29,7 @@ public sealed class ReplayManager : SceneSingleton<ReplayManager>, IFramePacing
     public SceneObject? ghost;
 
     private RunReplay? recording;
-    private List<Vector3>? ghostTrack;
+    private RunReplay? ghostRun;
     private Playback? playback;
     private PendingReplay? pending;
     private EngineHost? host;
@@ -244,9 +244,14 @@ public sealed class ReplayManager : SceneSingleton<ReplayManager>, IFramePacing
         }
 
         // The ghost runs the best run's recorded track; no ghost over a replay or the tutorial.
-        ghostTrack = recording is not null && GhostShown && Library.Best(recording.Difficulty) is { } best && best.GameVersion == Application.version
-            ? best.Track
+        ghostRun = recording is not null && GhostShown && Library.Best(recording.Difficulty) is { } best && best.GameVersion == Application.version
+            ? best
             : null;
+        if (ghostRun is not null)
+        {
+            Log.Info($"[replay] The ghost of the best run ({ghostRun.Result.Score}) runs with the hero");
+        }
+
         GameRandom.Initialize(seed);
         host?.RestartFixedSteps();
         InputManager.ResetForRun();
@@ -298,7 +303,12 @@ public sealed class ReplayManager : SceneSingleton<ReplayManager>, IFramePacing
         GameState state = gm.CurrentGameState;
         if (recording is not null)
         {
-            MoveGhost(recording.Frames.Count - 1);
+            if (recording.IntroFrames < 0 && state == GameState.ACTION_GAME)
+            {
+                recording.IntroFrames = recording.Frames.Count;
+            }
+
+            MoveGhost(recording);
             FollowRecording(gm, state);
         }
 
@@ -349,13 +359,16 @@ public sealed class ReplayManager : SceneSingleton<ReplayManager>, IFramePacing
     }
 
     /// <summary>Puts the ghost where the best run's hero was after as many frames, between its kept positions.</summary>
-    private void MoveGhost(int frame)
+    private void MoveGhost(RunReplay run)
     {
         if (ghost is null)
         {
             return;
         }
 
+        // Both runs are counted from the moment the hero ran, whether or not a release came first.
+        int frame = run.IntroFrames < 0 || ghostRun is null ? -1 : run.Frames.Count - 1 - run.IntroFrames + ghostRun.IntroFrames;
+        List<Vector3>? ghostTrack = ghostRun?.Track;
         int k = frame / RunReplay.GhostEvery;
         bool shown = ghostTrack is not null && frame >= 0 && k + 1 < ghostTrack.Count;
         if (ghost.activeSelf != shown)

@@ -32,6 +32,9 @@ public sealed class RunReplay
     /// <summary>The run was started by PLAY AGAIN from the results, without the release from the rocket.</summary>
     public bool StartedAgain { get; init; }
 
+    /// <summary>Frames of the release from the rocket before the hero ran (0 after PLAY AGAIN); the ghost counts from there.</summary>
+    public int IntroFrames { get; set; } = -1;
+
     /// <summary>When the run was played, in seconds since 1970 (UTC).</summary>
     public long RecordedAt { get; init; }
 

@@ -40,6 +40,7 @@ public static class RunReplayFile
             w.Write((byte)r.Difficulty);
             w.Write7BitEncodedInt(r.DailyDay);
             w.Write(r.StartedAgain);
+            w.Write7BitEncodedInt(Math.Max(0, r.IntroFrames));
             w.Write(r.RecordedAt);
             w.Write(r.Loadout.Character);
             w.Write((byte)r.Loadout.Skills.Length);
@@ -201,6 +202,7 @@ public static class RunReplayFile
             int difficulty = Number(r.ReadByte(), PlayerData.NumberOfDiffLevels - 1, "difficulty");
             int day = Number(r.Read7BitEncodedInt(), 3_700_000, "daily day");
             bool again = Number(r.ReadByte(), 1, "start kind") == 1;
+            int intro = Number(r.Read7BitEncodedInt(), MaxFrames, "intro length");
             long recordedAt = r.ReadInt64();
             string character = Text("character");
             int skillCount = r.ReadByte();
@@ -241,6 +243,7 @@ public static class RunReplayFile
                 Difficulty = difficulty,
                 DailyDay = day,
                 StartedAgain = again,
+                IntroFrames = intro,
                 RecordedAt = recordedAt,
                 Loadout = new RunLoadout { Character = character, Skills = skills },
                 Frames = frames,

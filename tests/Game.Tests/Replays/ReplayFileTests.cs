@@ -145,6 +145,7 @@ public sealed class ReplayFileTests : IDisposable
             w.Write((byte)0);
             w.Write7BitEncodedInt(0);
             w.Write(false);
+            w.Write7BitEncodedInt(0);
             w.Write(0L);
             w.Write("Brixo");
             w.Write((byte)RunLoadout.SkillCount);
