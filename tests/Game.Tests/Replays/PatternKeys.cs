@@ -23,7 +23,7 @@ internal sealed class PatternKeys(int seed) : IInputBackend
 
     public void Sample(InputState state, int frameNumber)
     {
-        foreach (Key k in new[] { Key.Space, Key.Down, Key.Left, Key.Right, Key.Enter, Key.Escape })
+        foreach (Key k in new[] { Key.Space, Key.Down, Key.Left, Key.Right, Key.Enter, Key.Escape, Key.P, Key.F })
         {
             state.SetKey(k, false);
         }

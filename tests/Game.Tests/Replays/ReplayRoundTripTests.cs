@@ -40,7 +40,12 @@ public sealed class ReplayRoundTripTests : IDisposable
     [InlineData(10, false)]
     public void A_recorded_run_plays_back_to_the_same_distance_score_and_death_without_touching_the_record(int seed, bool revive, bool again = false)
     {
-        RunReplay recorded = PlayOneRun(seed, revive, again);
+        RunReplay recorded;
+        using (var player = new AppRun(folder, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture)))
+        {
+            recorded = PlayOneRun(player, seed, revive, again);
+        }
+
         Assert.Equal(again, recorded.StartedAgain);
         string file = new ReplayLibrary(folder).BestPath(0);
         Assert.True(File.Exists(file));
@@ -63,10 +68,68 @@ public sealed class ReplayRoundTripTests : IDisposable
         Assert.Equal(GameState.MAIN_MENU, GameManager.Instance!.CurrentGameState);
     }
 
-    /// <summary>A returning player starts a run from the menu and plays it with a seed's own pattern of keys.</summary>
-    private RunReplay PlayOneRun(int seed, bool revive, bool again)
+    [Fact]
+    public void Watch_on_the_results_plays_the_run_again_which_holds_on_P_runs_double_on_F_and_ends_in_the_menu()
     {
-        using var app = new AppRun(folder, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        using var app = new AppRun(folder, "--seed", "3");
+        RunReplay recorded = PlayOneRun(app, 3, revive: false, again: false);
+        EngineHost host = EngineHost.Current!;
+        var keys = (PatternKeys)host.InputBackend;
+        ReplayManager replays = ReplayManager.Instance!;
+        int coins = PlayerAccount.Instance.Data.SoftCurrency;
+        ReplayOutcome? outcome = null;
+        replays.Finished += o => outcome = o;
+
+        GameManager.Instance!.ResultsPlayForFree!.GetComponent<global::Game.UI.PopupResultsPlay>()!.UIWatch();
+        for (int i = 0; i < 900 && replays.RunFrame < 200; i++)
+        {
+            host.Tick();
+        }
+
+        Assert.True(replays.IsPlaying);
+        Assert.Equal(200, replays.RunFrame);
+
+        // Held: the drawn frames go on, the run does not.
+        keys.Tap("P");
+        Ticks(host, 4);
+        Assert.True(replays.Paused);
+        int held = replays.RunFrame;
+        Ticks(host, 60);
+        Assert.Equal(held, replays.RunFrame);
+
+        // Again, then twice as fast: two frames of the run for every frame drawn.
+        keys.Tap("P");
+        Ticks(host, 4);
+        keys.Tap("F");
+        Ticks(host, 4);
+        int before = replays.RunFrame;
+        Ticks(host, 30);
+        Assert.Equal(before + 60, replays.RunFrame);
+
+        for (int i = 0; i < recorded.Frames.Count && outcome is null; i++)
+        {
+            host.Tick();
+        }
+
+        Assert.NotNull(outcome);
+        Assert.True(outcome!.Matches, outcome.Played + " but recorded " + recorded.Result);
+        host.RunFrames(5);
+        Assert.Equal(GameState.MAIN_MENU, GameManager.Instance!.CurrentGameState);
+        Assert.False(replays.IsPlaying);
+        Assert.Equal(coins, PlayerAccount.Instance.Data.SoftCurrency);
+    }
+
+    private static void Ticks(EngineHost host, int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            host.Tick();
+        }
+    }
+
+    /// <summary>A returning player starts a run from the menu and plays it with a seed's own pattern of keys.</summary>
+    private RunReplay PlayOneRun(AppRun app, int seed, bool revive, bool again)
+    {
         ReturningPlayer();
         var keys = new PatternKeys(seed);
         EngineHost.Current!.InputBackend = keys;
