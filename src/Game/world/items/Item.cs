@@ -175,18 +175,14 @@ public class Item : Component, PoolableObject
         OnCreated();
     }
 
-    protected override void OnUpdate() => OnFrame();
-
-    /// <summary>
-    /// A frozen item follows its reference once every update has moved it (a wagon pushed back), so it is never a
-    /// frame behind, whichever of the two happened to update first.
-    /// </summary>
-    protected override void OnLateUpdate()
+    protected override void OnUpdate()
     {
         if (freezePositionToParent && targetTransform.IsAlive())
         {
             transform.position = targetTransform!.position + freezePositionDelta;
         }
+
+        OnFrame();
     }
 
     private static bool SceneObjectIsFactoryAvailable() => ItemFactory.IsAvailable();
