@@ -19,7 +19,7 @@ public sealed class PopupSettingsView : PopupView
     protected override void Build()
     {
         settings = GetComponent<PopupSettings>()!;
-        MakeCard(new Vector2(620f, 664f), "SETTINGS");
+        MakeCard(new Vector2(620f, 600f), "SETTINGS");
         music = Row("MUSIC", FromTop(140f), settings.MusicFXOn, settings.MusicFXOff, out musicVolume);
         fx = Row("SOUND FX", FromTop(206f), settings.SoundFXOn, settings.SoundFXOff, out fxVolume);
         music.onValueChanged += _ => { if (music.isOn != settings.Music) { settings.UIMusicChange(); } };
@@ -35,7 +35,7 @@ public sealed class PopupSettingsView : PopupView
         UIFactory.Button(Card, "About", "ABOUT", new Vector2(138f, FromTop(352f)), half, ButtonKind.Secondary, settings.UIGoToAbout);
         UIFactory.Button(Card, "Code", "ENTER A CODE", new Vector2(-138f, FromTop(420f)), half, ButtonKind.Neutral, settings.UIGoToCheatConsole);
         UIFactory.Button(Card, "Reset", "RESET PROGRESS", new Vector2(138f, FromTop(420f)), half, ButtonKind.Danger, settings.UIResetGame);
-        SceneObject ghostRow = UIFactory.Node(Card, "Ghost", new Vector2(0f, FromTop(490f)), new Vector2(540f, 56f));
+        SceneObject ghostRow = UIFactory.Node(Card, "Ghost", new Vector2(0f, FromTop(478f)), new Vector2(540f, 44f));
         UIFactory.Image(ghostRow, ScreenStyle.PanelInner, 14f).raycastTarget = false;
         UIFactory.Text(ghostRow.transform, "Caption", "GHOST OF YOUR BEST RUN", ScreenStyle.BodySize, true, new Vector2(-90f, 0f), new Vector2(340f, 40f), TextAnchor.MiddleLeft);
         ghost = UIFactory.Switch(ghostRow.transform, "Switch", new Vector2(200f, 0f));
