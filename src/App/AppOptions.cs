@@ -30,6 +30,7 @@ public sealed class AppOptions
           --cloud-dir DIR       the games service's cloud folder, shared by copies of one player (default: DATA/cloud)
           --store FILE          settings of the local purchasing store (JSON: Products, SigningKeyFile, Answer, faults...)
           --ads FILE            settings of the local ad network (JSON: AppKey, TestMode, AdvertSeconds, Viewer, faults...)
+          --replay FILE         play a recorded run (headless: print its distance, score and death; exit 1 if not as recorded)
           --bench               print frame-time figures at the end (median, p95, p99, max, phases, draw calls, triangles)
           --fps N               draw at most N frames a second, whatever the game asks (0: as fast as possible)
           --bot                 a bot plays from the menu with the player's keys and logs each run's distance
@@ -56,6 +57,9 @@ public sealed class AppOptions
     public string? LogFile { get; set; }
 
     public string? InputScript { get; set; }
+
+    /// <summary>A replay file to play (--replay).</summary>
+    public string? Replay { get; set; }
 
     public string? Scene { get; set; }
 
@@ -141,6 +145,7 @@ public sealed class AppOptions
                 case "--content": o.ContentDir = Next(); break;
                 case "--log": o.LogFile = Next(); break;
                 case "--input-script": o.InputScript = Next(); break;
+                case "--replay": o.Replay = Next(); break;
                 case "--scene": o.Scene = Next(); break;
                 case "--screenshot": o.Screenshot = Next(); break;
                 case "--at-frame": o.ScreenshotFrame = NextInt(0); break;

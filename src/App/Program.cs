@@ -25,6 +25,20 @@ if (options.CheckContent)
     return ContentCheck.Run(options.ContentDir, Console.Out) == 0 ? 0 : 1;
 }
 
+Game.Replays.RunReplay? replay = null;
+if (options.Replay is not null)
+{
+    try
+    {
+        replay = Game.Replays.RunReplayFile.Load(options.Replay);
+    }
+    catch (Game.Replays.ReplayFileException ex)
+    {
+        Console.Error.WriteLine("ERROR " + ex.Message);
+        return 5;
+    }
+}
+
 EngineHost host;
 try
 {
@@ -50,9 +64,18 @@ using (host)
 {
     var watch = Stopwatch.StartNew();
     int frames;
+    int exitCode = 0;
     try
     {
-        frames = options.Bench ? FrameMeter.Run(host, options.FrameLimit) : host.Run(options.FrameLimit);
+        if (replay is not null)
+        {
+            exitCode = ReplayCommand.Run(host, replay, options.Headless, options.FrameLimit, Console.Out);
+            frames = Time.frameCount;
+        }
+        else
+        {
+            frames = options.Bench ? FrameMeter.Run(host, options.FrameLimit) : host.Run(options.FrameLimit);
+        }
     }
     catch (TemplateException ex)
     {
@@ -67,6 +90,11 @@ using (host)
     Log.Info(string.Create(
         System.Globalization.CultureInfo.InvariantCulture,
         $"Ran {frames} frames ({Time.time:F2} s of game time, {Time.realtimeSinceStartup:F2} s of frame time) in {watch.Elapsed.TotalSeconds:F2} s"));
+    if (exitCode != 0)
+    {
+        GameLauncher.DisconnectBackend();
+        return exitCode;
+    }
 }
 
 return 0;

@@ -2,10 +2,16 @@ namespace Engine;
 
 /// <summary>
 /// Delayed and repeating calls on scaled time (frozen while the time scale is 0) or on real time. Calls whose owner
-/// was destroyed or is inactive are dropped or held, as components expect of their own timers.
+/// was destroyed or is inactive are dropped or held, as components expect of their own timers. The scheduler keeps
+/// its own clocks in double precision, summed from the frames' seconds: a delay then ends on the same frame however
+/// long the game has been running, which a float clock of the whole session cannot promise (a replayed run relies
+/// on it).
 /// </summary>
 public sealed class Scheduler
 {
+    private double scaledClock;
+    private double realClock;
+
     private readonly List<ScheduledCall> calls = [];
     private readonly List<ScheduledCall> due = [];
     private readonly List<(SceneObject Target, double Due)> destroys = [];
@@ -14,7 +20,7 @@ public sealed class Scheduler
 
     public ScheduledCall Schedule(Component? owner, float delay, float interval, Action action, bool realTime)
     {
-        double now = realTime ? Time.realtimeSinceStartup : Time.time;
+        double now = realTime ? realClock : scaledClock;
         var call = new ScheduledCall(owner, now + Math.Max(0f, delay), interval, action, realTime);
         calls.Add(call);
         return call;
@@ -23,7 +29,7 @@ public sealed class Scheduler
     /// <summary>A call not tied to any component (engine services, stand-in platform queues).</summary>
     public ScheduledCall Schedule(float delay, Action action, bool realTime = false) => Schedule(null, delay, 0f, action, realTime);
 
-    public void ScheduleDestroy(SceneObject target, float delay) => destroys.Add((target, Time.time + delay));
+    public void ScheduleDestroy(SceneObject target, float delay) => destroys.Add((target, scaledClock + delay));
 
     public void CancelAll(Component owner)
     {
@@ -36,10 +42,17 @@ public sealed class Scheduler
         }
     }
 
+    /// <summary>Moves the clocks on by a frame; the loop calls this at the start of every frame.</summary>
+    internal void Advance(double scaledSeconds, double realSeconds)
+    {
+        scaledClock += scaledSeconds;
+        realClock += realSeconds;
+    }
+
     internal void Run()
     {
-        double scaledNow = Time.time;
-        double realNow = Time.realtimeSinceStartup;
+        double scaledNow = scaledClock;
+        double realNow = realClock;
         due.Clear();
         for (int i = calls.Count - 1; i >= 0; i--)
         {

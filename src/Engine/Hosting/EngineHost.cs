@@ -75,6 +75,15 @@ public sealed class EngineHost : IDisposable
     /// <summary>Raised after a scene was loaded, with its name.</summary>
     public event Action<string>? SceneLoaded;
 
+    /// <summary>
+    /// Decides the seconds a frame simulates from the clock's measure of it; null takes the clock as it is. A recorded
+    /// run keeps what it gave, and its replay gives the same seconds back whatever the real frame took.
+    /// </summary>
+    public Func<double, double>? FrameTimeFilter { get; set; }
+
+    /// <summary>How many frames to simulate per drawn frame (see <see cref="IFramePacing"/>); null: one.</summary>
+    public IFramePacing? Pacing { get; set; }
+
     /// <summary>Physics steps run in the last frame.</summary>
     public int LastFrameSteps { get; private set; }
 
@@ -117,7 +126,52 @@ public sealed class EngineHost : IDisposable
         Context.Scene = Scene;
     }
 
-    public void Frame()
+    /// <summary>One drawn frame: as many simulated frames as <see cref="Pacing"/> asks for, the last one drawn.</summary>
+    public void Tick()
+    {
+        if (Pacing is not { } pacing)
+        {
+            Frame();
+            return;
+        }
+
+        int frames = pacing.FramesBeforeDraw();
+        if (frames <= 0)
+        {
+            Hold();
+            return;
+        }
+
+        for (int i = 0; i < frames && !ShouldStop; i++)
+        {
+            Frame(draw: i == frames - 1);
+        }
+    }
+
+    public void Frame() => Frame(draw: true);
+
+    /// <summary>Draws the scene as it stands and reads the devices, simulating nothing.</summary>
+    private void Hold()
+    {
+        Enter();
+        clock.Tick();
+        lastNow = clock.Now;
+        Time.unscaledDeltaTime = 0f;
+        SampleDevices();
+        Window.PresentFrame(Scene, 1f);
+        Input.EndFrame();
+    }
+
+    private void SampleDevices()
+    {
+        InputState.BeginFrame();
+        InputState.ScreenWidth = Window.Width;
+        InputState.ScreenHeight = Window.Height;
+        InputState.Focused = Window.Focused;
+        InputBackend.Sample(InputState, Time.frameCount);
+    }
+
+    private void Frame(bool draw)
     {
         Enter();
         clock.Tick();
@@ -125,18 +179,19 @@ public sealed class EngineHost : IDisposable
         double real = firstFrame ? Time.fixedDeltaTime : Math.Max(0.0, now - lastNow);
         firstFrame = false;
         lastNow = now;
+        if (FrameTimeFilter is { } filter)
+        {
+            real = filter(real);
+        }
 
         float unscaled = (float)Math.Min(real, Time.maximumDeltaTime);
         Time.unscaledDeltaTime = unscaled;
         Time.realtimeSinceStartup += (float)real;
         float scaled = unscaled * Time.timeScale;
+        Scene.Scheduler.Advance(scaled, real);
 
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        InputState.BeginFrame();
-        InputState.ScreenWidth = Window.Width;
-        InputState.ScreenHeight = Window.Height;
-        InputState.Focused = Window.Focused;
-        InputBackend.Sample(InputState, Time.frameCount);
+        SampleDevices();
         Input.UpdateAxes(unscaled);
         if (InputState.Focused != lastFocus)
         {
@@ -160,7 +215,11 @@ public sealed class EngineHost : IDisposable
 
         Audio.Update();
         long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
-        Window.PresentFrame(Scene, Time.fixedDeltaTime > 0f ? Math.Clamp(accumulator / Time.fixedDeltaTime, 0f, 1f) : 1f);
+        if (draw)
+        {
+            Window.PresentFrame(Scene, Time.fixedDeltaTime > 0f ? Math.Clamp(accumulator / Time.fixedDeltaTime, 0f, 1f) : 1f);
+        }
+
         long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
         LastFrame.Input = Milliseconds(t0, t1);
         LastFrame.Physics = Milliseconds(t1, t2);
@@ -184,6 +243,12 @@ public sealed class EngineHost : IDisposable
         Time.frameCount++;
     }
 
+    /// <summary>
+    /// Drops the time carried towards the next fixed step, so the steps from here fall on the same frames whatever
+    /// ran before (a run and its replay step alike).
+    /// </summary>
+    public void RestartFixedSteps() => accumulator = 0f;
+
     public void RunFrames(int count)
     {
         for (int i = 0; i < count && !ShouldStop; i++)
@@ -198,7 +263,7 @@ public sealed class EngineHost : IDisposable
         int frames = 0;
         while (!ShouldStop && (frameLimit <= 0 || frames < frameLimit))
         {
-            Frame();
+            Tick();
             frames++;
         }
 

@@ -92,7 +92,7 @@ public sealed class PreferenceStore
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            WriteDurably(tmp, bytes);
+            AtomicFile.WriteDurably(tmp, bytes);
             if (File.Exists(FilePath))
             {
                 if (TryRead(BackupPath, out string backupProblem, keep: false) == FileState.Corrupt
@@ -110,7 +110,7 @@ public sealed class PreferenceStore
             }
 
             File.Move(tmp, FilePath, overwrite: true);
-            FlushDirectory();
+            AtomicFile.FlushDirectory(Path.GetDirectoryName(FilePath)!);
             IsDirty = false;
             return true;
         }
@@ -121,31 +121,10 @@ public sealed class PreferenceStore
         }
     }
 
-    private static void WriteDurably(string path, byte[] bytes)
-    {
-        using var fs = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
-        fs.Write(bytes);
-        fs.Flush(flushToDisk: true);
-    }
-
     private static void FlushFile(string path)
     {
         using var fs = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.Read);
         fs.Flush(flushToDisk: true);
-    }
-
-    private void FlushDirectory()
-    {
-        // Renames are only durable once the folder itself is synced; not every platform allows opening one.
-        try
-        {
-            using var dir = new FileStream(Path.GetDirectoryName(FilePath)!, FileMode.Open, FileAccess.Read);
-            dir.Flush(flushToDisk: true);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            _ = ex;
-        }
     }
 
     private bool Remove(string key) => ints.Remove(key) | floats.Remove(key) | strings.Remove(key);

@@ -272,6 +272,12 @@ public sealed partial class CharStateMachine : Component
 
     public void DisableBlob() => blobT?.SceneObject.SetActive(false);
 
+    /// <summary>Physics steps the hero has run (timers of his actions count these, not the clock).</summary>
+    public long StepCount { get; private set; }
+
+    /// <summary>How the hero last died (NONE until he has).</summary>
+    public DeathType LastDeathType { get; private set; }
+
     /// <summary>A trap's kill request; only the first one of a run counts.</summary>
     public void KillPlayer(Vector3 killingForceDirection, float killingForceMarnitude, DeathType deathType)
     {
@@ -300,6 +306,7 @@ public sealed partial class CharStateMachine : Component
         }
 
         TouchingKillingSurface = true;
+        LastDeathType = deathType;
         SwitchTo(ActionCode.RAGDOLL);
     }
 
@@ -383,6 +390,8 @@ public sealed partial class CharStateMachine : Component
         {
             return;
         }
+
+        StepCount++;
 
         // The controls of this frame, even when the scene has no input component to sample them.
         InputManager.Sample();

@@ -99,20 +99,8 @@ public static class MovementHelper
     /// <summary>Reads the steering keys and the pad's stick; releasing a key blends the turn again.</summary>
     public static void SetTargetRotation()
     {
-        ControlBindings controls = GameSettings.Current.Controls;
-        float s = Input.GetAxis("Horizontal");
-        if (controls.Held(GameAction.SteerLeft))
-        {
-            s -= 0.2f;
-        }
-
-        if (controls.Held(GameAction.SteerRight))
-        {
-            s += 0.2f;
-        }
-
-        SteerDirection = s;
-        if (controls.Released(GameAction.SteerLeft) || controls.Released(GameAction.SteerRight))
+        SteerDirection = InputManager.Controls.Turn;
+        if (InputManager.SteeringReleased)
         {
             accumTime = 0f;
         }

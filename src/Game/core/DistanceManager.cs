@@ -120,6 +120,13 @@ public sealed class DistanceManager : Component
         if (!((OnActionGameReset)e).isRevive)
         {
             Restart();
+
+            // PLAY AGAIN starts a run straight away, with no release to start the count: it counts from here, even
+            // after a run whose death stopped it (a fall).
+            if (GameManager.Instance is { CurrentGameState: GameState.ACTION_GAME })
+            {
+                counting = true;
+            }
         }
 
         lastPosition = Vector3.Zero;

@@ -147,6 +147,9 @@ public sealed class GameManager : Component
 
     public bool IsPlayerDead => playerDead;
 
+    /// <summary>A recorded run plays instead of the player (nothing it earns is kept).</summary>
+    public static bool IsReplayPlaying => Replays.ReplayManager.IsInitialized() && Replays.ReplayManager.Instance is { IsPlaying: true };
+
     /// <summary>
     /// A run is being played or has just ended on screen (not paused by the player, not in the menus): a panel
     /// that opens now opens by itself, not at the player's request.
@@ -496,7 +499,10 @@ public sealed class GameManager : Component
         }
         else
         {
+            // The run's own seed is set before anything of it is laid.
+            Replays.ReplayManager.Instance?.BeginRun();
             IntroManager? intro = IntroManager.Instance;
+            intro?.SettleBound();
             intro?.Stop(OnEndIntro);
             GameEventDispatcher.Dispatch(this, new OnActionGameReset(false, true));
             CurrentGameState = GameState.INTRO_ACTION_GAME;
@@ -524,6 +530,12 @@ public sealed class GameManager : Component
     public void ActionGameReset(bool isRevive)
     {
         Log.Info("[EVENT] OnActionGameReset");
+        if (!isRevive)
+        {
+            // PLAY AGAIN: a new run, with a seed of its own.
+            Replays.ReplayManager.Instance?.BeginRun(again: true);
+        }
+
         playerDead = false;
         dieFallingTimer = 0f;
         runningSessionInSeconds = 0f;
@@ -555,11 +567,18 @@ public sealed class GameManager : Component
     public void ActionGameEnd()
     {
         Log.Info("[EVENT] ActionGameEnd");
-        PlayerAccount.Instance.AddRunningSessionInSeconds(runningSessionInSeconds);
+        bool replay = IsReplayPlaying;
+        if (!replay)
+        {
+            PlayerAccount.Instance.AddRunningSessionInSeconds(runningSessionInSeconds);
+            PlayerAccount.Instance.Save();
+        }
+
         runningSessionInSeconds = 0f;
-        PlayerAccount.Instance.Save();
         dieFallingTimer = 0f;
-        SessionManager? sessions = SessionManager.Instance;
+
+        // A replay is not a play: it counts nowhere.
+        SessionManager? sessions = replay ? null : SessionManager.Instance;
         if (sessions is not null)
         {
             sessions.PlaysCount += 1;
@@ -1124,7 +1143,7 @@ public sealed class GameManager : Component
     private static bool IsActive(Component? c) => c.IsAlive() && c!.sceneObject.activeSelf;
 
     private bool IsBackKeyBlocked() =>
-        IsActiveShop() || IsActivePopUpNotEnoughMoney() || IsActivePopupNoInternetConnection() || IsActivePopupHowToPlay()
+        IsReplayPlaying || IsActiveShop() || IsActivePopUpNotEnoughMoney() || IsActivePopupNoInternetConnection() || IsActivePopupHowToPlay()
         || IsActiveProcessing() || IsActivePopupChangeDifficulty() || IsActivePopupAbout() || IsActivePopupCheatConsole()
         || IsActivePopupCheatConsoleResult() || IsActivePopupAchievements() || IsActivePopupFreeCoins()
         || IsActivePopupConfirmation() || IsActivePopupCrossPromo() || (popupCheatsMenu.IsAlive() && popupCheatsMenu!.sceneObject.activeSelf);

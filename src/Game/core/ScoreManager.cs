@@ -218,7 +218,10 @@ public sealed class ScoreManager : SceneSingleton<ScoreManager>
             }
         }
 
-        AchievementsManager.Instance?.CheckAchievementStatus(Score);
+        if (!GameManager.IsReplayPlaying)
+        {
+            AchievementsManager.Instance?.CheckAchievementStatus(Score);
+        }
         if (giveCoinsByTime && gm is not null && gm.CurrentGameState == GameState.ACTION_GAME && !gm.IsPlayerDead)
         {
             accumTime += Time.deltaTime;
@@ -279,6 +282,11 @@ public sealed class ScoreManager : SceneSingleton<ScoreManager>
 
     private void OnGameEnd(object sender, GameEvent e)
     {
+        if (GameManager.IsReplayPlaying)
+        {
+            return;
+        }
+
         SaveScore();
         LeaderboardsManager.Instance?.ReportScore(CurrentLevel, Score, (_, _, _) => { });
     }

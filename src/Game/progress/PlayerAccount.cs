@@ -78,6 +78,19 @@ public sealed class PlayerAccount : Singleton<PlayerAccount>
     /// <summary>Plays this session's runs at a level without writing it into the player's record (a bot's or a tester's choice).</summary>
     public void PlaySessionAt(int level) => sessionDifficultyLevel = PlayerData.ClampDifficultyLevel(level);
 
+    /// <summary>The level this session plays at instead of the chosen one, or null for the chosen one.</summary>
+    public int? SessionDifficultyLevel
+    {
+        get => sessionDifficultyLevel;
+        set => sessionDifficultyLevel = value is int level ? PlayerData.ClampDifficultyLevel(level) : null;
+    }
+
+    /// <summary>While true (a replay plays on a copy of the record) nothing is written, locally or to the cloud.</summary>
+    public bool SavesSuspended { get; set; }
+
+    /// <summary>Puts back a record kept aside (the one a replay played over).</summary>
+    public void RestoreData(PlayerData data) => Data = data;
+
     /// <summary>The player chooses a level: it goes into the record and ends a choice made for the session only.</summary>
     public void ChooseDifficultyLevel(int level)
     {
@@ -207,6 +220,12 @@ public sealed class PlayerAccount : Singleton<PlayerAccount>
     /// <summary>Writes the record to the device (flushed to disk when this returns) and then to the cloud.</summary>
     public void Save()
     {
+        if (SavesSuspended)
+        {
+            Log.Info("[player] Save skipped: a replay is playing");
+            return;
+        }
+
         Log.Info($"[player] Save. Progression Points: {Data.ProgressionPoints}");
         if (Shop.IsInitialized() && Shop.Instance is { IsLoaded: true } shop)
         {

@@ -1,5 +1,6 @@
 using Engine;
 using Game.Core;
+using Game.Progress;
 
 namespace Game.UI;
 
@@ -25,6 +26,15 @@ public sealed class MainMenuUI : Component
     public void UICheats() => GameManager.Instance?.ShowPopupCheatsMenu();
 
     public void UIAbout() => GameManager.Instance?.UIOnShowPopupAbout();
+
+    /// <summary>Plays the best run kept for the difficulty chosen; says so when there is none.</summary>
+    public void UIWatchBest()
+    {
+        if (Replays.ReplayManager.Instance?.WatchBest(PlayerAccount.Instance.CurrentDifficultyLevel) is { } reason)
+        {
+            NotificationManager.Instance?.ShowNotification(reason.ToUpperInvariant());
+        }
+    }
 
     /// <summary>Whether the scene has a shop screen to open.</summary>
     public bool CanOpenShop => GameManager.Instance?.ShopScreen.IsAlive() ?? false;

@@ -30,6 +30,19 @@ public sealed class PopupResultsPlay : Component
         GameManager.Instance?.GoToMainMenu();
     }
 
+    /// <summary>Watches the run just played again, from the menu.</summary>
+    public void UIWatch()
+    {
+        if (closing || Replays.ReplayManager.Instance?.LastRun is null)
+        {
+            return;
+        }
+
+        closing = true;
+        Panels.Close(transition, sceneObject);
+        Replays.ReplayManager.Instance.WatchLastRun();
+    }
+
     public void UIRestGame()
     {
         if (closing)

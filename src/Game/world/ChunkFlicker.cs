@@ -15,6 +15,9 @@ public sealed class ChunkFlicker
     public bool flickerLow;
     public int flickCount;
 
+    /// <summary>The flicker's own dice: it runs in the menu too, and must not move the run's.</summary>
+    private readonly RandomStream looks = RandomStream.Split();
+
     public enum FlickerState
     {
         Start = 0,
@@ -27,7 +30,7 @@ public sealed class ChunkFlicker
         switch (flickeringState)
         {
             case FlickerState.Start:
-                waitTime = GameRandom.Range(1f, 2f);
+                waitTime = looks.Range(1f, 2f);
                 flickeringState = FlickerState.Wait;
                 flickerAccumTime = 0f;
                 break;
@@ -58,7 +61,7 @@ public sealed class ChunkFlicker
                     else
                     {
                         material.SetFloat("_DiffuseIntensity", wasLow ? 1f : flickToValue);
-                        SndId snd = GameRandom.Range(0, 3) switch
+                        SndId snd = looks.Range(0, 3) switch
                         {
                             0 => SndId.SND_NEON_1,
                             1 => SndId.SND_NEON_2,

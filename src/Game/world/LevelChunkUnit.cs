@@ -208,6 +208,21 @@ public sealed class LevelChunkUnit : Component, ITemplateRules
         freezeItems = false;
     }
 
+    /// <summary>
+    /// Moves the items that keep their place in the wagon along with it. They follow it themselves in their update
+    /// too; moving them here as well puts them in the same place whichever of the two updated first.
+    /// </summary>
+    public void MoveFrozenItems(Vector3 motion)
+    {
+        foreach (Item? item in chunkItems)
+        {
+            if (item.IsAlive() && item!.freezePositionToParent && item.targetTransform.IsAlive())
+            {
+                item.transform.position += motion;
+            }
+        }
+    }
+
     public void OnEnter()
     {
         chunkIsCurrent = true;

@@ -15,15 +15,18 @@ public sealed class ActDrag : ActionBase
 
     public int sndDragId = -1;
 
-    /// <summary>Unscaled time of the last slide's end: pausing neither shortens nor lengthens the cooldown.</summary>
-    public float dtDragOff = float.NegativeInfinity;
+    /// <summary>
+    /// The hero's step count at the last slide's end. The cooldown counts the run's own steps, so pausing neither
+    /// shortens nor lengthens it and a replayed run slides exactly when its recording did.
+    /// </summary>
+    public long dragOffStep = long.MinValue / 2;
 
     public ActDrag(SceneObject player)
         : base(player, ActionCode.DRAGGING)
     {
     }
 
-    public override bool CanGetIn() => Time.realtimeSinceStartup - dtDragOff >= CharacterProperties.SWEEP_COOLDOWN;
+    public override bool CanGetIn() => (sm.StepCount - dragOffStep) * Time.fixedDeltaTime >= CharacterProperties.SWEEP_COOLDOWN - 1e-4f;
 
     public override void GetIn(object[]? list)
     {
@@ -43,7 +46,7 @@ public sealed class ActDrag : ActionBase
         CharHelper.GetEffects()?.DisableSmokeInSecs(1f);
         Sounds.Stop(sndDragId);
         sndDragId = -1;
-        dtDragOff = Time.realtimeSinceStartup;
+        dragOffStep = sm.StepCount;
     }
 
     public override void Update(float dt) => Move(dt, true, true, 0f, 0f, 1f, CharacterProperties.MAX_RUN_SPEED);

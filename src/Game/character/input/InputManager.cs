@@ -49,38 +49,49 @@ public sealed class InputManager : Component
     }
 
     /// <summary>Steering, positive to the left.</summary>
-    public static float GetDirection()
-    {
-        if (!listenInput)
-        {
-            return 0f;
-        }
-
-        ControlBindings controls = GameSettings.Current.Controls;
-        float d = 0f;
-        if (controls.Held(GameAction.SteerLeft))
-        {
-            d += 0.5f;
-        }
-
-        d -= Input.GetAxis("Horizontal");
-        if (controls.Held(GameAction.SteerRight))
-        {
-            d -= 0.5f;
-        }
-
-        return d;
-    }
+    public static float GetDirection() => listenInput ? Controls.Direction : 0f;
 
     /// <summary>Whether the slide control is held right now, without waiting for the frame's sampling.</summary>
-    public static bool CheckSweepCondition()
+    public static bool CheckSweepCondition() => Controls.Slide;
+
+    /// <summary>
+    /// The controls the hero receives this frame: a replay's recorded ones while one plays, otherwise what the
+    /// devices give.
+    /// </summary>
+    public static HeroControls Controls => Replays.ReplayManager.PlayingControls(out HeroControls recorded) ? recorded : ReadDevices();
+
+    /// <summary>A steering control was let go this frame (its key held last frame, none of its keys now).</summary>
+    public static bool SteeringReleased
     {
-        if ((Input.GetMouseButton(0) || Input.GetButtonDown(JUMP_BUTTON)) && InSlideZone(Input.mousePosition.X, Input.mousePosition.Y))
+        get
         {
-            return true;
+            if (Replays.ReplayManager.PlayingControls(out HeroControls now, out HeroControls before))
+            {
+                return (before.Left && !now.Left) || (before.Right && !now.Right);
+            }
+
+            ControlBindings bindings = GameSettings.Current.Controls;
+            return bindings.Released(GameAction.SteerLeft) || bindings.Released(GameAction.SteerRight);
+        }
+    }
+
+    /// <summary>The devices turned into the hero's controls: touch zones, keys and the pad.</summary>
+    public static HeroControls ReadDevices()
+    {
+        bool jump = false;
+        bool slide = false;
+        if (Input.GetMouseButton(0) || Input.GetButtonDown(JUMP_BUTTON))
+        {
+            float x = Input.mousePosition.X;
+            float y = Input.mousePosition.Y;
+            jump = InJumpZone(x, y);
+            slide = InSlideZone(x, y);
         }
 
-        return GameSettings.Current.Controls.Held(GameAction.Slide);
+        ControlBindings bindings = GameSettings.Current.Controls;
+        jump = jump || bindings.Held(GameAction.Jump);
+        slide = slide || bindings.Held(GameAction.Slide);
+        return new HeroControls(jump, slide, bindings.Held(GameAction.SteerLeft), bindings.Held(GameAction.SteerRight), Input.GetAxis("Horizontal"));
     }
 
     public static bool InJumpZone(float x, float y)
@@ -97,7 +108,16 @@ public sealed class InputManager : Component
         return x > 0f && x < 0.25f * w && y > 0f && y < 0.75f * h;
     }
 
-    /// <summary>Reads the devices into the flags, once per frame.</summary>
+    /// <summary>A run starts with no jump latched from before it, so it plays the same however the last one ended.</summary>
+    public static void ResetForRun()
+    {
+        isJumping = false;
+        isSweeping = false;
+        jumpAlreadyPressed = false;
+        sampledFrame = -1;
+    }
+
+    /// <summary>Reads the controls into the flags, once per frame.</summary>
     public static void Sample()
     {
         if (sampledFrame == Time.frameCount && ReferenceEquals(sampledHost, EngineHost.Current))
@@ -114,24 +134,9 @@ public sealed class InputManager : Component
             return;
         }
 
-        if (Input.GetMouseButton(0) || Input.GetButtonDown(JUMP_BUTTON))
-        {
-            float x = Input.mousePosition.X;
-            float y = Input.mousePosition.Y;
-            isJumping = InJumpZone(x, y);
-            isSweeping = InSlideZone(x, y);
-        }
-
-        ControlBindings controls = GameSettings.Current.Controls;
-        if (!isJumping)
-        {
-            isJumping = controls.Held(GameAction.Jump);
-        }
-
-        if (!isSweeping)
-        {
-            isSweeping = controls.Held(GameAction.Slide);
-        }
+        HeroControls controls = Controls;
+        isJumping = controls.Jump;
+        isSweeping = controls.Slide;
     }
 
     protected override void OnEnable()

@@ -76,6 +76,27 @@ public sealed class IntroManager : Component
         }
     }
 
+    /// <summary>
+    /// Puts the bound hero back at the start of his idle pose, whatever struggles the menu showed, so every run is
+    /// released from the same pose and a replayed run starts as its recording did.
+    /// </summary>
+    public void SettleBound()
+    {
+        // No more struggles once the run is on: their dice would come out of the run's.
+        timer = -1f;
+        if (HeroAnimator is { } heroAnim)
+        {
+            heroAnim.ResetParameters();
+            heroAnim.Play("BoundIdle");
+        }
+
+        if (CharHelper.GetPlayerTransform() is { } hero)
+        {
+            hero.position = originalPos;
+            hero.rotation = originalRot;
+        }
+    }
+
     public void ResetTimer() => timer = GameRandom.Range(MIN_TIME, MAX_TIME);
 
     /// <summary>A run starts: the hero breaks free, and <paramref name="callback"/> runs once the release has ended.</summary>

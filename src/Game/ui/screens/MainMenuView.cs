@@ -66,7 +66,7 @@ public sealed class MainMenuView : ScreenView
         UIRect sideRect = side.GetComponent<UIRect>() ?? side.AddComponent<UIRect>();
         sideRect.SetAnchors(topRight, topRight, topRight);
         sideRect.anchoredPosition = new Vector2(-20f, 20f);
-        sideRect.sizeDelta = new Vector2(300f, 230f);
+        sideRect.sizeDelta = new Vector2(300f, 286f);
         UIImage sideBg = UIFactory.Image(side, ScreenStyle.HudChip, 18f);
         sideBg.raycastTarget = false;
         UIFactory.Coin(side.transform, "Coin", new Vector2(-100f, -80f), 36f);
@@ -76,6 +76,7 @@ public sealed class MainMenuView : ScreenView
         best = UIFactory.Text(side.transform, "Best", "0", 28f, true, new Vector2(44f, -30f), new Vector2(200f, 40f), TextAnchor.MiddleLeft);
         UIFactory.Button(side.transform, "Leaderboards", "LEADERBOARDS", new Vector2(0f, 30f), new Vector2(260f, 48f), ButtonKind.Neutral, menu.UILeaderboards);
         UIFactory.Button(side.transform, "Achievements", "ACHIEVEMENTS", new Vector2(0f, 86f), new Vector2(260f, 48f), ButtonKind.Neutral, menu.UIAchievements);
+        UIFactory.Button(side.transform, "Replays", "WATCH BEST RUN", new Vector2(0f, 142f), new Vector2(260f, 48f), ButtonKind.Neutral, menu.UIWatchBest);
 
         if (GameInfo.DevMode)
         {

@@ -38,7 +38,8 @@ public sealed class PopupResultsPlayView : PopupView
         glow.transform.SetSiblingIndex(play.transform.GetSiblingIndex());
         UIFactory.Place(play, new Vector2(0f, FromBottom(150f)), new Vector2(380f, 72f));
         DefaultButton = UIFactory.MakeButton(play, "PLAY AGAIN", ButtonKind.Primary, results.UIRestGame, 30f);
-        UIFactory.Button(Card, "Menu", "MAIN MENU", new Vector2(0f, FromBottom(64f)), new Vector2(300f, 60f), ButtonKind.Neutral, results.UIGoToMainMenu);
+        UIFactory.Button(Card, "Watch", "WATCH", new Vector2(-120f, FromBottom(64f)), new Vector2(220f, 60f), ButtonKind.Neutral, results.UIWatch);
+        UIFactory.Button(Card, "Menu", "MAIN MENU", new Vector2(120f, FromBottom(64f)), new Vector2(220f, 60f), ButtonKind.Neutral, results.UIGoToMainMenu);
     }
 
     protected override void Sync()

@@ -6,7 +6,10 @@ using Game.Progress;
 
 namespace Game.UI;
 
-/// <summary>Settings: music and effects switches with their volumes, difficulty, guide, about, code and reset.</summary>
+/// <summary>
+/// Settings: music and effects switches with their volumes, difficulty, guide, about, code, reset, the controls and
+/// accessibility pages, and the switches for sharing statistics and for the ghost of the best run.
+/// </summary>
 public sealed class PopupSettingsView : PopupView
 {
     private PopupSettings settings = null!;
@@ -16,6 +19,7 @@ public sealed class PopupSettingsView : PopupView
     private UISlider? fxVolume;
     private UIText? difficulty;
     private UIToggle? stats;
+    private UIToggle? ghost;
 
     protected override void Build()
     {
@@ -39,6 +43,11 @@ public sealed class PopupSettingsView : PopupView
         UIFactory.Button(Card, "Controls", "CONTROLS", new Vector2(-138f, FromTop(488f)), half, ButtonKind.Secondary, settings.UIControls);
         UIFactory.Button(Card, "Accessibility", "ACCESSIBILITY", new Vector2(138f, FromTop(488f)), half, ButtonKind.Secondary, settings.UIAccessibility);
         stats = StatsRow(FromTop(548f));
+        SceneObject ghostRow = UIFactory.Node(Card, "Ghost", new Vector2(0f, FromTop(598f)), new Vector2(540f, 44f));
+        UIFactory.Image(ghostRow, ScreenStyle.PanelInner, 14f).raycastTarget = false;
+        UIFactory.Text(ghostRow.transform, "Caption", "GHOST OF YOUR BEST RUN", ScreenStyle.BodySize, true, new Vector2(-90f, 0f), new Vector2(340f, 40f), TextAnchor.MiddleLeft);
+        ghost = UIFactory.Switch(ghostRow.transform, "Switch", new Vector2(200f, 0f));
+        ghost.onValueChanged += on => Replays.ReplayManager.GhostShown = on;
         DefaultButton = UIFactory.Button(Card, "Back", "BACK", new Vector2(0f, FromBottom(44f)), new Vector2(280f, 56f), ButtonKind.Primary, settings.UIGoToMainMenu);
         EnterPressesDefault = true;
     }
@@ -51,6 +60,7 @@ public sealed class PopupSettingsView : PopupView
         }
 
         music.SetIsOnWithoutNotify(settings.Music);
+        ghost?.SetIsOnWithoutNotify(Replays.ReplayManager.GhostShown);
         fx!.SetIsOnWithoutNotify(settings.SoundFX);
         musicVolume!.SetValueWithoutNotify(PlayerAccount.Instance.MusicVolume);
         fxVolume!.SetValueWithoutNotify(PlayerAccount.Instance.SoundFXVolume);

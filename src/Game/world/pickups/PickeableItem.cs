@@ -65,6 +65,9 @@ public class PickeableItem : Component
                 paid = free ? coinPackCoinCount : coinPackCoinCount * 2;
                 SoftCurrencyPackPickup.Instance.SoftCurrency = paid;
                 GameEventDispatcher.Dispatch(this, SoftCurrencyPackPickup.Instance);
+
+                // The one shared event carries no coins once its listeners have had them.
+                SoftCurrencyPackPickup.Instance.SoftCurrency = 0;
                 break;
             case PickeableItemType.POWERUP_EMP:
                 SoundManager.PlaySound(pos, SndId.SND_PICKUP_GEM);

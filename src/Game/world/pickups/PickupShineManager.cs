@@ -21,9 +21,13 @@ public class PickupShineManager : Component
 
     private Color[] baseEmission = [];
 
+    /// <summary>The shine's own dice: it runs every frame, paused or not, and must not move the run's.</summary>
+    private RandomStream? looks;
+
     protected override void OnCreate()
     {
         MarkPersistentObject();
+        looks = RandomStream.Split();
         baseEmission = new Color[pickupMaterials.Length];
         for (int i = 0; i < pickupMaterials.Length; i++)
         {
@@ -35,7 +39,7 @@ public class PickupShineManager : Component
     {
         if (!shine)
         {
-            if (GameRandom.value < randomness)
+            if (looks!.value < randomness)
             {
                 shine = true;
                 timeCounter = 0f;

@@ -24,8 +24,12 @@ public sealed class RandomColor : Component
     private float lastMinInterpolation;
     private float lastMaxInterpolation;
 
+    /// <summary>The drift's own dice: it runs in the menu too, and must not move the run's.</summary>
+    private RandomStream? looks;
+
     protected override void OnStart()
     {
+        looks ??= RandomStream.Split();
         MeshRenderer? r = GetComponent<MeshRenderer>();
         if (r is null)
         {
@@ -58,10 +62,10 @@ public sealed class RandomColor : Component
     private void SwitchDirection()
     {
         goingUp = !goingUp;
-        lastMinInterpolation = GameRandom.Range(0f, minInterpolationVariation);
-        lastMaxInterpolation = GameRandom.Range(0f, maxInterpolationVariation);
-        float skip = GameRandom.Range(0f, goingUp ? lastMaxInterpolation : lastMinInterpolation);
-        int variation = timeInterpolationVariation > 0 ? GameRandom.Range(0, timeInterpolationVariation) : 0;
+        lastMinInterpolation = looks!.Range(0f, minInterpolationVariation);
+        lastMaxInterpolation = looks!.Range(0f, maxInterpolationVariation);
+        float skip = looks!.Range(0f, goingUp ? lastMaxInterpolation : lastMinInterpolation);
+        int variation = timeInterpolationVariation > 0 ? looks!.Range(0, timeInterpolationVariation) : 0;
         remainingTime = (1f - skip) * (timeToInterpolate - variation);
         // A zero span would divide by zero above; the shortest fade is one millisecond.
         lastTimetoInterpolate = Math.Max(1, (int)remainingTime);

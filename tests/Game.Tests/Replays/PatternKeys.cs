@@ -1,0 +1,53 @@
+using Engine;
+
+namespace Game.Tests.Replays;
+
+/// <summary>
+/// Keys as a player presses them, from a seed: jumps, slides and steering in a rhythm of the seed's own while a run
+/// plays, and single taps (a menu's RETURN) on request.
+/// </summary>
+internal sealed class PatternKeys(int seed) : IInputBackend
+{
+    private Key? tap;
+    private int tapFrames;
+    private int frame;
+
+    /// <summary>Whether the run's pattern is pressed.</summary>
+    public bool Playing { get; set; }
+
+    public void Tap(string key)
+    {
+        tap = Enum.Parse<Key>(key == "RETURN" ? "Enter" : key, ignoreCase: true);
+        tapFrames = 3;
+    }
+
+    public void Sample(InputState state, int frameNumber)
+    {
+        foreach (Key k in new[] { Key.Space, Key.Down, Key.Left, Key.Right, Key.Enter, Key.Escape, Key.P, Key.F })
+        {
+            state.SetKey(k, false);
+        }
+
+        if (tap is Key t && tapFrames-- > 0)
+        {
+            state.SetKey(t, tapFrames > 0);
+            if (tapFrames == 0)
+            {
+                tap = null;
+            }
+        }
+
+        if (!Playing)
+        {
+            return;
+        }
+
+        frame++;
+        int jumpEvery = 50 + (seed * 7);
+        state.SetKey(Key.Space, frame % jumpEvery < 8 + (seed % 3) || frame % (jumpEvery * 3) is > 20 and < 26);
+        state.SetKey(Key.Down, frame % (90 + (seed * 11)) is > 30 and < 60);
+        int steer = frame % (120 + (seed * 5));
+        state.SetKey(Key.Left, steer is > 10 and < 30);
+        state.SetKey(Key.Right, steer is > 60 and < 75);
+    }
+}

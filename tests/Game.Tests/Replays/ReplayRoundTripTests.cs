@@ -1,0 +1,186 @@
+using App;
+using Engine;
+using Game.Core;
+using Game.Progress;
+using Game.Replays;
+using Game.Tests.Core;
+using Game.Tests.Flow;
+
+namespace Game.Tests.Replays;
+
+/// <summary>Runs played through the real program with scripted keys, recorded, and played back from their files.</summary>
+public sealed class ReplayRoundTripTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "replays-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        GameEventDispatcher.ClearSceneListeners();
+        PlayerAccount.Release();
+        Log.SetSinks();
+        Time.timeScale = 1f;
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(1, false, true)]
+    [InlineData(6, false, true)]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    [InlineData(3, false)]
+    [InlineData(4, false)]
+    [InlineData(5, true)]
+    [InlineData(6, false)]
+    [InlineData(7, false)]
+    [InlineData(8, true)]
+    [InlineData(9, false)]
+    [InlineData(10, false)]
+    public void A_recorded_run_plays_back_to_the_same_distance_score_and_death_without_touching_the_record(int seed, bool revive, bool again = false)
+    {
+        RunReplay recorded;
+        using (var player = new AppRun(folder, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture)))
+        {
+            recorded = PlayOneRun(player, seed, revive, again);
+        }
+
+        Assert.Equal(again, recorded.StartedAgain);
+        string file = new ReplayLibrary(folder).BestPath(0);
+        Assert.True(File.Exists(file));
+        RunReplay kept = RunReplayFile.Load(file);
+        Assert.Equal(recorded.Result, kept.Result);
+        Assert.Equal(recorded.Frames, kept.Frames);
+        Assert.Equal(revive, kept.Revives.Count > 0);
+        Assert.True(new FileInfo(file).Length < 8 * 1024, "a replay of a short run takes a few kilobytes, not " + new FileInfo(file).Length);
+
+        PlayerAccount.Release();
+        using var app = new AppRun(folder);
+        ReturningPlayer();
+        app.WaitFor(() => GameManager.Instance is { CurrentGameState: GameState.MAIN_MENU } gm ? gm : null, 900, "the menu");
+        string recordBefore = PlayerDataJson.Write(PlayerAccount.Instance.Data);
+        var output = new StringWriter();
+        int code = ReplayCommand.Run(EngineHost.Current!, kept, headless: true, frameLimit: 0, output);
+        Assert.True(code == 0, output + string.Join("\n", app.Log.Entries.Where(e => e.Message.Contains("[replay]")).Select(e => e.Message)));
+        Assert.Contains($"Replay: {kept.Result}", output.ToString());
+        Assert.Equal(recordBefore, PlayerDataJson.Write(PlayerAccount.Instance.Data));
+        Assert.Equal(GameState.MAIN_MENU, GameManager.Instance!.CurrentGameState);
+    }
+
+    [Fact]
+    public void Watch_on_the_results_plays_the_run_again_which_holds_on_P_runs_double_on_F_and_ends_in_the_menu()
+    {
+        using var app = new AppRun(folder, "--seed", "3");
+        RunReplay recorded = PlayOneRun(app, 3, revive: false, again: false);
+        EngineHost host = EngineHost.Current!;
+        var keys = (PatternKeys)host.InputBackend;
+        ReplayManager replays = ReplayManager.Instance!;
+        int coins = PlayerAccount.Instance.Data.SoftCurrency;
+        ReplayOutcome? outcome = null;
+        replays.Finished += o => outcome = o;
+
+        GameManager.Instance!.ResultsPlayForFree!.GetComponent<global::Game.UI.PopupResultsPlay>()!.UIWatch();
+        for (int i = 0; i < 900 && replays.RunFrame < 200; i++)
+        {
+            host.Tick();
+        }
+
+        Assert.True(replays.IsPlaying);
+        Assert.Equal(200, replays.RunFrame);
+
+        // Held: the drawn frames go on, the run does not.
+        keys.Tap("P");
+        Ticks(host, 4);
+        Assert.True(replays.Paused);
+        int held = replays.RunFrame;
+        Ticks(host, 60);
+        Assert.Equal(held, replays.RunFrame);
+
+        // Again, then twice as fast: two frames of the run for every frame drawn.
+        keys.Tap("P");
+        Ticks(host, 4);
+        keys.Tap("F");
+        Ticks(host, 4);
+        int before = replays.RunFrame;
+        Ticks(host, 30);
+        Assert.Equal(before + 60, replays.RunFrame);
+
+        for (int i = 0; i < recorded.Frames.Count && outcome is null; i++)
+        {
+            host.Tick();
+        }
+
+        Assert.NotNull(outcome);
+        Assert.True(outcome!.Matches, outcome.Played + " but recorded " + recorded.Result);
+        host.RunFrames(5);
+        Assert.Equal(GameState.MAIN_MENU, GameManager.Instance!.CurrentGameState);
+        Assert.False(replays.IsPlaying);
+        Assert.Equal(coins, PlayerAccount.Instance.Data.SoftCurrency);
+    }
+
+    private static void Ticks(EngineHost host, int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            host.Tick();
+        }
+    }
+
+    /// <summary>A returning player starts a run from the menu and plays it with a seed's own pattern of keys.</summary>
+    private RunReplay PlayOneRun(AppRun app, int seed, bool revive, bool again)
+    {
+        ReturningPlayer();
+        var keys = new PatternKeys(seed);
+        EngineHost.Current!.InputBackend = keys;
+        app.WaitFor(() => GameManager.Instance is { CurrentGameState: GameState.MAIN_MENU } gm ? gm : null, 900, "the menu");
+
+        // Coins enough for a revive at any score.
+        PlayerAccount.Instance.Data.SoftCurrency = 1000;
+
+        // Some time in the menu first, a different time for each seed: what the menu did must not matter.
+        app.Frames(20 + (seed * 17));
+        keys.Tap("RETURN");
+        app.WaitFor(() => GameManager.Instance is { CurrentGameState: GameState.ACTION_GAME } gm ? gm : null, 600, "the run");
+        keys.Playing = true;
+        app.WaitFor(() => GameManager.Instance is { CurrentGameState: GameState.REVIVE_PLAY_FOR_FREE } gm ? gm : null, 60 * 300, "a death");
+        keys.Playing = false;
+        if (revive)
+        {
+            app.Frames(40);
+            keys.Tap("RETURN");
+            app.WaitFor(() => GameManager.Instance is { CurrentGameState: GameState.ACTION_GAME } gm ? gm : null, 600, "the revived run");
+            keys.Playing = true;
+            app.WaitFor(() => GameManager.Instance is { CurrentGameState: GameState.REVIVE_PLAY_FOR_FREE } gm ? gm : null, 60 * 300, "a second death");
+            keys.Playing = false;
+        }
+
+        app.Frames(40);
+        keys.Tap("ESCAPE");
+        app.WaitFor(() => GameManager.Instance is { CurrentGameState: GameState.RESULTS_PLAY_FOR_FREE } gm ? gm : null, 900, "the results");
+        if (again)
+        {
+            // PLAY AGAIN from the results: the second run is the one kept if it scores better.
+            app.Frames(30 + seed);
+            keys.Tap("RETURN");
+            app.WaitFor(() => GameManager.Instance is { CurrentGameState: GameState.ACTION_GAME } gm ? gm : null, 600, "the run again");
+            keys.Playing = true;
+            app.WaitFor(() => GameManager.Instance is { CurrentGameState: GameState.REVIVE_PLAY_FOR_FREE } gm ? gm : null, 60 * 300, "a death again");
+            keys.Playing = false;
+            app.Frames(40);
+            keys.Tap("ESCAPE");
+            app.WaitFor(() => GameManager.Instance is { CurrentGameState: GameState.RESULTS_PLAY_FOR_FREE } gm ? gm : null, 900, "the results again");
+            Assert.True(File.Exists(new ReplayLibrary(folder).BestPath(0)));
+            File.Delete(new ReplayLibrary(folder).BestPath(0));
+            new ReplayLibrary(folder).KeepIfBest(ReplayManager.Instance!.LastRun!);
+        }
+
+        return ReplayManager.Instance!.LastRun ?? throw new Xunit.Sdk.XunitException("the run was not recorded");
+    }
+
+    private static void ReturningPlayer()
+    {
+        PlayerAccount.Instance.Data.FirstUserFlow = false;
+        PlayerAccount.Instance.Loaded += _ => PlayerAccount.Instance.Data.FirstUserFlow = false;
+    }
+}
