@@ -500,7 +500,11 @@ public sealed class GameManager : Component
         else
         {
             // The run's own seed is set before anything of it is laid.
-            Replays.ReplayManager.Instance?.BeginRun();
+            if (Replays.ReplayManager.IsAvailable())
+            {
+                Replays.ReplayManager.Instance?.BeginRun();
+            }
+
             IntroManager? intro = IntroManager.Instance;
             intro?.SettleBound();
             intro?.Stop(OnEndIntro);
@@ -533,7 +537,10 @@ public sealed class GameManager : Component
         if (!isRevive)
         {
             // PLAY AGAIN: a new run, with a seed of its own.
-            Replays.ReplayManager.Instance?.BeginRun(again: true);
+            if (Replays.ReplayManager.IsAvailable())
+            {
+                Replays.ReplayManager.Instance?.BeginRun(again: true);
+            }
         }
 
         playerDead = false;

@@ -1,6 +1,7 @@
 using App;
 using Engine;
 using Game.Core;
+using Game.Monetisation;
 using Game.Progress;
 using Game.Replays;
 using Game.Tests.Core;
@@ -127,6 +128,30 @@ public sealed class ReplayRoundTripTests : IDisposable
         }
     }
 
+    /// <summary>Declines the revive offer, and any nudge shown before the results (the shop, a harder level), with Escape.</summary>
+    private static void DeclineToResults(AppRun app, PatternKeys keys, string what)
+    {
+        keys.Tap("ESCAPE");
+        int waited = 0;
+        app.WaitFor(
+            () =>
+            {
+                if (GameManager.Instance is { CurrentGameState: GameState.RESULTS_PLAY_FOR_FREE } gm)
+                {
+                    return gm;
+                }
+
+                if (++waited % 60 == 0 && SceneObject.FindObjectOfType<IncentivePopup>() is { isActiveAndEnabled: true })
+                {
+                    keys.Tap("ESCAPE");
+                }
+
+                return null;
+            },
+            900,
+            what);
+    }
+
     /// <summary>A returning player starts a run from the menu and plays it with a seed's own pattern of keys.</summary>
     private RunReplay PlayOneRun(AppRun app, int seed, bool revive, bool again)
     {
@@ -156,8 +181,7 @@ public sealed class ReplayRoundTripTests : IDisposable
         }
 
         app.Frames(40);
-        keys.Tap("ESCAPE");
-        app.WaitFor(() => GameManager.Instance is { CurrentGameState: GameState.RESULTS_PLAY_FOR_FREE } gm ? gm : null, 900, "the results");
+        DeclineToResults(app, keys, "the results");
         if (again)
         {
             // PLAY AGAIN from the results: the second run is the one kept if it scores better.
@@ -168,8 +192,7 @@ public sealed class ReplayRoundTripTests : IDisposable
             app.WaitFor(() => GameManager.Instance is { CurrentGameState: GameState.REVIVE_PLAY_FOR_FREE } gm ? gm : null, 60 * 300, "a death again");
             keys.Playing = false;
             app.Frames(40);
-            keys.Tap("ESCAPE");
-            app.WaitFor(() => GameManager.Instance is { CurrentGameState: GameState.RESULTS_PLAY_FOR_FREE } gm ? gm : null, 900, "the results again");
+            DeclineToResults(app, keys, "the results again");
             Assert.True(File.Exists(new ReplayLibrary(folder).BestPath(0)));
             File.Delete(new ReplayLibrary(folder).BestPath(0));
             new ReplayLibrary(folder).KeepIfBest(ReplayManager.Instance!.LastRun!);
