@@ -324,7 +324,32 @@ public sealed class TrainRandomManager2 : SceneSingleton<TrainRandomManager2>
         if (cc is not null && cc.transform.position.Z <= currentUnit.transform.position.Z + currentUnit.chunkLength)
         {
             cc.Move(motion);
+            LeaveBehindIfShutIn(cc.transform.position, levelInnerDoor);
         }
+    }
+
+    /// <summary>
+    /// A hero shut inside an uncoupled wagon has no way on: the closed door kills at a touch. One who never reaches
+    /// it (down after a bounce, up, and down again on the same obstacle) would be carried back for ever, his distance
+    /// running down to nothing. Once the door has stood closed its full time the train has gone: he is left behind
+    /// and the run ends as a fall.
+    /// </summary>
+    private static void LeaveBehindIfShutIn(Vector3 hero, LevelInnerDoor door)
+    {
+        Vector3 d = door.transform.position;
+        if (!door.HasStoodClosed || hero.Z >= d.Z || hero.Y >= d.Y + LevelInnerDoor.Height || (GameManager.Instance?.IsPlayerDead ?? true))
+        {
+            return;
+        }
+
+        CharStateMachine? sm = CharHelper.GetCharStateMachine();
+        if (sm is null || sm.TouchingKillingSurface)
+        {
+            return;
+        }
+
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"[train] hero left behind in an uncoupled wagon at z {hero.Z:F0}"));
+        sm.KillPlayer(new Vector3(0f, 0f, -1f), 0f, DeathType.FALL);
     }
 
     private void initLevel(bool isRevive)
