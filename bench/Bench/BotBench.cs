@@ -10,6 +10,8 @@ namespace Bench;
 /// </summary>
 public sealed partial class BotBench : IBenchmark
 {
+    private const int LookAheadWorkers = 2;
+
     public string Name => "bot";
 
     public string Description => "bot plays N games per difficulty (args: [games=10] [frames=7200] [levels=0,1,2,3]): metres, endings, share past 1000 m";
@@ -24,7 +26,8 @@ public sealed partial class BotBench : IBenchmark
         foreach (int level in levels)
         {
             var results = new (int Metres, string Ending)[games];
-            Parallel.For(0, games, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) }, i =>
+            // Each game's bot plays its look-ahead copies in processes of its own.
+            Parallel.For(0, games, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, (Environment.ProcessorCount - 1) / (LookAheadWorkers + 1)) }, i =>
             {
                 results[i] = Play(app, level, 1000 + i, frames);
             });
@@ -53,7 +56,7 @@ public sealed partial class BotBench : IBenchmark
         try
         {
             var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (string a in new[] { app, "--headless", "--bot", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--difficulty", level.ToString(CultureInfo.InvariantCulture), "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", data })
+            foreach (string a in new[] { app, "--headless", "--bot", "--bot-workers", LookAheadWorkers.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture), "--difficulty", level.ToString(CultureInfo.InvariantCulture), "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", data })
             {
                 psi.ArgumentList.Add(a);
             }

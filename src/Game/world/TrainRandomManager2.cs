@@ -431,7 +431,8 @@ public sealed class TrainRandomManager2 : SceneSingleton<TrainRandomManager2>
 
     private bool putGO(SceneObject copy, bool isBonus)
     {
-        copy.GetComponent<LevelRandomSet>()?.RandomizeSet();
+        LevelRandomSet? set = copy.GetComponent<LevelRandomSet>();
+        set?.RandomizeSet();
         LevelRandomGroup? group = copy.GetComponent<LevelRandomGroup>();
         if (group is null || group.GetChunkCount() == 0)
         {
@@ -445,6 +446,7 @@ public sealed class TrainRandomManager2 : SceneSingleton<TrainRandomManager2>
         {
             LevelChunkUnit chunk = group.GetChunkUnit(i);
             chunk.originalChunkName = copy.name;
+            chunk.arrangement = set?.currentSet ?? -1;
             // Only the starting wagon of the scene may be hidden and kept; laid chunks are always destroyed when
             // passed, or a reset would leave them behind as hidden copies nobody tracks.
             chunk.CanBeDisabled = false;
