@@ -87,12 +87,18 @@ public sealed class ChildProcessLookAhead : ILookAhead
         public Worker(List<string> arguments)
         {
             var psi = new ProcessStartInfo { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            // Started the way this program was: its own executable, or the runtime with its assembly.
-            string self = Environment.ProcessPath ?? "dotnet";
-            psi.FileName = self;
-            if (Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+            // The game's own program, whatever process hosts this bot (the game, a benchmark, a test run): its
+            // executable beside its assembly, or the runtime with the assembly.
+            string assembly = typeof(ChildProcessLookAhead).Assembly.Location;
+            string executable = Path.ChangeExtension(assembly, OperatingSystem.IsWindows() ? ".exe" : null);
+            if (File.Exists(executable))
             {
-                psi.ArgumentList.Add(typeof(ChildProcessLookAhead).Assembly.Location);
+                psi.FileName = executable;
+            }
+            else
+            {
+                psi.FileName = "dotnet";
+                psi.ArgumentList.Add(assembly);
             }
 
             foreach (string a in arguments)

@@ -13,7 +13,7 @@ public sealed record FairnessResult(int Level, int Seed, int Metres, string Endi
 /// </summary>
 public static partial class FairnessRun
 {
-    public static FairnessResult Play(int level, int seed, int metres, BotSkills skills, int workers)
+    public static FairnessResult Play(int level, int seed, int metres, BotSkills skills, int workers, string? contentDir = null)
     {
         string data = Path.Combine(Path.GetTempPath(), "fairness-" + Guid.NewGuid().ToString("N"));
         try
@@ -27,7 +27,7 @@ public static partial class FairnessRun
                 "--bot-until", Text(metres), "--bot-workers", Text(workers), "--seed", Text(seed), "--difficulty", Text(level),
                 "--frames", Text(frames), "--data-dir", data,
             ];
-            foreach (string a in args)
+            foreach (string a in contentDir is null ? args : [.. args, "--content", contentDir])
             {
                 psi.ArgumentList.Add(a);
             }

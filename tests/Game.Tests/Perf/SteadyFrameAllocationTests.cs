@@ -28,6 +28,8 @@ public sealed class SteadyFrameAllocationTests(ITestOutputHelper output) : IDisp
     public void A_running_game_allocates_nothing_in_a_steady_stretch()
     {
         AppOptions options = AppOptions.Parse(["--headless", "--bot", "--offline", "--seed", "7", "--data-dir", folder]);
+        // The game's own frames are measured: the bot plays by its eyes, without copies of the game to plan on.
+        options.BotLookAhead = false;
         using EngineHost host = GameLauncher.Create(options);
         host.RunFrames(WARMUP_FRAMES);
 
