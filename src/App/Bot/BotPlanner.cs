@@ -22,15 +22,17 @@ public sealed class BotPlanner(ILookAhead lookAhead) : IBotKeySource, IDisposabl
     /// <summary>Frames a tried move must live past the trouble it answers.</summary>
     public const int SurviveFrames = 180;
 
-    /// <summary>How many frames before a trouble the moves are tried, nearest first; a bounce gets the first few.</summary>
+    /// <summary>How many frames before a trouble the moves are tried, nearest first.</summary>
     private static readonly int[] Before = [6, 12, 20, 30, 42, 56, 72, 90];
-    private const int BounceTries = 4;
 
     /// <summary>Frames the plan stays ahead of the game, so a trouble found next can still be answered before it.</summary>
-    private const int Lead = 400;
+    private const int Lead = 720;
 
-    /// <summary>A death this soon after a bounce the plan took is that bounce's doing: the moves are tried before it.</summary>
-    private const int BounceAftermath = 240;
+    /// <summary>
+    /// A death this soon after a bounce the plan took is that bounce's doing (the time it cost lets the wagon's door
+    /// close on the hero): the moves are tried before the bounce.
+    /// </summary>
+    private const int BounceAftermath = 600;
 
     private static readonly (string Name, BotKeys[] Keys)[] Moves =
     [
@@ -140,7 +142,7 @@ public sealed class BotPlanner(ILookAhead lookAhead) : IBotKeySource, IDisposabl
     private bool TryMoves(int cause, int trouble, bool bounce, List<BotKeys> own, int skip)
     {
         var tries = new List<(int At, int Move)>();
-        for (int t = 0; t < (bounce ? BounceTries : Before.Length) && cause - Before[t] >= played; t++)
+        for (int t = 0; t < Before.Length && cause - Before[t] >= played; t++)
         {
             for (int m = 0; m < Moves.Length; m++)
             {
