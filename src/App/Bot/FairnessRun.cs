@@ -37,7 +37,8 @@ public static partial class FairnessRun
             string output = p.StandardOutput.ReadToEnd();
             p.WaitForExit();
             string errors = err.Result;
-            List<string> impossible = [.. ImpossibleLine().Matches(output).Select(m => m.Groups[1].Value)];
+            // The stretches are warnings, which the game writes to its error stream.
+            List<string> impossible = [.. ImpossibleLine().Matches(errors + output).Select(m => m.Groups[1].Value)];
             Match run = RunLine().Match(output);
             if (!run.Success)
             {
