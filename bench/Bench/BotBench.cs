@@ -12,6 +12,8 @@ namespace Bench;
 /// </summary>
 public sealed partial class BotBench : IBenchmark
 {
+    private const int LookAheadWorkers = 2;
+
     public string Name => "bot";
 
     public string Description => "bot plays N games per difficulty (args: [games=10] [frames=7200] [levels=0,1,2,3]): metres, endings, share past 1000 m, camera's clear view of the hero";
@@ -25,7 +27,8 @@ public sealed partial class BotBench : IBenchmark
         foreach (int level in levels)
         {
             var results = new (int Metres, string Ending, int ClearFrames, int Frames)[games];
-            Parallel.For(0, games, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) }, i =>
+            // Each game's bot plays its look-ahead copies in processes of its own.
+            Parallel.For(0, games, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, (Environment.ProcessorCount - 1) / (LookAheadWorkers + 1)) }, i =>
             {
                 results[i] = Play(level, 1000 + i, frames);
             });
@@ -60,7 +63,7 @@ public sealed partial class BotBench : IBenchmark
         try
         {
             (int exitCode, string output) = GameProcess.Run(
-                ["--headless", "--bot", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--difficulty", level.ToString(CultureInfo.InvariantCulture),
+                ["--headless", "--bot", "--bot-workers", LookAheadWorkers.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture), "--difficulty", level.ToString(CultureInfo.InvariantCulture),
                  "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", data]);
             Match m = RunLine().Match(output);
             Match c = CameraLine().Match(output);

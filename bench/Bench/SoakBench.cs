@@ -40,6 +40,9 @@ public sealed class SoakBench : IBenchmark
             // The game's own log lines would drown the figures; errors still go to the error stream and are counted.
             Console.SetOut(TextWriter.Null);
             AppOptions options = AppOptions.Parse(["--headless", "--bot", "--dev", "--seed", seed, "--difficulty", difficulty, "--data-dir", data]);
+
+            // Hundreds of runs by the bot's eyes alone: a look-ahead would replay each run many times over.
+            options.BotLookAhead = false;
             using EngineHost host = GameLauncher.Create(options, [errors]);
             var bot = (BotInputBackend)host.InputBackend;
             var cap = new RunCap(bot);

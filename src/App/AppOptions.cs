@@ -1,4 +1,5 @@
 using System.Globalization;
+using App.Bot;
 using Game.Progress;
 
 namespace App;
@@ -33,7 +34,13 @@ public sealed class AppOptions
           --replay FILE         play a recorded run (headless: print its distance, score and death; exit 1 if not as recorded)
           --bench               print frame-time figures at the end (median, p95, p99, max, phases, draw calls, triangles)
           --fps N               draw at most N frames a second, whatever the game asks (0: as fast as possible)
-          --bot                 a bot plays from the menu with the player's keys and logs each run's distance
+          --bot                 a bot plays from the menu with the player's keys and logs each run's distance; it
+                                tries its moves ahead on copies of the game, so it plays offline at fixed 1/60 s frames
+          --bot-skills LEVEL    the bot's skills: none, mid (double jump, some slide and magnet) or max; written into
+                                the record it plays with, so it needs a --data-dir of its own
+          --bot-until M         the bot plays one run: the session ends once it passes M metres or dies
+          --bot-workers N       look-ahead processes the bot plays its copies in (default 3)
+          --bot-worker          (for the bot) play look-ahead tries read from standard input, one per line
           --difficulty N        difficulty level of this session's runs, 0 (easiest) to 3 (not saved)
           --check-content       load every template and material under the content folder, print each problem, exit 1 on any
           --help                this text
@@ -86,6 +93,17 @@ public sealed class AppOptions
 
     public bool Bot { get; set; }
 
+    public BotSkills? BotSkills { get; set; }
+
+    public int? BotUntil { get; set; }
+
+    public bool BotWorker { get; set; }
+
+    public int BotWorkers { get; set; } = 3;
+
+    /// <summary>Whether the bot looks ahead on copies of the game; without, it plays by its eyes alone (a long soak).</summary>
+    public bool BotLookAhead { get; set; } = true;
+
     public int? Difficulty { get; set; }
 
     public bool Help { get; set; }
@@ -104,6 +122,25 @@ public sealed class AppOptions
 
     /// <summary>The frame limit these options ask for (0: run until quit).</summary>
     public int FrameLimit => Frames > 0 ? Frames : Seconds > 0 ? (int)Math.Ceiling(Seconds * 60.0) : 0;
+
+    /// <summary>These options for one headless look-ahead try on its own copy of the player's folder.</summary>
+    public AppOptions ForLookAhead(string dataDir) => new()
+    {
+        Headless = true,
+        Offline = true,
+        Seed = Seed,
+        Difficulty = Difficulty,
+        BotSkills = BotSkills,
+        ContentDir = ContentDir,
+        Scene = Scene,
+        Dev = Dev,
+        DataDir = dataDir,
+        Width = Width,
+        Height = Height,
+        ServicesFile = ServicesFile,
+        User = User,
+        StoreFile = StoreFile,
+    };
 
     public static AppOptions Parse(IReadOnlyList<string> args)
     {
@@ -163,6 +200,10 @@ public sealed class AppOptions
                 case "--bench": o.Bench = true; break;
                 case "--fps": o.FrameRateCap = NextInt(0); break;
                 case "--bot": o.Bot = true; break;
+                case "--bot-skills": o.BotSkills = BotSkillProfiles.Parse(Next()); break;
+                case "--bot-until": o.BotUntil = NextInt(1); break;
+                case "--bot-worker": o.BotWorker = true; break;
+                case "--bot-workers": o.BotWorkers = NextInt(1); break;
                 case "--difficulty":
                     int level = NextInt(0);
                     o.Difficulty = level < PlayerData.NumberOfDiffLevels
@@ -183,6 +224,17 @@ public sealed class AppOptions
         if (o.Offline && o.Backend is not null)
         {
             throw new ArgumentException("--offline and --backend cannot be used together");
+        }
+
+        if (o.BotSkills is not null && o.DataDir is null)
+        {
+            throw new ArgumentException("--bot-skills writes the bot's skill levels into the record it plays with: give it a --data-dir of its own");
+        }
+
+        if (o.Bot || o.BotWorker)
+        {
+            // The look-ahead replays the run exactly: no answers from a server arriving at times of their own.
+            o.Offline = o.Backend is null;
         }
 
         return o;

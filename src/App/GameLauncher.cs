@@ -69,16 +69,27 @@ public static class GameLauncher
             hostOptions = WindowPlatform.CreateOptions(options, script, seed);
         }
 
+        // The look-ahead's copies start from the player's folder as it is before this session writes to it.
+        BotPlanner? planner = options.Bot && options.BotLookAhead
+            ? new BotPlanner(new ChildProcessLookAhead(options, seed, Application.persistentDataPath, options.BotWorkers))
+            : null;
         var host = new EngineHost(hostOptions);
         if (options.Bot)
         {
-            host.InputBackend = new BotInputBackend();
+            host.InputBackend = new BotInputBackend(planner) { Goal = options.BotUntil };
         }
 
         if (options.Difficulty is int level)
         {
             // Every run of this session, without touching the level the player chose.
             PlayerAccount.Instance.PlaySessionAt(level);
+        }
+
+        if (options.BotSkills is BotSkills skills)
+        {
+            PlayerAccount account = PlayerAccount.Instance;
+            skills.ApplyTo(account.Data);
+            account.Loaded += _ => skills.ApplyTo(account.Data);
         }
 
         GamesServices.Current = new LocalGamesService(GamesSettings(options));

@@ -20,6 +20,11 @@ if (options.Help)
     return 0;
 }
 
+if (options.BotWorker)
+{
+    return App.Bot.LookAheadWorker.Serve(options, Console.In, Console.Out);
+}
+
 if (options.CheckContent)
 {
     return ContentCheck.Run(options.ContentDir, Console.Out) == 0 ? 0 : 1;
@@ -85,8 +90,10 @@ using (host)
     }
 
     watch.Stop();
-    (host.InputBackend as App.Bot.BotInputBackend)?.Finish();
+    var bot = host.InputBackend as App.Bot.BotInputBackend;
+    bot?.Finish();
     host.Shutdown();
+    bot?.Dispose();
     Log.Info(string.Create(
         System.Globalization.CultureInfo.InvariantCulture,
         $"Ran {frames} frames ({Time.time:F2} s of game time, {Time.realtimeSinceStartup:F2} s of frame time) in {watch.Elapsed.TotalSeconds:F2} s"));

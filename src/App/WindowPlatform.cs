@@ -68,7 +68,8 @@ internal static class WindowPlatform
         var devices = new RaylibInputBackend();
         return new EngineHostOptions
         {
-            Clock = options.FixedStep ? new ManualClock(1.0 / 60.0) : new SystemClock(),
+            // The bot's look-ahead replays its run frame for frame, so its frames are all one length.
+            Clock = options.FixedStep || options.Bot ? new ManualClock(1.0 / 60.0) : new SystemClock(),
             Window = window,
             Input = script is null ? devices : new ScriptedInputBackend(script, devices),
             Audio = RaylibAudioBackend.Open(),

@@ -13,8 +13,10 @@ namespace App.Bot;
 /// player sees — which screen is up, where the hero is and what he is doing, the track ahead and the door's countdown.
 /// From the menu it presses PLAY (Enter), plays the run (answering the training hints of a first run), turns down
 /// the revive offer (Escape) so every run is one life, and from the results plays again.
+/// What it would press itself can be overruled frame by frame by a <see cref="IBotKeySource"/>: the keys a look-ahead
+/// has proven, or the keys of a run being replayed.
 /// </summary>
-public sealed class BotInputBackend : IInputBackend
+public sealed class BotInputBackend(IBotKeySource? source = null) : IInputBackend, IDisposable
 {
     /// <summary>Frames a screen is left alone before the bot answers it, as a player reads it first.</summary>
     public const int ReadFrames = 20;
@@ -33,28 +35,44 @@ public sealed class BotInputBackend : IInputBackend
     private int bounces;
     private int runFrames;
     private ActionCode lastAction = ActionCode.STOPPED;
-    private Key pulse = Key.None;
-    private Key jumpKey = Key.None;
-    private Key slideKey = Key.None;
-    private Key leftKey = Key.None;
-    private Key rightKey = Key.None;
-    private Key confirmKey = Key.Enter;
-    private Key backKey = Key.Escape;
     private int hintFrames;
     private int slideHold;
+    private int sampled;
+    private BotKeys keys;
 
     public IReadOnlyList<BotRun> Runs => runs;
 
     /// <summary>How often the camera had the hero in clear view during the runs.</summary>
     public CameraWatch CameraWatch => cameraWatch;
 
+    /// <summary>Metres at which a run has done what it was played for: the bot ends the session there.</summary>
+    public int? Goal { get; init; }
+
+    /// <summary>The look-ahead the bot plays by, if it has one.</summary>
+    public BotPlanner? Planner => source as BotPlanner;
+
+    public void Dispose() => (source as IDisposable)?.Dispose();
+
     /// <summary>What it decided last frame, for tests and logs.</summary>
     public BotPilot Pilot => pilot;
 
+    /// <summary>What the hero is doing now, as the bot last saw it.</summary>
+    public ActionCode Action => lastAction;
+
+    /// <summary>What killed the hero, in a player's words, once he is dead.</summary>
+    public string Ending => died ? ending : string.Empty;
+
     public void Sample(InputState state, int frame)
     {
-        Release(state);
-        UseBoundKeys();
+        keys = BotKeys.None;
+        Decide();
+        keys = source?.KeysFor(sampled, keys) ?? keys;
+        sampled++;
+        keys.WriteTo(state);
+    }
+
+    private void Decide()
+    {
         GameManager? gm = GameManager.Instance;
         if (gm is null)
         {
@@ -68,22 +86,22 @@ public sealed class BotInputBackend : IInputBackend
         switch (s)
         {
             case GameState.ACTION_GAME:
-                Drive(state);
+                Drive();
                 break;
             case GameState.MAIN_MENU:
-                Press(state, confirmKey);
+                Press(BotKeys.Enter);
                 break;
             case GameState.REVIVE_PLAY_FOR_FREE or GameState.REVIVE_PLAY_FOR_MONEY:
                 EndRun(died ? ending : "died");
-                Press(state, backKey);
+                Press(BotKeys.Escape);
                 break;
             case GameState.RESULTS_PLAY_FOR_FREE or GameState.RESULTS_PLAY_FOR_MONEY:
                 EndRun(died ? ending : "died");
-                Press(state, confirmKey);
+                Press(BotKeys.Enter);
                 break;
             case GameState.IGM:
                 // Paused by a lost focus or a stray key: resume.
-                Press(state, backKey);
+                Press(BotKeys.Escape);
                 break;
         }
     }
@@ -95,46 +113,16 @@ public sealed class BotInputBackend : IInputBackend
         Log.Info(cameraWatch.Report());
     }
 
-    private void Press(InputState state, Key key)
+    private void Press(BotKeys key)
     {
         // A press is one frame down and the next up, so the key's release (what the back key answers) is seen too.
         if (framesInState >= ReadFrames && framesInState % 10 == 0)
         {
-            state.SetKey(key, true);
-            pulse = key;
+            keys |= key;
         }
     }
 
-    private void Release(InputState state)
-    {
-        if (pulse != Key.None)
-        {
-            state.SetKey(pulse, false);
-            pulse = Key.None;
-        }
-
-        foreach (Key k in (ReadOnlySpan<Key>)[jumpKey, slideKey, leftKey, rightKey])
-        {
-            if (k != Key.None)
-            {
-                state.SetKey(k, false);
-            }
-        }
-    }
-
-    /// <summary>The player's own first key of each action, as the controls page set them.</summary>
-    private void UseBoundKeys()
-    {
-        ControlBindings controls = GameSettings.Current.Controls;
-        jumpKey = controls.PrimaryKey(GameAction.Jump);
-        slideKey = controls.PrimaryKey(GameAction.Slide);
-        leftKey = controls.PrimaryKey(GameAction.SteerLeft);
-        rightKey = controls.PrimaryKey(GameAction.SteerRight);
-        confirmKey = controls.PrimaryKey(GameAction.Confirm);
-        backKey = controls.PrimaryKey(GameAction.Back);
-    }
-
-    private void Drive(InputState state)
+    private void Drive()
     {
         Transform? hero = CharHelper.GetPlayerTransform();
         CharStateMachine? sm = CharHelper.GetCharStateMachine();
@@ -153,6 +141,12 @@ public sealed class BotInputBackend : IInputBackend
         }
 
         runFrames++;
+        if (Goal is int goal && (ScoreManager.Instance?.Score ?? 0) >= goal)
+        {
+            EndRun(string.Create(CultureInfo.InvariantCulture, $"passed {goal} m"));
+            return;
+        }
+
         Vector3 p = hero.position;
         ActionCode action = sm.GetCurrentState();
         if (action != lastAction)
@@ -183,7 +177,7 @@ public sealed class BotInputBackend : IInputBackend
             if (hintFrames >= ReadFrames)
             {
                 bool slide = hint == ActionGameUI.TutorialType.Drag;
-                state.SetKey(slide ? slideKey : jumpKey, true);
+                keys |= slide ? BotKeys.Slide : BotKeys.Jump;
 
                 // A slide lasts while its key is held: held on through the obstacle the hint is about.
                 slideHold = slide ? HintSlideFrames : 0;
@@ -194,11 +188,10 @@ public sealed class BotInputBackend : IInputBackend
 
         hintFrames = 0;
         pilot.Look(p, action);
-        state.SetKey(jumpKey, pilot.Jump);
-        state.SetKey(slideKey, pilot.Slide || slideHold > 0);
+        keys |= (pilot.Jump ? BotKeys.Jump : BotKeys.None)
+            | (pilot.Slide || slideHold > 0 ? BotKeys.Slide : BotKeys.None)
+            | (pilot.Steer < 0 ? BotKeys.Left : pilot.Steer > 0 ? BotKeys.Right : BotKeys.None);
         slideHold = Math.Max(0, slideHold - 1);
-        state.SetKey(leftKey, pilot.Steer < 0);
-        state.SetKey(rightKey, pilot.Steer > 0);
     }
 
     /// <summary>What a player would say killed him, from where he is and what was in front of him.</summary>
@@ -234,5 +227,10 @@ public sealed class BotInputBackend : IInputBackend
         runs.Add(run);
         Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"[bot] run {run.Number}: {run.Metres} m, {run.Ending} ({run.Bounces} bounces, {run.Frames} frames)"));
+        if (Goal is not null)
+        {
+            // A run played to a goal is the whole session: past it, or over short of it.
+            Application.Quit();
+        }
     }
 }

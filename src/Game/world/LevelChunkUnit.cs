@@ -44,6 +44,9 @@ public sealed class LevelChunkUnit : Component, ITemplateRules
     public ChunkFlicker? chunkFlicker;
     public string originalChunkName = string.Empty;
 
+    /// <summary>The stored arrangement its template was laid in (-1: a template without arrangements).</summary>
+    public int arrangement = -1;
+
     /// <summary>The number painted on this wagon's door; 0 for connectors.</summary>
     public int wagonNumber;
     public PickeableItemGenerator[]? pickeableItemGeneratorList;

@@ -49,6 +49,12 @@ public sealed class LevelInnerDoor : Component
         VerticalUp = 3,
     }
 
+    /// <summary>How high the doorway reaches above the door's foot: the wagon's full inner height.</summary>
+    public const float Height = 10f;
+
+    /// <summary>The door has closed and stayed closed its <see cref="closedTime"/>.</summary>
+    public bool HasStoodClosed => doorState == State.CLOSED && closedTimer >= closedTime;
+
     public float GetTimeLeft() => timeToClose - accumtime;
 
     public float GetTotalTime() => timeToClose;

@@ -331,7 +331,32 @@ public sealed class TrainRandomManager2 : SceneSingleton<TrainRandomManager2>
         if (cc is not null && cc.transform.position.Z <= currentUnit.transform.position.Z + currentUnit.chunkLength)
         {
             cc.Move(motion);
+            LeaveBehindIfShutIn(cc.transform.position, levelInnerDoor);
         }
+    }
+
+    /// <summary>
+    /// A hero shut inside an uncoupled wagon has no way on: the closed door kills at a touch. One who never reaches
+    /// it (down after a bounce, up, and down again on the same obstacle) would be carried back for ever, his distance
+    /// running down to nothing. Once the door has stood closed its full time the train has gone: he is left behind
+    /// and the run ends as a fall.
+    /// </summary>
+    private static void LeaveBehindIfShutIn(Vector3 hero, LevelInnerDoor door)
+    {
+        Vector3 d = door.transform.position;
+        if (!door.HasStoodClosed || hero.Z >= d.Z || hero.Y >= d.Y + LevelInnerDoor.Height || (GameManager.Instance?.IsPlayerDead ?? true))
+        {
+            return;
+        }
+
+        CharStateMachine? sm = CharHelper.GetCharStateMachine();
+        if (sm is null || sm.TouchingKillingSurface)
+        {
+            return;
+        }
+
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"[train] hero left behind in an uncoupled wagon at z {hero.Z:F0}"));
+        sm.KillPlayer(new Vector3(0f, 0f, -1f), 0f, DeathType.FALL);
     }
 
     private void initLevel(bool isRevive)
@@ -413,7 +438,8 @@ public sealed class TrainRandomManager2 : SceneSingleton<TrainRandomManager2>
 
     private bool putGO(SceneObject copy, bool isBonus)
     {
-        copy.GetComponent<LevelRandomSet>()?.RandomizeSet();
+        LevelRandomSet? set = copy.GetComponent<LevelRandomSet>();
+        set?.RandomizeSet();
         LevelRandomGroup? group = copy.GetComponent<LevelRandomGroup>();
         if (group is null || group.GetChunkCount() == 0)
         {
@@ -427,6 +453,7 @@ public sealed class TrainRandomManager2 : SceneSingleton<TrainRandomManager2>
         {
             LevelChunkUnit chunk = group.GetChunkUnit(i);
             chunk.originalChunkName = copy.name;
+            chunk.arrangement = set?.currentSet ?? -1;
             // Only the starting wagon of the scene may be hidden and kept; laid chunks are always destroyed when
             // passed, or a reset would leave them behind as hidden copies nobody tracks.
             chunk.CanBeDisabled = false;

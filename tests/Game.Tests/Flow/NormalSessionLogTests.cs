@@ -29,6 +29,8 @@ public sealed class NormalSessionLogTests : IDisposable
     {
         var capture = new CapturingLogSink();
         AppOptions options = AppOptions.Parse(["--headless", "--bot", "--dev", "--seed", "5", "--data-dir", folder]);
+        // The revives are this test's keys, not the bot's: its look-ahead would plan a session that is not played.
+        options.BotLookAhead = false;
         string[] milestones;
 
         // The hardest level, as --difficulty 3 picks it, so that deaths come quickly, and coins for a revive that is not

@@ -31,7 +31,10 @@ public sealed class SteadyFrameAllocationTests(ITestOutputHelper output) : IDisp
     public void Steady_frames_allocate_nothing(string where)
     {
         string[] args = ["--headless", "--offline", "--seed", "7", "--data-dir", folder];
-        using EngineHost host = GameLauncher.Create(AppOptions.Parse(where == "run" ? [.. args, "--bot"] : args));
+        AppOptions options = AppOptions.Parse(where == "run" ? [.. args, "--bot"] : args);
+        // The game's own frames are measured: the bot plays by its eyes, without copies of the game to plan on.
+        options.BotLookAhead = false;
+        using EngineHost host = GameLauncher.Create(options);
         if (where != "run")
         {
             // Someone who has played before starts in the menu, not in a first free run.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Character;
 using Game.Core;
 using Game.World;
 
@@ -159,6 +160,30 @@ public sealed class TrainGeneratorTests
         f.Host.Frames(30);
         Assert.Equal(0f, f.Train.Speed);
         Assert.Equal(stopped, wagon.transform.position.Z);
+    }
+
+    /// <summary>He lies short of the door (the fixture's hero never moves himself), or stands on the roof above it.</summary>
+    [Theory]
+    [InlineData(1.2f, true)]
+    [InlineData(LevelInnerDoor.Height + 0.5f, false)]
+    public void A_hero_shut_in_an_uncoupled_wagon_is_left_behind_once_its_door_has_stood_closed(float heightAboveFloor, bool leftBehind)
+    {
+        using var f = new TrainFixture();
+        f.Train.reset(false, true);
+        LevelChunkUnit wagon = f.Train.listOfChunkUnits[2];
+        f.Hero.position = new Vector3(0f, wagon.transform.position.Y + heightAboveFloor, wagon.transform.position.Z + 30f);
+        f.Host.Frames(2);
+        LevelInnerDoor door = wagon.innerDoor!;
+        door.accumtime = door.timeToClose;
+        var sm = f.Hero.SceneObject.GetComponent<CharStateMachine>()!;
+
+        // The door shuts in a second, then stands closed: he is still carried back, alive, until it has stood its time.
+        f.Host.Frames((int)((door.closingTime + door.closedTime) * 60f) - 10);
+        Assert.Equal(LevelInnerDoor.State.CLOSED, door.doorState);
+        Assert.False(sm.TouchingKillingSurface);
+        f.Host.Frames(20);
+        Assert.Equal(leftBehind, sm.TouchingKillingSurface);
+        Assert.Equal(leftBehind ? 1 : 0, f.Host.Log.Lines.Count(l => l.StartsWith("[train] hero left behind in an uncoupled wagon", StringComparison.Ordinal)));
     }
 
     [Fact]
