@@ -45,7 +45,10 @@ public sealed class CameraViewTests
         crate.transform.position += new Vector3(0f, 0f, -500f);
         s.Test.Frames(1);
         float next = Vector3.Distance(s.Camera.transform.position, s.Camera.Focus);
-        Assert.InRange(next, pulled, open - 0.5f);
+        // Not back in one jump; the hero's own step forward in that frame may even bring him a little nearer.
+        Assert.InRange(next, pulled - 0.3f, open - 0.5f);
+        s.Test.Frames(10);
+        Assert.True(Vector3.Distance(s.Camera.transform.position, s.Camera.Focus) > next + 0.3f, "the camera eases back out");
         s.Test.Frames(120);
         Assert.InRange(Vector3.Distance(s.Camera.transform.position, s.Camera.Focus), open - 0.2f, open + 0.2f);
     }
