@@ -9,7 +9,7 @@ namespace Game.UI;
 /// reads on two lines, its title over "ACHIEVEMENT UNLOCKED!", between two gold stars; any message too long for
 /// the banner is set smaller rather than spilling over it.
 /// </summary>
-public sealed class NotificationView : ScreenView
+public sealed class NotificationManagerView : ScreenView
 {
     private NotificationManager notifications = null!;
     private UIRect? banner;

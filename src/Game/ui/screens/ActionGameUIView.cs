@@ -9,7 +9,7 @@ namespace Game.UI;
 /// The in-run HUD: score, coins won and best score in chips along the top, the pause button at the top right, and
 /// the tutorial hints as cards that show the move to make.
 /// </summary>
-public sealed class HudView : ScreenView
+public sealed class ActionGameUIView : ScreenView
 {
     private static readonly Vector2 TopLeft = Vector2.Zero;
     private static readonly Vector2 TopRight = new(1f, 0f);

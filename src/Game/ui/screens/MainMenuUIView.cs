@@ -10,7 +10,7 @@ namespace Game.UI;
 /// The main menu over the waiting train: the title, PLAY, the shop, the hero choice, difficulty, how to play, settings and about,
 /// the games-service screens, the player's coins and best score, and the cheats in developer builds.
 /// </summary>
-public sealed class MainMenuView : ScreenView
+public sealed class MainMenuUIView : ScreenView
 {
     private MainMenuUI menu = null!;
     private UIText? difficulty;

@@ -4,7 +4,7 @@ using Engine;
 namespace Game.UI;
 
 /// <summary>The busy overlay: a dimmed screen with a bar that sweeps across on real time.</summary>
-public sealed class ProcessingView : ScreenView
+public sealed class ProcessingCircleView : ScreenView
 {
     private UIImage? arc;
 

@@ -4,7 +4,7 @@ using Engine;
 namespace Game.UI;
 
 /// <summary>The big 3, 2, 1, "GO!" in the middle of the screen before a paused run resumes.</summary>
-public sealed class CountdownView : ScreenView
+public sealed class IGCountDownUIView : ScreenView
 {
     private IGCountDownUI countdown = null!;
     private SceneObject? number;
