@@ -31,9 +31,9 @@ public sealed class CodeConsoleScreenTests(ITestOutputHelper output)
             60 mouse move 138 677
             61 mouse down 138 677
             62 mouse up 138 677
-            110 mouse move 490 459
-            111 mouse down 490 459
-            112 mouse up 490 459
+            110 mouse move 490 420
+            111 mouse down 490 420
+            112 mouse up 490 420
             160 down 5
             161 up 5
             163 down 0

@@ -24,26 +24,26 @@ public sealed class PopupSettingsView : PopupView
     protected override void Build()
     {
         settings = GetComponent<PopupSettings>()!;
-        MakeCard(new Vector2(620f, 700f), "SETTINGS");
-        music = Row("MUSIC", FromTop(140f), settings.MusicFXOn, settings.MusicFXOff, out musicVolume);
-        fx = Row("SOUND FX", FromTop(206f), settings.SoundFXOn, settings.SoundFXOff, out fxVolume);
+        MakeCard(new Vector2(620f, 640f), "SETTINGS");
+        music = Row("MUSIC", FromTop(122f), settings.MusicFXOn, settings.MusicFXOff, out musicVolume);
+        fx = Row("SOUND FX", FromTop(182f), settings.SoundFXOn, settings.SoundFXOff, out fxVolume);
         music.onValueChanged += _ => { if (music.isOn != settings.Music) { settings.UIMusicChange(); } };
         fx.onValueChanged += _ => { if (fx.isOn != settings.SoundFX) { settings.UISoundFXChange(); } };
         musicVolume.onValueChanged += v => SetVolume(true, v);
         fxVolume.onValueChanged += v => SetVolume(false, v);
 
         Vector2 wide = new(540f, 58f);
-        UIButton diff = UIFactory.Button(Card, "Difficulty", "DIFFICULTY", new Vector2(0f, FromTop(282f)), wide, ButtonKind.Secondary, settings.UIChangeDifficulty);
+        UIButton diff = UIFactory.Button(Card, "Difficulty", "DIFFICULTY", new Vector2(0f, FromTop(248f)), wide, ButtonKind.Secondary, settings.UIChangeDifficulty);
         difficulty = UIFactory.LabelOf(diff);
         Vector2 half = new(264f, 56f);
-        UIFactory.Button(Card, "HowToPlay", "HOW TO PLAY", new Vector2(-138f, FromTop(352f)), half, ButtonKind.Secondary, settings.UIHowToPlay);
-        UIFactory.Button(Card, "About", "ABOUT", new Vector2(138f, FromTop(352f)), half, ButtonKind.Secondary, settings.UIGoToAbout);
-        UIFactory.Button(Card, "Code", "ENTER A CODE", new Vector2(-138f, FromTop(420f)), half, ButtonKind.Neutral, settings.UIGoToCheatConsole);
-        UIFactory.Button(Card, "Reset", "RESET PROGRESS", new Vector2(138f, FromTop(420f)), half, ButtonKind.Danger, settings.UIResetGame);
-        UIFactory.Button(Card, "Controls", "CONTROLS", new Vector2(-138f, FromTop(488f)), half, ButtonKind.Secondary, settings.UIControls);
-        UIFactory.Button(Card, "Accessibility", "ACCESSIBILITY", new Vector2(138f, FromTop(488f)), half, ButtonKind.Secondary, settings.UIAccessibility);
-        stats = StatsRow(FromTop(548f));
-        SceneObject ghostRow = UIFactory.Node(Card, "Ghost", new Vector2(0f, FromTop(598f)), new Vector2(540f, 44f));
+        UIFactory.Button(Card, "HowToPlay", "HOW TO PLAY", new Vector2(-138f, FromTop(312f)), half, ButtonKind.Secondary, settings.UIHowToPlay);
+        UIFactory.Button(Card, "About", "ABOUT", new Vector2(138f, FromTop(312f)), half, ButtonKind.Secondary, settings.UIGoToAbout);
+        UIFactory.Button(Card, "Code", "ENTER A CODE", new Vector2(-138f, FromTop(374f)), half, ButtonKind.Neutral, settings.UIGoToCheatConsole);
+        UIFactory.Button(Card, "Reset", "RESET PROGRESS", new Vector2(138f, FromTop(374f)), half, ButtonKind.Danger, settings.UIResetGame);
+        UIFactory.Button(Card, "Controls", "CONTROLS", new Vector2(-138f, FromTop(436f)), half, ButtonKind.Secondary, settings.UIControls);
+        UIFactory.Button(Card, "Accessibility", "ACCESSIBILITY", new Vector2(138f, FromTop(436f)), half, ButtonKind.Secondary, settings.UIAccessibility);
+        stats = StatsRow(FromTop(492f));
+        SceneObject ghostRow = UIFactory.Node(Card, "Ghost", new Vector2(0f, FromTop(540f)), new Vector2(540f, 44f));
         UIFactory.Image(ghostRow, ScreenStyle.PanelInner, 14f).raycastTarget = false;
         UIFactory.Text(ghostRow.transform, "Caption", "GHOST OF YOUR BEST RUN", ScreenStyle.BodySize, true, new Vector2(-90f, 0f), new Vector2(340f, 40f), TextAnchor.MiddleLeft);
         ghost = UIFactory.Switch(ghostRow.transform, "Switch", new Vector2(200f, 0f));
