@@ -158,7 +158,8 @@ public static class StoreScenarios
         Assert.Equal("[err]Integrity check failed[/err]", body);
 
         token = await server.TokenAsync();
-        (_, body) = await server.PostAsync(("op", "wr"), ("dt", $"{token}.{user}.{data}.{Wire.Tag($"{token}.{user}.{data}", 999, 5)}"));
+        // Both noise numbers out of range: with one of them in range, some tokens let the digits split another way that fits.
+        (_, body) = await server.PostAsync(("op", "wr"), ("dt", $"{token}.{user}.{data}.{Wire.Tag($"{token}.{user}.{data}", 999, 999)}"));
         Assert.Equal("[err]Integrity check failed[/err]", body);
 
         // The token of a refused command is spent as well.
