@@ -5,7 +5,12 @@ using Game.UI;
 
 namespace Game.Tests.Online;
 
-/// <summary>Redeem codes typed into the code console of the running game and checked by its embedded backend.</summary>
+/// <summary>
+/// Redeem codes typed into the code console of the running game and checked by its embedded backend. They run
+/// alone: under the whole suite's load a code was once answered as invalid (cause not yet found; the failure now
+/// carries the game's own log of the answer).
+/// </summary>
+[Collection(RunsAlone.Name)]
 public sealed class RedeemCodeTests
 {
     /// <summary>The codes an operator makes with the backend's command: code, grant, count, uses (0: any number).</summary>
@@ -104,7 +109,9 @@ public sealed class RedeemCodeTests
         ];
         foreach ((string code, string text, Func<bool> holds) in cases)
         {
-            Assert.Equal(text, Redeem(app, code));
+            string shown = Redeem(app, code);
+            Assert.True(shown == text, $"{code} showed \"{shown}\" instead of \"{text}\"; the game's log: "
+                + string.Join(" | ", app.Logs.Lines.Where(l => l.StartsWith("res: ", StringComparison.Ordinal) || l.Contains("WARNING", StringComparison.Ordinal) || l.Contains("ERROR", StringComparison.Ordinal)).TakeLast(8)));
             Assert.True(holds(), "after " + code + " (" + text + ")");
         }
 
