@@ -111,25 +111,13 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             Matrix4x4.Decompose(follow.GetInterpolatedMatrix(interpolation), out _, out rotation, out eye);
         }
 
-        Matrix4x4 view = Camera.ViewMatrix(eye, rotation) * Matrix4x4.CreateScale(1f, 1f, -1f);
         float aspect = (float)width / Math.Max(1, height);
         Matrix4x4 projection = RL.Raymath.MatrixPerspective(camera.fieldOfView * MathF.PI / 180f, aspect, camera.nearClipPlane, camera.farClipPlane);
 
         Collect(registry, interpolation, eye, new ViewVolume(eye, rotation, camera.fieldOfView, aspect, camera.nearClipPlane, camera.farClipPlane),
             MathF.Tan(camera.fieldOfView * MathF.PI / 360f));
 
-        RL.Rlgl.DrawRenderBatchActive();
-        RL.Rlgl.MatrixMode(RL.MatrixMode.Projection);
-        RL.Rlgl.PushMatrix();
-        RL.Rlgl.SetMatrixProjection(projection);
-        RL.Rlgl.MatrixMode(RL.MatrixMode.ModelView);
-        RL.Rlgl.LoadIdentity();
-        RL.Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(view));
-        RL.Rlgl.EnableDepthTest();
-        RL.Rlgl.EnableBackfaceCulling();
-        RL.Rlgl.SetCullFace(CullClockwiseBack);
-
-        SetFrameUniforms(registry, eye);
+        BeginPass(registry, eye, rotation, projection);
 
         CollectionsMarshal.AsSpan(opaque).Sort(OpaqueOrder);
         CollectionsMarshal.AsSpan(transparent).Sort(BackToFront);
@@ -215,22 +203,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
         Vector3 forward = portrait.Target - portrait.Eye;
         Quaternion rotation = MathUtil.LookRotation(forward.LengthSquared() > 1e-8f ? Vector3.Normalize(forward) : Vector3.UnitZ, Vector3.UnitY);
-        Matrix4x4 view = Camera.ViewMatrix(portrait.Eye, rotation) * Matrix4x4.CreateScale(1f, 1f, -1f);
         Matrix4x4 projection = RL.Raymath.MatrixPerspective(portrait.FieldOfView * MathF.PI / 180f, (float)texture.Width / texture.Height, 0.05f, 100f);
 
         RL.Raylib.BeginTextureMode(target);
         RL.Raylib.ClearBackground(new RL.Color(0, 0, 0, 0));
-        RL.Rlgl.DrawRenderBatchActive();
-        RL.Rlgl.MatrixMode(RL.MatrixMode.Projection);
-        RL.Rlgl.PushMatrix();
-        RL.Rlgl.SetMatrixProjection(projection);
-        RL.Rlgl.MatrixMode(RL.MatrixMode.ModelView);
-        RL.Rlgl.LoadIdentity();
-        RL.Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(view));
-        RL.Rlgl.EnableDepthTest();
-        RL.Rlgl.EnableBackfaceCulling();
-        RL.Rlgl.SetCullFace(CullClockwiseBack);
-        SetFrameUniforms(registry, portrait.Eye);
+        BeginPass(registry, portrait.Eye, rotation, projection);
 
         opaque.Clear();
         transparent.Clear();
@@ -269,6 +246,26 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         RL.Raylib.EndTextureMode();
         portraitParts.Clear();
         portrait.IsDrawn = true;
+    }
+
+    /// <summary>
+    /// Flushes what 2D drawing is batched and sets up a 3D pass seen from <paramref name="eye"/>: the projection, the
+    /// view, depth test, back-face culling and the frame's shader uniforms.
+    /// </summary>
+    private void BeginPass(RenderRegistry registry, Vector3 eye, Quaternion rotation, Matrix4x4 projection)
+    {
+        Matrix4x4 view = Camera.ViewMatrix(eye, rotation) * Matrix4x4.CreateScale(1f, 1f, -1f);
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.MatrixMode(RL.MatrixMode.Projection);
+        RL.Rlgl.PushMatrix();
+        RL.Rlgl.SetMatrixProjection(projection);
+        RL.Rlgl.MatrixMode(RL.MatrixMode.ModelView);
+        RL.Rlgl.LoadIdentity();
+        RL.Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(view));
+        RL.Rlgl.EnableDepthTest();
+        RL.Rlgl.EnableBackfaceCulling();
+        RL.Rlgl.SetCullFace(CullClockwiseBack);
+        SetFrameUniforms(registry, eye);
     }
 
     private static void DrawGradient(int width, int top, int bottom, Color from, Color to) =>
