@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Tests.Support;
 
 namespace Bench;
 
@@ -7,17 +7,7 @@ public static class GameProcess
 {
     public static (int ExitCode, string Output) Run(IEnumerable<string> args)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "TrainRunner.dll"));
-        foreach (string a in args)
-        {
-            psi.ArgumentList.Add(a);
-        }
-
-        using Process p = Process.Start(psi)!;
-        Task<string> err = p.StandardError.ReadToEndAsync();
-        string output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        return (p.ExitCode, output + err.Result);
+        (int code, string output, string errors) = ChildProcess.RunDotnet(Path.Combine(AppContext.BaseDirectory, "TrainRunner.dll"), args);
+        return (code, output + errors);
     }
 }

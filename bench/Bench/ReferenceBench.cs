@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
+using Tests.Support;
 using RL = Raylib_cs;
 
 namespace Bench;
@@ -95,22 +96,7 @@ public sealed partial class ReferenceBench : IBenchmark
         return new Figures(Num(times, 1), Num(times, 2), drawCalls, triangles);
     }
 
-    private static string RunChild(string dll, string[] args)
-    {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(dll);
-        foreach (string a in args)
-        {
-            psi.ArgumentList.Add(a);
-        }
-
-        using Process p = Process.Start(psi)!;
-        Task<string> err = p.StandardError.ReadToEndAsync();
-        string output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        _ = err.Result;
-        return output;
-    }
+    private static string RunChild(string dll, string[] args) => ChildProcess.RunDotnet(dll, args).Output;
 
     /// <summary>
     /// The bare program: <paramref name="drawCalls"/> meshes of one grid, together <paramref name="triangles"/>

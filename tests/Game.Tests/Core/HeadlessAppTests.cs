@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Game.Tests.Core;
 
 /// <summary>The built program, run the way a player or CI runs it.</summary>
@@ -100,24 +98,6 @@ public sealed class HeadlessAppTests : IDisposable
 
     internal static (int Code, string Output, string Errors) Run(params string[] args) => RunIn([], args);
 
-    private static (int Code, string Output, string Errors) RunIn(Dictionary<string, string?> environment, params string[] args)
-    {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach ((string name, string? value) in environment)
-        {
-            psi.Environment[name] = value;
-        }
-
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "TrainRunner.dll"));
-        foreach (string a in args)
-        {
-            psi.ArgumentList.Add(a);
-        }
-
-        using Process p = Process.Start(psi)!;
-        Task<string> err = p.StandardError.ReadToEndAsync();
-        string output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        return (p.ExitCode, output, err.Result);
-    }
+    private static (int Code, string Output, string Errors) RunIn(Dictionary<string, string?> environment, params string[] args) =>
+        ChildProcess.RunDotnet(Path.Combine(AppContext.BaseDirectory, "TrainRunner.dll"), args, environment);
 }
