@@ -1,30 +1,16 @@
-using Engine;
-
 namespace Game.Platform.Ads;
 
 /// <summary>Where the game finds its ad network; the local one with default settings unless the launcher set another.</summary>
 public static class AdNetworks
 {
-    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
-
-    private static IAdNetwork? current { get => HostState.Value.current; set => HostState.Value.current = value; }
+    private static readonly HostService<IAdNetwork> Service = new(() => new LocalAdNetwork(new AdNetworkSettings()));
 
     public static IAdNetwork Current
     {
-        get => current ??= new LocalAdNetwork(new AdNetworkSettings());
-        set => current = value;
+        get => Service.Current;
+        set => Service.Current = value;
     }
 
     /// <summary>Forgets the network (tests, a new host).</summary>
-    public static void Reset()
-    {
-        (current as IDisposable)?.Dispose();
-        current = null;
-    }
-
-    /// <summary>What this class keeps once per running game.</summary>
-    private sealed class HostStatics
-    {
-        public IAdNetwork? current;
-    }
+    public static void Reset() => Service.Reset();
 }

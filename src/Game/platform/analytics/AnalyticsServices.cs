@@ -8,26 +8,14 @@ namespace Game.Platform.Analytics;
 /// </summary>
 public static class AnalyticsServices
 {
-    private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
-
-    private static IAnalyticsService? current { get => HostState.Value.current; set => HostState.Value.current = value; }
+    private static readonly HostService<IAnalyticsService> Service = new(() => new JsonLinesAnalytics(Path.Combine(Application.persistentDataPath, JsonLinesAnalytics.FolderName)));
 
     public static IAnalyticsService Current
     {
-        get => current ??= new JsonLinesAnalytics(Path.Combine(Application.persistentDataPath, JsonLinesAnalytics.FolderName));
-        set => current = value;
+        get => Service.Current;
+        set => Service.Current = value;
     }
 
     /// <summary>Writes out and forgets the service (the game quitting, tests, a new host).</summary>
-    public static void Reset()
-    {
-        (current as IDisposable)?.Dispose();
-        current = null;
-    }
-
-    /// <summary>What this class keeps once per running game.</summary>
-    private sealed class HostStatics
-    {
-        public IAnalyticsService? current;
-    }
+    public static void Reset() => Service.Reset();
 }
