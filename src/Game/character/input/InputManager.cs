@@ -12,9 +12,11 @@ namespace Game.Character;
 [RunOrder(-1000)]
 public sealed class InputManager : Component
 {
-    /// <summary>The pad's lower face button jumps and its left face button slides.</summary>
+    /// <summary>
+    /// The pad's lower face button, which also presses where the pointer is (its jump and slide zones); what the
+    /// pad's buttons do otherwise is in the player's bindings.
+    /// </summary>
     public const GamepadButton JUMP_BUTTON = GamepadButton.South;
-    public const GamepadButton SLIDE_BUTTON = GamepadButton.West;
 
     private static readonly HostLocal<HostStatics> HostState = new(static () => new HostStatics());
 
