@@ -152,6 +152,16 @@ public sealed class ReplayRoundTripTests : IDisposable
             what);
     }
 
+    /// <summary>Enter starts (or revives) a run, the seed's keys play it until the hero dies and the revive offer shows.</summary>
+    private static void PlayUntilDeath(AppRun app, PatternKeys keys, string run, string death)
+    {
+        keys.Tap("RETURN");
+        app.WaitFor(() => GameManager.Instance is { CurrentGameState: GameState.ACTION_GAME } gm ? gm : null, 600, run);
+        keys.Playing = true;
+        app.WaitFor(() => GameManager.Instance is { CurrentGameState: GameState.REVIVE_PLAY_FOR_FREE } gm ? gm : null, 60 * 300, death);
+        keys.Playing = false;
+    }
+
     /// <summary>A returning player starts a run from the menu and plays it with a seed's own pattern of keys.</summary>
     private RunReplay PlayOneRun(AppRun app, int seed, bool revive, bool again)
     {
@@ -165,19 +175,11 @@ public sealed class ReplayRoundTripTests : IDisposable
 
         // Some time in the menu first, a different time for each seed: what the menu did must not matter.
         app.Frames(20 + (seed * 17));
-        keys.Tap("RETURN");
-        app.WaitFor(() => GameManager.Instance is { CurrentGameState: GameState.ACTION_GAME } gm ? gm : null, 600, "the run");
-        keys.Playing = true;
-        app.WaitFor(() => GameManager.Instance is { CurrentGameState: GameState.REVIVE_PLAY_FOR_FREE } gm ? gm : null, 60 * 300, "a death");
-        keys.Playing = false;
+        PlayUntilDeath(app, keys, "the run", "a death");
         if (revive)
         {
             app.Frames(40);
-            keys.Tap("RETURN");
-            app.WaitFor(() => GameManager.Instance is { CurrentGameState: GameState.ACTION_GAME } gm ? gm : null, 600, "the revived run");
-            keys.Playing = true;
-            app.WaitFor(() => GameManager.Instance is { CurrentGameState: GameState.REVIVE_PLAY_FOR_FREE } gm ? gm : null, 60 * 300, "a second death");
-            keys.Playing = false;
+            PlayUntilDeath(app, keys, "the revived run", "a second death");
         }
 
         app.Frames(40);
@@ -186,11 +188,7 @@ public sealed class ReplayRoundTripTests : IDisposable
         {
             // PLAY AGAIN from the results: the second run is the one kept if it scores better.
             app.Frames(30 + seed);
-            keys.Tap("RETURN");
-            app.WaitFor(() => GameManager.Instance is { CurrentGameState: GameState.ACTION_GAME } gm ? gm : null, 600, "the run again");
-            keys.Playing = true;
-            app.WaitFor(() => GameManager.Instance is { CurrentGameState: GameState.REVIVE_PLAY_FOR_FREE } gm ? gm : null, 60 * 300, "a death again");
-            keys.Playing = false;
+            PlayUntilDeath(app, keys, "the run again", "a death again");
             app.Frames(40);
             DeclineToResults(app, keys, "the results again");
             Assert.True(File.Exists(new ReplayLibrary(folder).BestPath(0)));
