@@ -19,6 +19,17 @@ public sealed class HeadlessAppTests : IDisposable
     }
 
     [Fact]
+    public void A_new_players_bot_session_exits_cleanly_and_logs_neither_an_error_nor_a_warning()
+    {
+        // The bot plays offline; that every backend command finds no network is the session's normal course.
+        (int code, string output) = RunApp("--headless", "--bot", "--frames", "3600", "--seed", "7", "--data-dir", folder);
+        Assert.True(code == 0, output);
+        string[] bad = [.. File.ReadLines(Path.Combine(folder, "log.txt")).Where(l => l.Contains(" ERROR ", StringComparison.Ordinal) || l.Contains(" WARNING ", StringComparison.Ordinal))];
+        Assert.True(bad.Length == 0, string.Join('\n', bad));
+        Assert.Contains(File.ReadLines(Path.Combine(folder, "log.txt")), l => l.Contains("[backend] CmdGetToken: No network connection", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Without_a_data_folder_the_game_keeps_its_data_in_its_own_folder_under_the_data_home()
     {
         (int code, string output, string errors) = RunIn(new() { ["XDG_DATA_HOME"] = folder }, "--headless", "--frames", "30", "--seed", "7");

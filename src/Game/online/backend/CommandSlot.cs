@@ -133,7 +133,21 @@ public abstract class CommandSlot
         return AnswerKind.Malformed;
     }
 
-    protected static void LogFailure(string text) => Log.Warning("[backend] " + text);
+    /// <summary>
+    /// A failed command is a warning, except where the game runs with no network on purpose (--offline, and the bot,
+    /// which plays offline): there every command fails so, and that is the normal course of the session.
+    /// </summary>
+    protected static void LogFailure(string text)
+    {
+        if (HttpPlatform.Transport is OfflineHttpTransport)
+        {
+            Log.Info("[backend] " + text);
+        }
+        else
+        {
+            Log.Warning("[backend] " + text);
+        }
+    }
 
     /// <summary>What this class keeps once per running game.</summary>
     private sealed class HostStatics
