@@ -71,28 +71,29 @@ public static class ComponentTypes
             return;
         }
 
-        // Cleared before the look, so an assembly loading meanwhile marks the set changed again.
-        assembliesChanged = false;
-        foreach (Assembly a in AppDomain.CurrentDomain.GetAssemblies())
+        // The whole look holds the gate: a second caller that finds the flag already cleared then waits in Find until
+        // the assemblies are registered, instead of looking a name up in a half-filled table. The flag is cleared
+        // before the look, so an assembly loading meanwhile marks the set changed again.
+        lock (Gate)
         {
-            bool known;
-            lock (Gate)
+            if (!assembliesChanged)
             {
-                known = Scanned.Contains(a) || Unrelated.Contains(a);
+                return;
             }
 
-            if (known)
+            assembliesChanged = false;
+            foreach (Assembly a in AppDomain.CurrentDomain.GetAssemblies())
             {
-                continue;
-            }
+                if (Scanned.Contains(a) || Unrelated.Contains(a))
+                {
+                    continue;
+                }
 
-            if (!a.IsDynamic && References(a))
-            {
-                Register(a);
-            }
-            else
-            {
-                lock (Gate)
+                if (!a.IsDynamic && References(a))
+                {
+                    Register(a);
+                }
+                else
                 {
                     Unrelated.Add(a);
                 }
