@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.Character;
+using Game.Core;
 
 namespace Game.Tests.Body;
 
@@ -129,5 +130,26 @@ public sealed class CameraTests
         Assert.Equal(mid, FovAnimator.Instance!.iniFOV);
         fx.Host.Frame();
         Assert.Equal(mid + ((90f - mid) / 60f), camera.fieldOfView, 2);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_shake_leaves_the_runs_random_draws_alone_with_or_without_reduced_motion(bool reduced)
+    {
+        // A run watched again with reduced motion never shakes; if shaking drew from the run's source, the replay would
+        // lay other wagons than the run it recorded.
+        using var fx = new BodyFixture();
+        Setup();
+        ScreenShaker shaker = new SceneObject("shaker").AddComponent<ScreenShaker>();
+        fx.Host.Frame();
+        GameSettings.Current.ReducedMotion = reduced;
+        GameRandom.Initialize(77);
+        float expected = GameRandom.value;
+        GameRandom.Initialize(77);
+        shaker.Shake(1f, 2f);
+        fx.Host.RunFrames(20);
+        Assert.Equal(!reduced, shaker.IsShaking);
+        Assert.Equal(expected, GameRandom.value);
     }
 }

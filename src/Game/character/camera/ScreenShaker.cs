@@ -13,6 +13,9 @@ public sealed class ScreenShaker : Component
 
     private static ScreenShaker? instance { get => HostState.Value.instance; set => HostState.Value.instance = value; }
 
+    // A shake only looks random: drawn from the run's source it would make a replay watched with reduced motion
+    // (which never shakes) lay other wagons than the run it recorded.
+    private readonly RandomStream looks = RandomStream.Split();
     private bool shaking;
     private bool endless;
     private float remaining;
@@ -90,7 +93,7 @@ public sealed class ScreenShaker : Component
     {
         float x = Camera.main?.transform.position.X ?? 0f;
         fromX = x;
-        toX = x + GameRandom.Range(-force, force);
+        toX = x + looks.Range(-force, force);
         sliceElapsed = 0f;
     }
 
