@@ -60,6 +60,9 @@ public sealed class ReplayManager : SceneSingleton<ReplayManager>, IFramePacing
     /// <summary>Frames of the replay simulated per frame drawn: 1, or 2 for double speed.</summary>
     public int Speed { get; private set; } = 1;
 
+    /// <summary>The run being recorded now, if one is.</summary>
+    public RunReplay? Recording => recording;
+
     /// <summary>The last run the player finished, to watch from the results.</summary>
     public RunReplay? LastRun { get; private set; }
 
