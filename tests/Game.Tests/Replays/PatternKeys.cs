@@ -13,6 +13,8 @@ internal sealed class PatternKeys(int seed) : IInputBackend
     private int frame;
     private System.Numerics.Vector2 clickAt;
     private int clickFrames;
+    private GamepadButton? padTap;
+    private int padFrames;
 
     /// <summary>Whether the run's pattern is pressed.</summary>
     public bool Playing { get; set; }
@@ -21,6 +23,12 @@ internal sealed class PatternKeys(int seed) : IInputBackend
     {
         tap = Enum.Parse<Key>(key == "RETURN" ? "Enter" : key, ignoreCase: true);
         tapFrames = 3;
+    }
+
+    public void TapPad(GamepadButton button)
+    {
+        padTap = button;
+        padFrames = 3;
     }
 
     /// <summary>A click on the centre of a widget as the player's mouse makes it: there, down, up.</summary>
@@ -50,6 +58,15 @@ internal sealed class PatternKeys(int seed) : IInputBackend
             if (tapFrames == 0)
             {
                 tap = null;
+            }
+        }
+
+        if (padTap is GamepadButton b && padFrames-- > 0)
+        {
+            state.SetGamepadButton(b, padFrames > 0);
+            if (padFrames == 0)
+            {
+                padTap = null;
             }
         }
 
