@@ -44,6 +44,9 @@ public sealed class DailyRunManager : SceneSingleton<DailyRunManager>
     /// <summary>The player's row on the day's leaderboard after this attempt's score went in; null until it is known.</summary>
     public GamesScoreEntry? Rank { get; private set; }
 
+    /// <summary>How many are on the day's leaderboard with the player.</summary>
+    public int Ranked { get; private set; }
+
     /// <summary>Why the rank cannot be shown (not signed in, the service refused), or null.</summary>
     public string? RankProblem { get; private set; }
 
@@ -147,7 +150,7 @@ public sealed class DailyRunManager : SceneSingleton<DailyRunManager>
             return string.Empty;
         }
 
-        string rank = Rank is { } r ? string.Create(CultureInfo.InvariantCulture, $"RANK #{r.Rank}")
+        string rank = Rank is { } r ? string.Create(CultureInfo.InvariantCulture, $"RANK #{r.Rank} OF {Ranked}")
             : RankProblem ?? (Counted ? "RANK: ASKING THE LEADERBOARD..." : "NO COUNTED RUN TODAY");
         return Counted ? $"DAILY RUN {DayLabel(Day)} \u2022 {rank}" : $"PRACTICE, NOT COUNTED \u2022 TODAY'S {rank}";
     }
@@ -166,6 +169,7 @@ public sealed class DailyRunManager : SceneSingleton<DailyRunManager>
         service.LoadScores(board, (ok, rows) =>
         {
             Rank = ok ? rows.FirstOrDefault(r => r.PlayerId == user) : null;
+            Ranked = ok ? rows.Count : 0;
             RankProblem = !ok ? "THE LEADERBOARD CANNOT BE READ" : Rank is null ? null : RankProblem;
             if (Rank is { } r)
             {

@@ -15,7 +15,7 @@ public sealed class PopupResultsPlayView : PopupView
     protected override void Build()
     {
         PopupResultsPlay results = GetComponent<PopupResultsPlay>()!;
-        MakeCard(new Vector2(560f, 540f), "RUN OVER");
+        MakeCard(new Vector2(560f, 580f), "RUN OVER");
         UIFactory.Text(Card, "ScoreLabel", "SCORE", ScreenStyle.SmallSize, true, new Vector2(0f, FromTop(116f)), new Vector2(480f, 28f)).color = ScreenStyle.Muted;
         score = UIFactory.Text(Card, "Score", "0", 72f, true, new Vector2(0f, FromTop(170f)), new Vector2(480f, 84f));
         score.color = ScreenStyle.Gold;
@@ -29,7 +29,7 @@ public sealed class PopupResultsPlayView : PopupView
         coins = UIFactory.Text(row.transform, "Coins", "0", 32f, true, new Vector2(140f, 16f), new Vector2(100f, 40f), TextAnchor.MiddleLeft);
 
         // After a daily run: its rank on the day's leaderboard, or that it was practice.
-        daily = UIFactory.Text(Card, "Daily", string.Empty, ScreenStyle.SmallSize, true, new Vector2(0f, FromTop(336f)), new Vector2(500f, 30f));
+        daily = UIFactory.Text(Card, "Daily", string.Empty, 22f, true, new Vector2(0f, FromTop(342f)), new Vector2(520f, 30f));
         daily.color = ScreenStyle.Gold;
 
         SceneObject play = results.ButtonPlay.IsAlive() ? results.ButtonPlay! : UIFactory.Node(Card, "Play", Vector2.Zero, Vector2.Zero);
