@@ -28,6 +28,7 @@ public sealed class DailyRunManager : SceneSingleton<DailyRunManager>
     public const string LeaderboardPrefix = "daily_";
 
     private int? sessionLevel;
+    private bool rankAsked;
 
     /// <summary>The UTC clock the day is taken from; tests set it.</summary>
     public Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
@@ -101,6 +102,7 @@ public sealed class DailyRunManager : SceneSingleton<DailyRunManager>
         Counted = Preferences.GetInt(CountedDayPreference, 0) != Day;
         Rank = null;
         RankProblem = null;
+        rankAsked = false;
         if (Counted)
         {
             Preferences.SetInt(CountedDayPreference, Day);
@@ -125,6 +127,7 @@ public sealed class DailyRunManager : SceneSingleton<DailyRunManager>
         }
 
         service.Describe(board, "Daily run " + DayLabel(Day), true);
+        rankAsked = true;
         if (!Counted)
         {
             LoadRank(service, board);
@@ -150,9 +153,14 @@ public sealed class DailyRunManager : SceneSingleton<DailyRunManager>
             return string.Empty;
         }
 
-        string rank = Rank is { } r ? string.Create(CultureInfo.InvariantCulture, $"RANK #{r.Rank} OF {Ranked}")
-            : RankProblem ?? (Counted ? "RANK: ASKING THE LEADERBOARD..." : "NO COUNTED RUN TODAY");
-        return Counted ? $"DAILY RUN {DayLabel(Day)} \u2022 {rank}" : $"PRACTICE, NOT COUNTED \u2022 TODAY'S {rank}";
+        string? rank = Rank is { } r ? string.Create(CultureInfo.InvariantCulture, $"RANK #{r.Rank} OF {Ranked}")
+            : RankProblem ?? (rankAsked ? "ASKING THE LEADERBOARD..." : null);
+        if (Counted)
+        {
+            return $"DAILY RUN {DayLabel(Day)} \u2022 {rank ?? "NOT ON THE LEADERBOARD"}";
+        }
+
+        return Rank is not null ? $"PRACTICE, NOT COUNTED \u2022 TODAY'S {rank}" : $"PRACTICE, NOT COUNTED \u2022 {rank ?? "TODAY'S RUN IS NOT ON THE LEADERBOARD"}";
     }
 
     protected override void OnLateUpdate()
@@ -168,6 +176,7 @@ public sealed class DailyRunManager : SceneSingleton<DailyRunManager>
         string user = service.LocalUserId;
         service.LoadScores(board, (ok, rows) =>
         {
+            rankAsked = false;
             Rank = ok ? rows.FirstOrDefault(r => r.PlayerId == user) : null;
             Ranked = ok ? rows.Count : 0;
             RankProblem = !ok ? "THE LEADERBOARD CANNOT BE READ" : Rank is null ? null : RankProblem;

@@ -100,9 +100,23 @@ public sealed class DailyRunTests : IDisposable
         Assert.NotEqual(first.Wagons, tomorrow.Wagons);
     }
 
-    private AppRun Player(string user, string cloud)
+    [Fact]
+    public void Without_a_signed_in_player_the_attempt_still_counts_and_the_results_say_why_there_is_no_rank()
     {
-        var app = new AppRun(Path.Combine(scratch.Path, user), "--dev", "--user", user, "--cloud-dir", cloud);
+        string services = Path.Combine(scratch.Path, "services.json");
+        Directory.CreateDirectory(scratch.Path);
+        File.WriteAllText(services, "{ \"SignIn\": 1 }");
+        using AppRun app = Player("cy", Path.Combine(scratch.Path, "cloud"), "--services", services);
+        DailyAttempt attempt = PlayDaily(app, Day, dieAtOnce: true);
+        Assert.True(attempt.Counted);
+        Assert.Equal("DAILY RUN 2027-03-14 \u2022 SIGN IN TO THE GAMES SERVICE FOR A RANK", attempt.ResultsLine);
+        Assert.Equal("DAILY RUN (PRACTICE)", MenuDailyLabel());
+        Assert.Equal(attempt.Seed, RunReplayFile.Load(new ReplayLibrary(Path.Combine(scratch.Path, "cy")).BestPath(DailyRunManager.Difficulty, daily: true)).Seed);
+    }
+
+    private AppRun Player(string user, string cloud, params string[] more)
+    {
+        var app = new AppRun(Path.Combine(scratch.Path, user), ["--dev", "--user", user, "--cloud-dir", cloud, .. more]);
         PlayerAccount.Instance.Data.FirstUserFlow = false;
         PlayerAccount.Instance.Loaded += _ => PlayerAccount.Instance.Data.FirstUserFlow = false;
         return app;
