@@ -78,6 +78,10 @@ public sealed class DailyRunTests : IDisposable
         Assert.False(practice.Counted);
         Assert.StartsWith("PRACTICE, NOT COUNTED", practice.ResultsLine);
         Assert.Equal(first.Wagons, practice.Wagons);
+
+        // Only the practice had a ghost: the best attempt at the same day's train.
+        Assert.False(first.Ghost);
+        Assert.True(practice.Ghost);
         Assert.Equal(first.Score, ((LocalGamesService)GamesServices.Current).ReadLeaderboard(DailyRunManager.LeaderboardId(DailyRunManager.DayOf(Day))).Single(r => r.PlayerId == "bo").Score);
 
         // The player's own level is his again in the menu.
@@ -98,6 +102,7 @@ public sealed class DailyRunTests : IDisposable
         Assert.True(tomorrow.Counted);
         Assert.NotEqual(first.Seed, tomorrow.Seed);
         Assert.NotEqual(first.Wagons, tomorrow.Wagons);
+        Assert.False(tomorrow.Ghost, "yesterday's train's best run is no ghost on today's");
     }
 
     [Fact]
@@ -150,6 +155,7 @@ public sealed class DailyRunTests : IDisposable
         int seed = ReplayManager.Instance!.Recording!.Seed;
         app.Frames(30);
         string[] wagons = [.. TrainRandomManager2.Instance!.listOfChunkUnits.Select(u => u.originalChunkName)];
+        bool ghost = ReplayManager.Instance.ghost!.activeInHierarchy;
         if (dieAtOnce)
         {
             keys.Tap("F9");
@@ -176,7 +182,7 @@ public sealed class DailyRunTests : IDisposable
             },
             900,
             "the results with the rank");
-        var attempt = new DailyAttempt(seed, wagons, daily.Counted, ScoreManager.Instance!.Score, daily.ResultsLine());
+        var attempt = new DailyAttempt(seed, wagons, ghost, daily.Counted, ScoreManager.Instance!.Score, daily.ResultsLine());
         Assert.Equal(attempt.ResultsLine, SceneObject.Find("Daily")!.GetComponent<UIText>()!.text);
 
         // Back to the menu for what comes next, once the results listen to the keys.
@@ -186,5 +192,5 @@ public sealed class DailyRunTests : IDisposable
         return attempt;
     }
 
-    private sealed record DailyAttempt(int Seed, string[] Wagons, bool Counted, int Score, string ResultsLine);
+    private sealed record DailyAttempt(int Seed, string[] Wagons, bool Ghost, bool Counted, int Score, string ResultsLine);
 }
