@@ -68,6 +68,9 @@ public sealed class DailyRunManager : SceneSingleton<DailyRunManager>
         return (int)(BinaryPrimitives.ReadUInt32LittleEndian(hash) & int.MaxValue);
     }
 
+    /// <summary>The day's board as the service's screens name it (they show the boards of the day).</summary>
+    public const string BoardName = "Daily";
+
     public static string LeaderboardId(int day) => LeaderboardPrefix + DateOf(day).ToString("yyyyMMdd", CultureInfo.InvariantCulture);
 
     public static string DayLabel(int day) => DateOf(day).ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
@@ -126,7 +129,7 @@ public sealed class DailyRunManager : SceneSingleton<DailyRunManager>
             return;
         }
 
-        service.Describe(board, "Daily run " + DayLabel(Day), true);
+        service.Describe(board, BoardName, true);
         rankAsked = true;
         if (!Counted)
         {
@@ -161,6 +164,15 @@ public sealed class DailyRunManager : SceneSingleton<DailyRunManager>
         }
 
         return Rank is not null ? $"PRACTICE, NOT COUNTED \u2022 TODAY'S {rank}" : $"PRACTICE, NOT COUNTED \u2022 {rank ?? "TODAY'S RUN IS NOT ON THE LEADERBOARD"}";
+    }
+
+    /// <summary>Today's board is named once the scene is up, after the difficulties' boards.</summary>
+    protected override void OnStart()
+    {
+        if (GamesServices.HasService)
+        {
+            GamesServices.Current.Describe(LeaderboardId(Today), BoardName, true);
+        }
     }
 
     protected override void OnLateUpdate()

@@ -72,6 +72,22 @@ public sealed class DailyRunTests : IDisposable
         Assert.True(boRow.Rank < annRow.Rank);
         Assert.Contains($"RANK #{boRow.Rank}", first.ResultsLine);
 
+        // LEADERBOARDS has the day's board, with both players, after the difficulties' boards. (The test's clock
+        // was set once the game had named the board of the machine's own day, so that one is there too.)
+        var keys = (PatternKeys)EngineHost.Current!.InputBackend;
+        bo.Frames(60);
+        keys.Click(SceneObject.Find("LeaderboardsButton")!.GetComponent<UIRect>()!);
+        GamesServiceScreen screen = bo.WaitFor(() => GamesServiceScreen.Current, 120, "the leaderboards");
+        string[] titles = [.. Enumerable.Range(0, screen.SectionCount).Select(i => { screen.Select(i); return screen.SectionTitle; })];
+        Assert.Equal(["Easy", "Normal", "Hard", "Nightmare"], titles.Take(4));
+        Assert.All(titles.Skip(4), t => Assert.Equal(DailyRunManager.BoardName, t));
+        screen.Select(titles.Length - 1);
+        string[] rows = [.. Enumerable.Range(0, screen.RowCount).Select(screen.RowText)];
+        Assert.Contains(rows, r => r.StartsWith($"#{boRow.Rank} ", StringComparison.Ordinal) && r.Contains("(YOU)", StringComparison.Ordinal));
+        Assert.Contains(rows, r => r.StartsWith($"#{annRow.Rank} ", StringComparison.Ordinal));
+        screen.Close();
+        bo.Frames(30);
+
         // The second attempt of the day is practice: the menu says so first, the results after, and the board keeps the first.
         Assert.Equal("DAILY RUN (PRACTICE)", MenuDailyLabel());
         DailyAttempt practice = PlayDaily(bo, Day, dieAtOnce: true);
