@@ -24,12 +24,12 @@ public sealed class DailyRunScreensTests(ITestOutputHelper output)
         Shoot(dir, "first-start", string.Empty, 10);
 
         // DAILY RUN under the side panel; the hero dies (F9) once he runs and the revive offer is declined.
-        ImageResult results = Shoot(dir, "daily-results", Click(30, 1096, 427) + "400 down F9\n401 up F9\n440 down ESC\n441 up ESC\n", 520);
+        ImageResult results = Shoot(dir, "daily-results", Click(30, 1096, 427) + "300 down F9\n301 up F9\n330 down ESC\n331 up ESC\n", 400);
         Assert.True(Count(results, 380, 400, 900, 432, IsGold) > 900, "no gold line of the daily run's rank under the stats");
         Assert.True(Count(results, 440, 180, 840, 270, IsGold) > 1500, "no score on the results");
 
         // REPLAYS, Enter on the row the focus starts on (the daily run), then F: the strip says it plays at 2x.
-        ImageResult playing = Shoot(dir, "replay-playing", Click(30, 1096, 313) + "90 down RETURN\n92 up RETURN\n280 down F\n282 up F\n", 320);
+        ImageResult playing = Shoot(dir, "replay-playing", Click(30, 1096, 313) + "80 down RETURN\n82 up RETURN\n250 down F\n252 up F\n", 280);
         Assert.True(Count(playing, 240, 645, 1040, 690, p => p.R < 40 && p.G < 50 && p.B is > 40 and < 90) > 20_000, "no replay strip at the bottom");
         Assert.True(Count(playing, 370, 650, 910, 682, p => p.R > 225 && p.G > 225 && p.B > 225) > 600, "no words on the replay strip");
         Assert.True(Count(playing, 24, 18, 246, 84, p => p.R < 80 && p.G < 90 && p.B is > 50 and < 130) > 6000, "no HUD over the replay");
