@@ -62,6 +62,7 @@ public sealed class GameManager : Component
     public PopupChangeDifficulty? popupChangeDifficulty;
     public IGCountDownUI? IGCountDown;
     public PopupAbout? popupAbout;
+    public PopupReplays? popupReplays;
     public PopupCheatConsole? popupCheatConsole;
     public PopupCheatConsoleResult? popupCheatConsoleResult;
     public SceneObject? crossPromoPopup;
@@ -909,6 +910,8 @@ public sealed class GameManager : Component
 
     public void ActionShowPopupAbout() => popupAbout?.sceneObject.SetActive(true);
 
+    public void ActionShowPopupReplays() => popupReplays?.sceneObject.SetActive(true);
+
     public void UIOnShowPopupCheatConsole() => ActionShowPopupCheatConsole();
 
     public void ActionShowPopupCheatConsole()
@@ -1125,6 +1128,8 @@ public sealed class GameManager : Component
 
     public bool IsActivePopupAbout() => IsActive(popupAbout);
 
+    public bool IsActivePopupReplays() => IsActive(popupReplays);
+
     public bool IsActivePopupCheatConsole() => IsActive(popupCheatConsole);
 
     public bool IsActivePopupCheatConsoleResult() => IsActive(popupCheatConsoleResult);
@@ -1151,7 +1156,7 @@ public sealed class GameManager : Component
 
     private bool IsBackKeyBlocked() =>
         IsReplayPlaying || IsActiveShop() || IsActivePopUpNotEnoughMoney() || IsActivePopupNoInternetConnection() || IsActivePopupHowToPlay()
-        || IsActiveProcessing() || IsActivePopupChangeDifficulty() || IsActivePopupAbout() || IsActivePopupCheatConsole()
+        || IsActiveProcessing() || IsActivePopupChangeDifficulty() || IsActivePopupAbout() || IsActivePopupReplays() || IsActivePopupCheatConsole()
         || IsActivePopupCheatConsoleResult() || IsActivePopupAchievements() || IsActivePopupFreeCoins()
         || IsActivePopupConfirmation() || IsActivePopupCrossPromo() || (popupCheatsMenu.IsAlive() && popupCheatsMenu!.sceneObject.activeSelf);
 

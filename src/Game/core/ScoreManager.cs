@@ -288,6 +288,13 @@ public sealed class ScoreManager : SceneSingleton<ScoreManager>
         }
 
         SaveScore();
+        if (Replays.DailyRunManager.IsInitialized() && Replays.DailyRunManager.Instance is { Active: true } daily)
+        {
+            // The daily train has its own leaderboard, of the day.
+            daily.ReportScore(Score);
+            return;
+        }
+
         LeaderboardsManager.Instance?.ReportScore(CurrentLevel, Score, (_, _, _) => { });
     }
 

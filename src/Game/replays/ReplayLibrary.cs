@@ -27,6 +27,38 @@ public sealed class ReplayLibrary
     /// <summary>The best replay of a difficulty, or null when there is none or it cannot be played (logged).</summary>
     public RunReplay? Best(int difficulty, bool daily = false) => TryLoad(BestPath(difficulty, daily), out RunReplay? r, out _) ? r : null;
 
+    /// <summary>
+    /// The rows of the menu's replays list: the best run of each difficulty, then the best daily run; each with its
+    /// replay when one is kept and readable, and why it cannot be played when it cannot.
+    /// </summary>
+    public IReadOnlyList<ReplayShelfRow> Shelf()
+    {
+        var rows = new List<ReplayShelfRow>();
+        for (int level = 0; level < 4; level++)
+        {
+            rows.Add(ShelfRow(Game.Core.GameManager.DifficultyLabel(level).ToUpperInvariant(), BestPath(level), level, false));
+        }
+
+        rows.Add(ShelfRow("DAILY RUN", BestPath(DailyRunManager.Difficulty, daily: true), DailyRunManager.Difficulty, true));
+        return rows;
+    }
+
+    private static ReplayShelfRow ShelfRow(string title, string path, int level, bool daily)
+    {
+        if (!TryLoad(path, out RunReplay? replay, out string? problem))
+        {
+            string none = daily ? "No daily run kept yet." : $"No run of {Game.Core.GameManager.DifficultyLabel(level)} kept yet.";
+            return new ReplayShelfRow(title, null, problem ?? none);
+        }
+
+        string? otherVersion = replay!.GameVersion == Application.version ? null : OtherVersion(replay.GameVersion);
+        return new ReplayShelfRow(title, replay, otherVersion);
+    }
+
+    /// <summary>What the game says of a replay another version recorded: it is not played.</summary>
+    public static string OtherVersion(string recordedBy) =>
+        $"This replay was recorded by version {recordedBy} of the game; this is version {Application.version}, which plays runs differently. It is not played.";
+
     /// <summary>Every replay file of the folder, best first, with why a file cannot be played.</summary>
     public IReadOnlyList<ReplayEntry> List()
     {
@@ -55,7 +87,10 @@ public sealed class ReplayLibrary
         return entries;
     }
 
-    /// <summary>Keeps <paramref name="replay"/> if it beats the best of its kind; true when it was written.</summary>
+    /// <summary>
+    /// Keeps <paramref name="replay"/> if it beats the best of its kind; true when it was written. The daily run's
+    /// best is the best of the latest day played: a new day's first attempt replaces the day before's.
+    /// </summary>
     public bool KeepIfBest(RunReplay replay)
     {
         string path = BestPath(replay.Difficulty, replay.DailyDay != 0);
@@ -69,7 +104,7 @@ public sealed class ReplayLibrary
                     return false;
                 }
             }
-            else if (best!.Result.Score >= replay.Result.Score && best.GameVersion == replay.GameVersion)
+            else if (best!.Result.Score >= replay.Result.Score && best.GameVersion == replay.GameVersion && best.DailyDay == replay.DailyDay)
             {
                 return false;
             }
@@ -113,3 +148,9 @@ public sealed class ReplayLibrary
 
 /// <summary>A file of the replays folder: its replay, or why it cannot be played.</summary>
 public sealed record ReplayEntry(string Path, RunReplay? Replay, string? Problem);
+
+/// <summary>
+/// A row of the replays list: its title, the replay kept (null when there is none or it cannot be read), and why it
+/// cannot be played (null when it can).
+/// </summary>
+public sealed record ReplayShelfRow(string Title, RunReplay? Replay, string? Problem);

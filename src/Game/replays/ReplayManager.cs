@@ -60,6 +60,9 @@ public sealed class ReplayManager : SceneSingleton<ReplayManager>, IFramePacing
     /// <summary>Frames of the replay simulated per frame drawn: 1, or 2 for double speed.</summary>
     public int Speed { get; private set; } = 1;
 
+    /// <summary>The run being recorded now, if one is.</summary>
+    public RunReplay? Recording => recording;
+
     /// <summary>The last run the player finished, to watch from the results.</summary>
     public RunReplay? LastRun { get; private set; }
 
@@ -117,7 +120,7 @@ public sealed class ReplayManager : SceneSingleton<ReplayManager>, IFramePacing
     {
         if (replay.GameVersion != Application.version)
         {
-            return $"This replay was recorded by version {replay.GameVersion} of the game; this is version {Application.version}, which plays runs differently. It is not played.";
+            return ReplayLibrary.OtherVersion(replay.GameVersion);
         }
 
         if (IsPlaying)
@@ -137,13 +140,6 @@ public sealed class ReplayManager : SceneSingleton<ReplayManager>, IFramePacing
         {
             GameManager.Instance?.GoToMainMenu();
         }
-    }
-
-    /// <summary>Plays the best run kept for a difficulty; the reason when there is none that can be played.</summary>
-    public string? WatchBest(int difficulty)
-    {
-        RunReplay? best = Library.Best(difficulty);
-        return best is null ? $"No run of {GameManager.DifficultyLabel(difficulty)} is kept yet." : Play(best);
     }
 
     public void TogglePause()
@@ -227,7 +223,10 @@ public sealed class ReplayManager : SceneSingleton<ReplayManager>, IFramePacing
         }
         else
         {
-            seed = GameRandom.Range(0, int.MaxValue);
+            // The daily train's seed is the day's; any other run draws one.
+            DailyRunManager? daily = DailyRunManager.IsInitialized() ? DailyRunManager.Instance : null;
+            bool isDaily = daily is { Active: true };
+            seed = isDaily ? daily!.BeginAttempt() : GameRandom.Range(0, int.MaxValue);
             PlayerAccount account = PlayerAccount.Instance;
             if (!account.Data.FirstUserFlow)
             {
@@ -236,6 +235,7 @@ public sealed class ReplayManager : SceneSingleton<ReplayManager>, IFramePacing
                     GameVersion = Application.version,
                     Seed = seed,
                     Difficulty = account.CurrentDifficultyLevel,
+                    DailyDay = isDaily ? daily!.Day : 0,
                     StartedAgain = again,
                     RecordedAt = DateTimeOffset.UtcNow.ToUnixTimeSeconds(),
                     Loadout = RunLoadout.Of(account.Data),
@@ -244,7 +244,9 @@ public sealed class ReplayManager : SceneSingleton<ReplayManager>, IFramePacing
         }
 
         // The ghost runs the best run's recorded track; no ghost over a replay or the tutorial.
-        ghostRun = recording is not null && GhostShown && Library.Best(recording.Difficulty) is { } best && best.GameVersion == Application.version
+        // A daily run's ghost is the best attempt at the same day's train.
+        ghostRun = recording is not null && GhostShown && Library.Best(recording.Difficulty, recording.DailyDay != 0) is { } best
+            && best.GameVersion == Application.version && best.DailyDay == recording.DailyDay
             ? best
             : null;
         if (ghostRun is not null)

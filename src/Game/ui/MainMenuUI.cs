@@ -27,14 +27,16 @@ public sealed class MainMenuUI : Component
 
     public void UIAbout() => GameManager.Instance?.UIOnShowPopupAbout();
 
-    /// <summary>Plays the best run kept for the difficulty chosen; says so when there is none.</summary>
-    public void UIWatchBest()
-    {
-        if (Replays.ReplayManager.Instance?.WatchBest(PlayerAccount.Instance.CurrentDifficultyLevel) is { } reason)
-        {
-            NotificationManager.Instance?.ShowNotification(reason.ToUpperInvariant());
-        }
-    }
+    /// <summary>The replays kept: the best run of each difficulty and of the daily run.</summary>
+    public void UIReplays() => GameManager.Instance?.ActionShowPopupReplays();
+
+    /// <summary>Today's daily run: the day's train, counted on its first attempt.</summary>
+    public void UIDailyRun() => Replays.DailyRunManager.Instance?.Play();
+
+    /// <summary>What the DAILY RUN button says: practice once today's counted attempt is taken.</summary>
+    public string DailyRunLabel => Replays.DailyRunManager.IsInitialized() && Replays.DailyRunManager.Instance is { TodayCounted: true }
+        ? "DAILY RUN (PRACTICE)"
+        : "DAILY RUN";
 
     /// <summary>Whether the scene has a shop screen to open.</summary>
     public bool CanOpenShop => GameManager.Instance?.ShopScreen.IsAlive() ?? false;
@@ -104,7 +106,7 @@ public sealed class MainMenuUI : Component
 
     private static bool AnyPopupOpen(GameManager gm) =>
         gm.IsActivePopupConfirmation() || gm.IsActivePopupHowToPlay() || gm.IsActivePopupChangeDifficulty()
-        || gm.IsActivePopupAbout() || gm.IsActiveShop() || gm.IsActivePopupNoInternetConnection() || gm.IsActivePopupCrossPromo()
+        || gm.IsActivePopupAbout() || gm.IsActivePopupReplays() || gm.IsActiveShop() || gm.IsActivePopupNoInternetConnection() || gm.IsActivePopupCrossPromo()
         || gm.IsActivePopupAchievements() || Game.Platform.Games.GamesServiceScreen.Current is not null
         || (gm.popupCheatsMenu.IsAlive() && gm.popupCheatsMenu!.sceneObject.activeSelf);
 

@@ -4,13 +4,17 @@ namespace Game.Tests.Replays;
 
 /// <summary>
 /// Keys as a player presses them, from a seed: jumps, slides and steering in a rhythm of the seed's own while a run
-/// plays, and single taps (a menu's RETURN) on request.
+/// plays, and single taps (a menu's RETURN) and clicks on request.
 /// </summary>
 internal sealed class PatternKeys(int seed) : IInputBackend
 {
     private Key? tap;
     private int tapFrames;
     private int frame;
+    private System.Numerics.Vector2 clickAt;
+    private int clickFrames;
+    private GamepadButton? padTap;
+    private int padFrames;
 
     /// <summary>Whether the run's pattern is pressed.</summary>
     public bool Playing { get; set; }
@@ -21,8 +25,28 @@ internal sealed class PatternKeys(int seed) : IInputBackend
         tapFrames = 3;
     }
 
+    public void TapPad(GamepadButton button)
+    {
+        padTap = button;
+        padFrames = 3;
+    }
+
+    /// <summary>A click on the centre of a widget as the player's mouse makes it: there, down, up.</summary>
+    public void Click(UIRect widget)
+    {
+        Assert.True(widget.screenRect.width > 0f, widget.sceneObject.name + " is not laid out");
+        clickAt = widget.screenRect.center;
+        clickFrames = 3;
+    }
+
     public void Sample(InputState state, int frameNumber)
     {
+        if (clickFrames > 0)
+        {
+            state.MousePixels = clickAt;
+            state.SetMouseButton(0, clickFrames-- == 2);
+        }
+
         foreach (Key k in new[] { Key.Space, Key.Down, Key.Left, Key.Right, Key.Enter, Key.Escape, Key.P, Key.F })
         {
             state.SetKey(k, false);
@@ -34,6 +58,15 @@ internal sealed class PatternKeys(int seed) : IInputBackend
             if (tapFrames == 0)
             {
                 tap = null;
+            }
+        }
+
+        if (padTap is GamepadButton b && padFrames-- > 0)
+        {
+            state.SetGamepadButton(b, padFrames > 0);
+            if (padFrames == 0)
+            {
+                padTap = null;
             }
         }
 

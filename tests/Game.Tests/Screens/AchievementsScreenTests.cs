@@ -194,9 +194,9 @@ public sealed class AchievementsScreenTests : IDisposable
         Assert.Equal(!online, s.Panel("NoInternet").activeSelf);
         if (online)
         {
-            // One tab per level, named as the menu names it, the player's own row marked.
+            // One tab per level, named as the menu names it, then the daily run's of the day; the player's own row marked.
             GamesServiceScreen board = GamesServiceScreen.Current!;
-            Assert.Equal(("LEADERBOARDS", 4, "Easy"), (board.Title, board.SectionCount, board.SectionTitle));
+            Assert.Equal(("LEADERBOARDS", 5, "Easy"), (board.Title, board.SectionCount, board.SectionTitle));
             Assert.Equal("#1 " + s.Games.LocalUserName + "  (YOU) 1,234", board.RowText(0));
 
             // Enter does not start a run under the service's screen, nor do the arrows move the menu's focus.
@@ -206,7 +206,7 @@ public sealed class AchievementsScreenTests : IDisposable
             Assert.Equal("Normal", board.SectionTitle);
             s.Tap("LEFT");
             s.Tap("LEFT");
-            Assert.Equal("Nightmare", board.SectionTitle);
+            Assert.Equal("Daily", board.SectionTitle);
             Assert.Null(UIInput.Selected);
 
             // Escape closes the board and only the board: the menu does not ask to close the game, and the

@@ -5,7 +5,10 @@ using Game.Platform.Games;
 
 namespace Game.Online.Achievements;
 
-/// <summary>One leaderboard per difficulty level; scores go to the games service through the social layer.</summary>
+/// <summary>
+/// One leaderboard per difficulty level; scores go to the games service through the social layer. The daily run's
+/// boards are named and reported to by DailyRunManager, straight to the games service.
+/// </summary>
 public sealed class LeaderboardsManager : SceneSingleton<LeaderboardsManager>
 {
     public const string Easy = "easy_mode";

@@ -291,7 +291,9 @@ public sealed partial class LocalGamesService : IGamesService
 
     public void ShowLeaderboardsUI(string? leaderboardId)
     {
-        string[] ids = string.IsNullOrEmpty(leaderboardId) ? [.. namedLeaderboards.Union(KnownLeaderboards())] : [leaderboardId];
+        // Like a platform's own screen, it lists the boards the game describes (a day's board is described on its
+        // day only); a game that described none sees every board its players reported to.
+        string[] ids = !string.IsNullOrEmpty(leaderboardId) ? [leaderboardId] : namedLeaderboards.Count > 0 ? [.. namedLeaderboards] : [.. KnownLeaderboards()];
         var sections = ids.Select(id => (id, (IReadOnlyList<GamesScoreEntry>)ReadLeaderboard(id))).ToList();
         Answer(() => GamesServiceScreen.ShowLeaderboards(sections, userId, DisplayName));
     }

@@ -18,6 +18,7 @@ public sealed class MainMenuUIView : ScreenView
     private UIText? best;
     private UIButton? shop;
     private UIButton? heroes;
+    private UIText? dailyRun;
 
     protected override void Build()
     {
@@ -66,17 +67,21 @@ public sealed class MainMenuUIView : ScreenView
         UIRect sideRect = side.GetComponent<UIRect>() ?? side.AddComponent<UIRect>();
         sideRect.SetAnchors(topRight, topRight, topRight);
         sideRect.anchoredPosition = new Vector2(-20f, 20f);
-        sideRect.sizeDelta = new Vector2(300f, 286f);
+        sideRect.sizeDelta = new Vector2(300f, 330f);
         UIImage sideBg = UIFactory.Image(side, ScreenStyle.HudChip, 18f);
         sideBg.raycastTarget = false;
-        UIFactory.Coin(side.transform, "Coin", new Vector2(-100f, -80f), 36f);
-        coins = UIFactory.Text(side.transform, "Coins", "0", 32f, true, new Vector2(20f, -80f), new Vector2(200f, 44f), TextAnchor.MiddleLeft);
+        UIFactory.Coin(side.transform, "Coin", new Vector2(-100f, -114f), 36f);
+        coins = UIFactory.Text(side.transform, "Coins", "0", 32f, true, new Vector2(20f, -114f), new Vector2(200f, 44f), TextAnchor.MiddleLeft);
         coins.color = ScreenStyle.Gold;
-        UIFactory.Text(side.transform, "BestLabel", "BEST", 16f, true, new Vector2(-100f, -30f), new Vector2(60f, 30f)).color = ScreenStyle.Muted;
-        best = UIFactory.Text(side.transform, "Best", "0", 28f, true, new Vector2(44f, -30f), new Vector2(200f, 40f), TextAnchor.MiddleLeft);
-        UIFactory.Button(side.transform, "Leaderboards", "LEADERBOARDS", new Vector2(0f, 30f), new Vector2(260f, 48f), ButtonKind.Neutral, menu.UILeaderboards);
-        UIFactory.Button(side.transform, "Achievements", "ACHIEVEMENTS", new Vector2(0f, 86f), new Vector2(260f, 48f), ButtonKind.Neutral, menu.UIAchievements);
-        UIFactory.Button(side.transform, "Replays", "WATCH BEST RUN", new Vector2(0f, 142f), new Vector2(260f, 48f), ButtonKind.Neutral, menu.UIWatchBest);
+        UIFactory.Text(side.transform, "BestLabel", "BEST", 16f, true, new Vector2(-100f, -64f), new Vector2(60f, 30f)).color = ScreenStyle.Muted;
+        best = UIFactory.Text(side.transform, "Best", "0", 28f, true, new Vector2(44f, -64f), new Vector2(200f, 40f), TextAnchor.MiddleLeft);
+        UIFactory.Button(side.transform, "Leaderboards", "LEADERBOARDS", new Vector2(0f, -4f), new Vector2(260f, 48f), ButtonKind.Neutral, menu.UILeaderboards);
+        UIFactory.Button(side.transform, "Achievements", "ACHIEVEMENTS", new Vector2(0f, 52f), new Vector2(260f, 48f), ButtonKind.Neutral, menu.UIAchievements);
+        UIFactory.Button(side.transform, "Replays", "REPLAYS", new Vector2(0f, 108f), new Vector2(260f, 48f), ButtonKind.Neutral, menu.UIReplays);
+
+        // The day's shared train, under the player's standing.
+        SceneObject daily = UIFactory.Node(transform, "DailyRunButton", new Vector2(-20f, 364f), new Vector2(300f, 62f), topRight, topRight);
+        dailyRun = UIFactory.LabelOf(UIFactory.MakeButton(daily, "DAILY RUN", ButtonKind.Secondary, menu.UIDailyRun, 24f));
 
         if (GameInfo.DevMode)
         {
@@ -95,6 +100,7 @@ public sealed class MainMenuUIView : ScreenView
     protected override void Sync()
     {
         UIFactory.Sync(difficulty, Labels[PlayerAccount.Instance.CurrentDifficultyLevel]);
+        UIFactory.Sync(dailyRun, menu.DailyRunLabel);
         coins?.SetNumber(PlayerAccount.Instance.Data.SoftCurrency);
         best?.SetNumber((long)((ScoreManager.IsInitialized() ? ScoreManager.Instance : null)?.GetMaxScoreForCurrentLevel() ?? 0f));
         if (shop is not null)

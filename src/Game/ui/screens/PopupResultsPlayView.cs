@@ -10,11 +10,12 @@ public sealed class PopupResultsPlayView : PopupView
     private UIText? score;
     private UIText? best;
     private UIText? coins;
+    private UIText? daily;
 
     protected override void Build()
     {
         PopupResultsPlay results = GetComponent<PopupResultsPlay>()!;
-        MakeCard(new Vector2(560f, 540f), "RUN OVER");
+        MakeCard(new Vector2(560f, 580f), "RUN OVER");
         UIFactory.Text(Card, "ScoreLabel", "SCORE", ScreenStyle.SmallSize, true, new Vector2(0f, FromTop(116f)), new Vector2(480f, 28f)).color = ScreenStyle.Muted;
         score = UIFactory.Text(Card, "Score", "0", 72f, true, new Vector2(0f, FromTop(170f)), new Vector2(480f, 84f));
         score.color = ScreenStyle.Gold;
@@ -26,6 +27,10 @@ public sealed class PopupResultsPlayView : PopupView
         UIFactory.Text(row.transform, "CoinsLabel", "COINS WON", ScreenStyle.SmallSize, true, new Vector2(120f, -20f), new Vector2(220f, 28f)).color = ScreenStyle.Muted;
         UIFactory.Coin(row.transform, "Coin", new Vector2(62f, 16f), 30f);
         coins = UIFactory.Text(row.transform, "Coins", "0", 32f, true, new Vector2(140f, 16f), new Vector2(100f, 40f), TextAnchor.MiddleLeft);
+
+        // After a daily run: its rank on the day's leaderboard, or that it was practice.
+        daily = UIFactory.Text(Card, "Daily", string.Empty, 22f, true, new Vector2(0f, FromTop(342f)), new Vector2(520f, 30f));
+        daily.color = ScreenStyle.Gold;
 
         SceneObject play = results.ButtonPlay.IsAlive() ? results.ButtonPlay! : UIFactory.Node(Card, "Play", Vector2.Zero, Vector2.Zero);
         play.transform.SetParent(Card, false);
@@ -48,5 +53,6 @@ public sealed class PopupResultsPlayView : PopupView
         score?.SetNumber(s?.Score ?? 0);
         best?.SetNumber((long)(s?.GetMaxScoreForCurrentLevel() ?? 0f));
         coins?.SetNumber(s?.SoftCashWonSession ?? 0);
+        UIFactory.Sync(daily, Replays.DailyRunManager.IsInitialized() ? Replays.DailyRunManager.Instance?.ResultsLine() ?? string.Empty : string.Empty);
     }
 }
