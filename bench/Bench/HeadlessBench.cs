@@ -15,7 +15,7 @@ public sealed class HeadlessBench : IBenchmark
 {
     public string Name => "headless";
 
-    public string Description => "bot headless in this process, no look-ahead (args: [frames=36000] [seed=1] [difficulty=1]): CPU seconds, physics and logic per frame, bytes per frame";
+    public string Description => "bot headless in this process, no look-ahead (args: [frames=36000] [seed=1] [difficulty=1]): CPU seconds, the frame's phases, bytes per frame";
 
     public void Run(string[] args)
     {
@@ -35,15 +35,17 @@ public sealed class HeadlessBench : IBenchmark
             var bot = (BotInputBackend)host.InputBackend;
             self.Refresh();
             TimeSpan cpuLoaded = self.TotalProcessorTime;
-            double physics = 0, logic = 0;
+            double input = 0, physics = 0, logic = 0, render = 0;
             long allocated = GC.GetAllocatedBytesForCurrentThread();
             int gen0 = GC.CollectionCount(0), gen2 = GC.CollectionCount(2);
             int played = 0;
             while (played < frames && !host.ShouldStop)
             {
                 host.Frame();
+                input += host.LastFrame.Input;
                 physics += host.LastFrame.Physics;
                 logic += host.LastFrame.Logic;
+                render += host.LastFrame.Render;
                 played++;
             }
 
@@ -56,7 +58,7 @@ public sealed class HeadlessBench : IBenchmark
             stdout.WriteLine(string.Create(inv,
                 $"{played} frames ({played / 60.0:F0} s of game time), {bot.Runs.Count} runs: {(cpuEnd - cpuStart).TotalSeconds:F2} s CPU in all, {(cpuEnd - cpuLoaded).TotalSeconds:F2} s after loading"));
             stdout.WriteLine(string.Create(inv,
-                $"per frame: physics {physics / played:F3} ms, logic {logic / played:F3} ms, {(double)allocated / played:F0} bytes allocated; GCs: {GC.CollectionCount(0) - gen0} gen0, {GC.CollectionCount(2) - gen2} gen2"));
+                $"per frame: input {input / played:F3} ms, physics {physics / played:F3} ms, logic {logic / played:F3} ms, render {render / played:F3} ms, {(double)allocated / played:F0} bytes allocated; GCs: {GC.CollectionCount(0) - gen0} gen0, {GC.CollectionCount(2) - gen2} gen2"));
         }
         finally
         {
