@@ -15,7 +15,7 @@ public sealed class HeadlessBench : IBenchmark
 {
     public string Name => "headless";
 
-    public string Description => "bot headless in this process, no look-ahead (args: [frames=36000] [seed=1] [difficulty=1]): CPU seconds, the frame's phases, bytes per frame";
+    public string Description => "bot headless in this process, no look-ahead (args: [frames=36000] [seed=1] [difficulty=1]): CPU seconds, every run's metres, the frame's phases, bytes per frame";
 
     public void Run(string[] args)
     {
@@ -57,6 +57,8 @@ public sealed class HeadlessBench : IBenchmark
             var inv = CultureInfo.InvariantCulture;
             stdout.WriteLine(string.Create(inv,
                 $"{played} frames ({played / 60.0:F0} s of game time), {bot.Runs.Count} runs: {(cpuEnd - cpuStart).TotalSeconds:F2} s CPU in all, {(cpuEnd - cpuLoaded).TotalSeconds:F2} s after loading"));
+            // Every run's metres and length in frames: a change that alters what the game simulates shows here.
+            stdout.WriteLine("runs (metres/frames): " + string.Join(" ", bot.Runs.Select(r => string.Create(inv, $"{r.Metres}/{r.Frames}"))));
             stdout.WriteLine(string.Create(inv,
                 $"per frame: input {input / played:F3} ms, physics {physics / played:F3} ms, logic {logic / played:F3} ms, render {render / played:F3} ms, {(double)allocated / played:F0} bytes allocated; GCs: {GC.CollectionCount(0) - gen0} gen0, {GC.CollectionCount(2) - gen2} gen2"));
         }
