@@ -15,7 +15,7 @@ public sealed class HeadlessBench : IBenchmark
 {
     public string Name => "headless";
 
-    public string Description => "bot headless in this process, no look-ahead (args: [frames=36000] [seed=1] [difficulty=1]): CPU seconds, every run's metres, the frame's phases, bytes per frame";
+    public string Description => "bot headless in this process, no look-ahead (args: [frames=36000] [seed=1] [difficulty=1]): CPU seconds, every run's metres, the longest frame, the frame's phases, bytes per frame";
 
     public void Run(string[] args)
     {
@@ -39,9 +39,27 @@ public sealed class HeadlessBench : IBenchmark
             long allocated = GC.GetAllocatedBytesForCurrentThread();
             int gen0 = GC.CollectionCount(0), gen2 = GC.CollectionCount(2);
             int played = 0;
+            double worst = 0;
+            int worstFrame = 0, over8 = 0;
+            string worstPhases = string.Empty;
             while (played < frames && !host.ShouldStop)
             {
+                long start = Stopwatch.GetTimestamp();
+                int collections = GC.CollectionCount(0);
                 host.Frame();
+                double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                if (played >= 600)
+                {
+                    // After the first ten seconds: the frames that would stand out in a window (laying a wagon, a death).
+                    over8 += ms > 8.0 ? 1 : 0;
+                    if (ms > worst)
+                    {
+                        (worst, worstFrame) = (ms, played);
+                        FrameStats w = host.LastFrame;
+                        worstPhases = string.Create(CultureInfo.InvariantCulture, $"input {w.Input:F1}, physics {w.Physics:F1}, logic {w.Logic:F1} ms, {GC.CollectionCount(0) - collections} collections");
+                    }
+                }
+
                 input += host.LastFrame.Input;
                 physics += host.LastFrame.Physics;
                 logic += host.LastFrame.Logic;
@@ -59,6 +77,8 @@ public sealed class HeadlessBench : IBenchmark
                 $"{played} frames ({played / 60.0:F0} s of game time), {bot.Runs.Count} runs: {(cpuEnd - cpuStart).TotalSeconds:F2} s CPU in all, {(cpuEnd - cpuLoaded).TotalSeconds:F2} s after loading"));
             // Every run's metres and length in frames: a change that alters what the game simulates shows here.
             stdout.WriteLine("runs (metres/frames): " + string.Join(" ", bot.Runs.Select(r => string.Create(inv, $"{r.Metres}/{r.Frames}"))));
+            stdout.WriteLine(string.Create(inv,
+                $"after the first 600 frames: longest frame {worst:F1} ms (frame {worstFrame}: {worstPhases}), {over8} frames over 8 ms"));
             stdout.WriteLine(string.Create(inv,
                 $"per frame: input {input / played:F3} ms, physics {physics / played:F3} ms, logic {logic / played:F3} ms, render {render / played:F3} ms, {(double)allocated / played:F0} bytes allocated; GCs: {GC.CollectionCount(0) - gen0} gen0, {GC.CollectionCount(2) - gen2} gen2"));
         }
