@@ -570,8 +570,7 @@ public sealed class PhysicsWorld
         JQuaternion orientation = t.rotation.ToJ();
         if (body.MotionType != MotionType.Static)
         {
-            body.Position = position;
-            body.Orientation = orientation;
+            Teleport(body, position, orientation);
             return;
         }
 
@@ -587,6 +586,17 @@ public sealed class PhysicsWorld
         data.Position = position;
         data.Orientation = orientation;
         RefreshProxy(c.Shape!);
+    }
+
+    /// <summary>
+    /// Puts a moving body at a pose: the library's position and orientation setters each update the body's mass
+    /// frame, re-insert its shapes into the broadphase and wake it, so the position goes straight into its data and
+    /// the orientation's setter does that work once for both.
+    /// </summary>
+    internal static void Teleport(RigidBody body, in JVector position, in JQuaternion orientation)
+    {
+        body.Data.Position = position;
+        body.Orientation = orientation;
     }
 
     internal bool AcceptsCollider(Collider c) =>

@@ -292,8 +292,7 @@ public sealed class Rigidbody : Component
         }
 
         SyncedVersion = transform.Version;
-        body.Position = transform.position.ToJ();
-        body.Orientation = transform.rotation.ToJ();
+        PhysicsWorld.Teleport(body, transform.position.ToJ(), transform.rotation.ToJ());
         CurrentPosition = PreviousPosition = transform.position;
         CurrentRotation = PreviousRotation = transform.rotation;
         for (int i = 0; i < attached.Count; i++)

@@ -19,6 +19,9 @@ public sealed class MeshRenderer : Component
     private InterpolatedTransform? interpolated;
     private int interpolatedVersion = -1;
 
+    /// <summary>Where the scene's render registry holds this renderer while it is enabled (-1: not held).</summary>
+    internal int RegistryIndex { get; set; } = -1;
+
     /// <summary>The shape generated when no mesh is given.</summary>
     public PrimitiveShape shape { get; set; } = PrimitiveShape.None;
 

@@ -8,15 +8,29 @@ public sealed class RenderRegistry
 {
     private readonly List<IScreenLayer> screenLayers = [];
     private readonly List<IBillboardSource> billboards = [];
-    private readonly List<MeshRenderer> renderers = [];
+    // Renderers leave their place empty when disabled and the list closes up when it is next read, so laying or
+    // clearing a wagon of hundreds of parts does not search the whole list once per part; the order is kept.
+    private readonly List<MeshRenderer?> renderers = [];
+    private int emptied;
     private readonly List<Camera> cameras = [];
     private readonly List<Light> lights = [];
     private readonly List<RenderSettings> settings = [];
     private readonly List<Portrait> portraits = [];
     private bool layersSorted = true;
 
-    /// <summary>Enabled mesh renderers on active objects.</summary>
-    public IReadOnlyList<MeshRenderer> Renderers => renderers;
+    /// <summary>Enabled mesh renderers on active objects, in the order they were enabled.</summary>
+    public IReadOnlyList<MeshRenderer> Renderers
+    {
+        get
+        {
+            if (emptied > 0)
+            {
+                CloseUp();
+            }
+
+            return renderers!;
+        }
+    }
 
     public IReadOnlyList<Camera> Cameras => cameras;
 
@@ -116,13 +130,22 @@ public sealed class RenderRegistry
 
     public void Add(MeshRenderer renderer)
     {
-        if (!renderers.Contains(renderer))
+        if (!Holds(renderer))
         {
+            renderer.RegistryIndex = renderers.Count;
             renderers.Add(renderer);
         }
     }
 
-    public void Remove(MeshRenderer renderer) => renderers.Remove(renderer);
+    public void Remove(MeshRenderer renderer)
+    {
+        if (Holds(renderer))
+        {
+            renderers[renderer.RegistryIndex] = null;
+            renderer.RegistryIndex = -1;
+            emptied++;
+        }
+    }
 
     public void Add(Camera camera)
     {
@@ -151,4 +174,26 @@ public sealed class RenderRegistry
     }
 
     public void Remove(RenderSettings renderSettings) => settings.Remove(renderSettings);
+
+    private bool Holds(MeshRenderer renderer)
+    {
+        int at = renderer.RegistryIndex;
+        return (uint)at < (uint)renderers.Count && ReferenceEquals(renderers[at], renderer);
+    }
+
+    private void CloseUp()
+    {
+        int kept = 0;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i] is { } r)
+            {
+                r.RegistryIndex = kept;
+                renderers[kept++] = r;
+            }
+        }
+
+        renderers.RemoveRange(kept, renderers.Count - kept);
+        emptied = 0;
+    }
 }

@@ -18,6 +18,11 @@ public sealed class Scene
     private readonly List<Component> componentDestroyQueue = [];
     private long nextCreationIndex;
 
+    // Objects torn down leave the list in one sweep when the outermost destruction ends, so a wagon of hundreds of
+    // objects costs one pass over the list instead of one search per object; the order of the rest is kept.
+    private int destroyDepth;
+    private int tornDown;
+
     public Scene(string name = "Scene")
     {
         this.name = name;
@@ -201,6 +206,19 @@ public sealed class Scene
     /// <summary>Destroys what was marked during the frame.</summary>
     internal void ProcessDestroyQueue()
     {
+        destroyDepth++;
+        try
+        {
+            DestroyQueued();
+        }
+        finally
+        {
+            EndDestroy();
+        }
+    }
+
+    private void DestroyQueued()
+    {
         while (componentDestroyQueue.Count > 0 || destroyQueue.Count > 0)
         {
             for (int i = 0; i < componentDestroyQueue.Count; i++)
@@ -226,18 +244,21 @@ public sealed class Scene
     /// <summary>Destroys every object that is not persistent (a scene change).</summary>
     internal void DestroyNonPersistent()
     {
-        for (int i = objects.Count - 1; i >= 0; i--)
+        destroyDepth++;
+        try
         {
-            if (i >= objects.Count)
+            for (int i = objects.Count - 1; i >= 0; i--)
             {
-                continue;
+                SceneObject o = objects[i];
+                if (o.transform.parent is null && !o.Persistent && !o.IsDestroyed)
+                {
+                    DestroyObjectNow(o);
+                }
             }
-
-            SceneObject o = objects[i];
-            if (o.transform.parent is null && !o.Persistent && !o.IsDestroyed)
-            {
-                DestroyObjectNow(o);
-            }
+        }
+        finally
+        {
+            EndDestroy();
         }
     }
 
@@ -262,9 +283,26 @@ public sealed class Scene
         }
 
         // Children first lose their hooks with the parent still in place, then everything is torn down.
-        Deactivate(obj);
-        TearDown(obj);
-        obj.transform.DetachFromParentSilently();
+        destroyDepth++;
+        try
+        {
+            Deactivate(obj);
+            TearDown(obj);
+            obj.transform.DetachFromParentSilently();
+        }
+        finally
+        {
+            EndDestroy();
+        }
+    }
+
+    private void EndDestroy()
+    {
+        if (--destroyDepth == 0 && tornDown > 0)
+        {
+            tornDown = 0;
+            objects.RemoveAll(static o => o.IsDestroyed);
+        }
     }
 
     internal void OnComponentAdded(SceneObject obj, Component component)
@@ -461,7 +499,7 @@ public sealed class Scene
         }
 
         obj.IsDestroyed = true;
-        objects.Remove(obj);
+        tornDown++;
     }
 
     private void DestroyComponentNow(Component c)

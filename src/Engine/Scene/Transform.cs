@@ -319,8 +319,16 @@ public sealed class Transform
 
     private void MarkDirty()
     {
-        dirty = true;
         Version++;
+        if (dirty)
+        {
+            // Its children were marked when it was, and none can have been refreshed since: a child's refresh
+            // refreshes its parent first. Whoever reads a child's world pose refreshes it, so the child's version
+            // moved on after that read.
+            return;
+        }
+
+        dirty = true;
         for (int i = 0; i < children.Count; i++)
         {
             children[i].MarkDirty();

@@ -13,6 +13,8 @@ internal class HookRecorder : Component
 
     public Action<HookRecorder>? OnStartAction { get; set; }
 
+    public Action<HookRecorder>? OnDestroyAction { get; set; }
+
     protected internal override void OnCreate() => Journal.Add(Label + ":create");
 
     protected internal override void OnEnable() => Journal.Add(Label + ":enable");
@@ -35,7 +37,11 @@ internal class HookRecorder : Component
 
     protected internal override void OnDisable() => Journal.Add(Label + ":disable");
 
-    protected internal override void OnDestroy() => Journal.Add(Label + ":destroy");
+    protected internal override void OnDestroy()
+    {
+        Journal.Add(Label + ":destroy");
+        OnDestroyAction?.Invoke(this);
+    }
 }
 
 [RunOrder(-100)]

@@ -193,6 +193,52 @@ public class SceneRuntimeTests
     }
 
     [Fact]
+    public void Destroyed_objects_leave_the_scene_and_the_rest_keep_their_order()
+    {
+        using var t = new TestHost();
+        SceneObject[] objects = [.. Enumerable.Range(0, 6).Select(i => new SceneObject("o" + i))];
+        new SceneObject("child of o1").transform.SetParent(objects[1].transform);
+
+        // o1's teardown destroys o4 at once, inside the destruction of the frame's queue.
+        HookRecorder r = objects[1].AddComponent<HookRecorder>();
+        r.OnDestroyAction = _ =>
+        {
+            SceneObject.DestroyNow(objects[4]);
+            Assert.Null(SceneObject.Find("o4"));
+        };
+        SceneObject.Destroy(objects[1]);
+        SceneObject.Destroy(objects[3]);
+        t.Frames(1);
+        SceneObject.DestroyNow(objects[5]);
+
+        Assert.Equal(["o0", "o2"], t.Scene.Objects.Select(o => o.name));
+    }
+
+    [Fact]
+    public void A_child_follows_every_move_of_its_parent_made_before_it_is_read()
+    {
+        using var t = new TestHost();
+        var parent = new SceneObject("p");
+        var child = new SceneObject("c");
+        child.transform.SetParent(parent.transform, worldPositionStays: false);
+        child.transform.localPosition = new System.Numerics.Vector3(0, 0, 1);
+        AssertNear(new System.Numerics.Vector3(0, 0, 1), child.transform.position);
+        int seen = child.transform.Version;
+
+        parent.transform.position = new System.Numerics.Vector3(5, 0, 0);
+        int afterFirstMove = child.transform.Version;
+        parent.transform.position = new System.Numerics.Vector3(7, 0, 0);
+        parent.transform.localScale = new System.Numerics.Vector3(2, 2, 2);
+
+        Assert.NotEqual(seen, afterFirstMove);
+        AssertNear(new System.Numerics.Vector3(7, 0, 2), child.transform.position);
+        seen = child.transform.Version;
+        parent.transform.position = new System.Numerics.Vector3(9, 0, 0);
+        Assert.NotEqual(seen, child.transform.Version);
+        AssertNear(new System.Numerics.Vector3(9, 0, 2), child.transform.position);
+    }
+
+    [Fact]
     public void Transforms_compose_parent_and_child_values()
     {
         using var t = new TestHost();

@@ -110,6 +110,23 @@ public sealed class MaterialTests : IDisposable
         Assert.Contains(r, reg.Renderers);
     }
 
+    [Fact]
+    public void Renderers_are_drawn_in_the_order_they_were_enabled_after_others_leave()
+    {
+        MeshRenderer[] rs = [.. "abcd".Select(c => NewRenderer(c.ToString(), new Material()))];
+        RenderRegistry reg = host.Scene.Rendering;
+        int before = reg.Renderers.Count - rs.Length;
+
+        rs[1].enabled = false;
+        rs[0].sceneObject.SetActive(false);
+        rs[1].enabled = false;
+        rs[1].enabled = true;
+        SceneObject.DestroyNow(rs[2].sceneObject);
+        rs[0].sceneObject.SetActive(true);
+
+        Assert.Equal(["d", "b", "a"], reg.Renderers.Skip(before).Select(r => r.sceneObject.name));
+    }
+
     [Theory]
     [InlineData(PrimitiveShape.Cylinder, 28, 0.20f, 28)]
     [InlineData(PrimitiveShape.Cylinder, 28, 0.05f, 14)]
