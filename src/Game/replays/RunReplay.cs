@@ -46,6 +46,12 @@ public sealed class RunReplay
     /// <summary>Frame counts after which the hero was revived.</summary>
     public List<int> Revives { get; init; } = [];
 
+    /// <summary>
+    /// The track holds the hero's positions to the bit, as this game recorded them; one read from a file holds them
+    /// to the millimetre.
+    /// </summary>
+    public bool ExactTrack { get; init; }
+
     /// <summary>The hero's position at frame 0, <see cref="GhostEvery"/>, 2 x <see cref="GhostEvery"/>...</summary>
     public List<Vector3> Track { get; init; } = [];
 

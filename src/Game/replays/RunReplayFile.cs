@@ -185,6 +185,9 @@ public static class RunReplayFile
         }
     }
 
+    /// <summary>A position as a file keeps it, to the millimetre (what a track read back holds).</summary>
+    public static Vector3 Rounded(Vector3 p) => new(Millimetres(p.X) / 1000f, Millimetres(p.Y) / 1000f, Millimetres(p.Z) / 1000f);
+
     private static int Millimetres(float metres) =>
         float.IsFinite(metres) ? (int)Math.Clamp(MathF.Round(metres * 1000f), -MaxMillimetres, MaxMillimetres) : 0;
 
