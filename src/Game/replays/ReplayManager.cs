@@ -280,6 +280,7 @@ public sealed class ReplayManager : SceneSingleton<ReplayManager>, IFramePacing
         host?.RestartFixedSteps();
         InputManager.ResetForRun();
         MovementHelper.ResetHelper();
+        Game.World.PickupRotatorManager.RestartSpin();
         carry = 0;
         string kind = playback is not null ? " (replay)" : recording is null ? " (not recorded)" : string.Empty;
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"[replay] Run seed {seed}{kind}"));

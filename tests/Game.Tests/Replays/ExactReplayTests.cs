@@ -1,5 +1,11 @@
+using System.Numerics;
 using App;
+using Engine;
+using Game.Core;
+using Game.Progress;
 using Game.Replays;
+using Game.Tests.Flow;
+using Game.World;
 
 namespace Game.Tests.Replays;
 
@@ -21,12 +27,47 @@ public sealed class ExactReplayTests
         AssertOnTrack(run, played);
     }
 
+    [Fact]
+    public void The_pickups_spin_starts_over_with_each_run_however_long_the_menu_turned_them_before()
+    {
+        Assert.Equal(SpinAtRunStart(menuFrames: 30), SpinAtRunStart(menuFrames: 317));
+    }
+
     internal static void AssertOnTrack(RunReplay run, IReadOnlyList<ReplayOutcome> played)
     {
         foreach (ReplayOutcome outcome in played)
         {
             (int point, _) = ReplayDrift.FirstDifference(run.Track, outcome.Track);
             Assert.True(point < 0 && outcome.Matches, ReplayDrift.Describe(run, outcome));
+        }
+    }
+
+    /// <summary>The turn every pickup copies, on the first frame of a run started after the menu's frames.</summary>
+    private static Quaternion SpinAtRunStart(int menuFrames)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "spin-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var app = new AppRun(folder);
+            PlayerAccount.Instance.Data.FirstUserFlow = false;
+            PlayerAccount.Instance.Loaded += _ => PlayerAccount.Instance.Data.FirstUserFlow = false;
+            var keys = new PatternKeys(1);
+            EngineHost.Current!.InputBackend = keys;
+            app.WaitFor(() => GameManager.Instance is { CurrentGameState: GameState.MAIN_MENU } gm ? gm : null, 900, "the menu");
+            app.Frames(menuFrames);
+            keys.Tap("RETURN");
+            app.WaitFor(() => ReplayManager.Instance is { RunFrame: 1 } r ? r : null, 600, "the run's first frame");
+            return PickupRotatorManager.angle;
+        }
+        finally
+        {
+            GameLauncher.DisconnectBackend();
+            PlayerAccount.Release();
+            Log.SetSinks();
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
         }
     }
 }
