@@ -19,7 +19,10 @@ public static class ReplayDrift
     /// <summary>Frames a run may take per metre asked for, the menu and the revive offers included.</summary>
     private const int FramesPerMetre = 12;
 
-    /// <summary>The bot plays a run of <paramref name="level"/> from seed <paramref name="seed"/> until it passes <paramref name="metres"/>.</summary>
+    /// <summary>
+    /// The bot plays a run of <paramref name="level"/> from seed <paramref name="seed"/> until it passes
+    /// <paramref name="metres"/> (the run so far) or the hero dies once more than the game revives him (the whole run).
+    /// </summary>
     public static RunReplay Record(int level, int seed, int metres, int menuFrames, string? contentDir = null, List<string>? states = null)
     {
         string data = NewFolder();
@@ -42,6 +45,12 @@ public static class ReplayDrift
                     continue;
                 }
 
+                if (replays.LastRun is { } ended)
+                {
+                    // Out of revives before the metres: the whole run, as the game kept it.
+                    return ended;
+                }
+
                 Note(states, replays.RunFrame);
                 if ((ScoreManager.Instance?.Score ?? 0) >= metres && replays.RecordingSoFar() is { } run)
                 {
@@ -50,7 +59,7 @@ public static class ReplayDrift
             }
 
             throw new InvalidOperationException(string.Create(CultureInfo.InvariantCulture,
-                $"the bot's run of level {level}, seed {seed} did not pass {metres} m in {limit} frames (reached {ScoreManager.Instance?.Score ?? 0} m)"));
+                $"the bot's run of level {level}, seed {seed} did not pass {metres} m in {limit} frames (reached {ScoreManager.Instance?.Score ?? 0} m, {GameManager.Instance?.CurrentGameState}, the hero {Game.Character.CharHelper.GetCharStateMachine()?.GetCurrentState()})"));
         }
         finally
         {
@@ -203,7 +212,10 @@ public static class ReplayDrift
 
     private static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>Holds the bot in the menu for its frames, and takes every revive offer (Enter) instead of declining it.</summary>
+    /// <summary>
+    /// Holds the bot in the menu for its frames, takes every revive offer (Enter) instead of declining it, and turns
+    /// down the nudge shown once the revives are used up.
+    /// </summary>
     private sealed class Reviver(int menuFrames) : IBotKeySource
     {
         private int offerFrames;
@@ -216,15 +228,20 @@ public static class ReplayDrift
                 return BotKeys.None;
             }
 
-            if (state is not (GameState.REVIVE_PLAY_FOR_FREE or GameState.REVIVE_PLAY_FOR_MONEY))
+            bool offer = state is GameState.REVIVE_PLAY_FOR_FREE or GameState.REVIVE_PLAY_FOR_MONEY;
+
+            // Out of revives, a nudge (the shop, a harder level) may show before the results: turned down.
+            bool nudge = !offer && GameManager.Instance is { IsPlayerDead: true }
+                && SceneObject.FindObjectOfType<Game.Monetisation.IncentivePopup>() is { isActiveAndEnabled: true };
+            if (!offer && !nudge)
             {
                 offerFrames = 0;
                 return own;
             }
 
-            // Read the offer, then one press of Enter, and again if it did not take.
+            // Read it, then one press, and again if it did not take.
             offerFrames++;
-            return offerFrames % 30 == 20 ? BotKeys.Enter : BotKeys.None;
+            return offerFrames % 30 != 20 ? BotKeys.None : offer ? BotKeys.Enter : BotKeys.Escape;
         }
     }
 }
