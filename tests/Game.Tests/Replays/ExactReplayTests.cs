@@ -13,6 +13,7 @@ namespace Game.Tests.Replays;
 /// A run replays to the bit: the bot plays a run (reviving the hero when he dies), and fresh games play it back after
 /// menus of other lengths and after another replay; every point of the hero's track is the recorded one, exactly.
 /// </summary>
+[Collection(RunsAlone.Name)]
 public sealed class ExactReplayTests
 {
     private static readonly string Content = Path.Combine(RepoPaths.Root, "content");
@@ -25,6 +26,25 @@ public sealed class ExactReplayTests
 
         IReadOnlyList<ReplayOutcome> played = ReplayDrift.Play(run, menuFrames: 500, again: 1, Content);
         AssertOnTrack(run, played);
+    }
+
+    /// <summary>
+    /// A long run per difficulty: to 1500 m, or through all four of its lives where the bot dies before (it plays by
+    /// its eyes alone; a life there is a few hundred metres). Replayed after a longer menu, then again in the same
+    /// game, the hero never leaves the recorded track by a bit.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 2)]
+    [InlineData(2, 1)]
+    [InlineData(3, 3)]
+    public void A_long_run_of_each_difficulty_replays_to_the_bit(int level, int seed)
+    {
+        RunReplay run = ReplayDrift.Record(level, seed, metres: 1500, menuFrames: 30, Content);
+        Assert.True(run.Frames.Count >= 3000, $"a long run: {run.Frames.Count} frames, {run.Result}");
+        Assert.True(level > 0 || run.Result.Distance >= 1500, run.Result.ToString());
+
+        AssertOnTrack(run, ReplayDrift.Play(run, menuFrames: 500, again: 1, Content));
     }
 
     [Fact]
