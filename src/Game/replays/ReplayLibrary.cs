@@ -69,7 +69,7 @@ public sealed class ReplayLibrary
                     return false;
                 }
             }
-            else if (best!.Result.Score >= replay.Result.Score && best.GameVersion == replay.GameVersion)
+            else if (best!.Result.Score >= replay.Result.Score && best.GameVersion == replay.GameVersion && best.Simulation == replay.Simulation)
             {
                 return false;
             }

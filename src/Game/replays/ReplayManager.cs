@@ -71,6 +71,7 @@ public sealed class ReplayManager : SceneSingleton<ReplayManager>, IFramePacing
         ? new RunReplay
         {
             GameVersion = r.GameVersion,
+            Simulation = r.Simulation,
             Seed = r.Seed,
             Difficulty = r.Difficulty,
             DailyDay = r.DailyDay,
@@ -138,9 +139,11 @@ public sealed class ReplayManager : SceneSingleton<ReplayManager>, IFramePacing
     /// </summary>
     public string? Play(RunReplay replay)
     {
-        if (replay.GameVersion != Application.version)
+        if (!replay.PlaysHere)
         {
-            return $"This replay was recorded by version {replay.GameVersion} of the game; this is version {Application.version}, which plays runs differently. It is not played.";
+            return replay.GameVersion != Application.version
+                ? $"This replay was recorded by version {replay.GameVersion} of the game; this is version {Application.version}, which plays runs differently. It is not played."
+                : $"This replay was recorded by another version of the game (simulation {replay.Simulation}; this one is simulation {RunReplay.CurrentSimulation}), which played runs differently. It is not played.";
         }
 
         if (IsPlaying)
@@ -268,7 +271,7 @@ public sealed class ReplayManager : SceneSingleton<ReplayManager>, IFramePacing
         }
 
         // The ghost runs the best run's recorded track; no ghost over a replay or the tutorial.
-        ghostRun = recording is not null && GhostShown && Library.Best(recording.Difficulty) is { } best && best.GameVersion == Application.version
+        ghostRun = recording is not null && GhostShown && Library.Best(recording.Difficulty) is { } best && best.PlaysHere
             ? best
             : null;
         if (ghostRun is not null)

@@ -20,7 +20,19 @@ public sealed class RunReplay
     /// <summary>The hero's position is kept every this many frames for the ghost.</summary>
     public const int GhostEvery = 6;
 
+    /// <summary>
+    /// How this game simulates a run, counted up whenever a change makes a recorded run play differently (1: runs
+    /// recorded before they replayed to the bit; 2: since). A replay of another count is refused, not misplayed.
+    /// </summary>
+    public const int CurrentSimulation = 2;
+
     public string GameVersion { get; init; } = string.Empty;
+
+    /// <summary>The <see cref="CurrentSimulation"/> of the game that recorded the run.</summary>
+    public int Simulation { get; init; } = CurrentSimulation;
+
+    /// <summary>This game plays the run as it was recorded: same version, same simulation.</summary>
+    public bool PlaysHere => GameVersion == Engine.Application.version && Simulation == CurrentSimulation;
 
     public int Seed { get; init; }
 
