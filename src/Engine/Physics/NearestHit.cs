@@ -8,7 +8,8 @@ namespace Engine;
 /// equally near, the collider first in <see cref="PhysicsWorld.CompareCanonical"/> order. The tree keeps the first
 /// or the last equal hit it visits, and its order follows the colliders added and removed before, so a floor laid
 /// from two boxes (a wagon's roof and its walkway) would answer one run one way and its replay the other. Its filters
-/// turn every hit down and keep the nearest themselves, so the search visits all hits up to the query's length.
+/// turn every hit down and keep the nearest themselves, so the search visits all hits up to the query's length (a
+/// character's step, a camera's line, or for a longer query a second search bounded by the nearest hit's distance).
 /// </summary>
 internal sealed class NearestHit
 {
@@ -45,6 +46,7 @@ internal sealed class NearestHit
         return false;
     }
 
+    /// <summary>Keeps the hit if it is the nearest so far (first in canonical order among equals).</summary>
     private void Keep(IDynamicTreeProxy? entity, float lambda, JVector normal, JVector point)
     {
         if (entity is not ColliderShape shape || !float.IsFinite(lambda))
@@ -52,12 +54,14 @@ internal sealed class NearestHit
             return;
         }
 
-        if (Shape is null || lambda < Lambda || (lambda == Lambda && PhysicsWorld.CompareCanonical(shape.Owner, Shape.Owner) < 0))
+        if (Shape is not null && (lambda > Lambda || (lambda == Lambda && PhysicsWorld.CompareCanonical(shape.Owner, Shape.Owner) >= 0)))
         {
-            Shape = shape;
-            Lambda = lambda;
-            Normal = normal;
-            Point = point;
+            return;
         }
+
+        Shape = shape;
+        Lambda = lambda;
+        Normal = normal;
+        Point = point;
     }
 }

@@ -207,25 +207,31 @@ public sealed class PhysicsWorld
 
         queryIgnore = ignore;
 
-        bool found = float.IsPositiveInfinity(maxDistance)
-            ? Jitter.DynamicTree.SweepCastSphere(radius, in rayOrigin, in rayDirection, sweepPre, null, out IDynamicTreeProxy? proxy, out _, out _, out _, out float lambda)
-            : Jitter.DynamicTree.SweepCastSphere(radius, in rayOrigin, in rayDirection, maxDistance, sweepPre, null, out proxy, out _, out _, out _, out lambda);
+        // Of the hits as near as the nearest, the same one every time (see NearestHit). Without a length, the nearest
+        // hit bounds the search that gathers them; the tree's own answer stands should that find none.
         nearest.Reset();
+        float length = maxDistance;
+        IDynamicTreeProxy? proxy = null;
+        JVector pointB = default, normal = default;
+        float lambda = 0f;
+        bool found = !float.IsPositiveInfinity(maxDistance)
+            || Jitter.DynamicTree.SweepCastSphere(radius, in rayOrigin, in rayDirection, sweepPre, null, out proxy, out _, out pointB, out normal, out lambda);
         if (found)
         {
-            // Of the hits as near as the nearest, the same one every time (see NearestHit).
-            Jitter.DynamicTree.SweepCastSphere(radius, in rayOrigin, in rayDirection, MathF.BitIncrement(lambda), sweepPre, nearest.Sweep, out _, out _, out _, out _, out _);
+            length = float.IsPositiveInfinity(maxDistance) ? MathF.BitIncrement(lambda) : maxDistance;
+            Jitter.DynamicTree.SweepCastSphere(radius, in rayOrigin, in rayDirection, length, sweepPre, nearest.Sweep, out _, out _, out _, out _, out _);
         }
 
         queryIgnore = null;
-        if (nearest.Shape is not { } shape)
+        if (nearest.Shape is { } kept)
+        {
+            (proxy, pointB, normal, lambda) = (kept, nearest.Point, nearest.Normal, nearest.Lambda);
+        }
+
+        if (proxy is not ColliderShape shape)
         {
             return false;
         }
-
-        JVector pointB = nearest.Point;
-        JVector normal = nearest.Normal;
-        lambda = nearest.Lambda;
 
         Vector3 n = normal.ToV();
         if (n.LengthSquared() > 1e-12f)
