@@ -1,9 +1,6 @@
 using Engine;
 using Game.Character;
 using Game.Core;
-using Game.Platform.Games;
-using Game.Platform.Store;
-using Game.Progress;
 using Game.World;
 
 namespace App.Bot;
