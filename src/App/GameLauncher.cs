@@ -110,6 +110,27 @@ public static class GameLauncher
         return host;
     }
 
+    /// <summary>
+    /// Ends a game this process started and undoes the process-wide state it set, so another game can follow it in
+    /// the same process from the same start (a look-ahead try, a replay check).
+    /// </summary>
+    public static void Close(EngineHost host)
+    {
+        host.Shutdown();
+        host.Dispose();
+        DisconnectBackend();
+        GameEventDispatcher.ClearSceneListeners();
+        PlayerAccount.Release();
+        GamesServices.Reset();
+        PurchaseStores.Reset();
+        Time.timeScale = 1f;
+        Log.SetSinks();
+
+        // What the hero's moves keep between frames outlives a host; a new game starts him from rest.
+        Game.Character.MovementHelper.ResetHelper();
+        Game.Character.MovementHelper.RotatePlayer = true;
+    }
+
     /// <summary>Stops the embedded server, if one runs, and undoes the launch's backend choice; called once the game has quit.</summary>
     public static void DisconnectBackend()
     {

@@ -1,9 +1,6 @@
 using Engine;
 using Game.Character;
 using Game.Core;
-using Game.Platform.Games;
-using Game.Platform.Store;
-using Game.Progress;
 using Game.World;
 
 namespace App.Bot;
@@ -62,19 +59,11 @@ public sealed class LookAheadRunner(AppOptions run, string dataTemplate)
         }
         finally
         {
-            host?.Shutdown();
-            host?.Dispose();
-            GameLauncher.DisconnectBackend();
-            GameEventDispatcher.ClearSceneListeners();
-            PlayerAccount.Release();
-            GamesServices.Reset();
-            PurchaseStores.Reset();
-            Time.timeScale = 1f;
-            Log.SetSinks();
+            if (host is not null)
+            {
+                GameLauncher.Close(host);
+            }
 
-            // What the hero's moves keep between frames outlives a host; a new game starts him from rest.
-            MovementHelper.ResetHelper();
-            MovementHelper.RotatePlayer = true;
             try
             {
                 Directory.Delete(data, recursive: true);

@@ -69,6 +69,9 @@ public sealed class EngineContext
 
     internal Random Random { get; set; }
 
+    /// <summary>Seeds for what only looks random (particles), apart from <see cref="Random"/>: see <see cref="RandomStream.ForLooks"/>.</summary>
+    internal Random LooksRandom { get; set; } = new(1);
+
     internal int Seed { get; set; }
 
     internal LogSinks Log { get; }

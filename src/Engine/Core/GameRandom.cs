@@ -13,6 +13,7 @@ public static class GameRandom
         EngineContext c = EngineContext.Current;
         c.Seed = seed;
         c.Random = new Random(seed);
+        c.LooksRandom = new Random(~seed);
     }
 
     /// <summary>A float in [0, 1].</summary>

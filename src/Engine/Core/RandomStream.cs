@@ -18,6 +18,12 @@ public sealed class RandomStream
     /// <summary>A stream seeded with one draw of the game's source.</summary>
     public static RandomStream Split() => new(GameRandom.Range(int.MinValue, int.MaxValue));
 
+    /// <summary>
+    /// A stream seeded apart from the game's source, for an effect made at a time of its own (a particle system first
+    /// emitting, which a setting or the camera may decide): it takes nothing from what the run draws.
+    /// </summary>
+    public static RandomStream ForLooks() => new(EngineContext.Current.LooksRandom.Next());
+
     /// <summary>A float in [0, 1].</summary>
     public float value => (float)random.NextDouble();
 

@@ -191,6 +191,11 @@ public sealed class EngineHost : IDisposable
         Scene.Scheduler.Advance(scaled, real);
 
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+
+        // The frame's queries start from the scene as the last frame left it, whoever asks first: a query brings the
+        // physics up to date only once per frame and step, so an input backend that looks around (the bot) would
+        // otherwise move that point before the steps' own moves, and its run would play differently without it.
+        Scene.Physics.SyncTransforms();
         SampleDevices();
         Input.UpdateAxes(unscaled);
         if (InputState.Focused != lastFocus)

@@ -19,5 +19,5 @@ public struct ColorRange
 
     public Color max;
 
-    public readonly Color Pick() => min == max ? min : Color.Lerp(min, max, GameRandom.value);
+    public readonly Color Pick(RandomStream random) => min == max ? min : Color.Lerp(min, max, random.value);
 }

@@ -19,5 +19,5 @@ public struct FloatRange
 
     public float max;
 
-    public readonly float Pick() => min == max ? min : GameRandom.Range(min, max);
+    public readonly float Pick(RandomStream random) => min == max ? min : random.Range(min, max);
 }

@@ -14,6 +14,9 @@ public sealed class ParticleSystem : Component, IBillboardSource
     public static readonly Vector3 Gravity = new(0f, -9.81f, 0f);
 
     // Particle state, structure of arrays; live particles are packed at the front.
+    /// <summary>Where the particles' spread comes from: never the game's source, which the run draws its wagons from.</summary>
+    private RandomStream Looks => looks ??= RandomStream.ForLooks();
+
     private Vector3[] positions = [];
     private Vector3[] velocities = [];
     private float[] ages = [];
@@ -25,6 +28,7 @@ public sealed class ParticleSystem : Component, IBillboardSource
     private float emitDebt;
     private bool playing;
     private bool emitting;
+    private RandomStream? looks;
     private bool freshCycle;
 
     /// <summary>Seconds of one emission cycle.</summary>
@@ -295,16 +299,16 @@ public sealed class ParticleSystem : Component, IBillboardSource
         {
             case ParticleShape.Sphere:
                 direction = RandomDirection();
-                position = direction * (shapeRadius * MathF.Cbrt(GameRandom.value));
+                position = direction * (shapeRadius * MathF.Cbrt(Looks.value));
                 break;
             case ParticleShape.Box:
-                position = new Vector3(GameRandom.Range(-0.5f, 0.5f) * boxSize.X, GameRandom.Range(-0.5f, 0.5f) * boxSize.Y, GameRandom.Range(-0.5f, 0.5f) * boxSize.Z);
+                position = new Vector3(Looks.Range(-0.5f, 0.5f) * boxSize.X, Looks.Range(-0.5f, 0.5f) * boxSize.Y, Looks.Range(-0.5f, 0.5f) * boxSize.Z);
                 direction = Vector3.UnitZ;
                 break;
             case ParticleShape.Cone:
             {
-                float angle = GameRandom.Range(0f, MathF.Tau);
-                float radius = MathF.Sqrt(GameRandom.value);
+                float angle = Looks.Range(0f, MathF.Tau);
+                float radius = MathF.Sqrt(Looks.value);
                 var disc = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
                 position = new Vector3(disc * shapeRadius, 0f);
                 float spread = MathF.Tan(Math.Clamp(coneAngle, 0f, 89f) * (MathF.PI / 180f));
@@ -318,7 +322,7 @@ public sealed class ParticleSystem : Component, IBillboardSource
                 break;
         }
 
-        Vector3 velocity = direction * startSpeed.Pick();
+        Vector3 velocity = direction * startSpeed.Pick(Looks);
         if (simulationSpace == ParticleSimulationSpace.World)
         {
             position = transform.TransformPoint(position);
@@ -329,15 +333,15 @@ public sealed class ParticleSystem : Component, IBillboardSource
         positions[i] = position;
         velocities[i] = velocity;
         ages[i] = 0f;
-        lifetimes[i] = Math.Max(1e-3f, startLifetime.Pick());
-        sizes[i] = Math.Max(0f, startSize.Pick());
-        colors[i] = startColor.Pick();
+        lifetimes[i] = Math.Max(1e-3f, startLifetime.Pick(Looks));
+        sizes[i] = Math.Max(0f, startSize.Pick(Looks));
+        colors[i] = startColor.Pick(Looks);
     }
 
-    private static Vector3 RandomDirection()
+    private Vector3 RandomDirection()
     {
-        float z = GameRandom.Range(-1f, 1f);
-        float angle = GameRandom.Range(0f, MathF.Tau);
+        float z = Looks.Range(-1f, 1f);
+        float angle = Looks.Range(0f, MathF.Tau);
         float r = MathF.Sqrt(Math.Max(0f, 1f - (z * z)));
         return new Vector3(r * MathF.Cos(angle), r * MathF.Sin(angle), z);
     }

@@ -17,6 +17,7 @@ public class CharacterController : Collider
 
     private readonly List<IDynamicTreeProxy> candidates = [];
     private readonly DynamicTree.SweepCastFilterPre sweepFilter;
+    private readonly NearestHit nearest = new();
     private float radiusValue = 0.5f;
     private float heightValue = 2f;
     private float skinWidthValue = 0.08f;
@@ -262,6 +263,10 @@ public class CharacterController : Collider
         }
 
         candidates.RemoveRange(n, candidates.Count - n);
+
+        // Pushed out of one after the other, the capsule ends where the order of its contacts puts it: an order of
+        // their own, not the tree's.
+        candidates.Sort(PhysicsWorld.CanonicalProxyOrder);
     }
 
     private bool BlocksProxy(IDynamicTreeProxy proxy)
@@ -323,11 +328,13 @@ public class CharacterController : Collider
         JQuaternion identity = JQuaternion.Identity;
         JVector p = from.ToJ();
         JVector d = dir.ToJ();
-        bool hit = World!.Jitter.DynamicTree.SweepCastCapsule(R + skinWidthValue, HalfLength, in identity, in p, in d, distance, sweepFilter, null,
-            out _, out _, out JVector pointB, out JVector n, out lambda);
-        normal = n.ToV();
-        contact = pointB.ToV();
-        if (!hit)
+        nearest.Reset();
+        World!.Jitter.DynamicTree.SweepCastCapsule(R + skinWidthValue, HalfLength, in identity, in p, in d, distance, sweepFilter, nearest.Sweep,
+            out _, out _, out _, out _, out _);
+        lambda = nearest.Lambda;
+        normal = nearest.Normal.ToV();
+        contact = nearest.Point.ToV();
+        if (nearest.Shape is null)
         {
             return false;
         }

@@ -22,6 +22,7 @@ public sealed class PhysicsWorld
     private readonly List<IDynamicTreeProxy> candidates = [];
     private readonly List<RaycastHit> hitBuffer = [];
     private readonly List<Collider> colliderBuffer = [];
+    private readonly NearestHit nearest = new();
     private readonly TriggerTracker triggerTracker;
     private readonly DynamicTree.RayCastFilterPre rayPre;
     private readonly DynamicTree.RayCastFilterPost rayCollect;
@@ -151,12 +152,15 @@ public sealed class PhysicsWorld
         bool found = float.IsPositiveInfinity(maxDistance)
             ? Jitter.DynamicTree.RayCast(rayOrigin, rayDirection, rayPre, null, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
             : Jitter.DynamicTree.RayCast(rayOrigin, rayDirection, maxDistance, rayPre, null, out proxy, out normal, out lambda);
-        if (!found || proxy is not ColliderShape shape)
+        if (!found || proxy is not ColliderShape)
         {
             return false;
         }
 
-        hit = MakeHit(shape, normal, lambda);
+        // Of the hits as near as the nearest, the same one every time (see NearestHit).
+        nearest.Reset();
+        Jitter.DynamicTree.RayCast(rayOrigin, rayDirection, MathF.BitIncrement(lambda), rayPre, nearest.Ray, out _, out _, out _);
+        hit = nearest.Shape is { } shape ? MakeHit(shape, nearest.Normal, nearest.Lambda) : MakeHit((ColliderShape)proxy, normal, lambda);
         return true;
     }
 
@@ -203,11 +207,28 @@ public sealed class PhysicsWorld
 
         queryIgnore = ignore;
 
-        bool found = float.IsPositiveInfinity(maxDistance)
-            ? Jitter.DynamicTree.SweepCastSphere(radius, in rayOrigin, in rayDirection, sweepPre, null, out IDynamicTreeProxy? proxy, out _, out JVector pointB, out JVector normal, out float lambda)
-            : Jitter.DynamicTree.SweepCastSphere(radius, in rayOrigin, in rayDirection, maxDistance, sweepPre, null, out proxy, out _, out pointB, out normal, out lambda);
+        // Of the hits as near as the nearest, the same one every time (see NearestHit). Without a length, the nearest
+        // hit bounds the search that gathers them; the tree's own answer stands should that find none.
+        nearest.Reset();
+        float length = maxDistance;
+        IDynamicTreeProxy? proxy = null;
+        JVector pointB = default, normal = default;
+        float lambda = 0f;
+        bool found = !float.IsPositiveInfinity(maxDistance)
+            || Jitter.DynamicTree.SweepCastSphere(radius, in rayOrigin, in rayDirection, sweepPre, null, out proxy, out _, out pointB, out normal, out lambda);
+        if (found)
+        {
+            length = float.IsPositiveInfinity(maxDistance) ? MathF.BitIncrement(lambda) : maxDistance;
+            Jitter.DynamicTree.SweepCastSphere(radius, in rayOrigin, in rayDirection, length, sweepPre, nearest.Sweep, out _, out _, out _, out _, out _);
+        }
+
         queryIgnore = null;
-        if (!found || proxy is not ColliderShape shape)
+        if (nearest.Shape is { } kept)
+        {
+            (proxy, pointB, normal, lambda) = (kept, nearest.Point, nearest.Normal, nearest.Lambda);
+        }
+
+        if (proxy is not ColliderShape shape)
         {
             return false;
         }
@@ -599,6 +620,52 @@ public sealed class PhysicsWorld
         body.Orientation = orientation;
     }
 
+    /// <summary>
+    /// Orders colliders by where they are and what they are, never by when they joined the world: the tree's own
+    /// order (and the ids) follow everything the scene added and removed before, so a query that visits colliders in
+    /// that order, or keeps the first of two equal hits, would answer a run differently after another menu or run.
+    /// Only colliders that coincide in every respect fall back to their ids.
+    /// </summary>
+    internal static int CompareCanonical(Collider a, Collider b)
+    {
+        if (ReferenceEquals(a, b))
+        {
+            return 0;
+        }
+
+        int c = CompareBoxes(a, b);
+        if (c != 0)
+        {
+            return c;
+        }
+
+        c = a.layer.CompareTo(b.layer);
+        if (c != 0)
+        {
+            return c;
+        }
+
+        c = a.isTrigger.CompareTo(b.isTrigger);
+        return c != 0 ? c : EnsureId(a).CompareTo(EnsureId(b));
+    }
+
+    internal static readonly Comparison<Collider> CanonicalOrder = CompareCanonical;
+
+    internal static readonly Comparison<IDynamicTreeProxy> CanonicalProxyOrder = static (a, b) =>
+        CompareCanonical(((ColliderShape)a).Owner, ((ColliderShape)b).Owner);
+
+    private static int CompareBoxes(Collider a, Collider b)
+    {
+        JBoundingBox ba = a.Shape?.WorldBoundingBox ?? default;
+        JBoundingBox bb = b.Shape?.WorldBoundingBox ?? default;
+        int c = ba.Min.X.CompareTo(bb.Min.X);
+        c = c != 0 ? c : ba.Min.Y.CompareTo(bb.Min.Y);
+        c = c != 0 ? c : ba.Min.Z.CompareTo(bb.Min.Z);
+        c = c != 0 ? c : ba.Max.X.CompareTo(bb.Max.X);
+        c = c != 0 ? c : ba.Max.Y.CompareTo(bb.Max.Y);
+        return c != 0 ? c : ba.Max.Z.CompareTo(bb.Max.Z);
+    }
+
     internal bool AcceptsCollider(Collider c) =>
         ((queryMask >> c.layer) & 1) != 0 && (queryTriggers || !c.isTrigger);
 
@@ -687,7 +754,7 @@ public sealed class PhysicsWorld
     private static readonly Comparison<RaycastHit> CompareByDistance = static (a, b) =>
     {
         int d = a.distance.CompareTo(b.distance);
-        return d != 0 ? d : EnsureId(a.collider).CompareTo(EnsureId(b.collider));
+        return d != 0 ? d : CompareCanonical(a.collider, b.collider);
     };
 
     private void CollectSphere(Vector3 center, float radius, int layerMask, QueryTriggerInteraction qti)
@@ -723,6 +790,7 @@ public sealed class PhysicsWorld
         }
 
         candidates.Clear();
+        colliderBuffer.Sort(CanonicalOrder);
     }
 
     private bool AcceptsProxy(IDynamicTreeProxy proxy) =>

@@ -75,6 +75,9 @@ internal sealed class TriggerTracker
             }
         }
 
+        // Told in an order of where the colliders are, not of the tree's or the trigger list's, which follow what
+        // the scene added and removed before: a coin and a laser touched in one step answer in the same order always.
+        events.Sort(EventOrder);
         (current, next) = (next, current);
         next.Clear();
         Flush();
@@ -208,6 +211,14 @@ internal sealed class TriggerTracker
 
         receivers.Clear();
     }
+
+    /// <summary>Enters and stays before exits, as they were, and each kind by its colliders' canonical order.</summary>
+    private static readonly Comparison<TriggerEvent> EventOrder = static (a, b) =>
+    {
+        int c = (a.Kind == Kind.Exit).CompareTo(b.Kind == Kind.Exit);
+        c = c != 0 ? c : PhysicsWorld.CompareCanonical(a.Pair.Trigger, b.Pair.Trigger);
+        return c != 0 ? c : PhysicsWorld.CompareCanonical(a.Pair.Other, b.Pair.Other);
+    };
 
     private readonly record struct TriggerPair(Collider Trigger, Collider Other);
 

@@ -33,6 +33,11 @@ public sealed class CheckPointManager : Component
         }
 
         TrainRandomManager2.Instance?.reset(isRevive, true);
+
+        // The hero is placed against the train just laid, not against what stood here before it: the physics would
+        // otherwise see the new wagons only at the next step, and the hero's first move would push him out of
+        // whatever the last run or the menu left at the start.
+        Physics.SyncTransforms();
         CharHelper.GetCharStateMachine()?.ResetChar();
         if (CharHelper.GetCharSkin() is { } blinker)
         {

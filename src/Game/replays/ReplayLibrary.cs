@@ -51,13 +51,22 @@ public sealed class ReplayLibrary
             return new ReplayShelfRow(title, null, problem ?? none);
         }
 
-        string? otherVersion = replay!.GameVersion == Application.version ? null : OtherVersion(replay.GameVersion);
+        string? otherVersion = WhyNotPlayed(replay!);
         return new ReplayShelfRow(title, replay, otherVersion);
     }
 
-    /// <summary>What the game says of a replay another version recorded: it is not played.</summary>
-    public static string OtherVersion(string recordedBy) =>
-        $"This replay was recorded by version {recordedBy} of the game; this is version {Application.version}, which plays runs differently. It is not played.";
+    /// <summary>What the game says of a replay another version recorded (it is not played), or null for one it plays.</summary>
+    public static string? WhyNotPlayed(RunReplay replay)
+    {
+        if (replay.PlaysHere)
+        {
+            return null;
+        }
+
+        return replay.GameVersion != Application.version
+            ? $"This replay was recorded by version {replay.GameVersion} of the game; this is version {Application.version}, which plays runs differently. It is not played."
+            : $"This replay was recorded by another version of the game (simulation {replay.Simulation}; this one is simulation {RunReplay.CurrentSimulation}), which played runs differently. It is not played.";
+    }
 
     /// <summary>Every replay file of the folder, best first, with why a file cannot be played.</summary>
     public IReadOnlyList<ReplayEntry> List()
@@ -104,7 +113,7 @@ public sealed class ReplayLibrary
                     return false;
                 }
             }
-            else if (best!.Result.Score >= replay.Result.Score && best.GameVersion == replay.GameVersion && best.DailyDay == replay.DailyDay)
+            else if (best!.Result.Score >= replay.Result.Score && best.GameVersion == replay.GameVersion && best.Simulation == replay.Simulation && best.DailyDay == replay.DailyDay)
             {
                 return false;
             }

@@ -66,6 +66,30 @@ public sealed class ReplayManager : SceneSingleton<ReplayManager>, IFramePacing
     /// <summary>The last run the player finished, to watch from the results.</summary>
     public RunReplay? LastRun { get; private set; }
 
+    /// <summary>
+    /// The run being recorded as far as it has gone, as a replay of its own that ends here (the recording goes on);
+    /// null when no run is recorded.
+    /// </summary>
+    public RunReplay? RecordingSoFar() => recording is { } r
+        ? new RunReplay
+        {
+            GameVersion = r.GameVersion,
+            Simulation = r.Simulation,
+            Seed = r.Seed,
+            Difficulty = r.Difficulty,
+            DailyDay = r.DailyDay,
+            StartedAgain = r.StartedAgain,
+            IntroFrames = r.IntroFrames,
+            RecordedAt = r.RecordedAt,
+            Loadout = r.Loadout,
+            ExactTrack = r.ExactTrack,
+            Frames = [.. r.Frames],
+            Revives = [.. r.Revives],
+            Track = [.. r.Track],
+            Result = CurrentResult(),
+        }
+        : null;
+
     /// <summary>The frames of the current run simulated so far (recorded or played).</summary>
     public int RunFrame => recording?.Frames.Count ?? playback?.Cursor ?? 0;
 
@@ -118,9 +142,9 @@ public sealed class ReplayManager : SceneSingleton<ReplayManager>, IFramePacing
     /// </summary>
     public string? Play(RunReplay replay)
     {
-        if (replay.GameVersion != Application.version)
+        if (!replay.PlaysHere)
         {
-            return ReplayLibrary.OtherVersion(replay.GameVersion);
+            return ReplayLibrary.WhyNotPlayed(replay);
         }
 
         if (IsPlaying)
@@ -239,6 +263,7 @@ public sealed class ReplayManager : SceneSingleton<ReplayManager>, IFramePacing
                     StartedAgain = again,
                     RecordedAt = DateTimeOffset.UtcNow.ToUnixTimeSeconds(),
                     Loadout = RunLoadout.Of(account.Data),
+                    ExactTrack = true,
                 };
             }
         }
@@ -246,7 +271,7 @@ public sealed class ReplayManager : SceneSingleton<ReplayManager>, IFramePacing
         // The ghost runs the best run's recorded track; no ghost over a replay or the tutorial.
         // A daily run's ghost is the best attempt at the same day's train.
         ghostRun = recording is not null && GhostShown && Library.Best(recording.Difficulty, recording.DailyDay != 0) is { } best
-            && best.GameVersion == Application.version && best.DailyDay == recording.DailyDay
+            && best.PlaysHere && best.DailyDay == recording.DailyDay
             ? best
             : null;
         if (ghostRun is not null)
@@ -258,6 +283,7 @@ public sealed class ReplayManager : SceneSingleton<ReplayManager>, IFramePacing
         host?.RestartFixedSteps();
         InputManager.ResetForRun();
         MovementHelper.ResetHelper();
+        Game.World.PickupRotatorManager.RestartSpin();
         carry = 0;
         string kind = playback is not null ? " (replay)" : recording is null ? " (not recorded)" : string.Empty;
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"[replay] Run seed {seed}{kind}"));
@@ -343,21 +369,46 @@ public sealed class ReplayManager : SceneSingleton<ReplayManager>, IFramePacing
         }
     }
 
-    /// <summary>Reports, once, the first frame where the hero is not where the recording had him.</summary>
+    /// <summary>
+    /// Keeps where the replayed hero is at each of the recording's track points, and reports, once, the first point
+    /// where he is not where the recording had him: to the bit for a run recorded in this game, to the millimetre a
+    /// file keeps for one read back. A replay that plays the same run never leaves its track.
+    /// </summary>
     private static void CheckTrack(Playback p)
     {
-        if (p.LeftTrack || p.Cursor % RunReplay.GhostEvery != 0 || p.Cursor / RunReplay.GhostEvery >= p.Replay.Track.Count)
+        if (p.Cursor % RunReplay.GhostEvery != 0)
         {
             return;
         }
 
-        Vector3 recorded = p.Replay.Track[p.Cursor / RunReplay.GhostEvery];
         Vector3 now = CharHelper.GetPlayerTransform()?.position ?? Vector3.Zero;
-        if (Vector3.Distance(now, recorded) > 0.01f)
+        int k = p.Cursor / RunReplay.GhostEvery;
+        p.Track.Add(now);
+        if (p.Divergence is not null || k >= p.Replay.Track.Count)
         {
-            p.LeftTrack = true;
-            Log.Warning(string.Create(CultureInfo.InvariantCulture, $"[replay] The run left its recording at frame {p.Cursor}: the hero is at {now}, recorded at {recorded}"));
+            return;
         }
+
+        Vector3 recorded = p.Replay.Track[k];
+        if (p.Replay.ExactTrack ? now.Equals(recorded) : RunReplayFile.Rounded(now) == recorded)
+        {
+            return;
+        }
+
+        p.Divergence = new TrackDivergence(p.Cursor, recorded, now, NearHero(now));
+        Log.Warning("[replay] " + p.Divergence);
+    }
+
+    /// <summary>What the hero could have touched where a replay left its track, for the warning.</summary>
+    private static string NearHero(Vector3 at)
+    {
+        IEnumerable<string> names = Physics.OverlapSphere(at, 2f, Physics.AllLayers, QueryTriggerInteraction.Collide)
+            .Select(c => c.sceneObject.name)
+            .Distinct()
+            .Order(StringComparer.Ordinal)
+            .Take(8);
+        string near = string.Join(", ", names);
+        return near.Length == 0 ? "nothing" : near;
     }
 
     /// <summary>Puts the ghost where the best run's hero was after as many frames, between its kept positions.</summary>
@@ -439,7 +490,7 @@ public sealed class ReplayManager : SceneSingleton<ReplayManager>, IFramePacing
 
         if (!framesLeft || stopped)
         {
-            var outcome = new ReplayOutcome(p.Replay, CurrentResult(), p.Cursor);
+            var outcome = new ReplayOutcome(p.Replay, CurrentResult(), p.Cursor) { Track = p.Track, Divergence = p.Divergence };
             string verdict = outcome.Matches ? ", as recorded" : "; recorded " + p.Replay.Result;
             Log.Write(
                 outcome.Matches ? LogLevel.Info : LogLevel.Error,
@@ -592,7 +643,11 @@ public sealed class ReplayManager : SceneSingleton<ReplayManager>, IFramePacing
 
         public int NextRevive { get; set; }
 
-        public bool LeftTrack { get; set; }
+        /// <summary>The hero's replayed positions at the recording's track points so far.</summary>
+        public List<Vector3> Track { get; } = [];
+
+        /// <summary>The first track point the replayed hero missed, once he has.</summary>
+        public TrackDivergence? Divergence { get; set; }
 
         /// <summary>The player revived the hero at this point of the run.</summary>
         public bool RevivesNow => NextRevive < Replay.Revives.Count && Replay.Revives[NextRevive] <= Cursor;
@@ -603,8 +658,26 @@ public sealed class ReplayManager : SceneSingleton<ReplayManager>, IFramePacing
     }
 }
 
-/// <summary>A replay that has played out: the result it recorded and the one the game gave now.</summary>
+/// <summary>
+/// A replay that has played out: the result it recorded and the one the game gave now, the hero's replayed track
+/// (one position per recorded one) and the first point where it left the recorded track, if it did.
+/// </summary>
 public sealed record ReplayOutcome(RunReplay Replay, RunResult Played, int FramesPlayed)
 {
+    public IReadOnlyList<Vector3> Track { get; init; } = [];
+
+    public TrackDivergence? Divergence { get; init; }
+
     public bool Matches => Played == Replay.Result && FramesPlayed == Replay.Frames.Count;
+}
+
+/// <summary>The first frame at which a replayed hero was not where the recording had him, and what was near him.</summary>
+public sealed record TrackDivergence(int Frame, Vector3 Recorded, Vector3 Played, string Near)
+{
+    public override string ToString()
+    {
+        Vector3 d = Played - Recorded;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"The run left its recording at frame {Frame} by {d.Length():G3} m (dx {d.X:G3}, dy {d.Y:G3}, dz {d.Z:G3}): the hero is at {Played}, recorded at {Recorded}; near him: {Near}");
+    }
 }

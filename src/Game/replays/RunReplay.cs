@@ -20,7 +20,19 @@ public sealed class RunReplay
     /// <summary>The hero's position is kept every this many frames for the ghost.</summary>
     public const int GhostEvery = 6;
 
+    /// <summary>
+    /// How this game simulates a run, counted up whenever a change makes a recorded run play differently (1: runs
+    /// recorded before they replayed to the bit; 2: since). A replay of another count is refused, not misplayed.
+    /// </summary>
+    public const int CurrentSimulation = 2;
+
     public string GameVersion { get; init; } = string.Empty;
+
+    /// <summary>The <see cref="CurrentSimulation"/> of the game that recorded the run.</summary>
+    public int Simulation { get; init; } = CurrentSimulation;
+
+    /// <summary>This game plays the run as it was recorded: same version, same simulation.</summary>
+    public bool PlaysHere => GameVersion == Engine.Application.version && Simulation == CurrentSimulation;
 
     public int Seed { get; init; }
 
@@ -45,6 +57,12 @@ public sealed class RunReplay
 
     /// <summary>Frame counts after which the hero was revived.</summary>
     public List<int> Revives { get; init; } = [];
+
+    /// <summary>
+    /// The track holds the hero's positions to the bit, as this game recorded them; one read from a file holds them
+    /// to the millimetre.
+    /// </summary>
+    public bool ExactTrack { get; init; }
 
     /// <summary>The hero's position at frame 0, <see cref="GhostEvery"/>, 2 x <see cref="GhostEvery"/>...</summary>
     public List<Vector3> Track { get; init; } = [];

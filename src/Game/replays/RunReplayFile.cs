@@ -7,7 +7,8 @@ using Game.Progress;
 namespace Game.Replays;
 
 /// <summary>
-/// The replay file: "TRREPLAY", a format byte, the body, then a SHA-256 of everything before it. Frames are stored
+/// The replay file: "TRREPLAY", a format byte, the body, then a SHA-256 of everything before it. Format 2 keeps the
+/// simulation count after the game version; a format 1 file was recorded by simulation 1. Frames are stored
 /// as runs of identical frames and the ghost's track as millimetre steps, so ten minutes take a few kilobytes. A
 /// file that is not one, is damaged (one byte changed) or holds values out of bounds is refused with
 /// <see cref="ReplayFileException"/>, never half read.
@@ -15,7 +16,7 @@ namespace Game.Replays;
 public static class RunReplayFile
 {
     public const string Extension = ".replay";
-    public const byte Format = 1;
+    public const byte Format = 2;
     public const int MaxFileBytes = 4 * 1024 * 1024;
 
     /// <summary>Two hours of frames at 120 a second; longer is not a run of this game.</summary>
@@ -36,6 +37,7 @@ public static class RunReplayFile
             w.Write(Magic);
             w.Write(Format);
             w.Write(r.GameVersion);
+            w.Write7BitEncodedInt(r.Simulation);
             w.Write(r.Seed);
             w.Write((byte)r.Difficulty);
             w.Write7BitEncodedInt(r.DailyDay);
@@ -113,16 +115,17 @@ public static class RunReplayFile
             throw new ReplayFileException(source, "is damaged: its checksum does not match its contents");
         }
 
-        if (bytes[Magic.Length] != Format)
+        byte format = bytes[Magic.Length];
+        if (format is not (1 or Format))
         {
-            throw new ReplayFileException(source, $"has format {bytes[Magic.Length]}, which this version of the game does not read");
+            throw new ReplayFileException(source, $"has format {format}, which this version of the game does not read");
         }
 
         try
         {
             using var ms = new MemoryStream(bytes, Magic.Length + 1, hashAt - Magic.Length - 1, writable: false);
             using var r = new BinaryReader(ms, Encoding.UTF8);
-            var reader = new Bounded(r, source);
+            var reader = new Bounded(r, source, format);
             RunReplay replay = reader.ReadReplay();
             if (ms.Position != ms.Length)
             {
@@ -185,6 +188,9 @@ public static class RunReplayFile
         }
     }
 
+    /// <summary>A position as a file keeps it, to the millimetre (what a track read back holds).</summary>
+    public static Vector3 Rounded(Vector3 p) => new(Millimetres(p.X) / 1000f, Millimetres(p.Y) / 1000f, Millimetres(p.Z) / 1000f);
+
     private static int Millimetres(float metres) =>
         float.IsFinite(metres) ? (int)Math.Clamp(MathF.Round(metres * 1000f), -MaxMillimetres, MaxMillimetres) : 0;
 
@@ -193,11 +199,12 @@ public static class RunReplayFile
     private static int UnZigZag(int v) => (int)((uint)v >> 1) ^ -(v & 1);
 
     /// <summary>Reads the body, checking every value against what the game could have written.</summary>
-    private sealed class Bounded(BinaryReader r, string source)
+    private sealed class Bounded(BinaryReader r, string source, byte format)
     {
         public RunReplay ReadReplay()
         {
             string version = Text("game version");
+            int simulation = format == 1 ? 1 : Number(r.Read7BitEncodedInt(), 1_000_000, "simulation");
             int seed = r.ReadInt32();
             int difficulty = Number(r.ReadByte(), PlayerData.NumberOfDiffLevels - 1, "difficulty");
             int day = Number(r.Read7BitEncodedInt(), 3_700_000, "daily day");
@@ -239,6 +246,7 @@ public static class RunReplayFile
             return new RunReplay
             {
                 GameVersion = version,
+                Simulation = simulation,
                 Seed = seed,
                 Difficulty = difficulty,
                 DailyDay = day,

@@ -213,15 +213,16 @@ public sealed class LevelChunkUnit : Component, ITemplateRules
 
     /// <summary>
     /// Moves the items that keep their place in the wagon along with it. They follow it themselves in their update
-    /// too; moving them here as well puts them in the same place whichever of the two updated first.
+    /// too, by the same sum, so they stand in the same place to the bit whichever of the two updated first (the
+    /// order components update in follows what the pools handed out before).
     /// </summary>
-    public void MoveFrozenItems(Vector3 motion)
+    public void MoveFrozenItems()
     {
         foreach (Item? item in chunkItems)
         {
-            if (item.IsAlive() && item!.freezePositionToParent && item.targetTransform.IsAlive())
+            if (item.IsAlive())
             {
-                item.transform.position += motion;
+                item!.FollowReference();
             }
         }
     }

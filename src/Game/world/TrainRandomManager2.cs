@@ -322,7 +322,7 @@ public sealed class TrainRandomManager2 : SceneSingleton<TrainRandomManager2>
         speed = speed == 0f ? minSpeed : speed + (wagonAcceleration * dt);
         var motion = new Vector3(0f, 0f, -speed * dt);
         currentUnit.transform.position += motion;
-        currentUnit.MoveFrozenItems(motion);
+        currentUnit.MoveFrozenItems();
 
         // The wagon carries only a hero still inside it. One who has run out past its end is over the gap the
         // uncoupling opens: dragging him back with the wagon would pull him into that gap and under the floors,

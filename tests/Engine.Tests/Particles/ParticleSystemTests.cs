@@ -127,6 +127,7 @@ public sealed class ParticleSystemTests : IDisposable
             p.startLifetime = new FloatRange(2f);
             p.startSize = new FloatRange(2f);
             p.startSpeed = new FloatRange(0f);
+            p.shapeRadius = 0f;
             p.gravityModifier = 1f;
             p.sizeOverLifetime = [new FloatKey(1f, 0f), new FloatKey(0f, 1f)];
             p.colorOverLifetime = [new ColorKey(0f, new Color(1f, 1f, 1f, 1f)), new ColorKey(1f, new Color(1f, 0f, 0f, 0f))];
@@ -219,6 +220,27 @@ public sealed class ParticleSystemTests : IDisposable
 
         Assert.Equal(0, allocated);
         Assert.True(sum > 0f);
+    }
+
+    [Fact]
+    public void Particles_take_nothing_from_the_games_random_source_which_the_run_lays_its_wagons_from()
+    {
+        GameRandom.Initialize(42);
+        double[] untouched = [GameRandom.NextDouble(), GameRandom.NextDouble(), GameRandom.NextDouble()];
+
+        GameRandom.Initialize(42);
+        ParticleSystem ps = Make(p =>
+        {
+            p.rateOverTime = 200f;
+            p.startLifetime = new FloatRange(0.5f, 1f);
+            p.startSize = new FloatRange(0.1f, 0.3f);
+            p.startColor = new ColorRange(Color.white, Color.red);
+        });
+        ps.Step(0.5f);
+        Assert.True(ps.particleCount > 50);
+
+        double[] after = [GameRandom.NextDouble(), GameRandom.NextDouble(), GameRandom.NextDouble()];
+        Assert.Equal(untouched, after);
     }
 
     private static ParticleSystem Make(Action<ParticleSystem> setup)

@@ -121,6 +121,16 @@ public sealed class ReplayFileTests : IDisposable
         (code, output) = HeadlessAppTests.RunApp("--headless", "--data-dir", folder, "--offline", "--replay", old);
         Assert.Equal(5, code);
         Assert.Contains("recorded by version 0.0.1 of the game", output);
+
+        // Of this version's number, but from before runs replayed to the bit: the first format, simulation 1.
+        string before = Path.Combine(folder, "before.replay");
+        string program = typeof(App.GameLauncher).Assembly
+            .GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false).Cast<System.Reflection.AssemblyInformationalVersionAttribute>().Single().InformationalVersion.Split('+')[0];
+        File.WriteAllBytes(before, Resealed(Write(f => (f.Format, f.Version) = (1, program)), _ => { }));
+        Assert.Equal(1, RunReplayFile.Read(File.ReadAllBytes(before), before).Simulation);
+        (code, output) = HeadlessAppTests.RunApp("--headless", "--data-dir", folder, "--offline", "--replay", before);
+        Assert.Equal(5, code);
+        Assert.Contains("recorded by another version of the game (simulation 1; this one is simulation 2)", output);
     }
 
     private static RunReplay Small() => new()
@@ -139,8 +149,13 @@ public sealed class ReplayFileTests : IDisposable
         using (var w = new BinaryWriter(ms))
         {
             w.Write("TRREPLAY"u8);
-            w.Write(RunReplayFile.Format);
-            w.Write(Application.version);
+            w.Write(f.Format);
+            w.Write(f.Version);
+            if (f.Format > 1)
+            {
+                w.Write7BitEncodedInt(RunReplay.CurrentSimulation);
+            }
+
             w.Write(1);
             w.Write((byte)0);
             w.Write7BitEncodedInt(0);
@@ -180,6 +195,10 @@ public sealed class ReplayFileTests : IDisposable
 
     private sealed class Fields
     {
+        public byte Format { get; set; } = RunReplayFile.Format;
+
+        public string Version { get; set; } = Application.version;
+
         public int FrameCount { get; set; } = 3;
 
         public byte Buttons { get; set; }

@@ -177,12 +177,17 @@ public class Item : Component, PoolableObject
 
     protected override void OnUpdate()
     {
+        FollowReference();
+        OnFrame();
+    }
+
+    /// <summary>Keeps the item where it was frozen in its reference's frame (a wagon being pushed back).</summary>
+    public void FollowReference()
+    {
         if (freezePositionToParent && targetTransform.IsAlive())
         {
             transform.position = targetTransform!.position + freezePositionDelta;
         }
-
-        OnFrame();
     }
 
     private static bool SceneObjectIsFactoryAvailable() => ItemFactory.IsAvailable();
