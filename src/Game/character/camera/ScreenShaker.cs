@@ -15,7 +15,7 @@ public sealed class ScreenShaker : Component
 
     // A shake only looks random: drawn from the run's source it would make a replay watched with reduced motion
     // (which never shakes) lay other wagons than the run it recorded.
-    private readonly RandomStream looks = RandomStream.Split();
+    private readonly RandomStream looks = RandomStream.ForLooks();
     private bool shaking;
     private bool endless;
     private float remaining;
