@@ -50,6 +50,7 @@ public sealed class GameManager : Component
     public SceneObject? RevivePlayForMoney;
     public SceneObject? ResultsPlayForMoney;
     public SceneObject? PopupAchievements;
+    public SceneObject? PopupMissions;
     public SceneObject? ShopScreen;
     public SceneObject? popupInfoCharacter;
     public SceneObject? popupInfoSkill;
@@ -1103,6 +1104,16 @@ public sealed class GameManager : Component
         }
     }
 
+    /// <summary>The missions list; like the achievements it shows what the record holds, with or without a connection.</summary>
+    public void UIShowMissions()
+    {
+        if (PopupMissions.IsAlive())
+        {
+            PopupMissions!.SetActive(true);
+            activateUIs();
+        }
+    }
+
     public void CloseAchievements()
     {
         PopupAchievements?.SetActive(false);
@@ -1131,6 +1142,8 @@ public sealed class GameManager : Component
 
     public bool IsActivePopupAchievements() => IsActive(PopupAchievements);
 
+    public bool IsActivePopupMissions() => IsActive(PopupMissions);
+
     public bool IsActivePopupFreeCoins() => IsActive(popupFreeCoins);
 
     public bool IsActivePopupInfoCharacter() => IsActive(popupInfoCharacter);
@@ -1152,7 +1165,7 @@ public sealed class GameManager : Component
     private bool IsBackKeyBlocked() =>
         IsReplayPlaying || IsActiveShop() || IsActivePopUpNotEnoughMoney() || IsActivePopupNoInternetConnection() || IsActivePopupHowToPlay()
         || IsActiveProcessing() || IsActivePopupChangeDifficulty() || IsActivePopupAbout() || IsActivePopupCheatConsole()
-        || IsActivePopupCheatConsoleResult() || IsActivePopupAchievements() || IsActivePopupFreeCoins()
+        || IsActivePopupCheatConsoleResult() || IsActivePopupAchievements() || IsActivePopupMissions() || IsActivePopupFreeCoins()
         || IsActivePopupConfirmation() || IsActivePopupCrossPromo() || (popupCheatsMenu.IsAlive() && popupCheatsMenu!.sceneObject.activeSelf);
 
     // ---- volumes ----
