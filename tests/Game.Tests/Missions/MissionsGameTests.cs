@@ -1,7 +1,10 @@
+using System.Globalization;
+using Engine;
 using Game.Core;
 using Game.Missions;
 using Game.Progress;
 using Game.Tests.Flow;
+using Game.UI;
 using static Tests.Support.Steps;
 
 namespace Game.Tests.Missions;
@@ -86,5 +89,43 @@ public sealed class MissionsGameTests : IDisposable
             s.Run(2000);
             Assert.Equal(1, Completions);
         });
+    }
+
+    /// <summary>The menu's MISSIONS button is reached by moving the focus with the arrows or the pad, and opens the list; back closes it.</summary>
+    [Theory]
+    [InlineData("down RIGHT", "up RIGHT", "down DOWN", "up DOWN", "down RETURN", "up RETURN", "down ESC", "up ESC")]
+    [InlineData("pad down DPADRIGHT", "pad up DPADRIGHT", "pad down DPADDOWN", "pad up DPADDOWN", "pad down SOUTH", "pad up SOUTH", "pad down EAST", "pad up EAST")]
+    public void The_missions_list_opens_from_the_menu_with_the_keys_or_the_pad_and_closes_on_back(
+        string rightDown, string rightUp, string downDown, string downUp, string confirmDown, string confirmUp, string backDown, string backUp)
+    {
+        Assert.Equal(GameState.MAIN_MENU, s.State);
+        Press(rightDown, rightUp);
+        for (int i = 0; i < 8 && UIInput.Selected?.sceneObject.name != "Missions"; i++)
+        {
+            Press(downDown, downUp);
+        }
+
+        Assert.Equal("MissionsButton", UIInput.Selected?.sceneObject.name);
+        Press(confirmDown, confirmUp);
+        s.Test.Frames(20);
+        Assert.True(s.Game.IsActivePopupMissions());
+        var list = s.Component<PopupMissions>("Missions");
+        Assert.Equal(3, list.Rows.Count);
+        Assert.Null(list.Unavailable);
+
+        Press(backDown, backUp);
+        s.Test.Frames(30);
+        Assert.False(s.Game.IsActivePopupMissions());
+        Assert.Equal(GameState.MAIN_MENU, s.State);
+        Assert.True(s.Panel("MainMenu").activeSelf);
+    }
+
+    private void Press(string down, string up)
+    {
+        s.WaitUntilPopupsListen();
+        int f = Time.frameCount;
+        string script = string.Create(CultureInfo.InvariantCulture, $"{f} {down}\n{f + 1} {up}\n");
+        s.Test.Host.InputBackend = new ScriptedInputBackend(InputScript.Parse(script));
+        s.Test.Frames(4);
     }
 }
