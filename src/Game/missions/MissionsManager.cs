@@ -63,6 +63,7 @@ public sealed class MissionsManager : SceneSingleton<MissionsManager>
         Listen(PowerUpPickup.NAME, (_, _) => Add(MissionKind.PowerUps, 1));
         Listen(OnLevelRandomRaise.NAME, OnLevelRaise);
         Listen(OnActionGameReset.NAME, OnReset);
+        Listen(OnActionGameEnd.NAME, (_, _) => CountDistance(ended: true));
     }
 
     public override void Destroy()
@@ -113,9 +114,13 @@ public sealed class MissionsManager : SceneSingleton<MissionsManager>
     /// <summary>Whether the kind counts afresh in every run (the others add up over runs).</summary>
     public static bool CountsPerRun(MissionKind kind) => kind is not (MissionKind.PowerUps or MissionKind.Runs);
 
-    protected override void OnUpdate()
+    protected override void OnUpdate() => CountDistance(ended: false);
+
+    /// <summary>The run's metres, and its longest stretch without a slide; once more when a death ends the run's play.</summary>
+    private void CountDistance(bool ended)
     {
-        if (!Counting() || ScoreManager.Instance is not { } score)
+        bool counting = ended ? runOn && table is not null && !GameManager.IsReplayPlaying : Counting();
+        if (!counting || ScoreManager.Instance is not { } score)
         {
             return;
         }
