@@ -34,7 +34,19 @@ public sealed class MissionTable : Component, ITemplateRules
 
     public List<MissionDef> missions = [];
 
-    public MissionDef? Find(MissionKind kind) => missions.Find(m => m.kind == kind);
+    public MissionDef? Find(MissionKind kind)
+    {
+        // A plain loop: this runs every frame of a run, where a captured lambda would allocate.
+        foreach (MissionDef m in missions)
+        {
+            if (m.kind == kind)
+            {
+                return m;
+            }
+        }
+
+        return null;
+    }
 
     public void CheckRules(TemplateRules rules)
     {

@@ -21,6 +21,7 @@ public sealed class MissionsManager : SceneSingleton<MissionsManager>
     public const string TableErrorLog = "[missions] The missions table cannot be used, so there are no missions: ";
 
     private static readonly string[] DifficultyNames = ["Easy", "Normal", "Hard", "Nightmare"];
+    private static readonly string[] KindNames = Enum.GetNames<MissionKind>();
 
     private readonly List<RunRow> runRows = [];
     private readonly HashSet<int> finishedThisRun = [];
@@ -269,16 +270,17 @@ public sealed class MissionsManager : SceneSingleton<MissionsManager>
             return;
         }
 
-        Update(kind, current => PlayerData.Saturate((long)current + amount));
+        Update(kind, amount, adding: true);
     }
 
     /// <summary>Sets the run's figure for a mission kind that counts per run.</summary>
-    private void Set(MissionKind kind, int value) => Update(kind, current => Math.Max(current, value));
+    private void Set(MissionKind kind, int value) => Update(kind, value, adding: false);
 
-    private void Update(MissionKind kind, Func<int, int> next)
+    // Called every frame of a run (the distances): it looks the kind's name up rather than making it, and allocates nothing.
+    private void Update(MissionKind kind, int value, bool adding)
     {
         PlayerData d = Data;
-        string name = kind.ToString();
+        string name = KindNames[(int)kind];
         for (int i = 0; i < d.MissionSlots.Count; i++)
         {
             if (d.MissionSlots[i] != name || finishedThisRun.Contains(i) || table?.Find(kind) is not { } def)
@@ -292,7 +294,7 @@ public sealed class MissionsManager : SceneSingleton<MissionsManager>
             }
 
             int before = d.MissionProgress[i];
-            int after = next(before);
+            int after = adding ? PlayerData.Saturate((long)before + value) : Math.Max(before, value);
             if (after == before)
             {
                 continue;
@@ -318,7 +320,7 @@ public sealed class MissionsManager : SceneSingleton<MissionsManager>
         PlayerData d = Data;
         string name = def.kind.ToString();
         string description = Describe(def.kind, tier.target, def.difficulty);
-        d.MissionTiersDone[name] = d.MissionTiersDone.GetValueOrDefault(name) + 1;
+        d.MissionTiersDone[name] = PlayerData.Saturate((long)d.MissionTiersDone.GetValueOrDefault(name) + 1);
         d.MissionCoinsPaid[name] = PlayerData.Saturate((long)d.MissionCoinsPaid.GetValueOrDefault(name) + tier.reward);
         d.AddSoftCurrency(tier.reward);
         d.MissionSlots[slot] = Successor(def.kind, d.MissionSlots).ToString();
