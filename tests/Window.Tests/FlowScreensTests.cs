@@ -47,7 +47,7 @@ public sealed class FlowScreensTests(ITestOutputHelper output)
         Assert.True(Count(revive, 450, 288, 830, 320, p => p.R > 200 && p.G is > 110 and < 170 && p.B < 80) > 1500, "no timer bar");
 
         ImageResult results = Shoot(dir, "results", Play + Die + "260 down ESC\n261 up ESC\n", 310);
-        AssertPopup(results, "results", 300, 372);
+        AssertPopup(results, "results", 250, 334);
         Assert.True(Count(results, 400, 170, 880, 270, p => p.R > 220 && p.G > 170 && p.B < 110) > 300, "no score on the results");
     }
 

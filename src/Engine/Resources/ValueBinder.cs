@@ -249,7 +249,9 @@ internal static class ValueBinder
 
             object? v = Convert(p.Value, vt, ctx, where + "." + p.Name);
             CheckMember(m, p.Value, v, ctx, where + "." + p.Name);
-            if (!ctx.Validating)
+
+            // A rule check binds plain objects too, so a component can check its rows; only references stay null.
+            if (!ctx.Validating || v is not null || !vt.IsValueType)
             {
                 SetMember(target, m, v);
             }

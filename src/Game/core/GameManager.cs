@@ -50,6 +50,7 @@ public sealed class GameManager : Component
     public SceneObject? RevivePlayForMoney;
     public SceneObject? ResultsPlayForMoney;
     public SceneObject? PopupAchievements;
+    public SceneObject? PopupMissions;
     public SceneObject? ShopScreen;
     public SceneObject? popupInfoCharacter;
     public SceneObject? popupInfoSkill;
@@ -1106,6 +1107,16 @@ public sealed class GameManager : Component
         }
     }
 
+    /// <summary>The missions list; like the achievements it shows what the record holds, with or without a connection.</summary>
+    public void UIShowMissions()
+    {
+        if (PopupMissions.IsAlive())
+        {
+            PopupMissions!.SetActive(true);
+            activateUIs();
+        }
+    }
+
     public void CloseAchievements()
     {
         PopupAchievements?.SetActive(false);
@@ -1136,6 +1147,8 @@ public sealed class GameManager : Component
 
     public bool IsActivePopupAchievements() => IsActive(PopupAchievements);
 
+    public bool IsActivePopupMissions() => IsActive(PopupMissions);
+
     public bool IsActivePopupFreeCoins() => IsActive(popupFreeCoins);
 
     public bool IsActivePopupInfoCharacter() => IsActive(popupInfoCharacter);
@@ -1157,7 +1170,7 @@ public sealed class GameManager : Component
     private bool IsBackKeyBlocked() =>
         IsReplayPlaying || IsActiveShop() || IsActivePopUpNotEnoughMoney() || IsActivePopupNoInternetConnection() || IsActivePopupHowToPlay()
         || IsActiveProcessing() || IsActivePopupChangeDifficulty() || IsActivePopupAbout() || IsActivePopupReplays() || IsActivePopupCheatConsole()
-        || IsActivePopupCheatConsoleResult() || IsActivePopupAchievements() || IsActivePopupFreeCoins()
+        || IsActivePopupCheatConsoleResult() || IsActivePopupAchievements() || IsActivePopupMissions() || IsActivePopupFreeCoins()
         || IsActivePopupConfirmation() || IsActivePopupCrossPromo() || (popupCheatsMenu.IsAlive() && popupCheatsMenu!.sceneObject.activeSelf);
 
     // ---- volumes ----

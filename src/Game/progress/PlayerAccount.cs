@@ -191,6 +191,11 @@ public sealed class PlayerAccount : Singleton<PlayerAccount>
                 if (Data.ProgressionPoints < cloud.ProgressionPoints)
                 {
                     Log.Info("[player] Cloud data overwritten Local because it has more progression points. Current: " + userId + " Cloud: " + cloud.PlayerId);
+                    if (recordStored)
+                    {
+                        LogMissionCredit(MissionLedger.TakeCompletions(cloud, Data), "local");
+                    }
+
                     bool saved = false;
                     _localStoreJsonB64.SaveFor(userId, cloud, r => saved = r);
                     saved &= Preferences.Save();
@@ -200,6 +205,7 @@ public sealed class PlayerAccount : Singleton<PlayerAccount>
                 else if (recordStored)
                 {
                     Log.Info("[player] Local data kept because it has more progression points.");
+                    LogMissionCredit(MissionLedger.TakeCompletions(Data, cloud), "cloud");
                     _cloudStore.Save(Data, r => Log.Info($"[player] Cloud updated with result: {r}"));
                 }
                 else
@@ -376,6 +382,14 @@ public sealed class PlayerAccount : Singleton<PlayerAccount>
 
         SetRecord(legacy, userId, stored: saved);
         loadedOk = true;
+    }
+
+    private static void LogMissionCredit(int coins, string from)
+    {
+        if (coins > 0)
+        {
+            Log.Info($"[player] Missions completed only in the {from} record paid into the kept one: {coins} coins");
+        }
     }
 
     private void SetRecord(PlayerData data, string userId, bool stored)

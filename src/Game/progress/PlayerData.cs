@@ -70,6 +70,13 @@ public sealed class PlayerData
     public float TotalRunningSessionInSeconds;
     public string PlayerId = string.Empty;
 
+    // The missions: the kinds of the active ones and their progress, slot by slot; per kind, how many of its tiers
+    // were completed and the coins those paid (what a merge of two devices' records settles by).
+    public List<string> MissionSlots = [];
+    public List<int> MissionProgress = [];
+    public Dictionary<string, int> MissionTiersDone = new(StringComparer.Ordinal);
+    public Dictionary<string, int> MissionCoinsPaid = new(StringComparer.Ordinal);
+
     private Dictionary<string, int> _purchasesDic = new(StringComparer.Ordinal);
 
     public PlayerData()
@@ -106,6 +113,10 @@ public sealed class PlayerData
         _purchasesDic = FreshPurchaseMap();
         TotalRunningSessionInSeconds = 0f;
         PlayerId = GamesServices.LocalUserId;
+        MissionSlots = [];
+        MissionProgress = [];
+        MissionTiersDone = new(StringComparer.Ordinal);
+        MissionCoinsPaid = new(StringComparer.Ordinal);
         UpdatePurchaseArrayFromDic();
     }
 
@@ -236,7 +247,23 @@ public sealed class PlayerData
         {
             CurrentCharacterSkin = CurrentCharacterSkinDefValue;
         }
+
+        SanitizeMissions();
     }
+
+    /// <summary>One progress count per slot, none below 0; no blank slot; no negative count in the per-kind maps.</summary>
+    private void SanitizeMissions()
+    {
+        List<string> slots = [.. (MissionSlots ?? []).Where(s => !string.IsNullOrEmpty(s))];
+        List<int> progress = MissionProgress ?? [];
+        MissionProgress = [.. slots.Select((_, i) => i < progress.Count ? Math.Max(0, progress[i]) : 0)];
+        MissionSlots = slots;
+        MissionTiersDone = NonNegative(MissionTiersDone);
+        MissionCoinsPaid = NonNegative(MissionCoinsPaid);
+    }
+
+    private static Dictionary<string, int> NonNegative(Dictionary<string, int>? map) =>
+        map is null ? new(StringComparer.Ordinal) : map.ToDictionary(e => e.Key, e => Math.Max(0, e.Value), StringComparer.Ordinal);
 
     public DateTime GetFirstPlayDate() => new(FirstPlayDateInLong, DateTimeKind.Local);
 
@@ -253,6 +280,10 @@ public sealed class PlayerData
         copy.MaxScoresByDifficultyLevel = (float[])MaxScoresByDifficultyLevel.Clone();
         copy.purchases = [.. purchases];
         copy._purchasesDic = new Dictionary<string, int>(_purchasesDic, StringComparer.Ordinal);
+        copy.MissionSlots = [.. MissionSlots];
+        copy.MissionProgress = [.. MissionProgress];
+        copy.MissionTiersDone = new Dictionary<string, int>(MissionTiersDone, StringComparer.Ordinal);
+        copy.MissionCoinsPaid = new Dictionary<string, int>(MissionCoinsPaid, StringComparer.Ordinal);
         return copy;
     }
 

@@ -4,8 +4,9 @@ using System.Text.Json;
 namespace Game.Progress;
 
 /// <summary>
-/// The record's text form: compact JSON with the 26 members in their fixed order. Reading starts from a fresh
-/// record and overwrites the members present; unknown members are skipped, a member of the wrong kind fails.
+/// The record's text form: compact JSON with its members in a fixed order, the missions' four last (records written
+/// before them lack those and load with none). Reading starts from a fresh record and overwrites the members present;
+/// unknown members are skipped, a member of the wrong kind fails.
 /// </summary>
 public static class PlayerDataJson
 {
@@ -57,10 +58,37 @@ public static class PlayerDataJson
             w.WriteEndArray();
             w.WriteNumber("TotalRunningSessionInSeconds", d.TotalRunningSessionInSeconds);
             w.WriteString("PlayerId", d.PlayerId);
+            w.WriteStartArray("MissionSlots");
+            foreach (string slot in d.MissionSlots)
+            {
+                w.WriteStringValue(slot);
+            }
+
+            w.WriteEndArray();
+            w.WriteStartArray("MissionProgress");
+            foreach (int p in d.MissionProgress)
+            {
+                w.WriteNumberValue(p);
+            }
+
+            w.WriteEndArray();
+            WriteCounts(w, "MissionTiersDone", d.MissionTiersDone);
+            WriteCounts(w, "MissionCoinsPaid", d.MissionCoinsPaid);
             w.WriteEndObject();
         }
 
         return buffer.ToArray();
+    }
+
+    private static void WriteCounts(Utf8JsonWriter w, string member, Dictionary<string, int> counts)
+    {
+        w.WriteStartObject(member);
+        foreach ((string key, int count) in counts.OrderBy(e => e.Key, StringComparer.Ordinal))
+        {
+            w.WriteNumber(key, count);
+        }
+
+        w.WriteEndObject();
     }
 
     /// <summary>
@@ -130,6 +158,10 @@ public static class PlayerDataJson
                 case "purchases": d.purchases = [.. Array(v, m.Name).Select(e => Int(e, m.Name))]; break;
                 case "TotalRunningSessionInSeconds": d.TotalRunningSessionInSeconds = Float(v, m.Name); break;
                 case "PlayerId": d.PlayerId = Str(v, m.Name); break;
+                case "MissionSlots": d.MissionSlots = [.. Array(v, m.Name).Select(e => Str(e, m.Name))]; break;
+                case "MissionProgress": d.MissionProgress = [.. Array(v, m.Name).Select(e => Int(e, m.Name))]; break;
+                case "MissionTiersDone": d.MissionTiersDone = Counts(v, m.Name); break;
+                case "MissionCoinsPaid": d.MissionCoinsPaid = Counts(v, m.Name); break;
                 default: break;
             }
         }
@@ -171,6 +203,22 @@ public static class PlayerDataJson
         JsonValueKind.False => false,
         _ => throw Bad(member, v),
     };
+
+    private static Dictionary<string, int> Counts(JsonElement v, string member)
+    {
+        if (v.ValueKind != JsonValueKind.Object)
+        {
+            throw Bad(member, v);
+        }
+
+        var counts = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (JsonProperty e in v.EnumerateObject())
+        {
+            counts[e.Name] = Int(e.Value, member);
+        }
+
+        return counts;
+    }
 
     private static List<JsonElement> Array(JsonElement v, string member) =>
         v.ValueKind == JsonValueKind.Array ? [.. v.EnumerateArray()] : throw Bad(member, v);

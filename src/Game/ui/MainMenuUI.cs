@@ -4,7 +4,7 @@ using Game.Progress;
 
 namespace Game.UI;
 
-/// <summary>The main menu: play, settings, how to play, difficulty; the cheats menu in developer builds.</summary>
+/// <summary>The main menu: play, settings, how to play, difficulty, missions; the cheats menu in developer builds.</summary>
 public sealed class MainMenuUI : Component
 {
     public SceneObject? StartButtons;
@@ -53,6 +53,8 @@ public sealed class MainMenuUI : Component
     public void UILeaderboards() => GameManager.Instance?.UIShowLeaderboards();
 
     public void UIAchievements() => GameManager.Instance?.UIShowAchievements();
+
+    public void UIMissions() => GameManager.Instance?.UIShowMissions();
 
     /// <summary>Whether the scene has the hero choice to open before a run.</summary>
     public bool CanChooseHero => GameManager.Instance?.SelectCharacterUI.IsAlive() ?? false;
@@ -107,7 +109,7 @@ public sealed class MainMenuUI : Component
     private static bool AnyPopupOpen(GameManager gm) =>
         gm.IsActivePopupConfirmation() || gm.IsActivePopupHowToPlay() || gm.IsActivePopupChangeDifficulty()
         || gm.IsActivePopupAbout() || gm.IsActivePopupReplays() || gm.IsActiveShop() || gm.IsActivePopupNoInternetConnection() || gm.IsActivePopupCrossPromo()
-        || gm.IsActivePopupAchievements() || Game.Platform.Games.GamesServiceScreen.Current is not null
+        || gm.IsActivePopupAchievements() || gm.IsActivePopupMissions() || Game.Platform.Games.GamesServiceScreen.Current is not null
         || (gm.popupCheatsMenu.IsAlive() && gm.popupCheatsMenu!.sceneObject.activeSelf);
 
     private void RefreshStartButtons() => StartButtons?.SetActive(!ConfigParams.dodizAvailable);

@@ -29,6 +29,10 @@ public sealed class ContentCheckTests : IDisposable
     [InlineData("Wagons/Start/StartWagon.clear.txt", null, null, "Wagons/Start/StartWagon.json: /StartWagon.components[0]", "the wagon has no clearing input Wagons/Start/StartWagon.clear.txt")]
     [InlineData("Wagons/Group6/Group6_1.clear.1.txt", null, null, "Wagons/Group6/Group6_1.json: /Group6_1.components[", ".trapsPosEncoded: arrangement 1 has no clearing input Wagons/Group6/Group6_1.clear.1.txt")]
     [InlineData("Scenery/Countryside.json", "Scenery/Materials/Grass", "Scenery/Materials/Meadow", "Scenery/Countryside.json: /Countryside", "no Material at \"Scenery/Materials/Meadow\"")]
+    [InlineData("Missions/Missions.json", "\"kind\": \"Runs\"", "\"kind\": \"Marathon\"", "Missions/Missions.json: /Missions.components[0].missions[7].kind: 'Marathon' is not one of MissionKind")]
+    [InlineData("Missions/Missions.json", "\"target\": 5, \"reward\": 100", "\"target\": 0, \"reward\": 100", "Missions/Missions.json: /Missions.components[0].missions[7].tiers[0].target: target 0 is not above 0")]
+    [InlineData("Missions/Missions.json", "\"target\": 50, \"reward\": 100", "\"target\": 50, \"reward\": -1", "Missions/Missions.json: /Missions.components[0].missions[0].tiers[0].reward: reward -1 is below 0")]
+    [InlineData("Missions/Missions.json", "\"kind\": \"PowerUps\", \"tiers\": [ { \"target\": 3, \"reward\": 150 }, { \"target\": 10, \"reward\": 400 }, { \"target\": 25, \"reward\": 900 } ]", "\"kind\": \"PowerUps\", \"tiers\": []", "Missions/Missions.json: /Missions.components[0].missions[3].tiers: the kind PowerUps has no tiers")]
     public void A_broken_copy_fails_naming_the_file_and_the_place(string file, string? find, string? replace, params string[] expected)
     {
         string content = Path.Combine(folder, "content");

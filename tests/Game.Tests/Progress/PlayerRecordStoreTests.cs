@@ -12,7 +12,9 @@ public sealed class PlayerRecordStoreTests : IDisposable
         + "\"DiveLevel\":11,\"ResurrectCount\":12,\"SoftCurrency\":1234,\"ProgressionPoints\":5678,\"MusicVolume\":0.5,"
         + "\"SoundFXVolume\":0.25,\"MaxScoresByDifficultyLevel\":[100,200.5,0,4000],\"CurrentDifficultyLevel\":2,"
         + "\"FirstUserFlow\":false,\"RateUsNeverShow\":true,\"RateUsShowCount\":3,\"FirstPlayDateInLong\":638000000000000000,"
-        + "\"purchases\":[0,0,1,0,0,0,0,1,0,3,0,0,0,0,0,0],\"TotalRunningSessionInSeconds\":321.5,\"PlayerId\":\"alice\"}";
+        + "\"purchases\":[0,0,1,0,0,0,0,1,0,3,0,0,0,0,0,0],\"TotalRunningSessionInSeconds\":321.5,\"PlayerId\":\"alice\","
+        + "\"MissionSlots\":[\"Runs\",\"CoinsInRun\"],\"MissionProgress\":[4,0],\"MissionTiersDone\":{\"CoinsInRun\":2,\"Runs\":1},"
+        + "\"MissionCoinsPaid\":{\"CoinsInRun\":350,\"Runs\":100}}";
 
     private readonly ProgressFixture fx = new();
 

@@ -78,6 +78,12 @@ public sealed class ReplayRoundTripTests : IDisposable
         var keys = (PatternKeys)host.InputBackend;
         ReplayManager replays = ReplayManager.Instance!;
         int coins = PlayerAccount.Instance.Data.SoftCurrency;
+
+        // One more run would complete "play 5 runs", and the run itself collects coins and metres: a replay counts none.
+        PlayerData record = PlayerAccount.Instance.Data;
+        record.MissionSlots = ["Runs", "CoinsInRun", "DistanceInRun"];
+        record.MissionProgress = [4, 0, 0];
+        int missionLines = app.Log.Entries.Count(e => e.Message.StartsWith("[missions]", StringComparison.Ordinal));
         ReplayOutcome? outcome = null;
         replays.Finished += o => outcome = o;
 
@@ -118,6 +124,8 @@ public sealed class ReplayRoundTripTests : IDisposable
         Assert.Equal(GameState.MAIN_MENU, GameManager.Instance!.CurrentGameState);
         Assert.False(replays.IsPlaying);
         Assert.Equal(coins, PlayerAccount.Instance.Data.SoftCurrency);
+        Assert.Equal(missionLines, app.Log.Entries.Count(e => e.Message.StartsWith("[missions]", StringComparison.Ordinal)));
+        Assert.Equal([4, 0, 0], PlayerAccount.Instance.Data.MissionProgress);
     }
 
     private static void Ticks(EngineHost host, int n)

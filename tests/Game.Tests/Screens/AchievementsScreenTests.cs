@@ -34,6 +34,9 @@ public sealed class AchievementsScreenTests : IDisposable
         PopupAchievements popup = null!;
         Step("run past the threshold", () =>
         {
+            // Missions this run cannot complete: a mission's coins would bring an advert on the way to the menu.
+            s.Data.MissionSlots = ["PowerUps", "SlidesInRun", "Runs"];
+            s.Data.MissionProgress = [0, 0, 0];
             s.Tap("RETURN");
             Assert.Equal(GameState.ACTION_GAME, s.State);
             s.Run(4999);

@@ -215,7 +215,7 @@ public sealed class TemplatePropertyTests
     private static IEnumerable<string> ShippedTemplates()
     {
         string content = Path.Combine(RepoPaths.Root, "content");
-        foreach (string folder in new[] { "Wagons", "Traps", "Items", "Pickups", "Scenery", "Paths", "Effects", "Shell" })
+        foreach (string folder in new[] { "Wagons", "Traps", "Items", "Pickups", "Scenery", "Paths", "Effects", "Shell", "Missions" })
         {
             // Managers are one per scene and outlive a test's scene in their statics: they are not built here.
             foreach (string file in Directory.EnumerateFiles(Path.Combine(content, folder), "*.json", SearchOption.AllDirectories)

@@ -8,7 +8,7 @@ namespace Game.UI;
 
 /// <summary>
 /// The main menu over the waiting train: the title, PLAY, the shop, the hero choice, difficulty, how to play, settings and about,
-/// the games-service screens, the player's coins and best score, and the cheats in developer builds.
+/// the games-service screens, the missions, the player's coins and best score, and the cheats in developer builds.
 /// </summary>
 public sealed class MainMenuUIView : ScreenView
 {
@@ -67,20 +67,21 @@ public sealed class MainMenuUIView : ScreenView
         UIRect sideRect = side.GetComponent<UIRect>() ?? side.AddComponent<UIRect>();
         sideRect.SetAnchors(topRight, topRight, topRight);
         sideRect.anchoredPosition = new Vector2(-20f, 20f);
-        sideRect.sizeDelta = new Vector2(300f, 330f);
+        sideRect.sizeDelta = new Vector2(300f, 392f);
         UIImage sideBg = UIFactory.Image(side, ScreenStyle.HudChip, 18f);
         sideBg.raycastTarget = false;
-        UIFactory.Coin(side.transform, "Coin", new Vector2(-100f, -114f), 36f);
-        coins = UIFactory.Text(side.transform, "Coins", "0", 32f, true, new Vector2(20f, -114f), new Vector2(200f, 44f), TextAnchor.MiddleLeft);
+        UIFactory.Coin(side.transform, "Coin", new Vector2(-100f, -133f), 36f);
+        coins = UIFactory.Text(side.transform, "Coins", "0", 32f, true, new Vector2(20f, -133f), new Vector2(200f, 44f), TextAnchor.MiddleLeft);
         coins.color = ScreenStyle.Gold;
-        UIFactory.Text(side.transform, "BestLabel", "BEST", 16f, true, new Vector2(-100f, -64f), new Vector2(60f, 30f)).color = ScreenStyle.Muted;
-        best = UIFactory.Text(side.transform, "Best", "0", 28f, true, new Vector2(44f, -64f), new Vector2(200f, 40f), TextAnchor.MiddleLeft);
-        UIFactory.Button(side.transform, "Leaderboards", "LEADERBOARDS", new Vector2(0f, -4f), new Vector2(260f, 48f), ButtonKind.Neutral, menu.UILeaderboards);
-        UIFactory.Button(side.transform, "Achievements", "ACHIEVEMENTS", new Vector2(0f, 52f), new Vector2(260f, 48f), ButtonKind.Neutral, menu.UIAchievements);
-        UIFactory.Button(side.transform, "Replays", "REPLAYS", new Vector2(0f, 108f), new Vector2(260f, 48f), ButtonKind.Neutral, menu.UIReplays);
+        UIFactory.Text(side.transform, "BestLabel", "BEST", 16f, true, new Vector2(-100f, -83f), new Vector2(60f, 30f)).color = ScreenStyle.Muted;
+        best = UIFactory.Text(side.transform, "Best", "0", 28f, true, new Vector2(44f, -83f), new Vector2(200f, 40f), TextAnchor.MiddleLeft);
+        UIFactory.Button(side.transform, "Leaderboards", "LEADERBOARDS", new Vector2(0f, -23f), new Vector2(260f, 48f), ButtonKind.Neutral, menu.UILeaderboards);
+        UIFactory.Button(side.transform, "Achievements", "ACHIEVEMENTS", new Vector2(0f, 33f), new Vector2(260f, 48f), ButtonKind.Neutral, menu.UIAchievements);
+        UIFactory.Button(side.transform, "Replays", "REPLAYS", new Vector2(0f, 89f), new Vector2(260f, 48f), ButtonKind.Neutral, menu.UIReplays);
+        UIFactory.Button(side.transform, "Missions", "MISSIONS", new Vector2(0f, 145f), new Vector2(260f, 48f), ButtonKind.Neutral, menu.UIMissions);
 
         // The day's shared train, under the player's standing.
-        SceneObject daily = UIFactory.Node(transform, "DailyRunButton", new Vector2(-20f, 364f), new Vector2(300f, 62f), topRight, topRight);
+        SceneObject daily = UIFactory.Node(transform, "DailyRunButton", new Vector2(-20f, 426f), new Vector2(300f, 62f), topRight, topRight);
         dailyRun = UIFactory.LabelOf(UIFactory.MakeButton(daily, "DAILY RUN", ButtonKind.Secondary, menu.UIDailyRun, 24f));
 
         if (GameInfo.DevMode)

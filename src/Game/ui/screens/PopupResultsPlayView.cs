@@ -1,26 +1,33 @@
 using System.Numerics;
 using Engine;
 using Game.Core;
+using Game.Missions;
 
 namespace Game.UI;
 
-/// <summary>The results: the run's score, the best score of the level and the coins won; play again or the menu.</summary>
+/// <summary>
+/// The results: the run's score, the best score of the level, the coins won and the three missions with their
+/// progress in the run (a tick and the reward on each one completed); play again or the menu.
+/// </summary>
 public sealed class PopupResultsPlayView : PopupView
 {
     private UIText? score;
     private UIText? best;
     private UIText? coins;
     private UIText? daily;
+    private UIText? missionsLabel;
+    private readonly List<MissionRowView> missionRows = [];
+    private int shownMissions = -1;
 
     protected override void Build()
     {
         PopupResultsPlay results = GetComponent<PopupResultsPlay>()!;
-        MakeCard(new Vector2(560f, 580f), "RUN OVER");
-        UIFactory.Text(Card, "ScoreLabel", "SCORE", ScreenStyle.SmallSize, true, new Vector2(0f, FromTop(116f)), new Vector2(480f, 28f)).color = ScreenStyle.Muted;
-        score = UIFactory.Text(Card, "Score", "0", 72f, true, new Vector2(0f, FromTop(170f)), new Vector2(480f, 84f));
+        MakeCard(new Vector2(600f, 680f), "RUN OVER");
+        UIFactory.Text(Card, "ScoreLabel", "SCORE", ScreenStyle.SmallSize, true, new Vector2(0f, FromTop(110f)), new Vector2(480f, 28f)).color = ScreenStyle.Muted;
+        score = UIFactory.Text(Card, "Score", "0", 72f, true, new Vector2(0f, FromTop(158f)), new Vector2(480f, 84f));
         score.color = ScreenStyle.Gold;
 
-        SceneObject row = UIFactory.Node(Card, "Stats", new Vector2(0f, FromTop(270f)), new Vector2(480f, 90f));
+        SceneObject row = UIFactory.Node(Card, "Stats", new Vector2(0f, FromTop(245f)), new Vector2(480f, 90f));
         UIFactory.Image(row, ScreenStyle.PanelInner, 14f).raycastTarget = false;
         UIFactory.Text(row.transform, "BestLabel", "BEST", ScreenStyle.SmallSize, true, new Vector2(-120f, -20f), new Vector2(220f, 28f)).color = ScreenStyle.Muted;
         best = UIFactory.Text(row.transform, "Best", "0", 32f, true, new Vector2(-120f, 16f), new Vector2(220f, 40f));
@@ -29,22 +36,28 @@ public sealed class PopupResultsPlayView : PopupView
         coins = UIFactory.Text(row.transform, "Coins", "0", 32f, true, new Vector2(140f, 16f), new Vector2(100f, 40f), TextAnchor.MiddleLeft);
 
         // After a daily run: its rank on the day's leaderboard, or that it was practice.
-        daily = UIFactory.Text(Card, "Daily", string.Empty, 22f, true, new Vector2(0f, FromTop(342f)), new Vector2(520f, 30f));
+        daily = UIFactory.Text(Card, "Daily", string.Empty, 22f, true, new Vector2(0f, FromTop(306f)), new Vector2(540f, 30f));
         daily.color = ScreenStyle.Gold;
+        missionsLabel = UIFactory.Text(Card, "MissionsLabel", "MISSIONS", ScreenStyle.SmallSize, true, new Vector2(0f, FromTop(340f)), new Vector2(480f, 28f));
+        missionsLabel.color = ScreenStyle.Muted;
+        for (int i = 0; i < MissionsManager.SlotCount; i++)
+        {
+            missionRows.Add(MissionRowView.Make(Card, "Mission" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0f, FromTop(372f + (i * 50f))), new Vector2(540f, 46f)));
+        }
 
         SceneObject play = results.ButtonPlay.IsAlive() ? results.ButtonPlay! : UIFactory.Node(Card, "Play", Vector2.Zero, Vector2.Zero);
         play.transform.SetParent(Card, false);
 
         // A gold glow breathes behind PLAY AGAIN, drawn before it so it shows as a halo.
-        SceneObject glow = UIFactory.Node(Card, "PlayGlow", new Vector2(0f, FromBottom(150f) - 3f), new Vector2(404f, 96f));
+        SceneObject glow = UIFactory.Node(Card, "PlayGlow", new Vector2(0f, FromBottom(132f) - 3f), new Vector2(404f, 96f));
         UIImage halo = UIFactory.Image(glow, ScreenStyle.Gold, ScreenStyle.Radius + 10f);
         halo.raycastTarget = false;
         glow.AddComponent<GlowEffectUI>();
         glow.transform.SetSiblingIndex(play.transform.GetSiblingIndex());
-        UIFactory.Place(play, new Vector2(0f, FromBottom(150f)), new Vector2(380f, 72f));
+        UIFactory.Place(play, new Vector2(0f, FromBottom(132f)), new Vector2(380f, 72f));
         DefaultButton = UIFactory.MakeButton(play, "PLAY AGAIN", ButtonKind.Primary, results.UIRestGame, 30f);
-        UIFactory.Button(Card, "Watch", "WATCH", new Vector2(-120f, FromBottom(64f)), new Vector2(220f, 60f), ButtonKind.Neutral, results.UIWatch);
-        UIFactory.Button(Card, "Menu", "MAIN MENU", new Vector2(120f, FromBottom(64f)), new Vector2(220f, 60f), ButtonKind.Neutral, results.UIGoToMainMenu);
+        UIFactory.Button(Card, "Watch", "WATCH", new Vector2(-120f, FromBottom(54f)), new Vector2(220f, 60f), ButtonKind.Neutral, results.UIWatch);
+        UIFactory.Button(Card, "Menu", "MAIN MENU", new Vector2(120f, FromBottom(54f)), new Vector2(220f, 60f), ButtonKind.Neutral, results.UIGoToMainMenu);
     }
 
     protected override void Sync()
@@ -54,5 +67,31 @@ public sealed class PopupResultsPlayView : PopupView
         best?.SetNumber((long)(s?.GetMaxScoreForCurrentLevel() ?? 0f));
         coins?.SetNumber(s?.SoftCashWonSession ?? 0);
         UIFactory.Sync(daily, Replays.DailyRunManager.IsInitialized() ? Replays.DailyRunManager.Instance?.ResultsLine() ?? string.Empty : string.Empty);
+        SyncMissions();
+    }
+
+    private void SyncMissions()
+    {
+        MissionsManager? missions = MissionsManager.IsAvailable() ? MissionsManager.Instance : null;
+        IReadOnlyList<MissionsManager.RunRow> rows = missions?.LastRun ?? [];
+        int version = missions?.Version ?? -1;
+        if (version == shownMissions && version >= 0)
+        {
+            return;
+        }
+
+        shownMissions = version;
+        missionsLabel?.sceneObject.SetActive(rows.Count > 0);
+        for (int i = 0; i < missionRows.Count; i++)
+        {
+            if (i < rows.Count)
+            {
+                missionRows[i].Show(rows[i].Mission, rows[i].Progress, rows[i].Completed, rows[i].Next);
+            }
+            else
+            {
+                missionRows[i].SetActive(false);
+            }
+        }
     }
 }

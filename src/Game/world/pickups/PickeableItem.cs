@@ -72,9 +72,11 @@ public class PickeableItem : Component
             case PickeableItemType.POWERUP_EMP:
                 SoundManager.PlaySound(pos, SndId.SND_PICKUP_GEM);
                 EMPManager.Instance?.Activate();
+                GameEventDispatcher.Dispatch(this, PowerUpPickup.Instance);
                 break;
             case PickeableItemType.POWERUP_RESURRECT:
                 PlayerAccount.Instance.Data.ResurrectCount += 1;
+                GameEventDispatcher.Dispatch(this, PowerUpPickup.Instance);
                 break;
             case PickeableItemType.COIN_PACK:
                 GameEventDispatcher.Dispatch(this, new SoftCurrencyPackPickup(coinPackCoinCount));
