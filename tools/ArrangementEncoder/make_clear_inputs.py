@@ -39,7 +39,8 @@ def layouts(path):
 # Laser segment wall: the hero meets it where its slide (from 86 m back to 5 m in 5 / speed s) crosses his run.
 WALL_SPEED = {"DiSectorVeryEasy": 0.0, "DiSectorEasy": 1.0, "DiSector": 1.5, "DiSectorHard": 2.25, "DiSectorNightmare": 3.0}
 # wagon (and arrangement) -> (lane x, jump its floor segment)
-WALL_GAPS = {"Group8/Group8_0": (2.0, True)}
+WALL_GAPS = {"Group8/Group8_0": (2.0, True), "Group7/Group7_3": (2.0, True), "Group8/Group8_4": (-3.0, False),
+             "Group9/Group9_3": (-0.5, True)}
 # Inputs written by hand, as the rules here do not cover them: the tutorial's hints stop the game; in Group8_1 the
 # turret's beam, the laser wall and the moving platform come together.
 BY_HAND = ("Tutorial", "Group8/Group8_1")

@@ -72,7 +72,8 @@ internal sealed class TrainFixture : IDisposable
         Resources.ContentRoot = previousRoot;
     }
 
-    private static Template[] Groups(int g) =>
-        [.. Enumerable.Range(0, 3).Select(j => Resources.LoadTemplate($"Wagons/Group{g}/Group{g}_{j}"))];
+    /// <summary>Every wagon template of a group's folder, as the game's train manager lists them.</summary>
+    public static Template[] Groups(int g) =>
+        [.. Resources.List(typeof(Template), $"Wagons/Group{g}").Order(StringComparer.Ordinal).Select(Resources.LoadTemplate)];
 
 }

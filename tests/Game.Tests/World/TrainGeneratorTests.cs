@@ -28,6 +28,19 @@ public sealed class TrainGeneratorTests
     }
 
     [Fact]
+    public void The_shipped_train_lays_every_wagon_template_of_each_group_folder()
+    {
+        // A template left out of the train manager's list would never be laid, though its replay test passes.
+        using var f = new TrainFixture(buildTrain: false);
+        TrainRandomAssets shipped = Resources.LoadTemplate("Managers/TrainRandomManager2").Instantiate().GetComponent<TrainRandomAssets>()!;
+        for (int g = 0; g < 10; g++)
+        {
+            var listed = (Template[])typeof(TrainRandomAssets).GetField("group" + g)!.GetValue(shipped)!;
+            Assert.Equal(TrainFixture.Groups(g).Select(t => t.Path), listed.Select(t => t.Path).Order(StringComparer.Ordinal));
+        }
+    }
+
+    [Fact]
     public void Door_numbers_count_wagons_only_and_restart_after_a_reset()
     {
         using var f = new TrainFixture();
