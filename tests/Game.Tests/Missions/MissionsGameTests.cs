@@ -100,7 +100,7 @@ public sealed class MissionsGameTests : IDisposable
     {
         Assert.Equal(GameState.MAIN_MENU, s.State);
         Press(rightDown, rightUp);
-        for (int i = 0; i < 8 && UIInput.Selected?.sceneObject.name != "Missions"; i++)
+        for (int i = 0; i < 8 && UIInput.Selected?.sceneObject.name != "MissionsButton"; i++)
         {
             Press(downDown, downUp);
         }
