@@ -291,9 +291,15 @@ public sealed partial class LocalGamesService : IGamesService
 
     public void ShowLeaderboardsUI(string? leaderboardId)
     {
-        string[] ids = string.IsNullOrEmpty(leaderboardId) ? [.. namedLeaderboards.Union(KnownLeaderboards())] : [leaderboardId];
+        List<string> ids = [.. namedLeaderboards.Union(KnownLeaderboards())];
+        if (!string.IsNullOrEmpty(leaderboardId) && !ids.Contains(leaderboardId))
+        {
+            ids.Add(leaderboardId);
+        }
+
         var sections = ids.Select(id => (id, (IReadOnlyList<GamesScoreEntry>)ReadLeaderboard(id))).ToList();
-        Answer(() => GamesServiceScreen.ShowLeaderboards(sections, userId, DisplayName));
+        int openOn = string.IsNullOrEmpty(leaderboardId) ? 0 : ids.IndexOf(leaderboardId);
+        Answer(() => GamesServiceScreen.ShowLeaderboards(sections, userId, DisplayName).Select(openOn));
     }
 
     public void ShowAchievementsUI()
