@@ -129,6 +129,24 @@ internal sealed class Canvas
         }
     }
 
+    /// <summary>
+    /// The picture laid on its side: what is up here runs along the first texture axis. A box's side faces (a wall, a
+    /// seat back) take their first texture axis up the box's height.
+    /// </summary>
+    public Canvas Upright()
+    {
+        var turned = new Canvas(Height, Width);
+        for (int y = 0; y < Height; y++)
+        {
+            for (int x = 0; x < Width; x++)
+            {
+                turned.Set(Height - 1 - y, x, Get(x, y));
+            }
+        }
+
+        return turned;
+    }
+
     public Rgb Get(int x, int y)
     {
         int i = ((y * Width) + x) * 4;

@@ -16,6 +16,10 @@ internal static class Recipes
         ("HazardStripes", HazardStripes),
         ("BeamHazard", BeamHazard),
         ("WallPanels", WallPanels),
+        ("FloorPlates", FloorPlates),
+        ("SeatRows", SeatRows),
+        ("WindowFrames", WindowFrames),
+        ("Signage", Signage),
     ];
 
     /// <summary>A wooden crate's side: a frame of boards around four planks, braced corner to corner, nailed.</summary>
@@ -129,6 +133,133 @@ internal static class Recipes
         }
 
         c.Grain(random, 0.04f);
+        return c;
+    }
+
+    /// <summary>
+    /// A wagon's floor: four steel plates of raised diamond tread, with a seam between them and screwed down at the
+    /// corners. Grey, so a theme's colour tints it.
+    /// </summary>
+    public static Canvas FloorPlates()
+    {
+        var random = new Random(53);
+        var c = new Canvas(256, 256);
+        Rgb steel = Rgb.Hex(0xB4B8BE);
+        c.Fill(steel);
+        for (int py = 0; py < 2; py++)
+        {
+            for (int px = 0; px < 2; px++)
+            {
+                int x0 = px * 128;
+                int y0 = py * 128;
+                c.Rect(x0, y0, x0 + 128, y0 + 128, steel.Scale(0.97f + (0.04f * ((px + py) % 2))));
+
+                // The tread: short raised bars, turned each way in a checker, lit from the top left.
+                for (int ty = 0; ty < 8; ty++)
+                {
+                    for (int tx = 0; tx < 8; tx++)
+                    {
+                        int cx = x0 + 8 + (tx * 16);
+                        int cy = y0 + 8 + (ty * 16);
+                        int turn = (tx + ty) % 2 == 0 ? 1 : -1;
+                        for (int k = -4; k <= 4; k++)
+                        {
+                            c.Shade(cx + k, cy + (k * turn), 0.22f);
+                            c.Shade(cx + k + 1, cy + (k * turn) + 1, -0.3f);
+                        }
+                    }
+                }
+
+                c.Bevel(x0, y0, x0 + 128, y0 + 128, 0.15f, 0.4f);
+                foreach ((int x, int y) in (ReadOnlySpan<(int, int)>)[(x0 + 6, y0 + 6), (x0 + 121, y0 + 6), (x0 + 6, y0 + 121), (x0 + 121, y0 + 121)])
+                {
+                    c.Rivet(x, y, 2.5f, steel);
+                }
+            }
+        }
+
+        c.Grain(random, 0.05f);
+        return c;
+    }
+
+    /// <summary>
+    /// A bench of two seats against a wagon's wall, seen from the aisle: cushions and backs with a stitched seam,
+    /// on a dark frame. Painted upright; a theme's colour tints the upholstery and leaves the frame dark.
+    /// </summary>
+    public static Canvas SeatRows()
+    {
+        var random = new Random(61);
+        var c = new Canvas(256, 128);
+        Rgb frame = Rgb.Hex(0x2A2C31);
+        Rgb cloth = Rgb.Hex(0xC8CCD4);
+        c.Fill(frame);
+        for (int seat = 0; seat < 2; seat++)
+        {
+            int x0 = 8 + (seat * 124);
+            int x1 = x0 + 116;
+
+            // The back, from the top down to the cushion, with two stitched seams across it.
+            c.Rect(x0, 6, x1, 78, cloth.Scale(0.92f));
+            c.Bevel(x0, 6, x1, 78, 0.2f, 0.35f);
+            for (int x = x0 + 6; x < x1 - 6; x += 2)
+            {
+                c.Shade(x, 30, -0.25f);
+                c.Shade(x, 54, -0.25f);
+            }
+
+            // The cushion, lighter where the light falls on its front edge.
+            c.Rect(x0 - 2, 80, x1 + 2, 104, cloth);
+            c.Bevel(x0 - 2, 80, x1 + 2, 104, 0.3f, 0.3f);
+            c.Rect(x0 + 10, 104, x0 + 16, 128, frame.Scale(1.6f));
+            c.Rect(x1 - 16, 104, x1 - 10, 128, frame.Scale(1.6f));
+        }
+
+        c.Grain(random, 0.05f);
+        return c.Upright();
+    }
+
+    /// <summary>The frame round a window and the wall piece beside it: a bevelled border with a recessed inner edge.</summary>
+    public static Canvas WindowFrames()
+    {
+        var random = new Random(67);
+        var c = new Canvas(128, 128);
+        Rgb metal = Rgb.Hex(0xC4C8CE);
+        c.Fill(metal);
+        c.Bevel(0, 0, 128, 128, 0.25f, 0.45f);
+        c.Frame(10, 10, 118, 118, 3, metal.Scale(0.62f));
+        c.Bevel(13, 13, 115, 115, -0.2f, -0.25f);
+        c.Rect(16, 16, 112, 112, metal.Scale(0.9f));
+        c.Grain(random, 0.04f);
+        return c;
+    }
+
+    /// <summary>
+    /// A sign hung in the aisle: a dark panel in a white border, a coin roundel in its middle between two lines of
+    /// lettering. It reads the same either way round, as the camera sees it from behind the hero.
+    /// </summary>
+    public static Canvas Signage()
+    {
+        var random = new Random(71);
+        var c = new Canvas(256, 64);
+        Rgb panel = Rgb.Hex(0x16305A);
+        Rgb white = Rgb.Hex(0xF2F4F7);
+        c.Fill(panel);
+        c.Frame(3, 3, 253, 61, 3, white);
+        c.Disc(128f, 32f, 19f, HazardYellow);
+        c.Disc(128f, 32f, 12f, HazardYellow.Scale(0.78f));
+        foreach (int x0 in (ReadOnlySpan<int>)[22, 162])
+        {
+            for (int k = 0; k < 9; k++)
+            {
+                int w = 5 + ((k * 7) % 5);
+                c.Rect(x0 + (k * 8), 22, x0 + (k * 8) + w, 30, white);
+            }
+
+            c.Rect(x0, 38, x0 + 72, 42, white.Scale(0.7f));
+        }
+
+        c.Bevel(0, 0, 256, 64, 0.2f, 0.4f);
+        c.Grain(random, 0.03f);
         return c;
     }
 }

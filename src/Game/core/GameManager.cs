@@ -2,6 +2,7 @@ using Engine;
 using Game.Audio;
 using Game.Character;
 using Game.Monetisation;
+using Game.Online.Achievements;
 using Game.Online.CrossPromo;
 using Game.Online.Social;
 using Game.Online.Startup;
@@ -963,15 +964,17 @@ public sealed class GameManager : Component
         });
     }
 
+    /// <summary>The leaderboards open on the board of the difficulty being played, or last played.</summary>
     private static void OpenLeaderboards(IGamesService service)
     {
+        string? board = LeaderboardsManager.IdOfLevel(PlayerAccount.Instance.CurrentDifficultyLevel);
         if (VantorManager.Instance?.Base is { } social)
         {
-            social.OpenLeaderboards();
+            social.OpenLeaderboards(board);
         }
         else
         {
-            service.ShowLeaderboardsUI(null);
+            service.ShowLeaderboardsUI(board);
         }
     }
 

@@ -56,14 +56,26 @@ public sealed class LevelChunkUnit : Component, ITemplateRules
 
     public MeshRenderer[] MeshRenderers => meshRenderers ??= sceneObject.GetComponentsInChildren<MeshRenderer>(true);
 
-    public void InstantiateParts(Material? material, bool isBonus, int wagonNum)
+    /// <summary>The interior theme this wagon is dressed in, if any.</summary>
+    public WagonTheme? Theme { get; private set; }
+
+    /// <summary>
+    /// Builds the wagon's shell around its floor in the level's material, or in the materials of its group's interior
+    /// theme (whose props then dress it too).
+    /// </summary>
+    public void InstantiateParts(Material? material, bool isBonus, int wagonNum, Template? theme = null)
     {
+        Theme = theme is null || IsConnector ? null : Dress(theme);
+        Material? floorMaterial = Theme?.floor ?? material;
+        Material? ceilingMaterial = Theme?.ceiling ?? material;
+        Material? shellMaterial = Theme?.shell ?? material;
+        material = Theme?.walls ?? material;
         lvlMaterial = material;
         wagonNumber = IsConnector ? 0 : wagonNum;
         floor ??= GetComponentInChildren<LevelFloor>(true);
-        if (floor is not null && material is not null)
+        if (floor is not null && floorMaterial is not null)
         {
-            floor.ChangeMaterialToLvlMaterial(material);
+            floor.ChangeMaterialToLvlMaterial(floorMaterial);
         }
 
         if (IsConnector)
@@ -72,8 +84,8 @@ public sealed class LevelChunkUnit : Component, ITemplateRules
         }
 
         pickeableItemGeneratorList = sceneObject.GetComponentsInChildren<PickeableItemGenerator>(true);
-        leftWall ??= BuildWall(leftWallType, isBonus, LeftSolid, LeftWindow, "leftWallBonus", material);
-        rightWall ??= BuildWall(rightWallType, isBonus, RightSolid, RightWindow, "rightWallBonus", material);
+        leftWall ??= BuildWall(leftWallType, isBonus, LeftSolid, LeftWindow, "leftWallBonus", material, Theme?.wallTrim);
+        rightWall ??= BuildWall(rightWallType, isBonus, RightSolid, RightWindow, "rightWallBonus", material, Theme?.wallTrim);
 
         if (ceil is null && ceilType != CeilType.NONE)
         {
@@ -82,9 +94,9 @@ public sealed class LevelChunkUnit : Component, ITemplateRules
             if (ceil is not null)
             {
                 ceil.SelectOneCeil();
-                if (material is not null)
+                if (ceilingMaterial is not null)
                 {
-                    ceil.ChangeMaterialToLvlMaterial(material);
+                    ceil.ChangeMaterialToLvlMaterial(ceilingMaterial);
                 }
             }
 
@@ -96,17 +108,17 @@ public sealed class LevelChunkUnit : Component, ITemplateRules
             SceneObject? part = Load("roof");
             roof = part?.GetComponent<LevelRoof>();
             Attach(part);
-            SetMaterial(part, material);
+            SetMaterial(part, shellMaterial);
         }
 
         if (leftOuterWall is null && leftWallType != WallType.NONE)
         {
-            leftOuterWall = BuildOuterWall("leftOuterWall", material);
+            leftOuterWall = BuildOuterWall("leftOuterWall", shellMaterial);
         }
 
         if (rightOuterWall is null && rightWallType != WallType.NONE)
         {
-            rightOuterWall = BuildOuterWall("rightOuterWall", material);
+            rightOuterWall = BuildOuterWall("rightOuterWall", shellMaterial);
         }
 
         if (leftWallType != WallType.NONE || rightWallType != WallType.NONE)
@@ -119,9 +131,9 @@ public sealed class LevelChunkUnit : Component, ITemplateRules
                     part.transform.SetParent(transform, false);
                     foreach (MeshRenderer r in part.GetComponentsInChildren<MeshRenderer>(true))
                     {
-                        if (material is not null && !r.sceneObject.name.Contains("_dontChangeMat", StringComparison.Ordinal))
+                        if (shellMaterial is not null && !r.sceneObject.name.Contains("_dontChangeMat", StringComparison.Ordinal))
                         {
-                            r.sharedMaterial = material;
+                            r.sharedMaterial = shellMaterial;
                         }
                     }
 
@@ -136,11 +148,11 @@ public sealed class LevelChunkUnit : Component, ITemplateRules
                 if (part is not null)
                 {
                     part.transform.SetParent(transform, false);
-                    if (material is not null)
+                    if (shellMaterial is not null)
                     {
                         foreach (MeshRenderer r in part.GetComponentsInChildren<MeshRenderer>(true))
                         {
-                            r.sharedMaterial = material;
+                            r.sharedMaterial = shellMaterial;
                         }
                     }
 
@@ -271,6 +283,23 @@ public sealed class LevelChunkUnit : Component, ITemplateRules
         chunkItems.Clear();
     }
 
+    /// <summary>Lays the theme's props in this wagon; their renderers join the merged shell.</summary>
+    private WagonTheme? Dress(Template theme)
+    {
+        SceneObject dressing = theme.Instantiate();
+        dressing.transform.SetParent(transform, false);
+        dressing.transform.localPosition = Vector3.Zero;
+        dressing.transform.localRotation = Quaternion.Identity;
+        WagonTheme? found = dressing.GetComponent<WagonTheme>();
+        if (found is null)
+        {
+            Log.Error("The theme " + theme.Path + " has no WagonTheme.");
+            SceneObject.DestroyNow(dressing);
+        }
+
+        return found;
+    }
+
     private static SceneObject? Load(string partName)
     {
         Template template;
@@ -296,7 +325,7 @@ public sealed class LevelChunkUnit : Component, ITemplateRules
         }
     }
 
-    private LevelWall? BuildWall(int type, bool isBonus, string[] solid, string[] window, string bonusName, Material? material)
+    private LevelWall? BuildWall(int type, bool isBonus, string[] solid, string[] window, string bonusName, Material? material, Material? trim)
     {
         if (type == WallType.NONE)
         {
@@ -314,7 +343,7 @@ public sealed class LevelChunkUnit : Component, ITemplateRules
         Attach(part);
         if (wall is not null && material is not null)
         {
-            wall.ChangeMaterialToLvlMaterial(material);
+            wall.ChangeMaterialToLvlMaterial(material, trim);
         }
 
         return wall;
@@ -374,6 +403,7 @@ public sealed class LevelChunkUnit : Component, ITemplateRules
         CollectShell<LevelOuterWall>(toChunk, parts, sources);
         CollectShell<LevelOuterFloor>(toChunk, parts, sources);
         CollectShell<LevelOuterDoor>(toChunk, parts, sources);
+        CollectShell<WagonTheme>(toChunk, parts, sources);
         if (parts.Count == 0)
         {
             return;
@@ -400,16 +430,23 @@ public sealed class LevelChunkUnit : Component, ITemplateRules
         // A wagon placed by hand (the starting wagon) was never laid by the generator: dress and merge it here.
         if (!mergedShell.IsAlive())
         {
-            if (TrainRandomManager2.IsAvailable() && TrainRandomManager2.Instance?.GetCurrentLevelMaterial() is { } m)
+            // It is the first wagon of the first group, and wears that group's theme.
+            if (TrainRandomManager2.IsAvailable() && TrainRandomManager2.Instance is { } train && train.GetCurrentLevelMaterial() is { } m)
             {
-                lvlMaterial ??= m;
-                (floor ??= GetComponentInChildren<LevelFloor>(true))?.ChangeMaterialToLvlMaterial(m);
-                foreach (LevelWall w in GetComponentsInChildren<LevelWall>(true))
+                if (Theme is null && !IsConnector && train.ThemeOfGroup(0) is { } theme)
                 {
-                    w.ChangeMaterialToLvlMaterial(m);
+                    Theme = Dress(theme);
                 }
 
-                GetComponentInChildren<LevelCeil>(true)?.ChangeMaterialToLvlMaterial(m);
+                Material walls = Theme?.walls ?? m;
+                lvlMaterial ??= walls;
+                (floor ??= GetComponentInChildren<LevelFloor>(true))?.ChangeMaterialToLvlMaterial(Theme?.floor ?? m);
+                foreach (LevelWall w in GetComponentsInChildren<LevelWall>(true))
+                {
+                    w.ChangeMaterialToLvlMaterial(walls, Theme?.wallTrim);
+                }
+
+                GetComponentInChildren<LevelCeil>(true)?.ChangeMaterialToLvlMaterial(Theme?.ceiling ?? m);
             }
 
             MergeShell();

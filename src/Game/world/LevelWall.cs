@@ -11,7 +11,8 @@ public sealed class LevelWall : Component
 
     public MeshRenderer? Renderer => mr ??= GetComponentInChildren<MeshRenderer>(true);
 
-    public void ChangeMaterialToLvlMaterial(Material lvlMaterial)
+    /// <summary>Dresses the wall in a material, and the pieces round its windows in <paramref name="trim"/> (the same when null).</summary>
+    public void ChangeMaterialToLvlMaterial(Material lvlMaterial, Material? trim = null)
     {
         decs ??= sceneObject.GetComponentsInChildren<LevelWallDec>(true);
         MeshRenderer? r = Renderer;
@@ -23,7 +24,7 @@ public sealed class LevelWall : Component
         r.sharedMaterial = lvlMaterial;
         foreach (LevelWallDec dec in decs)
         {
-            dec.ChangeMaterialToLvlMaterial(lvlMaterial);
+            dec.ChangeMaterialToLvlMaterial(trim ?? lvlMaterial);
         }
     }
 }

@@ -32,6 +32,9 @@ public sealed class TrainRandomManager2 : SceneSingleton<TrainRandomManager2>
     public int TokenCountToActivateBonusChunk = 10;
     public Material?[] lvlMaterial = [];
     public Material? lvlBonusMaterial;
+
+    /// <summary>The interior themes under Themes/, one for each pair of wagon groups (0-1, 2-3, ...).</summary>
+    public Template[] themes = [];
     public Material? defConnMaterial;
     public Material? defInnerMaterial;
     public Material? defOuterMaterial;
@@ -93,7 +96,7 @@ public sealed class TrainRandomManager2 : SceneSingleton<TrainRandomManager2>
         {
             SceneObject? tutorial = rndAsset?.GetGroupTutorial();
             int firstNew = listOfChunkUnits.Count;
-            if (tutorial is not null && putGO(tutorial, false))
+            if (tutorial is not null && putGO(tutorial, false, wagonGroup: 0))
             {
                 LevelChunkUnit laid = listOfChunkUnits[firstNew];
                 Log.Info(string.Format(
@@ -433,10 +436,15 @@ public sealed class TrainRandomManager2 : SceneSingleton<TrainRandomManager2>
             return false;
         }
 
-        return putGO(copy, unitType == LevelRandomUnitType.PRIZES);
+        int group = unitType is >= LevelRandomUnitType.GRP0 and <= LevelRandomUnitType.GRP9 ? (int)unitType - 1 : -1;
+        return putGO(copy, unitType == LevelRandomUnitType.PRIZES, group);
     }
 
-    private bool putGO(SceneObject copy, bool isBonus)
+    /// <summary>The interior theme of a wagon group, or null for none (connectors, prizes, a train without themes).</summary>
+    public Template? ThemeOfGroup(int group) =>
+        group < 0 || themes.Length == 0 ? null : themes[Math.Min(group / 2, themes.Length - 1)];
+
+    private bool putGO(SceneObject copy, bool isBonus, int wagonGroup = -1)
     {
         LevelRandomSet? set = copy.GetComponent<LevelRandomSet>();
         set?.RandomizeSet();
@@ -466,7 +474,7 @@ public sealed class TrainRandomManager2 : SceneSingleton<TrainRandomManager2>
             chunk.sceneObject.name = "Chunk" + lastChunkNum.ToString(CultureInfo.InvariantCulture);
             chunk.transform.SetParent(transform, false);
             chunk.transform.position = new Vector3(0f, 0f, endPosZ + sepBetweenChunks);
-            chunk.InstantiateParts(material, isBonus, wagonNumber);
+            chunk.InstantiateParts(material, isBonus, wagonNumber, chunk.IsConnector ? null : ThemeOfGroup(wagonGroup));
             chunk.PlacePickups();
             chunk.InstantiateItems();
             endPosZ += sepBetweenChunks + chunk.chunkLength;

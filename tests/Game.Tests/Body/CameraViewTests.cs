@@ -54,6 +54,31 @@ public sealed class CameraViewTests
     }
 
     [Fact]
+    public void Pulled_in_for_a_long_while_the_camera_still_looks_down_on_the_hero_from_behind()
+    {
+        using var s = new HeroScene();
+        s.StartRun();
+        s.Test.Frames(120);
+
+        // A platform's end just behind him, travelling with him (as in a wagon pushed back): the camera is pulled
+        // in along the line down from its place above and behind, and does not sink to his head's height.
+        SceneObject box = Block("platform", Vector3.Zero, new Vector3(10f, 2.5f, 12f), Layer.PlatformNum);
+        bool pulled = false;
+        for (int i = 0; i < 120; i++)
+        {
+            box.transform.position = s.Hero.transform.position + new Vector3(0f, 1.25f, -8.5f);
+            s.Test.Frames(1);
+            Vector3 fromHead = s.Camera.transform.position - s.Camera.Focus;
+            pulled |= s.Camera.Occlusion.Blocked;
+            float rise = fromHead.Y / new Vector2(fromHead.X, fromHead.Z).Length();
+            Assert.True(rise > 0.3f, $"frame {i}: the camera looks along {rise}, level with the hero's head");
+            Assert.True(Clear(s));
+        }
+
+        Assert.True(pulled, "the platform pulled the camera in");
+    }
+
+    [Fact]
     public void A_thin_pole_between_camera_and_hero_is_hidden_rather_than_avoided_and_shows_again_once_passed()
     {
         using var s = new HeroScene();
@@ -89,6 +114,30 @@ public sealed class CameraViewTests
         float wallFace = p.X - 0.8f;
         Assert.InRange(s.Camera.transform.position.X - wallFace, CameraOcclusion.WALL_MARGIN - 0.2f, CameraOcclusion.WALL_MARGIN + 0.2f);
         Assert.True(Clear(s));
+    }
+
+    [Theory]
+    [InlineData(DeathType.FALL)]
+    [InlineData(DeathType.KILLING_SURFACE)]
+    public void A_body_lying_on_the_open_floor_is_framed_from_a_sensible_distance_never_up_close(DeathType death)
+    {
+        using var s = new HeroScene();
+        s.StartRun();
+        s.Test.Frames(120);
+        s.Machine.KillPlayer(Vector3.Normalize(new Vector3(0f, 0.3f, -1f)), 5000f, death);
+
+        // Thrown, fallen and come to rest: the last frames show the body whole, from above and a few metres off.
+        s.Test.Frames(150);
+        for (int i = 0; i < 30; i++)
+        {
+            s.Test.Frames(1);
+            Vector3 body = s.Hero.Ragdoll!.ImpactBody!.transform.position;
+            Vector3 camera = s.Camera.transform.position;
+            Assert.True(body.Y < 0.5f, "the body lies on the floor");
+            Assert.InRange(Vector3.Distance(camera, body), 3f, 7f);
+            Assert.True(camera.Y > body.Y + 1.2f, $"the camera is {camera.Y - body.Y} m above the body");
+            Assert.True(Clear(s));
+        }
     }
 
     [Fact]

@@ -54,6 +54,35 @@ public sealed class RagdollPhysicsTests
         }
     }
 
+    /// <summary>Killed high in a wagon (on a platform's top, at a jump's height) by a hard push up.</summary>
+    [Theory]
+    [InlineData(5f, 100000f)]
+    [InlineData(7.5f, 50000f)]
+    public void A_body_thrown_at_the_ceiling_stays_in_the_wagon_and_falls_back_to_its_floor(float height, float push)
+    {
+        using var s = new HeroScene();
+        s.StartRun();
+        s.Test.Frames(60);
+        s.Hero.CharacterController!.enabled = false;
+        s.Hero.transform.position += new Vector3(0f, height, 0f);
+        s.Test.Frames(1);
+        s.Machine.KillPlayer(Vector3.Normalize(new Vector3(0f, 1f, 0.2f)), push, DeathType.EXPLOSION);
+
+        // The ceiling's panel is half a metre thick from 10 m up: no bone gets through it.
+        const float CeilingTop = 10.5f;
+        for (int i = 0; i < 200; i++)
+        {
+            s.Test.Frames(1);
+            foreach (Rigidbody rb in s.Hero.Ragdoll!.rigidBodies)
+            {
+                Assert.True(rb.position.Y < CeilingTop, $"frame {i}: {rb.name} at {rb.position} is through the ceiling");
+            }
+        }
+
+        Vector3 body = s.Hero.Ragdoll!.ImpactBody!.position;
+        Assert.True(body.Y < 1f && MathF.Abs(body.X) < 5f, $"the body lies at {body}, not on the wagon's floor");
+    }
+
     [Fact]
     public void DisablingTheRagdollGivesTheBonesBackToTheAnimation()
     {

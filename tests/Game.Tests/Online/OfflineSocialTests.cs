@@ -179,7 +179,7 @@ public sealed class OfflineSocialTests : IDisposable
         {
         }
 
-        public override void OpenLeaderboards()
+        public override void OpenLeaderboards(string? leaderboardId)
         {
         }
 

@@ -2,6 +2,7 @@ using Engine;
 using Game.Core;
 using Game.Online.Achievements;
 using Game.Platform.Games;
+using Game.Progress;
 using Game.Tests.Flow;
 using Game.UI;
 using static Tests.Support.Steps;
@@ -182,6 +183,25 @@ public sealed class AchievementsScreenTests : IDisposable
         s.Test.Host.InputBackend = new ScriptedInputBackend(InputScript.Parse($"{f} pad down DPADDOWN\n{f + 1} pad up DPADDOWN\n"));
         s.Test.Frames(4);
         Assert.Equal(Math.Min(list.MaxScroll, 104f), list.scrollPosition, 0.5f);
+    }
+
+    [Theory]
+    [InlineData(2, null, "Hard")]
+    [InlineData(0, 3, "Nightmare")]
+    [InlineData(1, null, "Normal")]
+    public void Leaderboards_open_on_the_tab_of_the_level_being_played(int chosen, int? session, string tab)
+    {
+        PlayerAccount.Instance.ChooseDifficultyLevel(chosen);
+        PlayerAccount.Instance.SessionDifficultyLevel = session;
+
+        // A run at that level and back to the menu: the board it just played for is the one shown first.
+        s.Tap("RETURN");
+        s.Run(120);
+        s.Game.GoToMainMenu();
+        s.Test.Frames(3);
+        s.Click("MainMenu", "LeaderboardsButton", PopIn);
+        GamesServiceScreen board = GamesServiceScreen.Current!;
+        Assert.Equal((4, tab), (board.SectionCount, board.SectionTitle));
     }
 
     [Theory]

@@ -15,6 +15,14 @@ public sealed class ActRagdoll : ActionBase
     /// <summary>The spin given to the body with the push, about the world's left axis.</summary>
     public static readonly Vector3 DeathTorque = new(-50000f, 0f, 0f);
 
+    /// <summary>
+    /// The fastest any part of the limp body moves (m/s) and turns (rad/s) once the push has thrown it. The push
+    /// whips the limbs far faster for a moment; left at that speed they pass through the wagon's ceiling or walls
+    /// between two physics steps and drag the body out of the wagon after them.
+    /// </summary>
+    public const float MAX_BONE_SPEED = 16f;
+    public const float MAX_BONE_SPIN = 30f;
+
     public State state;
     public float accumTime;
 
@@ -45,6 +53,29 @@ public sealed class ActRagdoll : ActionBase
 
     public override void GetOut() => Ragdoll?.DisableRagdoll();
 
+    private void LimitBoneSpeeds()
+    {
+        if (Ragdoll is not { IsRagdollEnabled: true } ragdoll)
+        {
+            return;
+        }
+
+        foreach (Rigidbody rb in ragdoll.rigidBodies)
+        {
+            Vector3 v = rb.velocity;
+            if (v.LengthSquared() > MAX_BONE_SPEED * MAX_BONE_SPEED)
+            {
+                rb.velocity = Vector3.Normalize(v) * MAX_BONE_SPEED;
+            }
+
+            Vector3 w = rb.angularVelocity;
+            if (w.LengthSquared() > MAX_BONE_SPIN * MAX_BONE_SPIN)
+            {
+                rb.angularVelocity = Vector3.Normalize(w) * MAX_BONE_SPIN;
+            }
+        }
+    }
+
     public override void Update(float dt)
     {
         switch (state)
@@ -61,6 +92,9 @@ public sealed class ActRagdoll : ActionBase
                 }
 
                 state = State.RAGDOLL;
+                break;
+            case State.RAGDOLL:
+                LimitBoneSpeeds();
                 break;
         }
 

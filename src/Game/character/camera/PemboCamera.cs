@@ -29,6 +29,13 @@ public sealed class PemboCamera : Component
     private const float DEATH_EASE = 3f;
 
     /// <summary>
+    /// How far above the body's centre the death shot measures its clear view from. A body lying on the floor has
+    /// its centre a hand's width above it: a lens swept from there starts in the floor and would pull the camera
+    /// onto the body, filling the screen with it.
+    /// </summary>
+    private const float DEATH_LIFT = CameraOcclusion.LENS_RADIUS + 0.3f;
+
+    /// <summary>
     /// Where the camera may stand around a dead body, best first: behind and above, to either side, in front
     /// looking back, and from above. The first one clear for most of its length is taken.
     /// </summary>
@@ -65,6 +72,13 @@ public sealed class PemboCamera : Component
     private readonly OnGameEvent onRespawningNow;
     private readonly CameraOcclusion occlusion = new();
     private int deathFraming = -1;
+
+    /// <summary>
+    /// The eased height of the follow position, kept apart from where the camera ends up: a camera pulled in
+    /// towards the hero's head stands lower, and easing from there would keep it low and level with his head, facing
+    /// whatever wall is ahead, for as long as something behind him keeps pulling it in.
+    /// </summary>
+    private float followHeight = float.NaN;
     private RunJuice? juice;
 
     public PemboCamera() => onRespawningNow = OnRespawningNow;
@@ -87,6 +101,7 @@ public sealed class PemboCamera : Component
         {
             occlusion.Reset();
             deathFraming = -1;
+            followHeight = float.NaN;
             starting = true;
             transform.position = originalPos;
             transform.rotation = originalRot;
@@ -152,7 +167,9 @@ public sealed class PemboCamera : Component
 
         float k = mode == Mode.CLIMB ? CLIMB_HEIGHT_EASE : NORMAL_HEIGHT_EASE;
         Vector3 camPos = transform.position;
-        float h = camPos.Y + ((heroPos.Y + height - camPos.Y) * k);
+        float from = float.IsNaN(followHeight) ? camPos.Y : followHeight;
+        float h = from + ((heroPos.Y + height - from) * k);
+        followHeight = h;
 
         Vector3 follow = target - new Vector3(0f, 0f, LOOK_AHEAD) - (forward * distance);
         follow.Y = h;
@@ -205,12 +222,13 @@ public sealed class PemboCamera : Component
     private void FrameDeath(Vector3 body, Transform hero)
     {
         Focus = body;
+        Vector3 above = body + (Vector3.UnitY * DEATH_LIFT);
         if (deathFraming < 0)
         {
-            deathFraming = ClearestFraming(body);
+            deathFraming = ClearestFraming(above);
         }
 
-        Vector3 wanted = occlusion.Resolve(body, body + DeathFramings[deathFraming], hero, dt);
+        Vector3 wanted = occlusion.Resolve(above, body + DeathFramings[deathFraming], hero, dt);
         Vector3 pos = Vector3.Lerp(transform.position, wanted, Math.Clamp(DEATH_EASE * dt, 0f, 1f));
         if (!occlusion.LineIsClear(pos, body, hero))
         {
@@ -222,15 +240,15 @@ public sealed class PemboCamera : Component
         transform.LookAt(body);
     }
 
-    private int ClearestFraming(Vector3 body)
+    private int ClearestFraming(Vector3 above)
     {
         int best = 0;
         float bestShare = -1f;
         for (int i = 0; i < DeathFramings.Length; i++)
         {
-            Vector3 offset = DeathFramings[i];
+            Vector3 offset = DeathFramings[i] - (Vector3.UnitY * DEATH_LIFT);
             float length = offset.Length();
-            float clear = Physics.SphereCast(body, CameraOcclusion.LENS_RADIUS, offset / length, out RaycastHit hit, length,
+            float clear = Physics.SphereCast(above, CameraOcclusion.LENS_RADIUS, offset / length, out RaycastHit hit, length,
                 CameraOcclusion.Solid, QueryTriggerInteraction.Ignore, occlusion.IsHeros)
                 ? hit.distance : length;
             float share = clear / length;

@@ -16,17 +16,24 @@ public sealed class LeaderboardsManager : SceneSingleton<LeaderboardsManager>
     public const string Hard = "hard_mode";
     public const string Nightmare = "nightmare_mode";
 
+    /// <summary>The boards by difficulty level, from Easy to Nightmare.</summary>
+    public static readonly IReadOnlyList<string> ByLevel = [Easy, Normal, Hard, Nightmare];
+
     private readonly List<LeaderboardDef> leaderboards = [];
+
+    /// <summary>The board of a difficulty level, or null for a level without one.</summary>
+    public static string? IdOfLevel(int level) => level >= 0 && level < ByLevel.Count ? ByLevel[level] : null;
 
     public int GetCount() => leaderboards.Count;
 
     public override void Initialize()
     {
         leaderboards.Clear();
-        leaderboards.Add(new LeaderboardDef(Easy));
-        leaderboards.Add(new LeaderboardDef(Normal));
-        leaderboards.Add(new LeaderboardDef(Hard));
-        leaderboards.Add(new LeaderboardDef(Nightmare));
+        foreach (string id in ByLevel)
+        {
+            leaderboards.Add(new LeaderboardDef(id));
+        }
+
         for (int level = 0; level < leaderboards.Count && GamesServices.HasService; level++)
         {
             GamesServices.Current.Describe(leaderboards[level].id, GameManager.DifficultyLabel(level), true);

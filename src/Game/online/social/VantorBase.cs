@@ -37,7 +37,8 @@ public abstract class VantorBase
 
     public abstract void OpenDashboard(VantorSimple? onClosed);
 
-    public abstract void OpenLeaderboards();
+    /// <summary>Opens the leaderboards on the given board's tab (the first when null).</summary>
+    public abstract void OpenLeaderboards(string? leaderboardId);
 
     public abstract void OpenAchievements();
 }

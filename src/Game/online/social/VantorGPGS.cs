@@ -126,10 +126,10 @@ public sealed class VantorGPGS : VantorBase
 
     public override void OpenDashboard(VantorSimple? onClosed) => Log.Info("[gpgs] VantorGPGS.OpenDashboard");
 
-    public override void OpenLeaderboards()
+    public override void OpenLeaderboards(string? leaderboardId)
     {
         Log.Info("[gpgs] VantorGPGS.OpenLeaderboards");
-        service.ShowLeaderboardsUI(null);
+        service.ShowLeaderboardsUI(leaderboardId);
     }
 
     public override void OpenAchievements()

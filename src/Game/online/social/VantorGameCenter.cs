@@ -148,7 +148,7 @@ public sealed class VantorGameCenter : VantorBase
     {
     }
 
-    public override void OpenLeaderboards() => service.ShowLeaderboardsUI(null);
+    public override void OpenLeaderboards(string? leaderboardId) => service.ShowLeaderboardsUI(leaderboardId);
 
     public override void OpenAchievements() => service.ShowAchievementsUI();
 

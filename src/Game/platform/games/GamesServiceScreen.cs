@@ -118,12 +118,14 @@ public sealed class GamesServiceScreen : Component, IScreenLayer
     public void Close() => Destroy(sceneObject);
 
     /// <summary>Shows another leaderboard; the index wraps around.</summary>
-    public void Select(int index)
+    public GamesServiceScreen Select(int index)
     {
         if (sections.Count > 0)
         {
             selected = ((index % sections.Count) + sections.Count) % sections.Count;
         }
+
+        return this;
     }
 
     public void Draw(IScreenPainter painter)

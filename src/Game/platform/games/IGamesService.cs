@@ -44,6 +44,7 @@ public interface IGamesService
     /// </summary>
     void Describe(string id, string displayName, bool leaderboard);
 
+    /// <summary>Opens the leaderboards, every one a tab; with an id, on that board's tab.</summary>
     void ShowLeaderboardsUI(string? leaderboardId);
 
     void ShowAchievementsUI();

@@ -292,10 +292,17 @@ public sealed partial class LocalGamesService : IGamesService
     public void ShowLeaderboardsUI(string? leaderboardId)
     {
         // Like a platform's own screen, it lists the boards the game describes (a day's board is described on its
-        // day only); a game that described none sees every board its players reported to.
-        string[] ids = !string.IsNullOrEmpty(leaderboardId) ? [leaderboardId] : namedLeaderboards.Count > 0 ? [.. namedLeaderboards] : [.. KnownLeaderboards()];
+        // day only); a game that described none sees every board its players reported to. It opens on the board asked
+        // for, with the others a tab away.
+        List<string> ids = namedLeaderboards.Count > 0 ? [.. namedLeaderboards] : [.. KnownLeaderboards()];
+        if (!string.IsNullOrEmpty(leaderboardId) && !ids.Contains(leaderboardId))
+        {
+            ids.Add(leaderboardId);
+        }
+
         var sections = ids.Select(id => (id, (IReadOnlyList<GamesScoreEntry>)ReadLeaderboard(id))).ToList();
-        Answer(() => GamesServiceScreen.ShowLeaderboards(sections, userId, DisplayName));
+        int openOn = string.IsNullOrEmpty(leaderboardId) ? 0 : ids.IndexOf(leaderboardId);
+        Answer(() => GamesServiceScreen.ShowLeaderboards(sections, userId, DisplayName).Select(openOn));
     }
 
     public void ShowAchievementsUI()
