@@ -194,14 +194,15 @@ public sealed class AchievementsScreenTests : IDisposable
         PlayerAccount.Instance.ChooseDifficultyLevel(chosen);
         PlayerAccount.Instance.SessionDifficultyLevel = session;
 
-        // A run at that level and back to the menu: the board it just played for is the one shown first.
+        // A run at that level and back to the menu: the board it just played for is the one shown first, among the four
+        // levels' boards and the day's.
         s.Tap("RETURN");
         s.Run(120);
         s.Game.GoToMainMenu();
         s.Test.Frames(3);
         s.Click("MainMenu", "LeaderboardsButton", PopIn);
         GamesServiceScreen board = GamesServiceScreen.Current!;
-        Assert.Equal((4, tab), (board.SectionCount, board.SectionTitle));
+        Assert.Equal((5, tab), (board.SectionCount, board.SectionTitle));
     }
 
     [Theory]
