@@ -39,7 +39,8 @@ public sealed class AppOptions
           --bot-skills LEVEL    the bot's skills: none, mid (double jump, some slide and magnet) or max; written into
                                 the record it plays with, so it needs a --data-dir of its own
           --bot-until M         the bot plays one run: the session ends once it passes M metres or dies
-          --bot-workers N       look-ahead processes the bot plays its copies in (default 3)
+          --bot-workers N       look-ahead copies the bot plays at once (default 3)
+          --bot-processes       the look-ahead plays its copies in child processes, not threads
           --bot-worker          (for the bot) play look-ahead tries read from standard input, one per line
           --difficulty N        difficulty level of this session's runs, 0 (easiest) to 3 (not saved)
           --check-content       load every template and material under the content folder, print each problem, exit 1 on any
@@ -101,6 +102,12 @@ public sealed class AppOptions
 
     public int BotWorkers { get; set; } = 3;
 
+    /// <summary>Whether the look-ahead's copies play in child processes instead of threads of this one.</summary>
+    public bool BotProcesses { get; set; }
+
+    /// <summary>Whether the game's log is also written to the console (a look-ahead copy keeps it to its own file).</summary>
+    public bool ConsoleLog { get; set; } = true;
+
     /// <summary>Whether the bot looks ahead on copies of the game; without, it plays by its eyes alone (a long soak).</summary>
     public bool BotLookAhead { get; set; } = true;
 
@@ -128,6 +135,7 @@ public sealed class AppOptions
     {
         Headless = true,
         Offline = true,
+        ConsoleLog = false,
         Seed = Seed,
         Difficulty = Difficulty,
         BotSkills = BotSkills,
@@ -204,6 +212,7 @@ public sealed class AppOptions
                 case "--bot-until": o.BotUntil = NextInt(1); break;
                 case "--bot-worker": o.BotWorker = true; break;
                 case "--bot-workers": o.BotWorkers = NextInt(1); break;
+                case "--bot-processes": o.BotProcesses = true; break;
                 case "--difficulty":
                     int level = NextInt(0);
                     o.Difficulty = level < PlayerData.NumberOfDiffLevels
