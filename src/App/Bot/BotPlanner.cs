@@ -19,8 +19,9 @@ public sealed record UnclearedStretch(string Wagon, int Arrangement, int Metres,
 /// bounces or dies, it goes back a little before the trouble and tries each move there on copies of its own — a tap
 /// (jump, long and double jump, slide, steer, wall run, nothing), a hold that lasts through the trouble (slide or
 /// steer), then combinations (steer then jump, jump then steer or slide, a late double jump) — and keeps the first
-/// that lives on a few seconds past it without bouncing, else one that only bounces. When none lives it goes back
-/// to the moves it chose before and tries their next ones. A death it cannot avoid is logged with its wagon and a
+/// that lives on a few seconds past it without bouncing, else one that only bounces, else one that gets past it into
+/// the next trouble, which is answered in turn. When none lives it goes back to the moves it chose before and tries
+/// their next ones. A death it cannot avoid is logged with its wagon and a
 /// verdict: impossible (no candidate survived) or the search budget exhausted; the bot then plays on into it.
 /// </summary>
 public sealed class BotPlanner(ILookAhead lookAhead, int tryBudget = BotPlanner.TryBudget) : IBotKeySource, IDisposable
@@ -205,6 +206,7 @@ public sealed class BotPlanner(ILookAhead lookAhead, int tryBudget = BotPlanner.
         }
 
         (List<BotKeys> Keys, int Index)? bounced = null;
+        (List<BotKeys> Keys, int Index, int Death)? further = null;
         for (int first = 0; first < open.Count; first += lookAhead.Copies)
         {
             if (search.OutOfBudget)
@@ -228,12 +230,18 @@ public sealed class BotPlanner(ILookAhead lookAhead, int tryBudget = BotPlanner.
             for (int i = 0; i < batch.Length; i++)
             {
                 LookAheadResult r = results[i];
+                List<BotKeys> through = [.. prefixes[i], .. BotKeyFrames.Decode(r.Played)];
                 if (r.Died)
                 {
+                    // Past this trouble into the next one: a way on, if no move clears both.
+                    if (r.Death > search.Trouble && r.Death > (further?.Death ?? -1))
+                    {
+                        further = (through, batch[i], r.Death);
+                    }
+
                     continue;
                 }
 
-                List<BotKeys> through = [.. prefixes[i], .. BotKeyFrames.Decode(r.Played)];
                 if (r.Bounce < 0)
                 {
                     Take(new Decision(tries[batch[i]].At, cause, bounce, batch[i]), through);
@@ -244,9 +252,22 @@ public sealed class BotPlanner(ILookAhead lookAhead, int tryBudget = BotPlanner.
             }
         }
 
-        if (!bounce && bounced is { } b)
+        if (bounce)
+        {
+            return false;
+        }
+
+        if (bounced is { } b)
         {
             Take(new Decision(tries[b.Index].At, cause, bounce, b.Index), b.Keys);
+            return true;
+        }
+
+        if (further is { } f)
+        {
+            // The plan runs up to the next trouble, which is answered in turn; if nothing answers it, this choice's
+            // next tries come back before it.
+            Take(new Decision(tries[f.Index].At, cause, bounce, f.Index), [.. f.Keys.Take(f.Death)]);
             return true;
         }
 

@@ -90,6 +90,18 @@ public sealed class BotPlannerTests
         Assert.Empty(planner.ImpossibleStretches);
     }
 
+    [Fact]
+    public void Two_troubles_too_close_for_one_move_are_answered_one_after_the_other()
+    {
+        // The jump that clears the first leaves the hero running into the second, which only a steer clears.
+        var track = new Track(deathAt: 1200, answer: BotKeys.Jump, windowFrom: 1170, windowTo: 1190) { Then = (1290, BotKeys.Left, 1250, 1280) };
+        using var planner = new BotPlanner(track);
+        BotKeys[] played = [.. Enumerable.Range(0, 2000).Select(f => planner.KeysFor(f, BotKeys.None))];
+
+        Assert.Equal(-1, track.Outcome(played).Death);
+        Assert.Empty(planner.Uncleared);
+    }
+
     private sealed class Track(int deathAt, BotKeys answer, int windowFrom, int windowTo) : ILookAhead
     {
         public int? SecondDeathAt { get; init; }
@@ -104,12 +116,25 @@ public sealed class BotPlannerTests
 
         public int Copies { get; init; } = 3;
 
+        /// <summary>A second death after the first, with its own answer.</summary>
+        public (int DeathAt, BotKeys Answer, int From, int To)? Then { get; init; }
+
         /// <summary>The first death at or after <paramref name="from"/>; a hero dead before that is not watched.</summary>
         public (int Death, bool Doomed) Outcome(IReadOnlyList<BotKeys> keys, int from = 0)
         {
-            bool answered = false, doomed = false, prepared = Before is null, held = true;
+            bool answered = false, doomed = false, prepared = Before is null, held = true, answeredThen = false;
             for (int f = 0; f < keys.Count; f++)
             {
+                if (Then is { } t && f >= t.From && f < t.To)
+                {
+                    answeredThen |= (keys[f] & t.Answer) != 0;
+                }
+
+                if (f >= from && Then is { } then && f == then.DeathAt && !answeredThen)
+                {
+                    return (f, doomed);
+                }
+
                 if (Before is { } b && f >= b.From && f < b.To)
                 {
                     prepared |= (keys[f] & b.Key) != 0;
