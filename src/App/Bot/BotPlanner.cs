@@ -84,7 +84,11 @@ public sealed class BotPlanner(ILookAhead lookAhead, int tryBudget = BotPlanner.
     private readonly List<UnclearedStretch> uncleared = [];
     private readonly List<int> bounces = [];
     private readonly List<Decision> decisions = [];
+
+    /// <summary>The frames of the plan a tried move holds; the others are what a copy's bot chose with its own eyes.</summary>
+    private readonly List<(int From, int To)> moves = [];
     private int played;
+    private int trustedFrom;
 
     /// <summary>Every death the bot met that it could not steer clear of, impossible or not.</summary>
     public IReadOnlyList<UnclearedStretch> Uncleared => uncleared;
@@ -95,9 +99,30 @@ public sealed class BotPlanner(ILookAhead lookAhead, int tryBudget = BotPlanner.
     /// <summary>Copies of the game played so far, for the figures.</summary>
     public int Tries { get; private set; }
 
+    /// <summary>Frames at which the running game's hero left the track its copies showed.</summary>
+    public IReadOnlyList<int> Departures => departures;
+
+    private readonly List<int> departures = [];
+
     public BotKeys KeysFor(int frame, BotKeys own)
     {
         played = frame;
+        if (frame < plan.Count && frame >= trustedFrom && own != plan[frame] && !moves.Any(m => frame >= m.From && frame < m.To))
+        {
+            // The bot's eyes see what its copies' eyes saw, while the game is what the copies replayed: where they
+            // choose differently, the game has left the copies' track, and the plan ahead is proven for another game.
+            departures.Add(frame);
+            Log.Warning(string.Create(CultureInfo.InvariantCulture,
+                $"[bot] the game left its copies' track at frame {frame} (its bot chose {own}, the copies' {plan[frame]}): planning again from here"));
+            plan.RemoveRange(frame, plan.Count - frame);
+            moves.RemoveAll(m => m.From >= frame);
+            decisions.RemoveAll(d => d.At >= frame);
+            bounces.RemoveAll(b => b >= frame);
+
+            // The copies replay what they replayed before: one more look, then the game plays on as they show it.
+            trustedFrom = frame + PlayOnFrames;
+        }
+
         while (plan.Count <= frame + Lead)
         {
             Extend();
@@ -109,7 +134,7 @@ public sealed class BotPlanner(ILookAhead lookAhead, int tryBudget = BotPlanner.
     public void Dispose()
     {
         Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"[bot] look-ahead: {Tries} tries, {ImpossibleStretches.Count()} impossible stretches, {uncleared.Count(u => !u.Impossible)} searches out of budget"));
+            $"[bot] look-ahead: {Tries} tries, {ImpossibleStretches.Count()} impossible stretches, {uncleared.Count(u => !u.Impossible)} searches out of budget, {departures.Count} departures from the copies' track"));
         lookAhead.Dispose();
     }
 
@@ -244,7 +269,7 @@ public sealed class BotPlanner(ILookAhead lookAhead, int tryBudget = BotPlanner.
 
                 if (r.Bounce < 0)
                 {
-                    Take(new Decision(tries[batch[i]].At, cause, bounce, batch[i]), through);
+                    Take(new Decision(tries[batch[i]].At, cause, bounce, batch[i]), through, Length(batch[i]));
                     return true;
                 }
 
@@ -259,7 +284,7 @@ public sealed class BotPlanner(ILookAhead lookAhead, int tryBudget = BotPlanner.
 
         if (bounced is { } b)
         {
-            Take(new Decision(tries[b.Index].At, cause, bounce, b.Index), b.Keys);
+            Take(new Decision(tries[b.Index].At, cause, bounce, b.Index), b.Keys, Length(b.Index));
             return true;
         }
 
@@ -267,19 +292,23 @@ public sealed class BotPlanner(ILookAhead lookAhead, int tryBudget = BotPlanner.
         {
             // The plan runs up to the next trouble, which is answered in turn; if nothing answers it, this choice's
             // next tries come back before it.
-            Take(new Decision(tries[f.Index].At, cause, bounce, f.Index), [.. f.Keys.Take(f.Death)]);
+            Take(new Decision(tries[f.Index].At, cause, bounce, f.Index), [.. f.Keys.Take(f.Death)], Length(f.Index));
             return true;
         }
 
         return false;
+
+        int Length(int index) => tries[index].Move.Keys(cause - tries[index].At).Length;
     }
 
-    /// <summary>The plan from a move on; choices and bounces it replaced are forgotten.</summary>
-    private void Take(Decision decision, List<BotKeys> keys)
+    /// <summary>The plan from a move on, the move <paramref name="length"/> frames long; what it replaced is forgotten.</summary>
+    private void Take(Decision decision, List<BotKeys> keys, int length)
     {
         decisions.RemoveAll(d => d.At >= decision.At);
         decisions.Add(decision);
         bounces.RemoveAll(b => b >= decision.At);
+        moves.RemoveAll(m => m.From >= decision.At);
+        moves.Add((decision.At, decision.At + length));
         plan.Clear();
         plan.AddRange(keys);
     }

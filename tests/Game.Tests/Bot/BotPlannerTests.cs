@@ -18,6 +18,21 @@ public sealed class BotPlannerTests
         Assert.Contains(played[1170..1190], k => k.HasFlag(BotKeys.Jump));
         Assert.Equal(-1, track.Outcome(played).Death);
         Assert.Empty(planner.ImpossibleStretches);
+
+        // The game's bot let go where the plan jumps: the plan's own move, not a game gone its own way.
+        Assert.Empty(planner.Departures);
+    }
+
+    [Fact]
+    public void A_game_whose_bot_chooses_other_than_its_copies_did_is_seen_to_have_left_their_track()
+    {
+        var track = new Track(deathAt: 1200, answer: BotKeys.Jump, windowFrom: 1170, windowTo: 1190);
+        using var planner = new BotPlanner(track);
+        BotKeys[] played = [.. Enumerable.Range(0, 2000).Select(f => planner.KeysFor(f, f is 500 or 520 ? BotKeys.Left : BotKeys.None))];
+
+        // Seen once, planned again from there; the plan still clears the death.
+        Assert.Equal([500], planner.Departures);
+        Assert.Equal(-1, track.Outcome(played).Death);
     }
 
     [Fact]
