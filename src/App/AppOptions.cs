@@ -40,8 +40,6 @@ public sealed class AppOptions
                                 the record it plays with, so it needs a --data-dir of its own
           --bot-until M         the bot plays one run: the session ends once it passes M metres or dies
           --bot-workers N       look-ahead copies the bot plays at once (default 3)
-          --bot-processes       the look-ahead plays its copies in child processes, not threads
-          --bot-worker          (for the bot) play look-ahead tries read from standard input, one per line
           --difficulty N        difficulty level of this session's runs, 0 (easiest) to 3 (not saved)
           --check-content       load every template and material under the content folder, print each problem, exit 1 on any
           --help                this text
@@ -98,12 +96,7 @@ public sealed class AppOptions
 
     public int? BotUntil { get; set; }
 
-    public bool BotWorker { get; set; }
-
     public int BotWorkers { get; set; } = 3;
-
-    /// <summary>Whether the look-ahead's copies play in child processes instead of threads of this one.</summary>
-    public bool BotProcesses { get; set; }
 
     /// <summary>Whether the game's log is also written to the console (a look-ahead copy keeps it to its own file).</summary>
     public bool ConsoleLog { get; set; } = true;
@@ -210,9 +203,7 @@ public sealed class AppOptions
                 case "--bot": o.Bot = true; break;
                 case "--bot-skills": o.BotSkills = BotSkillProfiles.Parse(Next()); break;
                 case "--bot-until": o.BotUntil = NextInt(1); break;
-                case "--bot-worker": o.BotWorker = true; break;
                 case "--bot-workers": o.BotWorkers = NextInt(1); break;
-                case "--bot-processes": o.BotProcesses = true; break;
                 case "--difficulty":
                     int level = NextInt(0);
                     o.Difficulty = level < PlayerData.NumberOfDiffLevels
@@ -240,7 +231,7 @@ public sealed class AppOptions
             throw new ArgumentException("--bot-skills writes the bot's skill levels into the record it plays with: give it a --data-dir of its own");
         }
 
-        if (o.Bot || o.BotWorker)
+        if (o.Bot)
         {
             // The look-ahead replays the run exactly: no answers from a server arriving at times of their own.
             o.Offline = o.Backend is null;

@@ -76,9 +76,7 @@ public static class GameLauncher
 
         // The look-ahead's copies start from the player's folder as it is before this session writes to it.
         BotPlanner? planner = options.Bot && options.BotLookAhead
-            ? new BotPlanner(options.BotProcesses
-                ? new ChildProcessLookAhead(options, seed, Application.persistentDataPath, options.BotWorkers)
-                : new InProcessLookAhead(options, seed, Application.persistentDataPath, options.BotWorkers))
+            ? new BotPlanner(new InProcessLookAhead(options, seed, Application.persistentDataPath, options.BotWorkers))
             : null;
         var host = new EngineHost(hostOptions);
         if (options.Bot)

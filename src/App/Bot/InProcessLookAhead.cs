@@ -9,8 +9,8 @@ namespace App.Bot;
 /// </summary>
 public sealed class InProcessLookAhead : ILookAhead
 {
-    /// <summary>The stack of a copy's thread: a game frame runs deeper than a pool thread's default allows for.</summary>
-    private const int StackBytes = 16 * 1024 * 1024;
+    /// <summary>The stack of a copy's thread: as deep as the game's own main thread has on Linux.</summary>
+    private const int StackBytes = 8 * 1024 * 1024;
 
     private readonly string template;
     private readonly LookAheadRunner runner;

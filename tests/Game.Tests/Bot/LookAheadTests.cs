@@ -4,8 +4,8 @@ using App.Bot;
 namespace Game.Tests.Bot;
 
 /// <summary>
-/// The look-ahead's copies of the game, in threads of this process and in child processes: each try is the run
-/// replayed from its seed and keys, so the same tries give the same answers wherever and beside whatever they play.
+/// The look-ahead's copies of the game, hosts of their own on threads of this process: each try is the run replayed
+/// from its seed and keys, so the same tries give the same answers beside whatever else plays.
 /// </summary>
 public sealed class LookAheadTests : IDisposable
 {
@@ -14,7 +14,7 @@ public sealed class LookAheadTests : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [Fact]
-    public void Copies_in_threads_answer_as_copies_in_child_processes_do_and_as_each_does_alone()
+    public void Copies_side_by_side_answer_as_one_copy_alone_does_and_the_same_try_the_same_twice()
     {
         AppOptions run = AppOptions.Parse(["--bot", "--headless", "--bot-skills", "mid", "--difficulty", "1", "--data-dir", folder]);
 
@@ -23,24 +23,18 @@ public sealed class LookAheadTests : IDisposable
         LookAheadRequest jumping = new(BotKeyFrames.Encode([.. Enumerable.Repeat(BotKeys.None, 700), .. Enumerable.Repeat(BotKeys.Jump, 40)]), 700, 800);
         LookAheadRequest[] requests = [own, jumping, own];
 
-        IReadOnlyList<LookAheadResult> threads, processes, alone;
+        IReadOnlyList<LookAheadResult> threads, alone;
         using (var inProcess = new InProcessLookAhead(run, 11, folder, 3))
         {
             threads = inProcess.Play(requests);
         }
 
-        using (var children = new ChildProcessLookAhead(run, 11, folder, 2))
-        {
-            processes = children.Play(requests);
-        }
-
         using (var single = new InProcessLookAhead(run, 11, folder, 1))
         {
-            alone = single.Play([own]);
+            alone = single.Play([jumping, own]);
         }
 
-        Assert.Equal(processes, threads);
-        Assert.Equal(alone[0], threads[0]);
+        Assert.Equal([threads[1], threads[0]], alone);
         Assert.Equal(threads[0], threads[2]);
         Assert.True(threads[0].Metres > 0, "the copy never reached the run: " + threads[0]);
         Assert.NotEqual(threads[0].Played, threads[1].Played);
