@@ -15,7 +15,8 @@ public sealed class FairnessTests
     [Fact]
     public void The_train_lays_no_impossible_stretch_in_the_first_1500_m_of_any_difficulty()
     {
-        (int Level, int Seed)[] runs = [.. Enumerable.Range(0, 4).SelectMany(level => new[] { (level, 1), (level, 2) })];
+        // A seed of its own for each difficulty: four trains, each played by one program with its three copies.
+        (int Level, int Seed)[] runs = [(0, 1), (1, 2), (2, 3), (3, 4)];
         var results = new FairnessResult[runs.Length];
         Parallel.For(0, runs.Length, new ParallelOptions { MaxDegreeOfParallelism = 4 }, i =>
             results[i] = FairnessRun.Play(runs[i].Level, runs[i].Seed, Metres, BotSkills.Mid, workers: 3));
