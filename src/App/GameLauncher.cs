@@ -81,7 +81,11 @@ public static class GameLauncher
         var host = new EngineHost(hostOptions);
         if (options.Bot)
         {
-            host.InputBackend = new BotInputBackend(planner) { Goal = options.BotUntil };
+            var bot = new BotInputBackend(planner) { Goal = options.BotUntil };
+            host.InputBackend = bot;
+
+            // The look-ahead's copies go with the game, however it ends.
+            host.Context.OnDispose(bot.Dispose);
         }
 
         if (options.Difficulty is int level)

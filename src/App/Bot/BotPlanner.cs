@@ -89,6 +89,7 @@ public sealed class BotPlanner(ILookAhead lookAhead, int tryBudget = BotPlanner.
     private readonly List<(int From, int To)> moves = [];
     private int played;
     private int trustedFrom;
+    private bool disposed;
 
     /// <summary>Every death the bot met that it could not steer clear of, impossible or not.</summary>
     public IReadOnlyList<UnclearedStretch> Uncleared => uncleared;
@@ -133,6 +134,12 @@ public sealed class BotPlanner(ILookAhead lookAhead, int tryBudget = BotPlanner.
 
     public void Dispose()
     {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
         Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"[bot] look-ahead: {Tries} tries, {ImpossibleStretches.Count()} impossible stretches, {uncleared.Count(u => !u.Impossible)} searches out of budget, {departures.Count} departures from the copies' track"));
         lookAhead.Dispose();

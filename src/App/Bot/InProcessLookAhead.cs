@@ -16,6 +16,7 @@ public sealed class InProcessLookAhead : ILookAhead
     private readonly LookAheadRunner runner;
     private readonly BlockingCollection<Job> queue = new();
     private readonly Thread[] threads;
+    private bool disposed;
 
     public InProcessLookAhead(AppOptions run, int seed, string playerFolder, int copies)
     {
@@ -56,6 +57,12 @@ public sealed class InProcessLookAhead : ILookAhead
 
     public void Dispose()
     {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
         queue.CompleteAdding();
         foreach (Thread t in threads)
         {
