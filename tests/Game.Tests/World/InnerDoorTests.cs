@@ -16,12 +16,11 @@ public sealed class InnerDoorTests
     }
 
     [Fact]
-    public void A_wagons_door_counts_down_from_the_wagons_start_closes_8_s_later_and_is_closed_1_s_after()
+    public void The_door_counts_down_within_160_m_closes_8_s_later_and_is_closed_1_s_after()
     {
-        // The door stands at the wagon's far end: one in the next wagon does not count yet.
         using var f = new TrainFixture(buildTrain: false);
-        LevelInnerDoor far = Door(f, 95f);
-        LevelInnerDoor near = Door(f, 85f);
+        LevelInnerDoor far = Door(f, 170f);
+        LevelInnerDoor near = Door(f, 150f);
         f.Host.Frames(60 * 4);
         Assert.Equal(0f, far.accumtime);
         Assert.InRange(near.accumtime, 3.9f, 4.1f);
