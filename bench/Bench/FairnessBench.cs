@@ -38,13 +38,18 @@ public sealed class FairnessBench : IBenchmark
             int[] reached = [.. runs.Select(r => r.Metres).Order()];
             Console.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
-                $"level {level}: {runs.Count(r => r.Passed)}/{runs.Length} runs past {metres} m, median {reached[reached.Length / 2]} m, impossible stretches {runs.Sum(r => r.ImpossibleStretches.Count)}"));
+                $"level {level}: {runs.Count(r => r.Passed)}/{runs.Length} runs past {metres} m, median {reached[reached.Length / 2]} m, impossible stretches {runs.Sum(r => r.ImpossibleStretches.Count)}, searches out of budget {runs.Sum(r => r.OutOfBudget.Count)}"));
             foreach (FairnessResult r in runs)
             {
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  seed {r.Seed}: {r.Metres} m, {r.Ending}"));
                 foreach (string stretch in r.ImpossibleStretches)
                 {
                     Console.WriteLine("    impossible stretch: " + stretch);
+                }
+
+                foreach (string stretch in r.OutOfBudget)
+                {
+                    Console.WriteLine("    uncleared stretch: " + stretch);
                 }
             }
         }

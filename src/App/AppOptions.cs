@@ -39,8 +39,7 @@ public sealed class AppOptions
           --bot-skills LEVEL    the bot's skills: none, mid (double jump, some slide and magnet) or max; written into
                                 the record it plays with, so it needs a --data-dir of its own
           --bot-until M         the bot plays one run: the session ends once it passes M metres or dies
-          --bot-workers N       look-ahead processes the bot plays its copies in (default 3)
-          --bot-worker          (for the bot) play look-ahead tries read from standard input, one per line
+          --bot-workers N       look-ahead copies the bot plays at once (default 3)
           --difficulty N        difficulty level of this session's runs, 0 (easiest) to 3 (not saved)
           --check-content       load every template and material under the content folder, print each problem, exit 1 on any
           --help                this text
@@ -97,9 +96,10 @@ public sealed class AppOptions
 
     public int? BotUntil { get; set; }
 
-    public bool BotWorker { get; set; }
-
     public int BotWorkers { get; set; } = 3;
+
+    /// <summary>Whether the game's log is also written to the console (a look-ahead copy keeps it to its own file).</summary>
+    public bool ConsoleLog { get; set; } = true;
 
     /// <summary>Whether the bot looks ahead on copies of the game; without, it plays by its eyes alone (a long soak).</summary>
     public bool BotLookAhead { get; set; } = true;
@@ -128,6 +128,7 @@ public sealed class AppOptions
     {
         Headless = true,
         Offline = true,
+        ConsoleLog = false,
         Seed = Seed,
         Difficulty = Difficulty,
         BotSkills = BotSkills,
@@ -202,7 +203,6 @@ public sealed class AppOptions
                 case "--bot": o.Bot = true; break;
                 case "--bot-skills": o.BotSkills = BotSkillProfiles.Parse(Next()); break;
                 case "--bot-until": o.BotUntil = NextInt(1); break;
-                case "--bot-worker": o.BotWorker = true; break;
                 case "--bot-workers": o.BotWorkers = NextInt(1); break;
                 case "--difficulty":
                     int level = NextInt(0);
@@ -231,7 +231,7 @@ public sealed class AppOptions
             throw new ArgumentException("--bot-skills writes the bot's skill levels into the record it plays with: give it a --data-dir of its own");
         }
 
-        if (o.Bot || o.BotWorker)
+        if (o.Bot)
         {
             // The look-ahead replays the run exactly: no answers from a server arriving at times of their own.
             o.Offline = o.Backend is null;

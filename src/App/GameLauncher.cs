@@ -44,7 +44,12 @@ public static class GameLauncher
             Application.persistentDataPath = options.DataDir;
         }
 
-        var sinks = new List<ILogSink> { new ConsoleLogSink() };
+        var sinks = new List<ILogSink>();
+        if (options.ConsoleLog)
+        {
+            sinks.Add(new ConsoleLogSink());
+        }
+
         sinks.AddRange(extraSinks ?? []);
         sinks.Add(new FileLogSink(options.LogFile ?? Path.Combine(Application.persistentDataPath, "log.txt")));
         Log.SetSinks([.. sinks]);
@@ -71,12 +76,16 @@ public static class GameLauncher
 
         // The look-ahead's copies start from the player's folder as it is before this session writes to it.
         BotPlanner? planner = options.Bot && options.BotLookAhead
-            ? new BotPlanner(new ChildProcessLookAhead(options, seed, Application.persistentDataPath, options.BotWorkers))
+            ? new BotPlanner(new InProcessLookAhead(options, seed, Application.persistentDataPath, options.BotWorkers))
             : null;
         var host = new EngineHost(hostOptions);
         if (options.Bot)
         {
-            host.InputBackend = new BotInputBackend(planner) { Goal = options.BotUntil };
+            var bot = new BotInputBackend(planner) { Goal = options.BotUntil };
+            host.InputBackend = bot;
+
+            // The look-ahead's copies go with the game, however it ends.
+            host.Context.OnDispose(bot.Dispose);
         }
 
         if (options.Difficulty is int level)

@@ -20,11 +20,6 @@ if (options.Help)
     return 0;
 }
 
-if (options.BotWorker)
-{
-    return App.Bot.LookAheadWorker.Serve(options, Console.In, Console.Out);
-}
-
 if (options.CheckContent)
 {
     return ContentCheck.Run(options.ContentDir, Console.Out) == 0 ? 0 : 1;

@@ -18,6 +18,9 @@ public sealed class BotPilot
 
     private const float LookAhead = 9f;
     private const float FootY = 0.35f;
+
+    /// <summary>Above the foot ray: a laser strung across the floor at shin height passes between the two.</summary>
+    private const float ShinY = 0.55f;
     private const float WaistY = 1.0f;
     private const float HeadY = 2.05f;
     private static readonly float[] Lanes = [0f, -1.2f, 1.2f, -2.4f, 2.4f, -3.4f, 3.4f];
@@ -91,7 +94,8 @@ public sealed class BotPilot
 
         // Distance covered in one physics step at the current speed; one frame is shorter, so this is generous.
         float perSecond = Math.Max(Speed * 60f, 6f);
-        float foot = Probe(p, 0f, FootY, out bool footTrap);
+        float foot = Math.Min(Probe(p, 0f, FootY, out bool footTrap), Probe(p, 0f, ShinY, out bool shinTrap));
+        footTrap |= shinTrap;
         float waist = Probe(p, 0f, WaistY, out bool waistTrap);
         float head = Probe(p, 0f, HeadY, out bool headTrap);
         float jumpAt = perSecond * 0.22f;
@@ -167,7 +171,8 @@ public sealed class BotPilot
             return -1f;
         }
 
-        float foot = Probe(p, dx, FootY, out bool ft);
+        float foot = Math.Min(Probe(p, dx, FootY, out bool ft), Probe(p, dx, ShinY, out bool st));
+        ft |= st;
         float waistFree = Probe(p, dx, WaistY, out bool wt);
         float head = Probe(p, dx, HeadY, out bool ht);
         float worst = Math.Min(foot, Math.Min(waistFree, head));

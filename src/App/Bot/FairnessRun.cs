@@ -4,8 +4,11 @@ using System.Text.RegularExpressions;
 
 namespace App.Bot;
 
-/// <summary>One run of the fairness check: how far the bot got, how it ended, and the impossible stretches it met.</summary>
-public sealed record FairnessResult(int Level, int Seed, int Metres, string Ending, bool Passed, IReadOnlyList<string> ImpossibleStretches);
+/// <summary>
+/// One run of the fairness check: how far the bot got, how it ended, the impossible stretches it met (no candidate
+/// survived) and the deaths its search ran out of budget on.
+/// </summary>
+public sealed record FairnessResult(int Level, int Seed, int Metres, string Ending, bool Passed, IReadOnlyList<string> ImpossibleStretches, IReadOnlyList<string> OutOfBudget);
 
 /// <summary>
 /// Plays one run of the game the way the README starts it, headless, in a program of its own: the bot with its
@@ -38,17 +41,18 @@ public static partial class FairnessRun
             p.WaitForExit();
             string errors = err.Result;
             // The stretches are warnings, which the game writes to its error stream.
-            List<string> impossible = [.. ImpossibleLine().Matches(errors + output).Select(m => m.Groups[1].Value)];
+            List<string> impossible = [.. StretchLine().Matches(errors + output).Where(m => m.Groups[1].Value == "impossible").Select(m => m.Groups[2].Value)];
+            List<string> outOfBudget = [.. StretchLine().Matches(errors + output).Where(m => m.Groups[1].Value == "uncleared").Select(m => m.Groups[2].Value)];
             Match run = RunLine().Match(output);
             if (!run.Success)
             {
                 string tail = errors.Length > 400 ? errors[^400..] : errors;
-                return new FairnessResult(level, seed, 0, $"no run logged (exit code {p.ExitCode}) {tail.Trim()}", false, impossible);
+                return new FairnessResult(level, seed, 0, $"no run logged (exit code {p.ExitCode}) {tail.Trim()}", false, impossible, outOfBudget);
             }
 
             int reached = int.Parse(run.Groups[1].Value, CultureInfo.InvariantCulture);
             string ending = run.Groups[2].Value;
-            return new FairnessResult(level, seed, reached, ending, ending.StartsWith("passed ", StringComparison.Ordinal), impossible);
+            return new FairnessResult(level, seed, reached, ending, ending.StartsWith("passed ", StringComparison.Ordinal), impossible, outOfBudget);
         }
         finally
         {
@@ -64,6 +68,6 @@ public static partial class FairnessRun
     [GeneratedRegex(@"\[bot\] run 1: (-?\d+) m, (.*)")]
     private static partial Regex RunLine();
 
-    [GeneratedRegex(@"\[bot\] impossible stretch: (.*)")]
-    private static partial Regex ImpossibleLine();
+    [GeneratedRegex(@"\[bot\] (impossible|uncleared) stretch: (.*)")]
+    private static partial Regex StretchLine();
 }

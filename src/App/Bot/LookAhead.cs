@@ -18,8 +18,8 @@ public sealed record LookAheadResult(string Played, int Bounce, int Death, int M
 
 /// <summary>
 /// Copies of the running game to try inputs on, several at once. Each copy replays the run from its seed and the
-/// bot's keys so far. Today the copies are child processes (engine hosts cannot share a process while they share the
-/// game's statics); once they can, an in-process host can stand behind the same seam.
+/// bot's keys so far (<see cref="InProcessLookAhead"/>: hosts of their own in this process); a stand-in track plays
+/// the same part in the planner's tests.
 /// </summary>
 public interface ILookAhead : IDisposable
 {

@@ -8,7 +8,7 @@ namespace App.Bot;
 /// <summary>
 /// Plays one look-ahead try in this process: a fresh headless host from the run's own options (seed, difficulty,
 /// skills, content) on a fresh copy of the player's folder as it was when the run began, the bot's keys forced and then
-/// its own. The host and the process-wide game state it set are torn down after, so tries can follow one another.
+/// its own. Each try is a game of its own, so tries can follow one another on a thread, and run side by side on several.
 /// </summary>
 public sealed class LookAheadRunner(AppOptions run, string dataTemplate)
 {
@@ -59,11 +59,8 @@ public sealed class LookAheadRunner(AppOptions run, string dataTemplate)
         }
         finally
         {
-            if (host is not null)
-            {
-                GameLauncher.Close(host);
-            }
-
+            // The host takes its context, and with it all the game state it set, along when it goes.
+            host?.Dispose();
             try
             {
                 Directory.Delete(data, recursive: true);

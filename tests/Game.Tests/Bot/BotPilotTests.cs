@@ -13,6 +13,7 @@ public sealed class BotPilotTests
     {
         // name, bottom, top of the obstacle, then: jumps, slides
         { "low crate", 0f, 0.9f, true, false },
+        { "beam across the floor at shin height", 0.46f, 0.64f, true, false },
         { "beam at head height", 1.2f, 3f, false, true },
         { "beam just under the capsule's top", 1.95f, 3f, false, true },
     };

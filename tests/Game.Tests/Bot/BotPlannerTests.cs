@@ -18,6 +18,21 @@ public sealed class BotPlannerTests
         Assert.Contains(played[1170..1190], k => k.HasFlag(BotKeys.Jump));
         Assert.Equal(-1, track.Outcome(played).Death);
         Assert.Empty(planner.ImpossibleStretches);
+
+        // The game's bot let go where the plan jumps: the plan's own move, not a game gone its own way.
+        Assert.Empty(planner.Departures);
+    }
+
+    [Fact]
+    public void A_game_whose_bot_chooses_other_than_its_copies_did_is_seen_to_have_left_their_track()
+    {
+        var track = new Track(deathAt: 1200, answer: BotKeys.Jump, windowFrom: 1170, windowTo: 1190);
+        using var planner = new BotPlanner(track);
+        BotKeys[] played = [.. Enumerable.Range(0, 2000).Select(f => planner.KeysFor(f, f is 500 or 520 ? BotKeys.Left : BotKeys.None))];
+
+        // Seen once, planned again from there; the plan still clears the death.
+        Assert.Equal([500], planner.Departures);
+        Assert.Equal(-1, track.Outcome(played).Death);
     }
 
     [Fact]
@@ -30,8 +45,47 @@ public sealed class BotPlannerTests
             planner.KeysFor(f, BotKeys.None);
         }
 
-        ImpossibleStretch stretch = Assert.Single(planner.ImpossibleStretches);
-        Assert.Equal(("Group3_1", 2, 1200), (stretch.Wagon, stretch.Arrangement, stretch.Frame));
+        UnclearedStretch stretch = Assert.Single(planner.Uncleared);
+        Assert.Equal(("Group3_1", 2, 1200, "no candidate survived"), (stretch.Wagon, stretch.Arrangement, stretch.Frame, stretch.Verdict));
+    }
+
+    [Fact]
+    public void A_death_the_search_cannot_finish_on_is_out_of_budget_not_impossible()
+    {
+        // Every try costs the copies' time; one that cannot be answered within the budget is not proven impossible.
+        var track = new Track(deathAt: 1200, answer: BotKeys.None, windowFrom: 0, windowTo: 0);
+        using var planner = new BotPlanner(track, tryBudget: 40);
+        for (int f = 0; f < 1400; f++)
+        {
+            planner.KeysFor(f, BotKeys.None);
+        }
+
+        Assert.Empty(planner.ImpossibleStretches);
+        Assert.Equal("search budget exhausted", Assert.Single(planner.Uncleared).Verdict);
+    }
+
+    [Theory]
+    [InlineData(BotKeys.Slide, 1120, 1195, "a slide held through a long low beam")]
+    [InlineData(BotKeys.Left, 1140, 1198, "a steer held across two lanes")]
+    public void A_trouble_that_needs_a_move_held_long_is_answered_with_a_hold(BotKeys key, int from, int to, string what)
+    {
+        var track = new Track(deathAt: 1200, answer: key, windowFrom: from, windowTo: to) { Held = true };
+        using var planner = new BotPlanner(track);
+        BotKeys[] played = [.. Enumerable.Range(0, 2000).Select(f => planner.KeysFor(f, BotKeys.None))];
+
+        Assert.True(track.Outcome(played).Death < 0, what);
+        Assert.Empty(planner.Uncleared);
+    }
+
+    [Fact]
+    public void A_trouble_that_needs_a_steer_then_a_jump_is_answered_with_both()
+    {
+        var track = new Track(deathAt: 1200, answer: BotKeys.Jump, windowFrom: 1170, windowTo: 1200) { Before = (BotKeys.Left, 1140, 1170) };
+        using var planner = new BotPlanner(track);
+        BotKeys[] played = [.. Enumerable.Range(0, 2000).Select(f => planner.KeysFor(f, BotKeys.None))];
+
+        Assert.Equal(-1, track.Outcome(played).Death);
+        Assert.Empty(planner.Uncleared);
     }
 
     [Fact]
@@ -51,23 +105,60 @@ public sealed class BotPlannerTests
         Assert.Empty(planner.ImpossibleStretches);
     }
 
+    [Fact]
+    public void Two_troubles_too_close_for_one_move_are_answered_one_after_the_other()
+    {
+        // The jump that clears the first leaves the hero running into the second, which only a steer clears.
+        var track = new Track(deathAt: 1200, answer: BotKeys.Jump, windowFrom: 1170, windowTo: 1190) { Then = (1290, BotKeys.Left, 1250, 1280) };
+        using var planner = new BotPlanner(track);
+        BotKeys[] played = [.. Enumerable.Range(0, 2000).Select(f => planner.KeysFor(f, BotKeys.None))];
+
+        Assert.Equal(-1, track.Outcome(played).Death);
+        Assert.Empty(planner.Uncleared);
+    }
+
     private sealed class Track(int deathAt, BotKeys answer, int windowFrom, int windowTo) : ILookAhead
     {
         public int? SecondDeathAt { get; init; }
 
         public BotKeys DoomedBy { get; init; }
 
-        public int Copies => 3;
+        /// <summary>The answer counts only when its key is down for the whole window, not for one frame of it.</summary>
+        public bool Held { get; init; }
+
+        /// <summary>A key that must be down somewhere in an earlier window too, for the answer to count.</summary>
+        public (BotKeys Key, int From, int To)? Before { get; init; }
+
+        public int Copies { get; init; } = 3;
+
+        /// <summary>A second death after the first, with its own answer.</summary>
+        public (int DeathAt, BotKeys Answer, int From, int To)? Then { get; init; }
 
         /// <summary>The first death at or after <paramref name="from"/>; a hero dead before that is not watched.</summary>
         public (int Death, bool Doomed) Outcome(IReadOnlyList<BotKeys> keys, int from = 0)
         {
-            bool answered = false, doomed = false;
+            bool answered = false, doomed = false, prepared = Before is null, held = true, answeredThen = false;
             for (int f = 0; f < keys.Count; f++)
             {
+                if (Then is { } t && f >= t.From && f < t.To)
+                {
+                    answeredThen |= (keys[f] & t.Answer) != 0;
+                }
+
+                if (f >= from && Then is { } then && f == then.DeathAt && !answeredThen)
+                {
+                    return (f, doomed);
+                }
+
+                if (Before is { } b && f >= b.From && f < b.To)
+                {
+                    prepared |= (keys[f] & b.Key) != 0;
+                }
+
                 if (f >= windowFrom && f < windowTo)
                 {
-                    answered |= (keys[f] & answer) != 0;
+                    held &= (keys[f] & answer) != 0;
+                    answered |= prepared && (keys[f] & answer) != 0 && (!Held || (held && f == windowTo - 1));
                     doomed |= (keys[f] & DoomedBy) != 0;
                 }
 

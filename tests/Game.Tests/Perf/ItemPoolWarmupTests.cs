@@ -23,6 +23,9 @@ public sealed class ItemPoolWarmupTests : IDisposable
     public void Item_pools_are_filled_from_the_wagon_catalogue_and_do_not_grow_during_runs()
     {
         AppOptions options = AppOptions.Parse(["--headless", "--bot", "--offline", "--seed", "7", "--data-dir", folder]);
+
+        // The bot by its eyes alone: its look-ahead's copies would fill pools of their own beside this game.
+        options.BotLookAhead = false;
         using EngineHost host = GameLauncher.Create(options);
         host.RunFrames(600);
         ItemFactory items = ItemFactory.Instance ?? throw new InvalidOperationException("no item factory");
