@@ -4,12 +4,17 @@ namespace Tests.Support;
 
 /// <summary>
 /// The one loop that steps a test's game until something holds: <c>FrameLoop.Until(host.Frame, () => done, 600)</c>.
-/// Given the game's clock (<paramref name="gameSeconds"/>), the frames are paced so the game's time never runs ahead
+/// Given the game's clock (<c>gameSeconds</c>), the frames are paced so the game's time never runs ahead
 /// of the wall clock: an answer over loopback that is on its way always has as much real time as the game gives it,
-/// however busy the machine, and no frame waits when the game is behind. Without a clock the frames run flat out.
+/// however busy the machine. Each paced frame also gives the threads that answer the game a short turn
+/// (<see cref="Yield"/>), since a game stepping flat out on a loaded machine starves them. Without a clock the
+/// frames run flat out.
 /// </summary>
 public static class FrameLoop
 {
+    /// <summary>The least a paced frame waits, however far behind the wall clock the game is.</summary>
+    public static readonly TimeSpan Yield = TimeSpan.FromMilliseconds(2);
+
     /// <summary>Steps frames until <paramref name="done"/> holds; false when <paramref name="maxFrames"/> ran out first.</summary>
     public static bool Until(Action frame, Func<bool> done, int maxFrames, Func<double>? gameSeconds = null)
     {
@@ -25,11 +30,8 @@ public static class FrameLoop
             frame();
             if (gameSeconds is not null)
             {
-                double ahead = gameSeconds() - gameStart - Stopwatch.GetElapsedTime(wallStart).TotalSeconds;
-                if (ahead > 0)
-                {
-                    Thread.Sleep(TimeSpan.FromSeconds(ahead));
-                }
+                var ahead = TimeSpan.FromSeconds(gameSeconds() - gameStart) - Stopwatch.GetElapsedTime(wallStart);
+                Thread.Sleep(ahead > Yield ? ahead : Yield);
             }
         }
 
