@@ -33,6 +33,11 @@ internal sealed class GameTestHost : IDisposable
 
     public void Dispose()
     {
+        if (Host.Context.IsDisposed)
+        {
+            return;
+        }
+
         Engine.Log.RemoveSink(Log);
         AnalyticsServices.Reset();
         Host.Dispose();

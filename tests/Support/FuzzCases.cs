@@ -1,4 +1,5 @@
 using CsCheck;
+using Xunit;
 
 namespace Tests.Support;
 
@@ -15,7 +16,16 @@ public static class FuzzCases
     /// <summary>CsCheck seed text of the first case a default run tries.</summary>
     public const string DEFAULT_SEED = "0N0XIzNsQ0O2";
 
+    /// <summary>
+    /// A long property test draws its cases in this many independent parts, the rows of a theory
+    /// (<c>[MemberData(nameof(FuzzCases.Parts), MemberType = typeof(FuzzCases))]</c>), which run side by side: together
+    /// they try <see cref="Count"/> cases, the first part starting from the seed.
+    /// </summary>
+    public const int PARTS = 4;
+
     public static long Count => long.TryParse(Environment.GetEnvironmentVariable("FUZZ_CASES"), out long n) && n > 0 ? n : DEFAULT_CASES;
+
+    public static TheoryData<int> Parts => [.. Enumerable.Range(0, PARTS)];
 
     /// <summary>The seed, or null for a random one when FUZZ_SEED is "random".</summary>
     public static string? Seed
@@ -35,10 +45,22 @@ public static class FuzzCases
     /// <summary>
     /// Runs <paramref name="assert"/> over <see cref="Count"/> cases of <paramref name="gen"/>, one at a time (the
     /// stores share process-wide state), failing a case that allocates more than <paramref name="maxBytesPerCase"/>.
-    /// The count, the total and slowest times and the most memory a case took go to <paramref name="report"/>.
+    /// The count, the total and slowest times and the most memory a case took go to <paramref name="report"/>. With
+    /// <paramref name="part"/> (0 to <see cref="PARTS"/> - 1) it runs that part's share of the cases; only part 0 starts
+    /// from the default seed, the others draw afresh (a seed given in FUZZ_SEED starts every part).
     /// </summary>
-    public static void Check<T>(Gen<T> gen, Action<T> assert, Action<string> report, long maxBytesPerCase = 256L * 1024 * 1024)
+    public static void Check<T>(Gen<T> gen, Action<T> assert, Action<string> report, long maxBytesPerCase = 256L * 1024 * 1024, int? part = null)
     {
+        long iterations = Count;
+        string? seed = Seed;
+        if (part is int p)
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(p);
+            ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(p, PARTS);
+            iterations = (Count / PARTS) + (p < Count % PARTS ? 1 : 0);
+            seed = p == 0 || !string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("FUZZ_SEED")) ? seed : null;
+        }
+
         long cases = 0;
         long mostBytes = 0;
         TimeSpan slowest = TimeSpan.Zero;
@@ -60,8 +82,8 @@ public static class FuzzCases
                 }
             },
             writeLine: report,
-            seed: Seed,
-            iter: Count,
+            seed: seed,
+            iter: iterations,
             threads: 1);
         report(string.Create(
             System.Globalization.CultureInfo.InvariantCulture,

@@ -13,8 +13,11 @@ namespace Engine;
 /// its entry points (a frame, a scene load, its shutdown); entering only writes when the context differs from the
 /// one already current, so a frame allocates nothing. Code that runs where no context was entered (an engine test
 /// building objects by hand) gets a fresh context of its own on first use, so such code running in parallel on
-/// other threads never shares state. A disposed context is never handed out again: code still running for a host
-/// that is gone (a late HTTP answer) gets a fresh, empty context, and what it posts to the main thread is dropped.
+/// other threads never shares state. A disposed context is never handed out again, and never swapped for a fresh
+/// one: code still running for a host that is gone (a late HTTP answer, a timer of a shut-down game) may post to the
+/// main thread, which drops what it posts (that is how a late answer is meant to come back), and anything else it
+/// reads or writes of the game fails at once with an <see cref="ObjectDisposedException"/>, since it could only run
+/// against a game that no longer exists.
 /// </remarks>
 public sealed class EngineContext
 {
@@ -38,16 +41,28 @@ public sealed class EngineContext
 
     /// <summary>
     /// The context of the code running here: the one entered on this flow, or a fresh one made and entered on first
-    /// use when none was (or the one entered was disposed).
+    /// use when none was.
     /// </summary>
+    /// <exception cref="ObjectDisposedException">The context entered on this flow was disposed: its game is gone.</exception>
     public static EngineContext Current
     {
         get
         {
             EngineContext? c = onThread;
-            return c is not null && !c.IsDisposed ? c : EnterFresh();
+            if (c is null)
+            {
+                return EnterFresh();
+            }
+
+            return c.IsDisposed ? throw Gone() : c;
         }
     }
+
+    /// <summary>
+    /// The main-thread queue of the code running here: that of <see cref="Current"/>, or the closed queue of the
+    /// disposed context this flow still belongs to, which drops what a late answer posts.
+    /// </summary>
+    internal static MainThreadQueue CurrentMainThread => onThread is { IsDisposed: true } gone ? gone.MainThread : Current.MainThread;
 
     /// <summary>The context entered on this flow, without making one; null when none is or it was disposed.</summary>
     public static EngineContext? Entered => onThread is { IsDisposed: false } c ? c : null;
@@ -201,6 +216,9 @@ public sealed class EngineContext
             return made;
         }
     }
+
+    private static ObjectDisposedException Gone() =>
+        new(nameof(EngineContext), "This code belongs to a game that has shut down; it may only post to the main thread, which drops it.");
 
     private static EngineContext EnterFresh()
     {

@@ -13,7 +13,14 @@ public static class MainThread
     public static void Post(Action action) => Queue.Post(action);
 
     /// <summary>Runs <paramref name="action"/> on the main thread once <paramref name="seconds"/> of real time have passed.</summary>
-    public static void PostDelayed(float seconds, Action action) => Queue.PostDelayed(Time.realtimeSinceStartup + Math.Max(0f, seconds), action);
+    public static void PostDelayed(float seconds, Action action)
+    {
+        MainThreadQueue queue = Queue;
+        if (!queue.IsClosed)
+        {
+            queue.PostDelayed(Time.realtimeSinceStartup + Math.Max(0f, seconds), action);
+        }
+    }
 
     public static int PendingCount => Queue.PendingCount;
 
@@ -22,7 +29,7 @@ public static class MainThread
 
     internal static void Drain() => Queue.Drain(Time.realtimeSinceStartup);
 
-    private static MainThreadQueue Queue => EngineContext.Current.MainThread;
+    private static MainThreadQueue Queue => EngineContext.CurrentMainThread;
 }
 
 /// <summary>
@@ -36,6 +43,9 @@ internal sealed class MainThreadQueue
     private readonly object delayedGate = new();
     private long order;
     private volatile bool closed;
+
+    /// <summary>True once the host is gone: what is posted from then on is dropped.</summary>
+    public bool IsClosed => closed;
 
     public int PendingCount
     {

@@ -92,6 +92,7 @@ public sealed class PreferenceStoreTests : IDisposable
             psi.ArgumentList.Add(FilePath);
             using Process p = Process.Start(psi)!;
             int confirmed = lastConfirmed;
+            using var writing = new ManualResetEventSlim();
             var reader = new Thread(() =>
             {
                 string? line;
@@ -100,11 +101,14 @@ public sealed class PreferenceStoreTests : IDisposable
                     if (line.StartsWith("saved ", StringComparison.Ordinal))
                     {
                         Volatile.Write(ref confirmed, int.Parse(line[6..], CultureInfo.InvariantCulture));
+                        writing.Set();
                     }
                 }
             });
             reader.Start();
-            Thread.Sleep(random.Next(120, 400));
+            // The kill falls at a random moment of the writing, however long the writer took to start.
+            Assert.True(writing.Wait(TimeSpan.FromSeconds(60)), $"round {round}: the writer saved nothing");
+            Thread.Sleep(random.Next(0, 280));
             p.Kill();
             p.WaitForExit();
             reader.Join();

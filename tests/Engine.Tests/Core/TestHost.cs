@@ -28,6 +28,11 @@ internal sealed class TestHost : IDisposable
 
     public void Dispose()
     {
+        if (Host.Context.IsDisposed)
+        {
+            return;
+        }
+
         Log.RemoveSink(LogSink);
         Host.Dispose();
         try

@@ -6,6 +6,8 @@ namespace Engine.Tests.Hosting;
 /// <summary>Each game keeps its state in its host's context; code outside any host gets a context of its own.</summary>
 public sealed class EngineContextTests : IDisposable
 {
+    private static readonly HostLocal<List<int>> Probe = new(() => []);
+
     // Made before the test method runs, as fixtures made in a constructor are.
     private readonly TestHost early = new();
 
@@ -94,17 +96,26 @@ public sealed class EngineContextTests : IDisposable
         early.Frames(1);
         Assert.Equal(1, answered);
 
-        // An answer that arrives once its game is gone runs nowhere, and no later game sees it.
+        // An answer that arrives once its game is gone runs nowhere, and no later game sees it. Anything else the
+        // late code touches of the game fails at once: it never runs against a fresh stand-in nor another game.
         var late = new TaskCompletionSource();
-        Task<EngineHost?> pending = Task.Run(async () =>
+        Task<Exception?[]> pending = Task.Run(async () =>
         {
             await late.Task;
             MainThread.Post(() => answered++);
-            return EngineHost.Current;
+            MainThread.PostDelayed(0.5f, () => answered++);
+            return new Exception?[]
+            {
+                Record.Exception(() => EngineHost.Current),
+                Record.Exception(() => Time.deltaTime),
+                Record.Exception(() => Scene.Current),
+                Record.Exception(() => Log.Info("a late answer")),
+                Record.Exception(() => Probe.Value),
+            };
         });
         early.Dispose();
         late.SetResult();
-        Assert.Null(await pending);
+        Assert.All(await pending, e => Assert.IsType<ObjectDisposedException>(e));
         using var next = new TestHost();
         next.Frames(2);
         Assert.Equal(0, MainThread.PendingCount);

@@ -29,8 +29,9 @@ public sealed class PreferenceStorePropertyTests(ITestOutputHelper output) : IDi
         return bytes;
     }
 
-    [Fact]
-    public void Any_file_or_backup_opens_and_an_unreadable_one_is_kept_aside_byte_for_byte()
+    [Theory]
+    [MemberData(nameof(FuzzCases.Parts), MemberType = typeof(FuzzCases))]
+    public void Any_file_or_backup_opens_and_an_unreadable_one_is_kept_aside_byte_for_byte(int part)
     {
         Log.AddSink(log);
         try
@@ -77,7 +78,7 @@ public sealed class PreferenceStorePropertyTests(ITestOutputHelper output) : IDi
                 var again = new PreferenceStore(FilePath);
                 Assert.Equal(7, again.GetInt("probe"));
                 Assert.Equal(store.GetString("pd-alice"), again.GetString("pd-alice"));
-            }, output.WriteLine);
+            }, output.WriteLine, part: part);
         }
         finally
         {

@@ -71,7 +71,7 @@ public sealed class CommandFailureTests
         CmdGetToken.GetToken(token.Record);
         StartupQuery.SendStartupInfo((ok, info) => query.Add((ok, info)));
 
-        Assert.True(game.RunUntil(() => token.Any, maxFrames: 700, sleepMs: 0));
+        Assert.True(game.RunUntil(() => token.Any, maxFrames: 700, paced: false));
         float waited = Time.realtimeSinceStartup - started;
         Assert.InRange(waited, NightcairnInfo.TIMEOUT, NightcairnInfo.TIMEOUT + 0.1f);
         Assert.Equal(0f, Time.time);
@@ -79,8 +79,8 @@ public sealed class CommandFailureTests
 
         // The start-up query waited for the busy token command, then timed out on its own token; the manager's own
         // query at start was refused because this one was running.
-        Assert.True(game.RunUntil(() => query.Count > 0, maxFrames: 800, sleepMs: 0));
-        game.RunUntil(() => false, maxFrames: 60, sleepMs: 0);
+        Assert.True(game.RunUntil(() => query.Count > 0, maxFrames: 800, paced: false));
+        game.RunUntil(() => false, maxFrames: 60, paced: false);
         Assert.Equal([(false, (StartupInfo?)null)], query);
         Assert.Equal(2, game.Logs.Lines.Count(l => l == "Timeout"));
         Assert.Equal(1, game.Logs.Count("Cannot send StartupQuery command because the current command is: GET_TOKEN"));

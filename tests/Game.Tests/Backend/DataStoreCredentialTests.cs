@@ -20,7 +20,7 @@ public sealed class DataStoreCredentialTests
         {
             var calls = new Calls();
             start(calls.Record);
-            Assert.True(game.RunUntil(() => calls.Any, sleepMs: 0));
+            Assert.True(game.RunUntil(() => calls.Any, paced: false));
             return calls.Single;
         }
 

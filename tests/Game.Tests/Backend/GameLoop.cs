@@ -31,31 +31,14 @@ public sealed class GameLoop : IDisposable
     public CapturingLogSink Logs { get; } = new();
 
     /// <summary>
-    /// Runs frames until <paramref name="done"/> holds; false when <paramref name="maxFrames"/> ran out first. With
-    /// <paramref name="sleepMs"/> above 0 the game's clock never runs ahead of the wall clock, so a busy machine (other
-    /// tests run beside this one) cannot make the game time out an answer that is on its way; 0 runs flat out.
+    /// Runs frames until <paramref name="done"/> holds; false when <paramref name="maxFrames"/> ran out first.
+    /// <paramref name="paced"/> keeps the game's clock from running ahead of the wall clock, so a busy machine (other
+    /// tests run beside this one) cannot make the game time out an answer that is on its way; unpaced runs flat out.
     /// </summary>
-    public bool RunUntil(Func<bool> done, int maxFrames = 2000, int sleepMs = 2)
+    public bool RunUntil(Func<bool> done, int maxFrames = 2000, bool paced = true)
     {
         Host.Enter();
-        var wall = System.Diagnostics.Stopwatch.StartNew();
-        double start = Clock.Now;
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (done())
-            {
-                return true;
-            }
-
-            Host.Frame();
-            if (sleepMs > 0)
-            {
-                double ahead = (Clock.Now - start) * 1000.0 - wall.Elapsed.TotalMilliseconds;
-                Thread.Sleep(Math.Max(sleepMs, (int)ahead));
-            }
-        }
-
-        return done();
+        return FrameLoop.Until(Host.Frame, done, maxFrames, paced ? () => Clock.Now : null);
     }
 
     public void Dispose()

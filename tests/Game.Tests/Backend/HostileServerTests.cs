@@ -36,7 +36,7 @@ public sealed class HostileServerTests
         var watch = Stopwatch.StartNew();
 
         HttpRequest request = transport.PostForm("http://127.0.0.1:" + server.Port + "/velobrixo", [new("op", "gt")]);
-        Assert.True(game.RunUntil(() => request.isDone, maxFrames: 5000, sleepMs: 2));
+        Assert.True(game.RunUntil(() => request.isDone, maxFrames: 5000));
         watch.Stop();
         long used = GC.GetTotalAllocatedBytes(precise: true) - allocated;
 
@@ -61,7 +61,7 @@ public sealed class HostileServerTests
         var transport = new NetHttpTransport(Deadline);
 
         HttpRequest request = transport.Get("http://127.0.0.1:" + server.Port + "/ads/banner.png", cap);
-        Assert.True(game.RunUntil(() => request.isDone, maxFrames: 5000, sleepMs: 2));
+        Assert.True(game.RunUntil(() => request.isDone, maxFrames: 5000));
 
         Assert.Equal(arrives ? size : 0, request.bytes?.Length ?? 0);
         Assert.Equal(arrives ? null : NetHttpTransport.TooLargeError(cap), request.error);

@@ -95,20 +95,7 @@ internal sealed class HeroTrack : IDisposable
     public void Run(int frames) => Host.RunFrames(frames);
 
     /// <summary>Runs until the condition holds; false if it did not within the limit.</summary>
-    public bool RunUntil(Func<bool> done, int maxFrames = 600)
-    {
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (done())
-            {
-                return true;
-            }
-
-            Host.Frame();
-        }
-
-        return done();
-    }
+    public bool RunUntil(Func<bool> done, int maxFrames = 600) => FrameLoop.Until(Host.Frame, done, maxFrames);
 
     public void Dispose()
     {

@@ -55,16 +55,8 @@ internal sealed class PromoGame : IDisposable
     }
 
     /// <summary>Runs frames paced against the wall clock, so answers over loopback arrive within the game's waits.</summary>
-    public bool RunUntil(Func<bool> done, int maxFrames = 1200)
-    {
-        for (int i = 0; i < maxFrames && !done(); i++)
-        {
-            Test.Frames(1);
-            Thread.Sleep(5);
-        }
-
-        return done();
-    }
+    public bool RunUntil(Func<bool> done, int maxFrames = 1200) =>
+        FrameLoop.Until(() => Test.Frames(1), done, maxFrames, () => Time.realtimeSinceStartup);
 
     public void Frames(int n) => RunUntil(() => false, n);
 

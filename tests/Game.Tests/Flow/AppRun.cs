@@ -34,17 +34,7 @@ internal sealed class AppRun : IDisposable
         where T : class
     {
         host.Enter();
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (probe() is T found)
-            {
-                return found;
-            }
-
-            host.Frame();
-        }
-
-        throw new Xunit.Sdk.XunitException($"no {what} within {maxFrames} frames");
+        return FrameLoop.Find(host.Frame, probe, maxFrames, what);
     }
 
     /// <summary>Runs the hero on until the hint shows, failing if he is stopped or hurt on the way.</summary>

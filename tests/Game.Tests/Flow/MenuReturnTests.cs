@@ -9,11 +9,9 @@ namespace Game.Tests.Flow;
 public sealed class MenuReturnTests : IDisposable
 {
     private readonly string cloud = Path.Combine(Path.GetTempPath(), "menu-cloud-" + Guid.NewGuid().ToString("N"));
-    private readonly Func<NetworkReachability> network = Application.ReachabilityProbe;
-
+    // The network probe a test sets belongs to its game and goes with it: there is nothing to put back.
     public void Dispose()
     {
-        Application.ReachabilityProbe = network;
         if (Directory.Exists(cloud))
         {
             Directory.Delete(cloud, recursive: true);

@@ -65,21 +65,8 @@ internal sealed class AppSession : IDisposable
         new(folder ?? Directory.CreateTempSubdirectory("app-session-").FullName, folder is null, backendSettings, returningPlayer, extraArgs);
 
     /// <summary>Runs frames until <paramref name="done"/> holds; false when the frames ran out first.</summary>
-    public bool RunUntil(Func<bool> done, int maxFrames = 3000)
-    {
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (done())
-            {
-                return true;
-            }
-
-            Host.Frame();
-            Thread.Sleep(2);
-        }
-
-        return done();
-    }
+    public bool RunUntil(Func<bool> done, int maxFrames = 3000) =>
+        FrameLoop.Until(Host.Frame, done, maxFrames, () => Time.realtimeSinceStartup);
 
     public void Frames(int n) => RunUntil(() => false, n);
 

@@ -29,8 +29,9 @@ public sealed class CloudUserFilePropertyTests(ITestOutputHelper output) : IDisp
         return JsonSerializer.SerializeToUtf8Bytes(file);
     }
 
-    [Fact]
-    public void Any_file_and_backup_let_the_cloud_load_answer_and_are_kept_aside_before_a_write()
+    [Theory]
+    [MemberData(nameof(FuzzCases.Parts), MemberType = typeof(FuzzCases))]
+    public void Any_file_and_backup_let_the_cloud_load_answer_and_are_kept_aside_before_a_write(int part)
     {
         LocalGamesService service = fx.UseService("alice");
         fx.SignIn(service);
@@ -78,6 +79,6 @@ public sealed class CloudUserFilePropertyTests(ITestOutputHelper output) : IDisp
             CloudUserFile? after = CloudUserFile.Decode(File.ReadAllBytes(path), out string problem);
             Assert.True(after is not null, problem);
             Assert.Equal(1, after.Scores["probe"].Best);
-        }, output.WriteLine);
+        }, output.WriteLine, part: part);
     }
 }

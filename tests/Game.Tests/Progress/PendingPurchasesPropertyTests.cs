@@ -15,8 +15,9 @@ public sealed class PendingPurchasesPropertyTests(ITestOutputHelper output) : ID
 
     public void Dispose() => fx.Dispose();
 
-    [Fact]
-    public void Any_file_opens_with_its_good_records_and_a_damaged_one_is_kept_as_it_was()
+    [Theory]
+    [MemberData(nameof(FuzzCases.Parts), MemberType = typeof(FuzzCases))]
+    public void Any_file_opens_with_its_good_records_and_a_damaged_one_is_kept_as_it_was(int part)
     {
         string folder = Path.Combine(fx.Folder, "store");
         Directory.CreateDirectory(folder);
@@ -47,6 +48,6 @@ public sealed class PendingPurchasesPropertyTests(ITestOutputHelper output) : ID
             List<StorePurchaseRecord>? after = StorePurchasesFile.Decode(File.ReadAllBytes(path), out int badAfter, out _);
             Assert.Equal(0, badAfter);
             Assert.Equal(file.Pending.Count, after!.Count);
-        }, output.WriteLine);
+        }, output.WriteLine, part: part);
     }
 }

@@ -51,8 +51,9 @@ public sealed class PlayerRecordPropertyTests(ITestOutputHelper output) : IDispo
         }, output.WriteLine);
     }
 
-    [Fact]
-    public void Any_stored_text_loads_answering_once_and_an_undecodable_one_is_kept_under_its_own_key()
+    [Theory]
+    [MemberData(nameof(FuzzCases.Parts), MemberType = typeof(FuzzCases))]
+    public void Any_stored_text_loads_answering_once_and_an_undecodable_one_is_kept_under_its_own_key(int part)
     {
         Gen<string> stored = Gen.Frequency(
             (4, FuzzInput.For(ValidRecord()).Select(Convert.ToBase64String)),
@@ -79,7 +80,7 @@ public sealed class PlayerRecordPropertyTests(ITestOutputHelper output) : IDispo
                 Assert.Equal(text, Preferences.GetString(store.LastUndecodableKey!));
                 Assert.Equal(text, Preferences.GetString(LocalStoreJsonB64.KeyFor("alice")));
             }
-        }, output.WriteLine);
+        }, output.WriteLine, part: part);
     }
 
     [Fact]

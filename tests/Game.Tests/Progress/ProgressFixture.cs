@@ -42,15 +42,7 @@ public sealed class ProgressFixture : IDisposable
         Pump(() => done);
     }
 
-    public void Pump(Func<bool> until, int maxFrames = 120)
-    {
-        for (int i = 0; i < maxFrames && !until(); i++)
-        {
-            Host.Frame();
-        }
-
-        Assert.True(until(), "timed out waiting");
-    }
+    public void Pump(Func<bool> until, int maxFrames = 120) => Assert.True(FrameLoop.Until(Host.Frame, until, maxFrames), "timed out waiting");
 
     public bool LoadAccount()
     {

@@ -53,15 +53,7 @@ public sealed class RealStart : IDisposable
     }
 
     /// <summary>Runs frames until the player is on the main scene with the account loaded; false when that never came.</summary>
-    public bool ReachesTheMenu(int maxFrames = 900)
-    {
-        for (int i = 0; i < maxFrames && !OnTheMenu(); i++)
-        {
-            Host.Frame();
-        }
-
-        return OnTheMenu();
-    }
+    public bool ReachesTheMenu(int maxFrames = 900) => FrameLoop.Until(Host.Frame, OnTheMenu, maxFrames);
 
     public void Frames(int n) => Host.RunFrames(n);
 

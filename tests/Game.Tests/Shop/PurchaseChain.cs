@@ -117,21 +117,8 @@ public sealed class PurchaseChain : IAsyncDisposable
     public ShopItem Pack(string id) => Shop.GetItem(ShopItemType.COIN, id)!;
 
     /// <summary>Runs frames, paced against wall time so HTTP answers arrive, until <paramref name="done"/> holds.</summary>
-    public bool Run(Func<bool> done, int maxFrames = 3000)
-    {
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (done())
-            {
-                return true;
-            }
-
-            host!.Frame();
-            Thread.Sleep(1);
-        }
-
-        return done();
-    }
+    public bool Run(Func<bool> done, int maxFrames = 3000) =>
+        FrameLoop.Until(host!.Frame, done, maxFrames, () => Time.realtimeSinceStartup);
 
     /// <summary>Runs until the billing has nothing left to do.</summary>
     public void Settle()

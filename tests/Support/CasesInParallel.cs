@@ -1,0 +1,177 @@
+using System.Reflection;
+using Xunit;
+using Xunit.Abstractions;
+using Xunit.Sdk;
+
+namespace Tests.Support;
+
+/// <summary>
+/// The test framework of the game's test projects: xunit as it stands, except that the cases of a class (its
+/// methods and the rows of its theories) run in parallel with each other as well as with other classes. A class's cases never shared anything but the class's
+/// code (xunit makes a fresh instance for each, and each game is its own host), so running them one after another
+/// only made the slowest class the length of the run. A class in a named collection (<c>[Collection(...)]</c>, such
+/// as the ones that must run alone) keeps xunit's rule: its cases run one at a time, as the collection says.
+/// </summary>
+/// <remarks>A test project takes it with <c>[assembly: TestFramework(CasesInParallel.TypeName, CasesInParallel.AssemblyName)]</c>.</remarks>
+public sealed class CasesInParallel : XunitTestFramework
+{
+    public const string TypeName = "Tests.Support.CasesInParallel";
+    public const string AssemblyName = "Support";
+
+    public CasesInParallel(IMessageSink messageSink)
+        : base(messageSink)
+    {
+    }
+
+    protected override ITestFrameworkExecutor CreateExecutor(AssemblyName assemblyName) =>
+        new Executor(assemblyName, SourceInformationProvider, DiagnosticMessageSink);
+
+    private sealed class Executor(AssemblyName assemblyName, ISourceInformationProvider sourceInformationProvider, IMessageSink diagnosticMessageSink)
+        : XunitTestFrameworkExecutor(assemblyName, sourceInformationProvider, diagnosticMessageSink)
+    {
+        protected override async void RunTestCases(IEnumerable<IXunitTestCase> testCases, IMessageSink executionMessageSink, ITestFrameworkExecutionOptions executionOptions)
+        {
+            using var runner = new AssemblyRunner(TestAssembly, testCases, DiagnosticMessageSink, executionMessageSink, executionOptions);
+            await runner.RunAsync();
+        }
+    }
+
+    private sealed class AssemblyRunner : XunitTestAssemblyRunner
+    {
+        // The cases of a class take turns at as many slots as xunit runs classes at once, so a large class spreads
+        // over the free threads without starting more games at once than there are threads.
+        private readonly SemaphoreSlim caseSlots;
+
+        public AssemblyRunner(
+            ITestAssembly testAssembly,
+            IEnumerable<IXunitTestCase> testCases,
+            IMessageSink diagnosticMessageSink,
+            IMessageSink executionMessageSink,
+            ITestFrameworkExecutionOptions executionOptions)
+            : base(testAssembly, testCases, diagnosticMessageSink, executionMessageSink, executionOptions)
+        {
+            int threads = executionOptions.MaxParallelThreadsOrDefault();
+            caseSlots = new SemaphoreSlim(threads > 0 ? threads : Environment.ProcessorCount);
+        }
+
+        public override void Dispose()
+        {
+            caseSlots.Dispose();
+            base.Dispose();
+        }
+
+        protected override Task<RunSummary> RunTestCollectionAsync(
+            IMessageBus messageBus,
+            ITestCollection testCollection,
+            IEnumerable<IXunitTestCase> testCases,
+            CancellationTokenSource cancellationTokenSource)
+        {
+            SemaphoreSlim? slots = ExecutionOptions.DisableParallelizationOrDefault() || testCases.Any(InNamedCollection) ? null : caseSlots;
+            return new CollectionRunner(slots, testCollection, testCases, DiagnosticMessageSink, messageBus, TestCaseOrderer, new ExceptionAggregator(Aggregator), cancellationTokenSource).RunAsync();
+        }
+
+        private static bool InNamedCollection(IXunitTestCase testCase) =>
+            testCase.TestMethod.TestClass.Class.GetCustomAttributes(typeof(CollectionAttribute)).Any();
+    }
+
+    /// <summary>Runs a collection's classes as xunit does; with slots, each class's cases run side by side.</summary>
+    private sealed class CollectionRunner(
+        SemaphoreSlim? slots,
+        ITestCollection testCollection,
+        IEnumerable<IXunitTestCase> testCases,
+        IMessageSink diagnosticMessageSink,
+        IMessageBus messageBus,
+        ITestCaseOrderer testCaseOrderer,
+        ExceptionAggregator aggregator,
+        CancellationTokenSource cancellationTokenSource)
+        : XunitTestCollectionRunner(testCollection, testCases, diagnosticMessageSink, messageBus, testCaseOrderer, aggregator, cancellationTokenSource)
+    {
+        protected override Task<RunSummary> RunTestClassAsync(ITestClass testClass, IReflectionTypeInfo @class, IEnumerable<IXunitTestCase> testCases) =>
+            slots is null
+                ? base.RunTestClassAsync(testClass, @class, testCases)
+                : new ClassRunner(slots, testClass, @class, testCases, DiagnosticMessageSink, MessageBus, TestCaseOrderer, new ExceptionAggregator(Aggregator), CancellationTokenSource, CollectionFixtureMappings).RunAsync();
+    }
+
+    private sealed class ClassRunner(
+        SemaphoreSlim slots,
+        ITestClass testClass,
+        IReflectionTypeInfo @class,
+        IEnumerable<IXunitTestCase> testCases,
+        IMessageSink diagnosticMessageSink,
+        IMessageBus messageBus,
+        ITestCaseOrderer testCaseOrderer,
+        ExceptionAggregator aggregator,
+        CancellationTokenSource cancellationTokenSource,
+        IDictionary<Type, object> collectionFixtureMappings)
+        : XunitTestClassRunner(testClass, @class, testCases, diagnosticMessageSink, messageBus, testCaseOrderer, aggregator, cancellationTokenSource, collectionFixtureMappings)
+    {
+        // Each method once (xunit reports a method's start and end once), all of them at the same time.
+        protected override async Task<RunSummary> RunTestMethodsAsync()
+        {
+            object[] constructorArguments = CreateTestClassConstructorArguments();
+            RunSummary[] each = await Task.WhenAll(TestCases
+                .GroupBy(testCase => testCase.TestMethod, TestMethodComparer.Instance)
+                .Select(method => Task.Run(() => RunTestMethodAsync(method.Key, (IReflectionMethodInfo)method.Key.Method, method, constructorArguments))));
+            return Sum(each);
+        }
+
+        protected override Task<RunSummary> RunTestMethodAsync(ITestMethod testMethod, IReflectionMethodInfo method, IEnumerable<IXunitTestCase> testCases, object[] constructorArguments) =>
+            new MethodRunner(slots, testMethod, Class, method, testCases, DiagnosticMessageSink, MessageBus, new ExceptionAggregator(Aggregator), CancellationTokenSource, constructorArguments).RunAsync();
+    }
+
+    private sealed class MethodRunner : XunitTestMethodRunner
+    {
+        private readonly SemaphoreSlim slots;
+        private readonly IMessageSink diagnostics;
+        private readonly object[] constructorArguments;
+
+        public MethodRunner(
+            SemaphoreSlim slots,
+            ITestMethod testMethod,
+            IReflectionTypeInfo @class,
+            IReflectionMethodInfo method,
+            IEnumerable<IXunitTestCase> testCases,
+            IMessageSink diagnosticMessageSink,
+            IMessageBus messageBus,
+            ExceptionAggregator aggregator,
+            CancellationTokenSource cancellationTokenSource,
+            object[] constructorArguments)
+            : base(testMethod, @class, method, testCases, diagnosticMessageSink, messageBus, aggregator, cancellationTokenSource, constructorArguments)
+        {
+            this.slots = slots;
+            diagnostics = diagnosticMessageSink;
+            this.constructorArguments = constructorArguments;
+        }
+
+        // The rows of a theory side by side too, each case waiting for a free slot.
+        protected override async Task<RunSummary> RunTestCasesAsync()
+        {
+            RunSummary[] each = await Task.WhenAll(TestCases.Select(testCase => Task.Run(async () =>
+            {
+                await slots.WaitAsync();
+                try
+                {
+                    // A test's output helper serves one test at a time: each case running beside others gets its own.
+                    object[] arguments = [.. constructorArguments.Select(a => a is TestOutputHelper ? new TestOutputHelper() : a)];
+                    return await testCase.RunAsync(diagnostics, MessageBus, arguments, new ExceptionAggregator(Aggregator), CancellationTokenSource);
+                }
+                finally
+                {
+                    slots.Release();
+                }
+            })));
+            return Sum(each);
+        }
+    }
+
+    private static RunSummary Sum(RunSummary[] each)
+    {
+        var summary = new RunSummary();
+        foreach (RunSummary one in each)
+        {
+            summary.Aggregate(one);
+        }
+
+        return summary;
+    }
+}
