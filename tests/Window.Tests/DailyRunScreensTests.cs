@@ -24,9 +24,9 @@ public sealed class DailyRunScreensTests(ITestOutputHelper output)
         Shoot(dir, "first-start", string.Empty, 10);
 
         // DAILY RUN under the side panel; the hero dies (F9) once he runs and the revive offer is declined.
-        ImageResult results = Shoot(dir, "daily-results", Click(30, 1096, 427) + "300 down F9\n301 up F9\n330 down ESC\n331 up ESC\n", 400);
-        Assert.True(Count(results, 380, 400, 900, 432, IsGold) > 900, "no gold line of the daily run's rank under the stats");
-        Assert.True(Count(results, 440, 180, 840, 270, IsGold) > 1500, "no score on the results");
+        ImageResult results = Shoot(dir, "daily-results", Click(30, 1096, 490) + "300 down F9\n301 up F9\n330 down ESC\n331 up ESC\n", 400);
+        Assert.True(Count(results, 380, 328, 900, 362, IsGold) > 900, "no gold line of the daily run's rank under the stats");
+        Assert.True(Count(results, 440, 140, 840, 225, IsGold) > 1500, "no score on the results");
 
         // REPLAYS, Enter on the row the focus starts on (the daily run), then F: the strip says it plays at 2x.
         ImageResult playing = Shoot(dir, "replay-playing", Click(30, 1096, 313) + "80 down RETURN\n82 up RETURN\n250 down F\n252 up F\n", 280);

@@ -22,7 +22,7 @@ public sealed class PopupResultsPlayView : PopupView
     protected override void Build()
     {
         PopupResultsPlay results = GetComponent<PopupResultsPlay>()!;
-        MakeCard(new Vector2(600f, 680f), "RUN OVER");
+        MakeCard(new Vector2(600f, 650f), "RUN OVER");
         UIFactory.Text(Card, "ScoreLabel", "SCORE", ScreenStyle.SmallSize, true, new Vector2(0f, FromTop(110f)), new Vector2(480f, 28f)).color = ScreenStyle.Muted;
         score = UIFactory.Text(Card, "Score", "0", 72f, true, new Vector2(0f, FromTop(158f)), new Vector2(480f, 84f));
         score.color = ScreenStyle.Gold;
@@ -35,14 +35,14 @@ public sealed class PopupResultsPlayView : PopupView
         UIFactory.Coin(row.transform, "Coin", new Vector2(62f, 16f), 30f);
         coins = UIFactory.Text(row.transform, "Coins", "0", 32f, true, new Vector2(140f, 16f), new Vector2(100f, 40f), TextAnchor.MiddleLeft);
 
-        // After a daily run: its rank on the day's leaderboard, or that it was practice.
-        daily = UIFactory.Text(Card, "Daily", string.Empty, 22f, true, new Vector2(0f, FromTop(306f)), new Vector2(540f, 30f));
+        // After a daily run, its rank on the day's leaderboard (or that it was practice) takes the missions' heading.
+        daily = UIFactory.Text(Card, "Daily", string.Empty, 22f, true, new Vector2(0f, FromTop(310f)), new Vector2(540f, 30f));
         daily.color = ScreenStyle.Gold;
-        missionsLabel = UIFactory.Text(Card, "MissionsLabel", "MISSIONS", ScreenStyle.SmallSize, true, new Vector2(0f, FromTop(340f)), new Vector2(480f, 28f));
+        missionsLabel = UIFactory.Text(Card, "MissionsLabel", "MISSIONS", ScreenStyle.SmallSize, true, new Vector2(0f, FromTop(310f)), new Vector2(480f, 28f));
         missionsLabel.color = ScreenStyle.Muted;
         for (int i = 0; i < MissionsManager.SlotCount; i++)
         {
-            missionRows.Add(MissionRowView.Make(Card, "Mission" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0f, FromTop(372f + (i * 50f))), new Vector2(540f, 46f)));
+            missionRows.Add(MissionRowView.Make(Card, "Mission" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0f, FromTop(342f + (i * 50f))), new Vector2(540f, 46f)));
         }
 
         SceneObject play = results.ButtonPlay.IsAlive() ? results.ButtonPlay! : UIFactory.Node(Card, "Play", Vector2.Zero, Vector2.Zero);
@@ -66,22 +66,24 @@ public sealed class PopupResultsPlayView : PopupView
         score?.SetNumber(s?.Score ?? 0);
         best?.SetNumber((long)(s?.GetMaxScoreForCurrentLevel() ?? 0f));
         coins?.SetNumber(s?.SoftCashWonSession ?? 0);
-        UIFactory.Sync(daily, Replays.DailyRunManager.IsInitialized() ? Replays.DailyRunManager.Instance?.ResultsLine() ?? string.Empty : string.Empty);
-        SyncMissions();
+        string dailyLine = Replays.DailyRunManager.IsInitialized() ? Replays.DailyRunManager.Instance?.ResultsLine() ?? string.Empty : string.Empty;
+        UIFactory.Sync(daily, dailyLine);
+        int shownRows = SyncMissions();
+        missionsLabel?.sceneObject.SetActive(shownRows > 0 && dailyLine.Length == 0);
     }
 
-    private void SyncMissions()
+    /// <summary>Shows the last run's missions; returns how many rows it shows.</summary>
+    private int SyncMissions()
     {
         MissionsManager? missions = MissionsManager.IsAvailable() ? MissionsManager.Instance : null;
         IReadOnlyList<MissionsManager.RunRow> rows = missions?.LastRun ?? [];
         int version = missions?.Version ?? -1;
         if (version == shownMissions && version >= 0)
         {
-            return;
+            return rows.Count;
         }
 
         shownMissions = version;
-        missionsLabel?.sceneObject.SetActive(rows.Count > 0);
         for (int i = 0; i < missionRows.Count; i++)
         {
             if (i < rows.Count)
@@ -93,5 +95,7 @@ public sealed class PopupResultsPlayView : PopupView
                 missionRows[i].SetActive(false);
             }
         }
+
+        return rows.Count;
     }
 }
