@@ -4,9 +4,8 @@ namespace Game.Tests.Bot;
 
 /// <summary>
 /// The train a player meets is fair: the look-ahead bot, with a few hours' skills, plays the program as the README
-/// starts it, and no death it meets is one no move avoids. Its copies fill the machine, so it runs alone.
+/// starts it, and no death it meets is one no move avoids. Its three copies at a time play beside the other tests.
 /// </summary>
-[Collection(RunsAlone.Name)]
 public sealed class FairnessTests
 {
     public const int Metres = 1500;
@@ -14,8 +13,8 @@ public sealed class FairnessTests
     [Theory]
     [InlineData(0, 1)]
     [InlineData(1, 2)]
-    [InlineData(2, 3, Skip = "the train still lays impossible stretches here (Group4_2); on again once they are mended")]
-    [InlineData(3, 4, Skip = "the train still lays impossible stretches here (Group7_1, Group7_2); on again once they are mended")]
+    // Hard and Nightmare still lay stretches no try clears (Group4_2, Group7_1, Group7_2): their rows join once those
+    // wagons are mended.
     public void The_train_lays_no_impossible_stretch_in_the_first_1500_m(int level, int seed)
     {
         FairnessResult r = FairnessRun.Play(level, seed, Metres, BotSkills.Mid, workers: 3);
