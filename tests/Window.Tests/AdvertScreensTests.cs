@@ -53,31 +53,8 @@ public sealed class AdvertScreensTests(ITestOutputHelper output)
         return file;
     }
 
-    private ImageResult Shoot(string dir, string name, string script, int frame, string? ads)
-    {
-        string scriptFile = Path.Combine(dir, name + ".txt");
-        string shot = Path.Combine(dir, name + ".png");
-        Directory.CreateDirectory(dir);
-        File.WriteAllText(scriptFile, script);
-        string f = frame.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        (int code, string log) = AppProcess.Run(
-            ["--content", AppProcess.ContentFolder, "--data-dir", Path.Combine(dir, "data"), "--seed", "1", "--dev",
-             "--input-script", scriptFile, "--screenshot", shot, "--at-frame", f, "--frames", (frame + 2).ToString(System.Globalization.CultureInfo.InvariantCulture),
-             .. (ads is null ? Array.Empty<string>() : ["--ads", ads])]);
-        output.WriteLine($"--- {name}: exit {code}");
-        output.WriteLine(log);
-        Assert.Equal(0, code);
-        Assert.True(File.Exists(shot), $"no {name} screenshot");
-        string keep = Environment.GetEnvironmentVariable("ADVERT_SCREENS_DIR") ?? string.Empty;
-        if (keep.Length > 0)
-        {
-            Directory.CreateDirectory(keep);
-            File.Copy(shot, Path.Combine(keep, name + ".png"), true);
-        }
-
-        using FileStream file = File.OpenRead(shot);
-        return ImageResult.FromStream(file, ColorComponents.RedGreenBlueAlpha);
-    }
+    private ImageResult Shoot(string dir, string name, string script, int frame, string? ads) =>
+        GameShot.Take(output, dir, name, script, frame, ["--dev", .. (ads is null ? Array.Empty<string>() : ["--ads", ads])]);
 
     private static bool IsGold((int R, int G, int B) p) => p.R > 220 && p.G > 160 && p.B < 120;
 

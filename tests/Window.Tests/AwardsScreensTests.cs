@@ -75,28 +75,6 @@ public sealed class AwardsScreensTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose() => scratch.Dispose();
 
-    private ImageResult Shoot(string name, string[] extra, string script, int frame)
-    {
-        string scriptFile = Path.Combine(scratch.Path, name + ".txt");
-        string shot = Path.Combine(scratch.Path, name + ".png");
-        Directory.CreateDirectory(scratch.Path);
-        File.WriteAllText(scriptFile, script);
-        (int code, string log) = AppProcess.Run(
-            [.. extra, "--content", AppProcess.ContentFolder, "--data-dir", Path.Combine(scratch.Path, "data"), "--seed", "1",
-             "--input-script", scriptFile, "--screenshot", shot, "--at-frame", frame.ToString(CultureInfo.InvariantCulture),
-             "--frames", (frame + 2).ToString(CultureInfo.InvariantCulture)]);
-        output.WriteLine($"--- {name}: exit {code}");
-        output.WriteLine(log);
-        Assert.Equal(0, code);
-        Assert.True(File.Exists(shot), $"no {name} screenshot");
-        string keep = Environment.GetEnvironmentVariable("AWARDS_SCREENS_DIR") ?? string.Empty;
-        if (keep.Length > 0)
-        {
-            Directory.CreateDirectory(keep);
-            File.Copy(shot, Path.Combine(keep, name + ".png"), true);
-        }
-
-        using FileStream file = File.OpenRead(shot);
-        return ImageResult.FromStream(file, ColorComponents.RedGreenBlueAlpha);
-    }
+    private ImageResult Shoot(string name, string[] extra, string script, int frame) =>
+        GameShot.Take(output, scratch.Path, name, script, frame, extra);
 }

@@ -41,21 +41,6 @@ public sealed class DailyRunScreensTests(ITestOutputHelper output)
         CultureInfo.InvariantCulture,
         $"{frame} mouse move {x} {y}\n{frame + 1} mouse down {x} {y}\n{frame + 2} mouse up {x} {y}\n");
 
-    private ImageResult Shoot(string dir, string name, string script, int frame)
-    {
-        string scriptFile = Path.Combine(dir, name + ".txt");
-        string shot = Path.Combine(dir, name + ".png");
-        Directory.CreateDirectory(dir);
-        File.WriteAllText(scriptFile, script);
-        (int code, string log) = AppProcess.Run(
-            ["--content", AppProcess.ContentFolder, "--data-dir", Path.Combine(dir, "data"), "--seed", "1", "--dev", "--fixed-step",
-             "--input-script", scriptFile, "--screenshot", shot, "--at-frame", frame.ToString(CultureInfo.InvariantCulture),
-             "--frames", (frame + 2).ToString(CultureInfo.InvariantCulture)]);
-        output.WriteLine($"--- {name}: exit {code}");
-        output.WriteLine(log);
-        Assert.Equal(0, code);
-        Assert.True(File.Exists(shot), $"no {name} screenshot");
-        using FileStream file = File.OpenRead(shot);
-        return ImageResult.FromStream(file, ColorComponents.RedGreenBlueAlpha);
-    }
+    private ImageResult Shoot(string dir, string name, string script, int frame) =>
+        GameShot.Take(output, dir, name, script, frame, ["--dev", "--fixed-step"]);
 }

@@ -59,30 +59,8 @@ public sealed class DeveloperAndCrateScreensTests(ITestOutputHelper output)
         Assert.True(far > 60, "no crate further down the wagon");
     }
 
-    private ImageResult Shoot(string dir, string name, string[] extra, string script, int frame)
-    {
-        string scriptFile = Path.Combine(dir, name + ".txt");
-        string shot = Path.Combine(dir, name + ".png");
-        Directory.CreateDirectory(dir);
-        File.WriteAllText(scriptFile, script);
-        string f = frame.ToString(CultureInfo.InvariantCulture);
-        (int code, string log) = AppProcess.Run(
-            ["--content", AppProcess.ContentFolder, "--data-dir", Path.Combine(dir, "data-" + (extra.Contains("--dev") ? "dev" : "plain")),
-             "--seed", "1", "--input-script", scriptFile, "--screenshot", shot, "--at-frame", f,
-             "--frames", (frame + 2).ToString(CultureInfo.InvariantCulture), .. extra]);
-        output.WriteLine($"--- {name}: exit {code}");
-        Assert.True(code == 0, log);
-        Assert.True(File.Exists(shot), $"no {name} screenshot");
-        string keep = Environment.GetEnvironmentVariable("FLOW_SCREENS_DIR") ?? string.Empty;
-        if (keep.Length > 0)
-        {
-            Directory.CreateDirectory(keep);
-            File.Copy(shot, Path.Combine(keep, name + ".png"), true);
-        }
-
-        using FileStream file = File.OpenRead(shot);
-        return ImageResult.FromStream(file, ColorComponents.RedGreenBlueAlpha);
-    }
+    private ImageResult Shoot(string dir, string name, string[] extra, string script, int frame) =>
+        GameShot.Take(output, dir, name, script, frame, extra, Path.Combine(dir, "data-" + (extra.Contains("--dev") ? "dev" : "plain")));
 
     private static bool IsWhite((int R, int G, int B) p) => p.R > 225 && p.G > 225 && p.B > 225;
 

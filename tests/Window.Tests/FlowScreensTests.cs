@@ -80,30 +80,8 @@ public sealed class FlowScreensTests(ITestOutputHelper output)
         Assert.True(Count(img, 0, 300, 200, 420, p => p.R < 90 && p.G < 110 && p.B < 130) > 20_000, $"{what}: the backdrop does not dim the game");
     }
 
-    private ImageResult Shoot(string dir, string name, string script, int frame)
-    {
-        string scriptFile = Path.Combine(dir, name + ".txt");
-        string shot = Path.Combine(dir, name + ".png");
-        Directory.CreateDirectory(dir);
-        File.WriteAllText(scriptFile, script);
-        (int code, string log) = AppProcess.Run(
-            ["--content", AppProcess.ContentFolder, "--data-dir", Path.Combine(dir, "data"), "--seed", "1", "--dev",
-             "--input-script", scriptFile, "--screenshot", shot, "--at-frame", frame.ToString(System.Globalization.CultureInfo.InvariantCulture),
-             "--frames", (frame + 2).ToString(System.Globalization.CultureInfo.InvariantCulture)]);
-        output.WriteLine($"--- {name}: exit {code}");
-        output.WriteLine(log);
-        Assert.Equal(0, code);
-        Assert.True(File.Exists(shot), $"no {name} screenshot");
-        string keep = Environment.GetEnvironmentVariable("FLOW_SCREENS_DIR") ?? string.Empty;
-        if (keep.Length > 0)
-        {
-            Directory.CreateDirectory(keep);
-            File.Copy(shot, Path.Combine(keep, name + ".png"), true);
-        }
-
-        using FileStream file = File.OpenRead(shot);
-        return ImageResult.FromStream(file, ColorComponents.RedGreenBlueAlpha);
-    }
+    private ImageResult Shoot(string dir, string name, string script, int frame) =>
+        GameShot.Take(output, dir, name, script, frame, ["--dev"]);
 
     private static bool IsWhite((int R, int G, int B) p) => p.R > 225 && p.G > 225 && p.B > 225;
 

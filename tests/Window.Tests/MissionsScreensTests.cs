@@ -69,28 +69,6 @@ public sealed class MissionsScreensTests(ITestOutputHelper output) : IDisposable
         File.WriteAllText(file, prefs.ToJsonString());
     }
 
-    private ImageResult Shoot(string name, string script, int frame)
-    {
-        string scriptFile = Path.Combine(scratch.Path, name + ".txt");
-        string shot = Path.Combine(scratch.Path, name + ".png");
-        Directory.CreateDirectory(scratch.Path);
-        File.WriteAllText(scriptFile, script);
-        (int code, string log) = AppProcess.Run(
-            ["--content", AppProcess.ContentFolder, "--data-dir", Path.Combine(scratch.Path, "data"), "--seed", "1", "--dev",
-             "--input-script", scriptFile, "--screenshot", shot, "--at-frame", frame.ToString(CultureInfo.InvariantCulture),
-             "--frames", (frame + 2).ToString(CultureInfo.InvariantCulture)]);
-        output.WriteLine($"--- {name}: exit {code}");
-        output.WriteLine(log);
-        Assert.Equal(0, code);
-        Assert.True(File.Exists(shot), $"no {name} screenshot");
-        string keep = Environment.GetEnvironmentVariable("MISSIONS_SCREENS_DIR") ?? string.Empty;
-        if (keep.Length > 0)
-        {
-            Directory.CreateDirectory(keep);
-            File.Copy(shot, Path.Combine(keep, name + ".png"), true);
-        }
-
-        using FileStream stream = File.OpenRead(shot);
-        return ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
-    }
+    private ImageResult Shoot(string name, string script, int frame) =>
+        GameShot.Take(output, scratch.Path, name, script, frame, ["--dev"]);
 }

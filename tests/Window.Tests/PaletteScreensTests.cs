@@ -69,15 +69,7 @@ public sealed class PaletteScreensTests(ITestOutputHelper output)
              "--at-frame", "60", "--frames", "62"]);
         output.WriteLine(log);
         Assert.Equal(0, code);
-        string keep = Environment.GetEnvironmentVariable("PALETTE_SCREENS_DIR") ?? string.Empty;
-        if (keep.Length > 0)
-        {
-            Directory.CreateDirectory(keep);
-            File.Copy(shot, Path.Combine(keep, palette + ".png"), true);
-        }
-
-        using FileStream file = File.OpenRead(shot);
-        ImageResult img = ImageResult.FromStream(file, ColorComponents.RedGreenBlueAlpha);
+        ImageResult img = GameShot.Read(shot);
 
         // The near laser's glow (left, across the track) and the first coin in front of it.
         (int R, int G, int B) laser = Strongest(img, 300, 326, 520, 346);
