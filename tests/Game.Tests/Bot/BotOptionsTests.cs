@@ -13,9 +13,6 @@ public sealed class BotOptionsTests : IDisposable
 
     public void Dispose()
     {
-        GameEventDispatcher.ClearSceneListeners();
-        PlayerAccount.Release();
-        Log.SetSinks();
         if (Directory.Exists(folder))
         {
             Directory.Delete(folder, recursive: true);

@@ -120,11 +120,6 @@ public sealed class ControlsTests
         }
         finally
         {
-            // The program set the process-wide account, bus, log and time scale for this folder: the next test makes its own.
-            GameEventDispatcher.ClearSceneListeners();
-            Game.Progress.PlayerAccount.Release();
-            Log.SetSinks();
-            Time.timeScale = 1f;
             Directory.Delete(folder, recursive: true);
         }
     }

@@ -21,10 +21,6 @@ public sealed class DailyRunTests : IDisposable
 
     public void Dispose()
     {
-        GameEventDispatcher.ClearSceneListeners();
-        PlayerAccount.Release();
-        Log.SetSinks();
-        Time.timeScale = 1f;
         scratch.Dispose();
     }
 
@@ -54,8 +50,6 @@ public sealed class DailyRunTests : IDisposable
             Assert.True(ann.Counted);
             Assert.StartsWith("DAILY RUN 2027-03-14 \u2022 RANK #", ann.ResultsLine);
         }
-
-        PlayerAccount.Release();
         using var bo = Player("bo", cloud);
         DailyAttempt first = PlayDaily(bo, Day.AddHours(-20), dieAtOnce: false);
         Assert.Equal(ann.Wagons, first.Wagons);

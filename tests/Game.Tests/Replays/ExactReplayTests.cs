@@ -82,8 +82,6 @@ public sealed class ExactReplayTests
         finally
         {
             GameLauncher.DisconnectBackend();
-            PlayerAccount.Release();
-            Log.SetSinks();
             if (Directory.Exists(folder))
             {
                 Directory.Delete(folder, recursive: true);

@@ -14,10 +14,6 @@ public sealed class GhostTests : IDisposable
 
     public void Dispose()
     {
-        GameEventDispatcher.ClearSceneListeners();
-        PlayerAccount.Release();
-        Log.SetSinks();
-        Time.timeScale = 1f;
         folder.Dispose();
     }
 

@@ -16,10 +16,6 @@ public sealed class ReplayRoundTripTests : IDisposable
 
     public void Dispose()
     {
-        GameEventDispatcher.ClearSceneListeners();
-        PlayerAccount.Release();
-        Log.SetSinks();
-        Time.timeScale = 1f;
         if (Directory.Exists(folder))
         {
             Directory.Delete(folder, recursive: true);
@@ -55,8 +51,6 @@ public sealed class ReplayRoundTripTests : IDisposable
         Assert.Equal(recorded.Frames, kept.Frames);
         Assert.Equal(revive, kept.Revives.Count > 0);
         Assert.True(new FileInfo(file).Length < 8 * 1024, "a replay of a short run takes a few kilobytes, not " + new FileInfo(file).Length);
-
-        PlayerAccount.Release();
         using var app = new AppRun(folder);
         ReturningPlayer();
         app.WaitFor(() => GameManager.Instance is { CurrentGameState: GameState.MAIN_MENU } gm ? gm : null, 900, "the menu");
