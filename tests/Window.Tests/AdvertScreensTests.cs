@@ -25,8 +25,8 @@ public sealed class AdvertScreensTests(ITestOutputHelper output)
         // A first start is the tutorial run; from the second on the menu comes first.
         Shoot(dir, "first", string.Empty, 240, null);
 
-        // The window keeps real time, so each shot picks an advert length that puts it where it looks: a long
-        // advert is still playing, a short one has ended, whatever the frame rate under load.
+        // Each shot picks an advert length that puts it where it looks: a long advert is still playing, a short one
+        // has ended.
         string playingAds = Settings(dir, "long", 60f, 50f);
         ImageResult playing = Shoot(dir, "advert-playing", Script, 400, playingAds);
         Assert.True(Count(playing, 440, 30, 840, 90, IsGold) > 2000, "no TRAIN RUNNER title on the advert");

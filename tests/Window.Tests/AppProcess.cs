@@ -19,8 +19,18 @@ internal static class AppProcess
         }
     }
 
+    /// <summary>
+    /// Runs the game with these arguments. A run that writes a screenshot also gets --fixed-step: the shot is taken at a
+    /// frame number, and on a loaded machine real-time frames would put that frame at another moment of the game.
+    /// </summary>
     public static (int ExitCode, string Output) Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutMs = 120_000)
     {
+        List<string> all = [.. args];
+        if (all.Contains("--screenshot") && !all.Contains("--fixed-step"))
+        {
+            all.Add("--fixed-step");
+        }
+
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -28,7 +38,7 @@ internal static class AppProcess
             UseShellExecute = false,
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "TrainRunner.dll"));
-        foreach (string a in args)
+        foreach (string a in all)
         {
             start.ArgumentList.Add(a);
         }

@@ -28,7 +28,7 @@ public sealed class AwardsScreensTests(ITestOutputHelper output) : IDisposable
     {
         RequireDisplay(output);
 
-        ImageResult img = Shoot("banner", ["--scene", "AchievementsPreview", "--fixed-step"], Unlock, 60);
+        ImageResult img = Shoot("banner", ["--scene", "AchievementsPreview"], Unlock, 60);
         Assert.True(Count(img, 300, 105, 980, 215, IsOrange) > 40_000, "no orange banner under the HUD row");
         Assert.True(Count(img, 300, 105, 980, 215, IsWhite) > 1500, "no text on the banner");
         Assert.True(Count(img, 310, 125, 375, 195, IsGold) > 200, "no star at the banner's left");
@@ -44,7 +44,7 @@ public sealed class AwardsScreensTests(ITestOutputHelper output) : IDisposable
     {
         RequireDisplay(output);
 
-        ImageResult img = Shoot("list", ["--scene", "AchievementsPreview", "--fixed-step"], Unlock + "30 down ALPHA2\n31 up ALPHA2\n", 70);
+        ImageResult img = Shoot("list", ["--scene", "AchievementsPreview"], Unlock + "30 down ALPHA2\n31 up ALPHA2\n", 70);
         (int r, int g, int b) = Pixel(img, 640, 580);
         Assert.True(Near((r, g, b), (0x14, 0x21, 0x3D), 10), $"no card at the centre ({r},{g},{b})");
         Assert.True(Count(img, 460, 40, 820, 90, IsWhite) > 800, "no title");

@@ -42,5 +42,5 @@ public sealed class DailyRunScreensTests(ITestOutputHelper output)
         $"{frame} mouse move {x} {y}\n{frame + 1} mouse down {x} {y}\n{frame + 2} mouse up {x} {y}\n");
 
     private ImageResult Shoot(string dir, string name, string script, int frame) =>
-        GameShot.Take(output, dir, name, script, frame, ["--dev", "--fixed-step"]);
+        GameShot.Take(output, dir, name, script, frame, ["--dev"]);
 }
