@@ -742,6 +742,14 @@ public sealed class GameManager : Component
 
     public void ActionGamePause()
     {
+        // A replay has no pause menu: stopping the game's clock under it would let the recorded input run on without
+        // the run, and the replay would end somewhere else. It holds instead.
+        if (IsReplayPlaying)
+        {
+            Replays.ReplayManager.Instance?.Hold();
+            return;
+        }
+
         Log.Info("[EVENT] ActionGamePause");
         if (CurrentGameState != GameState.UNPAUSING)
         {

@@ -172,6 +172,15 @@ public sealed class ReplayManager : SceneSingleton<ReplayManager>, IFramePacing
         Log.Info(Paused ? "[replay] Paused" : "[replay] Playing");
     }
 
+    /// <summary>Holds a replay that plays (the window lost its focus, say); a held one stays held.</summary>
+    public void Hold()
+    {
+        if (!Paused && playback is not null)
+        {
+            TogglePause();
+        }
+    }
+
     public void ToggleSpeed()
     {
         Speed = Speed == 1 ? 2 : 1;

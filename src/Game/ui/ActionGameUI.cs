@@ -40,8 +40,17 @@ public sealed partial class ActionGameUI : Component
         tutorialType = TutorialType.None;
     }
 
-    /// <summary>The HUD's pause button.</summary>
-    public void UIPause() => GameManager.Instance?.PauseGame();
+    /// <summary>The HUD's pause button: in a replay it holds and resumes the replay, as its key does.</summary>
+    public void UIPause()
+    {
+        if (GameManager.IsReplayPlaying)
+        {
+            Replays.ReplayManager.Instance?.TogglePause();
+            return;
+        }
+
+        GameManager.Instance?.PauseGame();
+    }
 
     protected override void OnEnable()
     {

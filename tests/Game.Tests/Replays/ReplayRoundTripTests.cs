@@ -122,6 +122,52 @@ public sealed class ReplayRoundTripTests : IDisposable
         Assert.Equal([4, 0, 0], PlayerAccount.Instance.Data.MissionProgress);
     }
 
+    [Fact]
+    public void The_HUD_pause_button_and_a_lost_focus_hold_a_replay_which_then_plays_on_to_the_recorded_end()
+    {
+        using var app = new AppRun(folder, "--seed", "4");
+        RunReplay recorded = PlayOneRun(app, 4, revive: false, again: false);
+        EngineHost host = EngineHost.Current!;
+        var keys = (PatternKeys)host.InputBackend;
+        ReplayManager replays = ReplayManager.Instance!;
+        ReplayOutcome? outcome = null;
+        replays.Finished += o => outcome = o;
+        GameManager.Instance!.ResultsPlayForFree!.GetComponent<global::Game.UI.PopupResultsPlay>()!.UIWatch();
+        for (int i = 0; i < 900 && (replays.RunFrame < 120 || GameManager.Instance.CurrentGameState != GameState.ACTION_GAME); i++)
+        {
+            host.Tick();
+        }
+
+        // The button holds the replay and lets it go again; no pause menu opens over it.
+        GameManager.Instance!.actionGameUI!.UIPause();
+        Ticks(host, 30);
+        Assert.True(replays.Paused);
+        Assert.Equal(GameState.ACTION_GAME, GameManager.Instance.CurrentGameState);
+        GameManager.Instance.actionGameUI!.UIPause();
+        Ticks(host, 4);
+        Assert.False(replays.Paused);
+
+        // The window loses its focus and gets it back: held, until the watcher lets it go with P.
+        var window = (NullWindowBackend)host.Window;
+        window.Focused = false;
+        Ticks(host, 10);
+        window.Focused = true;
+        Ticks(host, 10);
+        Assert.True(replays.Paused);
+        Assert.Equal(GameState.ACTION_GAME, GameManager.Instance.CurrentGameState);
+        keys.Tap("P");
+        Ticks(host, 4);
+        Assert.False(replays.Paused);
+
+        for (int i = 0; i < recorded.Frames.Count && outcome is null; i++)
+        {
+            host.Tick();
+        }
+
+        Assert.NotNull(outcome);
+        Assert.True(outcome!.Matches, outcome.Played + " but recorded " + recorded.Result);
+    }
+
     private static void Ticks(EngineHost host, int n)
     {
         for (int i = 0; i < n; i++)
