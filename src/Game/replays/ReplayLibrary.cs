@@ -68,34 +68,6 @@ public sealed class ReplayLibrary
             : $"This replay was recorded by another version of the game (simulation {replay.Simulation}; this one is simulation {RunReplay.CurrentSimulation}), which played runs differently. It is not played.";
     }
 
-    /// <summary>Every replay file of the folder, best first, with why a file cannot be played.</summary>
-    public IReadOnlyList<ReplayEntry> List()
-    {
-        var entries = new List<ReplayEntry>();
-        if (!Directory.Exists(Folder))
-        {
-            return entries;
-        }
-
-        IEnumerable<string> files;
-        try
-        {
-            files = Directory.EnumerateFiles(Folder, "*" + RunReplayFile.Extension).Order(StringComparer.Ordinal).ToList();
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"[replay] The replays folder {Folder} cannot be listed: {ex.Message}");
-            return entries;
-        }
-
-        foreach (string file in files)
-        {
-            entries.Add(TryLoad(file, out RunReplay? r, out string? problem) ? new ReplayEntry(file, r, null) : new ReplayEntry(file, null, problem));
-        }
-
-        return entries;
-    }
-
     /// <summary>
     /// Keeps <paramref name="replay"/> if it beats the best of its kind; true when it was written. The daily run's
     /// best is the best of the latest day played: a new day's first attempt replaces the day before's.
@@ -154,9 +126,6 @@ public sealed class ReplayLibrary
         }
     }
 }
-
-/// <summary>A file of the replays folder: its replay, or why it cannot be played.</summary>
-public sealed record ReplayEntry(string Path, RunReplay? Replay, string? Problem);
 
 /// <summary>
 /// A row of the replays list: its title, the replay kept (null when there is none or it cannot be read), and why it
