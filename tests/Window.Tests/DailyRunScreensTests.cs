@@ -28,10 +28,12 @@ public sealed class DailyRunScreensTests(ITestOutputHelper output)
         Assert.True(Count(results, 380, 328, 900, 362, IsGold) > 900, "no gold line of the daily run's rank under the stats");
         Assert.True(Count(results, 440, 140, 840, 225, IsGold) > 1500, "no score on the results");
 
-        // REPLAYS, Enter on the row the focus starts on (the daily run), then F: the strip says it plays at 2x.
+        // REPLAYS, Enter on the row the focus starts on (the daily run), then F: the strip says it plays at 2x, beside
+        // its three buttons.
         ImageResult playing = Shoot(dir, "replay-playing", Click(30, 1096, 313) + "80 down RETURN\n82 up RETURN\n250 down F\n252 up F\n", 280);
-        Assert.True(Count(playing, 240, 645, 1040, 690, p => p.R < 40 && p.G < 50 && p.B is > 40 and < 90) > 20_000, "no replay strip at the bottom");
-        Assert.True(Count(playing, 370, 650, 910, 682, p => p.R > 225 && p.G > 225 && p.B > 225) > 600, "no words on the replay strip");
+        Assert.True(Count(playing, 180, 640, 1100, 692, p => p.R < 40 && p.G < 50 && p.B is > 40 and < 90) > 12_000, "no replay strip at the bottom");
+        Assert.True(Count(playing, 520, 645, 1095, 682, p => Near(p, (58, 75, 110), 12)) > 10_000, "no buttons on the replay strip");
+        Assert.True(Count(playing, 200, 650, 1100, 682, p => p.R > 225 && p.G > 225 && p.B > 225) > 600, "no words on the replay strip");
         Assert.True(Count(playing, 24, 18, 246, 84, p => p.R < 80 && p.G < 90 && p.B is > 50 and < 130) > 6000, "no HUD over the replay");
     }
 

@@ -35,6 +35,8 @@ public sealed class ReplayManager : SceneSingleton<ReplayManager>, IFramePacing
     private EngineHost? host;
     private Func<double, double>? filter;
     private UIText? banner;
+    private UIText? pauseLabel;
+    private UIText? speedLabel;
     private bool runNext;
     private bool runThisFrame;
     private byte unitsThisFrame;
@@ -215,21 +217,39 @@ public sealed class ReplayManager : SceneSingleton<ReplayManager>, IFramePacing
         return Paused ? 0 : Speed;
     }
 
-    /// <summary>The strip over the HUD that says a replay plays and which keys steer it.</summary>
+    /// <summary>
+    /// The strip over the HUD that says a replay plays, with a button for each of the watcher's keys: hold, double
+    /// speed and leave.
+    /// </summary>
     private void ShowBanner()
     {
         if (banner is null && GameManager.Instance?.actionGameUI is { } hud)
         {
-            SceneObject strip = UIFactory.Node(hud.transform, "ReplayBanner", new Vector2(0f, -24f), new Vector2(760f, 52f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
+            SceneObject strip = UIFactory.Node(hud.transform, "ReplayBanner", new Vector2(0f, -24f), new Vector2(860f, 56f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
             UIFactory.Image(strip, ScreenStyle.HudChip, 14f).raycastTarget = false;
-            banner = UIFactory.AddText(strip, string.Empty, ScreenStyle.SmallSize, true);
+            banner = UIFactory.Text(strip.transform, "State", string.Empty, ScreenStyle.SmallSize, true, new Vector2(-275f, 0f), new Vector2(300f, 44f));
+            pauseLabel = BannerButton(strip, "Hold", "PAUSE  P", -25f, 170f, TogglePause);
+            speedLabel = BannerButton(strip, "Speed", "2x  F", 145f, 150f, ToggleSpeed);
+            BannerButton(strip, "Leave", "LEAVE  ESC", 325f, 190f, Leave);
         }
 
         if (banner is not null)
         {
-            string state = Paused ? "PAUSED" : Speed == 2 ? "PLAYING 2x" : "PLAYING";
-            banner.text = $"REPLAY {state}   P pause   F speed   ESC leave";
+            banner.text = "REPLAY " + (Paused ? "PAUSED" : Speed == 2 ? "PLAYING 2x" : "PLAYING");
+            pauseLabel!.text = Paused ? "PLAY  P" : "PAUSE  P";
+            speedLabel!.text = Speed == 2 ? "1x  F" : "2x  F";
         }
+    }
+
+    /// <summary>A button of the strip; returns its label.</summary>
+    private static UIText BannerButton(SceneObject strip, string name, string label, float x, float width, Action onClick)
+    {
+        SceneObject o = UIFactory.Node(strip.transform, name + "Button", new Vector2(x, 0f), new Vector2(width, 42f));
+        UIButton b = UIFactory.MakeButton(o, label, ButtonKind.Neutral, onClick, ScreenStyle.SmallSize);
+
+        // The hero's keys are the replay's own: a key press must never land on a button of the strip.
+        b.navigable = false;
+        return o.transform.Find("Face")!.Find("Label")!.SceneObject.GetComponent<UIText>()!;
     }
 
     /// <summary>Stops the replay playing and goes back to the menu.</summary>
@@ -576,6 +596,8 @@ public sealed class ReplayManager : SceneSingleton<ReplayManager>, IFramePacing
         {
             SceneObject.Destroy(banner.sceneObject.transform.parent!.SceneObject);
             banner = null;
+            pauseLabel = null;
+            speedLabel = null;
         }
 
         if (host is not null && ReferenceEquals(host.Pacing, this))

@@ -128,7 +128,6 @@ public sealed class ReplayRoundTripTests : IDisposable
         using var app = new AppRun(folder, "--seed", "4");
         RunReplay recorded = PlayOneRun(app, 4, revive: false, again: false);
         EngineHost host = EngineHost.Current!;
-        var keys = (PatternKeys)host.InputBackend;
         ReplayManager replays = ReplayManager.Instance!;
         ReplayOutcome? outcome = null;
         replays.Finished += o => outcome = o;
@@ -147,7 +146,7 @@ public sealed class ReplayRoundTripTests : IDisposable
         Ticks(host, 4);
         Assert.False(replays.Paused);
 
-        // The window loses its focus and gets it back: held, until the watcher lets it go with P.
+        // The window loses its focus and gets it back: held, until the watcher lets it go with the strip's button.
         var window = (NullWindowBackend)host.Window;
         window.Focused = false;
         Ticks(host, 10);
@@ -155,7 +154,7 @@ public sealed class ReplayRoundTripTests : IDisposable
         Ticks(host, 10);
         Assert.True(replays.Paused);
         Assert.Equal(GameState.ACTION_GAME, GameManager.Instance.CurrentGameState);
-        keys.Tap("P");
+        SceneObject.Find("HoldButton")!.GetComponent<UIButton>()!.Press();
         Ticks(host, 4);
         Assert.False(replays.Paused);
 
