@@ -15,7 +15,9 @@ public sealed class PhysicsWorld
 {
     private readonly uint[] layerMasks = new uint[32];
     private readonly List<Collider> colliders = [];
-    private readonly List<Collider> triggers = [];
+    private readonly List<Collider> movers = [];
+    private readonly List<Transform> movedTransforms = [];
+    private readonly List<Collider> movedColliders = [];
     private readonly List<Rigidbody> bodies = [];
     private readonly List<Joint> joints = [];
     private readonly HashSet<long> ignoredPairs = [];
@@ -33,6 +35,7 @@ public sealed class PhysicsWorld
     private JVector rayOrigin;
     private JVector rayDirection;
     private int nextId = 1;
+    private long registrations;
     private long stepCount;
     private long syncedStep = -1;
     private int syncedFrame = -1;
@@ -280,15 +283,7 @@ public sealed class PhysicsWorld
     {
         syncedFrame = Time.frameCount;
         syncedStep = stepCount;
-        for (int i = 0; i < colliders.Count; i++)
-        {
-            Collider c = colliders[i];
-            if (c.Attached is null)
-            {
-                SyncStatic(c);
-            }
-        }
-
+        SyncMovedStatics();
         for (int i = 0; i < bodies.Count; i++)
         {
             bodies[i].SyncFromTransform();
@@ -341,10 +336,16 @@ public sealed class PhysicsWorld
         c.Shape = shape;
         c.SyncedVersion = c.transform.Version;
         c.SyncedScale = scale;
+        c.Registration = ++registrations;
         colliders.Add(c);
-        if (c.isTrigger)
+        if (c.OwnBody is not null)
         {
-            triggers.Add(c);
+            c.transform.WatchMoves(this);
+        }
+
+        if (TriggerTracker.IsMover(c))
+        {
+            movers.Add(c);
         }
     }
 
@@ -357,9 +358,9 @@ public sealed class PhysicsWorld
 
         ColliderShape shape = c.Shape!;
         colliders.Remove(c);
-        if (c.isTrigger)
+        if (TriggerTracker.IsMover(c))
         {
-            triggers.Remove(c);
+            movers.Remove(c);
         }
 
         if (c.Attached is { } rb)
@@ -372,6 +373,7 @@ public sealed class PhysicsWorld
         {
             Jitter.Remove(c.OwnBody);
             c.OwnBody = null;
+            c.transform.UnwatchMoves();
         }
 
         c.Shape = null;
@@ -541,7 +543,7 @@ public sealed class PhysicsWorld
             bodies[i].MarkSynced();
         }
 
-        triggerTracker.Update(triggers);
+        triggerTracker.Update(movers);
     }
 
     internal void EnsureSynced()
@@ -570,6 +572,51 @@ public sealed class PhysicsWorld
 
         Jitter.DynamicTree.Update(shape);
     }
+
+    /// <summary>Called by a watched transform (one carrying a collider with its own body) when it or a parent moves.</summary>
+    internal void TransformMoved(Transform t) => movedTransforms.Add(t);
+
+    /// <summary>
+    /// Syncs the colliders with their own bodies whose transforms moved since the last sync, and only those: a run's
+    /// hundreds of still colliders cost nothing. They are synced in the order they joined the world, the order the
+    /// broadphase has always seen their updates in.
+    /// </summary>
+    private void SyncMovedStatics()
+    {
+        if (movedTransforms.Count == 0)
+        {
+            return;
+        }
+
+        for (int i = 0; i < movedTransforms.Count; i++)
+        {
+            Transform t = movedTransforms[i];
+            t.MoveQueued = false;
+            IReadOnlyList<Component> cs = t.SceneObject.Components;
+            for (int j = 0; j < cs.Count; j++)
+            {
+                if (cs[j] is Collider { InWorld: true, Attached: null } c && ReferenceEquals(c.World, this))
+                {
+                    movedColliders.Add(c);
+                }
+            }
+        }
+
+        movedTransforms.Clear();
+        if (movedColliders.Count > 1)
+        {
+            movedColliders.Sort(RegistrationOrder);
+        }
+
+        for (int i = 0; i < movedColliders.Count; i++)
+        {
+            SyncStatic(movedColliders[i]);
+        }
+
+        movedColliders.Clear();
+    }
+
+    private static readonly Comparison<Collider> RegistrationOrder = static (a, b) => a.Registration.CompareTo(b.Registration);
 
     internal void SyncStatic(Collider c)
     {

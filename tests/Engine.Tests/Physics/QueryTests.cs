@@ -110,6 +110,47 @@ public sealed class QueryTests
         Assert.False(Engine.Physics.Raycast(origin, Vector3.UnitZ));
     }
 
+    /// <summary>
+    /// Colliders follow every move of an object above them (a wagon pushed back carries its floors and traps), also
+    /// one moved twice between syncs, one re-enabled after its parent moved, and the other of two colliders on one
+    /// object after the first is disabled.
+    /// </summary>
+    [Fact]
+    public void StaticCollidersFollowTheirParentsMoves()
+    {
+        using var fx = new PhysicsFixture();
+        var wagon = new SceneObject("wagon");
+        SceneObject floor = PhysicsFixture.Box(Vector3.Zero, Vector3.One, tag: "Floor");
+        floor.transform.SetParent(wagon.transform, false);
+        SceneObject trap = PhysicsFixture.Box(new Vector3(0f, 0f, 2f), Vector3.One, tag: "Trap");
+        trap.transform.SetParent(floor.transform, false);
+        SphereCollider second = trap.AddComponent<SphereCollider>();
+        second.radius = 0.25f;
+        fx.Host.Frame();
+
+        string? HitAt(float z) =>
+            Engine.Physics.Raycast(new Vector3(-5f, 0f, z), Vector3.UnitX, out RaycastHit hit, 10f) ? hit.collider.tag : null;
+
+        Assert.Equal(("Floor", "Trap"), (HitAt(0f), HitAt(2f)));
+
+        wagon.transform.position = new Vector3(0f, 0f, -5f);
+        wagon.transform.position = new Vector3(0f, 0f, -10f);
+        fx.Host.Frame();
+        Assert.Equal(("Floor", "Trap", (string?)null), (HitAt(-10f), HitAt(-8f), HitAt(0f)));
+
+        BoxCollider trapBox = trap.GetComponent<BoxCollider>()!;
+        trapBox.enabled = false;
+        wagon.transform.position = new Vector3(0f, 0f, -20f);
+        fx.Host.Frame();
+        Assert.True(Engine.Physics.Raycast(new Vector3(-5f, 0f, -18f), Vector3.UnitX, out RaycastHit sphereHit, 10f));
+        Assert.Same(second, sphereHit.collider);
+        Assert.Equal(4.75f, sphereHit.distance, 3);
+        trapBox.enabled = true;
+        wagon.transform.position = new Vector3(0f, 0f, -30f);
+        fx.Host.Frame();
+        Assert.Equal(("Floor", "Trap", (string?)null), (HitAt(-30f), HitAt(-28f), HitAt(-18f)));
+    }
+
     [Fact]
     public void LayerMatrixStopsBodiesFallingThroughIgnoredLayers()
     {
