@@ -22,6 +22,7 @@ public sealed class PhysicsWorld
     private readonly List<Joint> joints = [];
     private readonly HashSet<long> ignoredPairs = [];
     private readonly List<IDynamicTreeProxy> candidates = [];
+    private readonly Stack<int> rayStack = new();
     private readonly List<RaycastHit> hitBuffer = [];
     private readonly List<Collider> colliderBuffer = [];
     private readonly NearestHit nearest = new();
@@ -152,18 +153,12 @@ public sealed class PhysicsWorld
             return false;
         }
 
-        bool found = float.IsPositiveInfinity(maxDistance)
-            ? Jitter.DynamicTree.RayCast(rayOrigin, rayDirection, rayPre, null, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
-            : Jitter.DynamicTree.RayCast(rayOrigin, rayDirection, maxDistance, rayPre, null, out proxy, out normal, out lambda);
-        if (!found || proxy is not ColliderShape)
+        if (!NearestRay(float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance))
         {
             return false;
         }
 
-        // Of the hits as near as the nearest, the same one every time (see NearestHit).
-        nearest.Reset();
-        Jitter.DynamicTree.RayCast(rayOrigin, rayDirection, MathF.BitIncrement(lambda), rayPre, nearest.Ray, out _, out _, out _);
-        hit = nearest.Shape is { } shape ? MakeHit(shape, nearest.Normal, nearest.Lambda) : MakeHit((ColliderShape)proxy, normal, lambda);
+        hit = MakeHit(nearest.Shape!, nearest.Normal, nearest.Lambda);
         return true;
     }
 
@@ -838,6 +833,54 @@ public sealed class PhysicsWorld
 
         candidates.Clear();
         colliderBuffer.Sort(CanonicalOrder);
+    }
+
+    /// <summary>
+    /// Finds the nearest accepted hit along the query's ray below <paramref name="maxLambda"/> in one walk of the tree:
+    /// of hits equally near, the first in canonical order (see <see cref="NearestHit"/>). A branch is left only when the
+    /// ray enters its box beyond the nearest hit so far, so every hit as near as the nearest is still tested.
+    /// </summary>
+    private bool NearestRay(float maxLambda)
+    {
+        nearest.Reset();
+        DynamicTree tree = Jitter.DynamicTree;
+        if (tree.Root == DynamicTree.NullNode)
+        {
+            return false;
+        }
+
+        ReadOnlySpan<DynamicTree.Node> nodes = tree.Nodes;
+        float bound = maxLambda;
+        rayStack.Clear();
+        rayStack.Push(tree.Root);
+        while (rayStack.Count > 0)
+        {
+            ref readonly DynamicTree.Node node = ref nodes[rayStack.Pop()];
+            if (node.Proxy is { } proxy)
+            {
+                if (proxy is IRayCastable castable && AcceptsProxy(proxy)
+                    && castable.RayCast(in rayOrigin, in rayDirection, out JVector normal, out float lambda) && lambda < maxLambda)
+                {
+                    nearest.Offer(proxy, lambda, normal);
+                    bound = nearest.Shape is null ? bound : nearest.Lambda;
+                }
+
+                continue;
+            }
+
+            PushIfReached(nodes, node.Left, bound);
+            PushIfReached(nodes, node.Right, bound);
+        }
+
+        return nearest.Shape is not null;
+    }
+
+    private void PushIfReached(ReadOnlySpan<DynamicTree.Node> nodes, int child, float bound)
+    {
+        if (nodes[child].ExpandedBox.RayIntersect(in rayOrigin, in rayDirection, out float enter) && enter <= bound)
+        {
+            rayStack.Push(child);
+        }
     }
 
     private bool AcceptsProxy(IDynamicTreeProxy proxy) =>

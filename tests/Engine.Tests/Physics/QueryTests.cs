@@ -44,6 +44,43 @@ public sealed class QueryTests
         Assert.Equal(["Near"], hits.Select(h => h.collider.tag));
     }
 
+    /// <summary>The nearest hit of a ray is the first of all its hits, in a tree deep enough to have branches to leave out.</summary>
+    [Fact]
+    public void RayCastFindsTheFirstOfAllItsHitsAmongManyColliders()
+    {
+        using var fx = new PhysicsFixture();
+        var random = new Random(5);
+        for (int i = 0; i < 150; i++)
+        {
+            var at = new Vector3(random.Next(-15, 16), random.Next(-3, 4), random.Next(-15, 16));
+            PhysicsFixture.Box(at, new Vector3(1f + random.Next(3), 1f, 1f + random.Next(3)), layer: i % 3 == 0 ? Traps : Floor).name = "box" + i;
+        }
+
+        fx.Host.Frame();
+        int hits = 0, behind = 0;
+        for (int i = 0; i < 300; i++)
+        {
+            // From outside the pile into it, so most rays pass through several boxes.
+            float angle = random.NextSingle() * MathF.Tau;
+            var origin = new Vector3(30f * MathF.Cos(angle), random.Next(-3, 4), 30f * MathF.Sin(angle));
+            Vector3 target = new(random.Next(-10, 11), random.Next(-3, 4), random.Next(-10, 11));
+            Vector3 direction = target - origin;
+            float length = i % 2 == 0 ? float.PositiveInfinity : 35f;
+            int mask = i % 5 == 0 ? 1 << Traps : Engine.Physics.DefaultRaycastLayers;
+            RaycastHit[] all = Engine.Physics.RaycastAll(origin, direction, length, mask);
+            bool found = Engine.Physics.Raycast(origin, direction, out RaycastHit hit, length, mask);
+            Assert.Equal(all.Length > 0, found);
+            if (found)
+            {
+                hits++;
+                behind += all.Length > 1 ? 1 : 0;
+                Assert.Equal((all[0].collider.name, all[0].distance), (hit.collider.name, hit.distance));
+            }
+        }
+
+        Assert.InRange(behind, 100, hits);
+    }
+
     [Fact]
     public void SphereCastTouchesWhatARayWouldMissAndPassesThroughWhatItIsToldToIgnore()
     {
