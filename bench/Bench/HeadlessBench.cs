@@ -16,7 +16,7 @@ public sealed class HeadlessBench : IBenchmark
 {
     public string Name => "headless";
 
-    public string Description => "bot headless in this process, no look-ahead (args: [frames=36000] [seed=1] [difficulty=1]): CPU seconds, every run's metres, the longest frame, the frame's phases, bytes per frame";
+    public string Description => "bot headless in this process, no look-ahead (args: [frames=36000] [seed=1] [difficulty=1]): CPU seconds, every run's metres, the longest frame, the frame's phases, bytes per frame, and the frames that lay a wagon apart (their time and bytes)";
 
     public void Run(string[] args)
     {
