@@ -3,6 +3,7 @@ using System.Globalization;
 using App;
 using App.Bot;
 using Engine;
+using Game.World;
 
 namespace Bench;
 
@@ -15,7 +16,7 @@ public sealed class HeadlessBench : IBenchmark
 {
     public string Name => "headless";
 
-    public string Description => "bot headless in this process, no look-ahead (args: [frames=36000] [seed=1] [difficulty=1]): CPU seconds, every run's metres, the longest frame, the frame's phases, bytes per frame";
+    public string Description => "bot headless in this process, no look-ahead (args: [frames=36000] [seed=1] [difficulty=1]): CPU seconds, every run's metres, the longest frame, the frame's phases, bytes per frame, and the frames that lay a wagon apart (their time and bytes)";
 
     public void Run(string[] args)
     {
@@ -42,12 +43,34 @@ public sealed class HeadlessBench : IBenchmark
             double worst = 0;
             int worstFrame = 0, over8 = 0;
             string worstPhases = string.Empty;
+
+            // Frames that laid a wagon or connector, apart: what laying costs and allocates, against the frames between.
+            int layingFrames = 0;
+            double layingMs = 0, layingWorst = 0;
+            long layingBytes = 0, otherBytes = 0;
+            int laidBefore = ChunksLaid();
             while (played < frames && !host.ShouldStop)
             {
                 long start = Stopwatch.GetTimestamp();
                 int collections = GC.CollectionCount(0);
+                long frameBytes = GC.GetAllocatedBytesForCurrentThread();
                 host.Frame();
                 double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                frameBytes = GC.GetAllocatedBytesForCurrentThread() - frameBytes;
+                int laid = ChunksLaid();
+                if (laid > laidBefore && played >= 600)
+                {
+                    layingFrames++;
+                    layingMs += ms;
+                    layingWorst = Math.Max(layingWorst, ms);
+                    layingBytes += frameBytes;
+                }
+                else
+                {
+                    otherBytes += frameBytes;
+                }
+
+                laidBefore = laid;
                 if (played >= 600)
                 {
                     // After the first ten seconds: the frames that would stand out in a window (laying a wagon, a death).
@@ -81,6 +104,9 @@ public sealed class HeadlessBench : IBenchmark
                 $"after the first 600 frames: longest frame {worst:F1} ms (frame {worstFrame}: {worstPhases}), {over8} frames over 8 ms"));
             stdout.WriteLine(string.Create(inv,
                 $"per frame: input {input / played:F3} ms, physics {physics / played:F3} ms, logic {logic / played:F3} ms, render {render / played:F3} ms, {(double)allocated / played:F0} bytes allocated; GCs: {GC.CollectionCount(0) - gen0} gen0, {GC.CollectionCount(2) - gen2} gen2"));
+            int others = Math.Max(1, played - layingFrames);
+            stdout.WriteLine(string.Create(inv,
+                $"laying after the first 600 frames: {layingFrames} frames, {layingMs / Math.Max(1, layingFrames):F2} ms and {(double)layingBytes / Math.Max(1, layingFrames):F0} bytes each on average, longest {layingWorst:F1} ms; every other frame (loading and the starts of runs included) {(double)otherBytes / others:F0} bytes"));
         }
         finally
         {
@@ -91,4 +117,8 @@ public sealed class HeadlessBench : IBenchmark
             }
         }
     }
+
+    /// <summary>Chunks the train has laid so far in this run, without looking the train up when there is none yet.</summary>
+    private static int ChunksLaid() =>
+        TrainRandomManager2.IsInitialized() ? TrainRandomManager2.Instance?.lastChunkNum ?? 0 : 0;
 }

@@ -69,6 +69,9 @@ public abstract class Collider : Component
 
     internal int SyncedVersion { get; set; } = -1;
 
+    /// <summary>When the collider last joined its world: colliders joined earlier sync first.</summary>
+    internal long Registration { get; set; }
+
     internal Vector3 SyncedScale { get; set; }
 
     internal RigidBody? Body => Attached?.Body ?? OwnBody;

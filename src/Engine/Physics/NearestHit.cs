@@ -34,6 +34,9 @@ internal sealed class NearestHit
 
     public void Reset() => Shape = null;
 
+    /// <summary>Offers a ray hit found by a walk of the tree's own.</summary>
+    public void Offer(IDynamicTreeProxy entity, float lambda, JVector normal) => Keep(entity, lambda, normal, default);
+
     private bool KeepSweep(DynamicTree.SweepCastResult r)
     {
         Keep(r.Entity, r.Lambda, r.Normal, r.PointB);

@@ -15,11 +15,14 @@ public sealed class PhysicsWorld
 {
     private readonly uint[] layerMasks = new uint[32];
     private readonly List<Collider> colliders = [];
-    private readonly List<Collider> triggers = [];
+    private readonly List<Collider> movers = [];
+    private readonly List<Transform> movedTransforms = [];
+    private readonly List<Collider> movedColliders = [];
     private readonly List<Rigidbody> bodies = [];
     private readonly List<Joint> joints = [];
     private readonly HashSet<long> ignoredPairs = [];
     private readonly List<IDynamicTreeProxy> candidates = [];
+    private readonly Stack<int> rayStack = new();
     private readonly List<RaycastHit> hitBuffer = [];
     private readonly List<Collider> colliderBuffer = [];
     private readonly NearestHit nearest = new();
@@ -33,6 +36,7 @@ public sealed class PhysicsWorld
     private JVector rayOrigin;
     private JVector rayDirection;
     private int nextId = 1;
+    private long registrations;
     private long stepCount;
     private long syncedStep = -1;
     private int syncedFrame = -1;
@@ -149,18 +153,12 @@ public sealed class PhysicsWorld
             return false;
         }
 
-        bool found = float.IsPositiveInfinity(maxDistance)
-            ? Jitter.DynamicTree.RayCast(rayOrigin, rayDirection, rayPre, null, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
-            : Jitter.DynamicTree.RayCast(rayOrigin, rayDirection, maxDistance, rayPre, null, out proxy, out normal, out lambda);
-        if (!found || proxy is not ColliderShape)
+        if (!NearestRay(float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance))
         {
             return false;
         }
 
-        // Of the hits as near as the nearest, the same one every time (see NearestHit).
-        nearest.Reset();
-        Jitter.DynamicTree.RayCast(rayOrigin, rayDirection, MathF.BitIncrement(lambda), rayPre, nearest.Ray, out _, out _, out _);
-        hit = nearest.Shape is { } shape ? MakeHit(shape, nearest.Normal, nearest.Lambda) : MakeHit((ColliderShape)proxy, normal, lambda);
+        hit = MakeHit(nearest.Shape!, nearest.Normal, nearest.Lambda);
         return true;
     }
 
@@ -280,15 +278,7 @@ public sealed class PhysicsWorld
     {
         syncedFrame = Time.frameCount;
         syncedStep = stepCount;
-        for (int i = 0; i < colliders.Count; i++)
-        {
-            Collider c = colliders[i];
-            if (c.Attached is null)
-            {
-                SyncStatic(c);
-            }
-        }
-
+        SyncMovedStatics();
         for (int i = 0; i < bodies.Count; i++)
         {
             bodies[i].SyncFromTransform();
@@ -341,10 +331,16 @@ public sealed class PhysicsWorld
         c.Shape = shape;
         c.SyncedVersion = c.transform.Version;
         c.SyncedScale = scale;
+        c.Registration = ++registrations;
         colliders.Add(c);
-        if (c.isTrigger)
+        if (c.OwnBody is not null)
         {
-            triggers.Add(c);
+            c.transform.WatchMoves(this);
+        }
+
+        if (TriggerTracker.IsMover(c))
+        {
+            movers.Add(c);
         }
     }
 
@@ -357,9 +353,9 @@ public sealed class PhysicsWorld
 
         ColliderShape shape = c.Shape!;
         colliders.Remove(c);
-        if (c.isTrigger)
+        if (TriggerTracker.IsMover(c))
         {
-            triggers.Remove(c);
+            movers.Remove(c);
         }
 
         if (c.Attached is { } rb)
@@ -372,6 +368,7 @@ public sealed class PhysicsWorld
         {
             Jitter.Remove(c.OwnBody);
             c.OwnBody = null;
+            c.transform.UnwatchMoves();
         }
 
         c.Shape = null;
@@ -541,7 +538,7 @@ public sealed class PhysicsWorld
             bodies[i].MarkSynced();
         }
 
-        triggerTracker.Update(triggers);
+        triggerTracker.Update(movers);
     }
 
     internal void EnsureSynced()
@@ -570,6 +567,51 @@ public sealed class PhysicsWorld
 
         Jitter.DynamicTree.Update(shape);
     }
+
+    /// <summary>Called by a watched transform (one carrying a collider with its own body) when it or a parent moves.</summary>
+    internal void TransformMoved(Transform t) => movedTransforms.Add(t);
+
+    /// <summary>
+    /// Syncs the colliders with their own bodies whose transforms moved since the last sync, and only those: a run's
+    /// hundreds of still colliders cost nothing. They are synced in the order they joined the world, the order the
+    /// broadphase has always seen their updates in.
+    /// </summary>
+    private void SyncMovedStatics()
+    {
+        if (movedTransforms.Count == 0)
+        {
+            return;
+        }
+
+        for (int i = 0; i < movedTransforms.Count; i++)
+        {
+            Transform t = movedTransforms[i];
+            t.MoveQueued = false;
+            IReadOnlyList<Component> cs = t.SceneObject.Components;
+            for (int j = 0; j < cs.Count; j++)
+            {
+                if (cs[j] is Collider { InWorld: true, Attached: null } c && ReferenceEquals(c.World, this))
+                {
+                    movedColliders.Add(c);
+                }
+            }
+        }
+
+        movedTransforms.Clear();
+        if (movedColliders.Count > 1)
+        {
+            movedColliders.Sort(RegistrationOrder);
+        }
+
+        for (int i = 0; i < movedColliders.Count; i++)
+        {
+            SyncStatic(movedColliders[i]);
+        }
+
+        movedColliders.Clear();
+    }
+
+    private static readonly Comparison<Collider> RegistrationOrder = static (a, b) => a.Registration.CompareTo(b.Registration);
 
     internal void SyncStatic(Collider c)
     {
@@ -791,6 +833,54 @@ public sealed class PhysicsWorld
 
         candidates.Clear();
         colliderBuffer.Sort(CanonicalOrder);
+    }
+
+    /// <summary>
+    /// Finds the nearest accepted hit along the query's ray below <paramref name="maxLambda"/> in one walk of the tree:
+    /// of hits equally near, the first in canonical order (see <see cref="NearestHit"/>). A branch is left only when the
+    /// ray enters its box beyond the nearest hit so far, so every hit as near as the nearest is still tested.
+    /// </summary>
+    private bool NearestRay(float maxLambda)
+    {
+        nearest.Reset();
+        DynamicTree tree = Jitter.DynamicTree;
+        if (tree.Root == DynamicTree.NullNode)
+        {
+            return false;
+        }
+
+        ReadOnlySpan<DynamicTree.Node> nodes = tree.Nodes;
+        float bound = maxLambda;
+        rayStack.Clear();
+        rayStack.Push(tree.Root);
+        while (rayStack.Count > 0)
+        {
+            ref readonly DynamicTree.Node node = ref nodes[rayStack.Pop()];
+            if (node.Proxy is { } proxy)
+            {
+                if (proxy is IRayCastable castable && AcceptsProxy(proxy)
+                    && castable.RayCast(in rayOrigin, in rayDirection, out JVector normal, out float lambda) && lambda < maxLambda)
+                {
+                    nearest.Offer(proxy, lambda, normal);
+                    bound = nearest.Shape is null ? bound : nearest.Lambda;
+                }
+
+                continue;
+            }
+
+            PushIfReached(nodes, node.Left, bound);
+            PushIfReached(nodes, node.Right, bound);
+        }
+
+        return nearest.Shape is not null;
+    }
+
+    private void PushIfReached(ReadOnlySpan<DynamicTree.Node> nodes, int child, float bound)
+    {
+        if (nodes[child].ExpandedBox.RayIntersect(in rayOrigin, in rayDirection, out float enter) && enter <= bound)
+        {
+            rayStack.Push(child);
+        }
     }
 
     private bool AcceptsProxy(IDynamicTreeProxy proxy) =>

@@ -32,13 +32,18 @@ internal sealed class TriggerTracker
 
     public int ContactCount => current.Count;
 
-    public void Update(List<Collider> triggers)
+    /// <summary>
+    /// Finds this step's contacts from the side of the colliders that can touch a trigger: a character controller or
+    /// a collider on a rigid body. There are far fewer of those (in a run, the hero alone) than triggers (every coin
+    /// and trap), so each step asks the tree once per mover instead of once per trigger; the pairs found are the same.
+    /// </summary>
+    public void Update(List<Collider> movers)
     {
         next.Clear();
-        for (int i = 0; i < triggers.Count; i++)
+        for (int i = 0; i < movers.Count; i++)
         {
-            Collider trigger = triggers[i];
-            ColliderShape? shape = trigger.Shape;
+            Collider mover = movers[i];
+            ColliderShape? shape = mover.Shape;
             if (shape is null)
             {
                 continue;
@@ -49,15 +54,15 @@ internal sealed class TriggerTracker
             world.Jitter.DynamicTree.Query(candidates, in box);
             for (int j = 0; j < candidates.Count; j++)
             {
-                if (candidates[j] is not ColliderShape other || !Qualifies(trigger, other.Owner))
+                if (candidates[j] is not ColliderShape other || !other.Owner.isTrigger || !Qualifies(other.Owner, mover))
                 {
                     continue;
                 }
 
-                if (Overlap(shape, other))
+                if (Overlap(other, shape))
                 {
-                    long key = PhysicsWorld.PairKey(trigger, other.Owner);
-                    next[key] = new TriggerPair(trigger, other.Owner);
+                    long key = PhysicsWorld.PairKey(other.Owner, mover);
+                    next[key] = new TriggerPair(other.Owner, mover);
                 }
             }
         }
@@ -82,6 +87,9 @@ internal sealed class TriggerTracker
         next.Clear();
         Flush();
     }
+
+    /// <summary>Whether a collider is one that can touch triggers (see <see cref="Update"/>).</summary>
+    public static bool IsMover(Collider c) => !c.isTrigger && (c is CharacterController || c.Attached is not null);
 
     /// <summary>Ends every contact of a collider that leaves the world (disabled, destroyed, deactivated).</summary>
     public void Remove(Collider collider)
@@ -132,8 +140,7 @@ internal sealed class TriggerTracker
 
     private bool Qualifies(Collider trigger, Collider other) =>
         !ReferenceEquals(trigger, other)
-        && !other.isTrigger
-        && (other is CharacterController || other.Attached is not null)
+        && IsMover(other)
         && world.LayersCollide(trigger.layer, other.layer)
         && !world.IsIgnored(trigger, other);
 

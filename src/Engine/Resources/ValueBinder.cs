@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
@@ -20,9 +21,22 @@ internal static class ValueBinder
 
     private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
+    private static readonly ConcurrentDictionary<(Type Type, string Name), MemberInfo> MembersByName = new();
+
     public static MemberInfo? FindMember(Type type, string name, out Type valueType)
     {
-        MemberInfo? found = Lookup(type, name, StringComparison.Ordinal) ?? Lookup(type, name, StringComparison.OrdinalIgnoreCase);
+        // Plain data objects are bound again for every copy of a template (a wagon's rows, a pool's entries), and a
+        // lookup walks the type's fields and properties: the members found are remembered, the names not found are
+        // errors and not kept.
+        if (!MembersByName.TryGetValue((type, name), out MemberInfo? found))
+        {
+            found = Lookup(type, name, StringComparison.Ordinal) ?? Lookup(type, name, StringComparison.OrdinalIgnoreCase);
+            if (found is not null)
+            {
+                MembersByName.TryAdd((type, name), found);
+            }
+        }
+
         valueType = found switch
         {
             FieldInfo f => f.FieldType,

@@ -15,6 +15,8 @@ public sealed class Transform
     private Matrix4x4 worldMatrix = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
     private bool dirty = true;
+    private PhysicsWorld? movesWatcher;
+    private int moveWatchers;
 
     internal Transform(SceneObject owner)
     {
@@ -308,6 +310,25 @@ public sealed class Transform
 
     internal IReadOnlyList<Transform> Children => children;
 
+    /// <summary>Whether the physics world has this transform's move queued for its next sync.</summary>
+    internal bool MoveQueued { get; set; }
+
+    /// <summary>Tells <paramref name="world"/> of every move of this transform or a parent (one call per collider it watches for).</summary>
+    internal void WatchMoves(PhysicsWorld world)
+    {
+        movesWatcher = world;
+        moveWatchers++;
+    }
+
+    internal void UnwatchMoves()
+    {
+        if (--moveWatchers <= 0)
+        {
+            moveWatchers = 0;
+            movesWatcher = null;
+        }
+    }
+
     internal void DetachFromParentSilently()
     {
         parent?.children.Remove(this);
@@ -320,6 +341,12 @@ public sealed class Transform
     private void MarkDirty()
     {
         Version++;
+        if (movesWatcher is not null && !MoveQueued)
+        {
+            MoveQueued = true;
+            movesWatcher.TransformMoved(this);
+        }
+
         if (dirty)
         {
             // Its children were marked when it was, and none can have been refreshed since: a child's refresh

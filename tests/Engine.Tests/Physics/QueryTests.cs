@@ -44,6 +44,43 @@ public sealed class QueryTests
         Assert.Equal(["Near"], hits.Select(h => h.collider.tag));
     }
 
+    /// <summary>The nearest hit of a ray is the first of all its hits, in a tree deep enough to have branches to leave out.</summary>
+    [Fact]
+    public void RayCastFindsTheFirstOfAllItsHitsAmongManyColliders()
+    {
+        using var fx = new PhysicsFixture();
+        var random = new Random(5);
+        for (int i = 0; i < 150; i++)
+        {
+            var at = new Vector3(random.Next(-15, 16), random.Next(-3, 4), random.Next(-15, 16));
+            PhysicsFixture.Box(at, new Vector3(1f + random.Next(3), 1f, 1f + random.Next(3)), layer: i % 3 == 0 ? Traps : Floor).name = "box" + i;
+        }
+
+        fx.Host.Frame();
+        int hits = 0, behind = 0;
+        for (int i = 0; i < 300; i++)
+        {
+            // From outside the pile into it, so most rays pass through several boxes.
+            float angle = random.NextSingle() * MathF.Tau;
+            var origin = new Vector3(30f * MathF.Cos(angle), random.Next(-3, 4), 30f * MathF.Sin(angle));
+            Vector3 target = new(random.Next(-10, 11), random.Next(-3, 4), random.Next(-10, 11));
+            Vector3 direction = target - origin;
+            float length = i % 2 == 0 ? float.PositiveInfinity : 35f;
+            int mask = i % 5 == 0 ? 1 << Traps : Engine.Physics.DefaultRaycastLayers;
+            RaycastHit[] all = Engine.Physics.RaycastAll(origin, direction, length, mask);
+            bool found = Engine.Physics.Raycast(origin, direction, out RaycastHit hit, length, mask);
+            Assert.Equal(all.Length > 0, found);
+            if (found)
+            {
+                hits++;
+                behind += all.Length > 1 ? 1 : 0;
+                Assert.Equal((all[0].collider.name, all[0].distance), (hit.collider.name, hit.distance));
+            }
+        }
+
+        Assert.InRange(behind, 100, hits);
+    }
+
     [Fact]
     public void SphereCastTouchesWhatARayWouldMissAndPassesThroughWhatItIsToldToIgnore()
     {
@@ -108,6 +145,47 @@ public sealed class QueryTests
         box.transform.rotation = Quaternion.Identity;
         fx.Host.Frame();
         Assert.False(Engine.Physics.Raycast(origin, Vector3.UnitZ));
+    }
+
+    /// <summary>
+    /// Colliders follow every move of an object above them (a wagon pushed back carries its floors and traps), also
+    /// one moved twice between syncs, one re-enabled after its parent moved, and the other of two colliders on one
+    /// object after the first is disabled.
+    /// </summary>
+    [Fact]
+    public void StaticCollidersFollowTheirParentsMoves()
+    {
+        using var fx = new PhysicsFixture();
+        var wagon = new SceneObject("wagon");
+        SceneObject floor = PhysicsFixture.Box(Vector3.Zero, Vector3.One, tag: "Floor");
+        floor.transform.SetParent(wagon.transform, false);
+        SceneObject trap = PhysicsFixture.Box(new Vector3(0f, 0f, 2f), Vector3.One, tag: "Trap");
+        trap.transform.SetParent(floor.transform, false);
+        SphereCollider second = trap.AddComponent<SphereCollider>();
+        second.radius = 0.25f;
+        fx.Host.Frame();
+
+        string? HitAt(float z) =>
+            Engine.Physics.Raycast(new Vector3(-5f, 0f, z), Vector3.UnitX, out RaycastHit hit, 10f) ? hit.collider.tag : null;
+
+        Assert.Equal(("Floor", "Trap"), (HitAt(0f), HitAt(2f)));
+
+        wagon.transform.position = new Vector3(0f, 0f, -5f);
+        wagon.transform.position = new Vector3(0f, 0f, -10f);
+        fx.Host.Frame();
+        Assert.Equal(("Floor", "Trap", (string?)null), (HitAt(-10f), HitAt(-8f), HitAt(0f)));
+
+        BoxCollider trapBox = trap.GetComponent<BoxCollider>()!;
+        trapBox.enabled = false;
+        wagon.transform.position = new Vector3(0f, 0f, -20f);
+        fx.Host.Frame();
+        Assert.True(Engine.Physics.Raycast(new Vector3(-5f, 0f, -18f), Vector3.UnitX, out RaycastHit sphereHit, 10f));
+        Assert.Same(second, sphereHit.collider);
+        Assert.Equal(4.75f, sphereHit.distance, 3);
+        trapBox.enabled = true;
+        wagon.transform.position = new Vector3(0f, 0f, -30f);
+        fx.Host.Frame();
+        Assert.Equal(("Floor", "Trap", (string?)null), (HitAt(-30f), HitAt(-28f), HitAt(-18f)));
     }
 
     [Fact]
