@@ -124,7 +124,11 @@ public sealed class PurchaseChain : IAsyncDisposable
     public void Settle()
     {
         Assert.True(Run(() => !Billing.IsPurchasing && Billing.PendingValidations == 0));
-        host!.RunFrames(5);
+        Action frame = host!.FrameWithDisk();
+        for (int i = 0; i < 5; i++)
+        {
+            frame();
+        }
     }
 
     public async ValueTask DisposeAsync()
