@@ -17,4 +17,13 @@ internal static class DiskKeepsUp
         host.Enter();
         SaveWriter.Current.WaitForWrites(Patience);
     };
+
+    public static void RunFramesWithDisk(this EngineHost host, int frames)
+    {
+        Action frame = host.FrameWithDisk();
+        for (int i = 0; i < frames; i++)
+        {
+            frame();
+        }
+    }
 }

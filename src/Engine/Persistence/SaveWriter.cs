@@ -68,22 +68,24 @@ public sealed class SaveWriter
         return job.Done.Task;
     }
 
-    /// <summary>Blocks until every job queued so far has run; false when <paramref name="timeout"/> passed first.</summary>
+    /// <summary>Blocks until every job queued so far has run (a hold included); false when <paramref name="timeout"/> passed first.</summary>
     public bool WaitForWrites(TimeSpan timeout)
     {
-        DateTime until = DateTime.UtcNow + timeout;
+        long until = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
         lock (gate)
         {
-            while (running is not null || (queue.Count > 0 && holds == 0))
+            while (running is not null || queue.Count > 0)
             {
-                TimeSpan left = until - DateTime.UtcNow;
-                if (left <= TimeSpan.Zero || !Monitor.Wait(gate, left))
+                long left = until - Environment.TickCount64;
+                if (left <= 0)
                 {
-                    return running is null && queue.Count == 0;
+                    return false;
                 }
+
+                Monitor.Wait(gate, TimeSpan.FromMilliseconds(left));
             }
 
-            return queue.Count == 0;
+            return true;
         }
     }
 

@@ -124,11 +124,7 @@ public sealed class PurchaseChain : IAsyncDisposable
     public void Settle()
     {
         Assert.True(Run(() => !Billing.IsPurchasing && Billing.PendingValidations == 0));
-        Action frame = host!.FrameWithDisk();
-        for (int i = 0; i < 5; i++)
-        {
-            frame();
-        }
+        host!.RunFramesWithDisk(5);
     }
 
     public async ValueTask DisposeAsync()

@@ -271,15 +271,21 @@ public sealed partial class LocalGamesService : IGamesService
 
     public void LoadAchievements(Action<bool, IReadOnlyList<GamesAchievementState>> done)
     {
-        CloudUserFile? file = authenticated ? CloudUserFile.Read(UserFile) : null;
-        if (file is null)
+        if (!authenticated)
         {
             Answer(() => done(false, []));
             return;
         }
 
-        List<GamesAchievementState> list = [.. file.Achievements.Select(kv => new GamesAchievementState(kv.Key, kv.Value.Percent, kv.Value.Completed, kv.Value.DateUtc))];
-        Answer(() => done(true, list));
+        // Read after the reports still on their way to the file, as the service's servers would answer.
+        string path = UserFile;
+        SaveWriter.Current.Write(null, () =>
+        {
+            CloudUserFile? file = CloudUserFile.Read(path);
+            List<GamesAchievementState> list = file is null ? [] : [.. file.Achievements.Select(kv => new GamesAchievementState(kv.Key, kv.Value.Percent, kv.Value.Completed, kv.Value.DateUtc))];
+            Answer(() => done(file is not null, list));
+            return true;
+        });
     }
 
     public void Describe(string id, string displayName, bool leaderboard)
