@@ -10,7 +10,7 @@ namespace Engine;
 public sealed class SaveWriter
 {
     /// <summary>How long quitting waits for the disk before it gives up on what is still queued.</summary>
-    public static readonly TimeSpan QuitTimeout = TimeSpan.FromSeconds(10);
+    public static readonly TimeSpan QuitTimeout = TimeSpan.FromSeconds(30);
 
     private readonly EngineContext owner;
     private readonly object gate = new();
@@ -185,8 +185,16 @@ public sealed class SaveWriter
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
-            Log.Error("A save failed: " + ex);
             ok = false;
+            try
+            {
+                Log.Error("A save failed: " + ex);
+            }
+            catch (ObjectDisposedException)
+            {
+                // The game's log went with it (it quit before the disk was done): the console still hears.
+                Console.Error.WriteLine("A save failed after the game had shut down: " + ex.Message);
+            }
         }
 
         job.Done.TrySetResult(ok);
