@@ -164,6 +164,17 @@ public sealed class EmbeddedBackendHost : IDisposable
     internal static bool IsPending(Uri uri) =>
         uri.Port == 0 && uri.Scheme == Uri.UriSchemeHttp && uri.Host == "127.0.0.1";
 
+    /// <summary>The receipt key once the store's key is made (a first start makes it in the background).</summary>
+    internal static async Task<string?> ReceiptPublicKeyPemAsync(string? keyFile)
+    {
+        if (keyFile is not null)
+        {
+            await Game.Platform.Store.StoreSigningKey.Prepare(keyFile).ConfigureAwait(false);
+        }
+
+        return ReceiptPublicKeyPem(keyFile);
+    }
+
     /// <summary>The receipt key: the public PEM beside the store's key, or derived from the key when it is missing.</summary>
     internal static string? ReceiptPublicKeyPem(string? keyFile)
     {
@@ -215,7 +226,7 @@ public sealed class EmbeddedBackendHost : IDisposable
             {
                 ["Urls"] = PendingBaseUrl,
                 ["Backend:DataFolder"] = DataFolder,
-                ["Backend:ReceiptPublicKeyPem"] = ReceiptPublicKeyPem(receiptKeyFile) ?? string.Empty,
+                ["Backend:ReceiptPublicKeyPem"] = await ReceiptPublicKeyPemAsync(receiptKeyFile).ConfigureAwait(false) ?? string.Empty,
                 ["Logging:LogLevel:Default"] = "Warning",
             };
             EmbeddedBackend server = await EmbeddedBackend.StartAsync(settings, logging => logging.AddProvider(new GameLogProvider())).ConfigureAwait(false);

@@ -181,11 +181,12 @@ public static class GameLauncher
             return;
         }
 
-        // A first run makes the store's signing key now, so the server is given the key the store then signs with.
+        // A first run starts making the store's signing key in the background; the server waits for it, so it is
+        // given the key the store then signs with.
         string keyFile = storeSettings.ResolvePath(storeSettings.SigningKeyFile);
-        if (storeSettings.Enabled && !File.Exists(keyFile))
+        if (storeSettings.Enabled)
         {
-            StoreSigningKey.LoadOrCreate(keyFile)?.Dispose();
+            _ = StoreSigningKey.Prepare(keyFile);
         }
 
         EmbeddedBackendHost backend = EmbeddedBackendHost.StartAfterFirstFrame(Application.persistentDataPath, storeSettings.Enabled ? keyFile : null);

@@ -4,7 +4,7 @@ using Game.Progress;
 namespace Tests.Harness;
 
 /// <summary>
-/// Buys a resurrect pack and saves every frame, printing "SAVED n" once each save has returned, for soak runs
+/// Buys a resurrect pack and saves every frame, printing "SAVED n" once the disk holds each, for soak runs
 /// that kill the program at random moments and check that no saved purchase is lost.
 /// </summary>
 public sealed class SaveSoakRunner : Component
@@ -40,8 +40,17 @@ public sealed class SaveSoakRunner : Component
         data.AddSoftCurrency(pack.CurrencyCost);
         if (shop.BuyItem(pack))
         {
-            Console.Out.WriteLine("SAVED " + data.ResurrectCount);
-            Console.Out.Flush();
+            // The purchase saved itself; this asks to hear when the disk holds it (the two writes are one when the
+            // first has not started yet).
+            int bought = data.ResurrectCount;
+            Preferences.Save(onDisk =>
+            {
+                if (onDisk)
+                {
+                    Console.Out.WriteLine("SAVED " + bought);
+                    Console.Out.Flush();
+                }
+            });
         }
     }
 }

@@ -62,7 +62,7 @@ public sealed class PaletteScreensTests(ITestOutputHelper output)
         var prefs = new PreferenceStore(Path.Combine(data, "preferences.json"));
         Directory.CreateDirectory(data);
         prefs.SetString("palette", palette.ToString());
-        Assert.True(prefs.Save());
+        Assert.True(prefs.Save() && prefs.Flush());
         string shot = Path.Combine(dir, palette + ".png");
         (int code, string log) = AppProcess.Run(
             ["--content", AppProcess.ContentFolder, "--data-dir", data, "--scene", "HazardShowcase", "--screenshot", shot,

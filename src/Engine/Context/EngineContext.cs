@@ -2,7 +2,7 @@ namespace Engine;
 
 /// <summary>
 /// Everything one running game keeps between frames: time, input, the current scene, the main-thread queue, the
-/// preference store, the random source, the log's sinks, the application flags, and the slots other code declares
+/// preference store and its writer, the random source, the log's sinks, the application flags, and the slots other code declares
 /// with <see cref="HostLocal{T}"/>. An <see cref="EngineHost"/> owns one; the static entry points (<see cref="Time"/>,
 /// <see cref="Scene.Current"/>, <see cref="Preferences"/>, ...) read the context that is current where they run.
 /// </summary>
@@ -37,6 +37,7 @@ public sealed class EngineContext
     {
         Log = new LogSinks();
         Random = new Random(0);
+        Writes = new SaveWriter(this);
     }
 
     /// <summary>
@@ -81,6 +82,9 @@ public sealed class EngineContext
     internal MainThreadQueue MainThread { get; } = new();
 
     internal PreferenceStore? Preferences { get; set; }
+
+    /// <summary>The game's disk writes, done off the main thread in order.</summary>
+    internal SaveWriter Writes { get; }
 
     internal Random Random { get; set; }
 
@@ -147,6 +151,8 @@ public sealed class EngineContext
             }
         }
 
+        // What the game handed to the disk is written before the game is gone.
+        Writes.Close();
         IsDisposed = true;
         MainThread.Close();
         Scene = null;

@@ -275,7 +275,7 @@ public sealed class EngineHost : IDisposable
         return frames;
     }
 
-    /// <summary>Runs the quit hooks and writes the preferences.</summary>
+    /// <summary>Runs the quit hooks, saves the preferences and waits for every save still on its way to the disk.</summary>
     public void Shutdown()
     {
         if (Application.IsQuitting)
@@ -290,6 +290,8 @@ public sealed class EngineHost : IDisposable
         {
             Preferences.Save();
         }
+
+        Context.Writes.FinishBeforeQuit();
     }
 
     public void Dispose()

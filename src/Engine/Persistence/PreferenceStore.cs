@@ -4,9 +4,9 @@ using System.Text.Json;
 namespace Engine;
 
 /// <summary>
-/// Integer, float and text values by key, kept in one file. A save writes a temporary file, flushes it to disk,
-/// refreshes the backup from the current file and then renames the temporary file over it, so at every moment the
-/// file on disk is either the old or the new whole set of values. A corrupt file is moved aside (never silently
+/// Integer, float and text values by key, kept in one file. A save captures the values on the calling thread and
+/// the game's <see cref="SaveWriter"/> writes them in the background: a temporary file flushed to disk, the backup
+/// refreshed from the current file, then the temporary file renamed over it, so at every moment the file on disk is either the old or the new whole set of values. A corrupt file is moved aside (never silently
 /// replaced) and the backup is used; a file the disk refuses to read is left alone and nothing is saved over it.
 /// </summary>
 public sealed class PreferenceStore
@@ -19,6 +19,15 @@ public sealed class PreferenceStore
     // Why the file on disk could not be read, when the disk refused it: such a file is never written over.
     private string? refusedReason;
 
+    // Values changed since the last snapshot; snapshots handed to the writer; the newest one the disk holds.
+    private bool changed;
+    private long captured;
+    private long written;
+    private Task<bool> lastWrite = Task.FromResult(true);
+
+    // Who asked to hear when a snapshot is on disk, by snapshot.
+    private readonly List<(long Snapshot, Action<bool> Written)> waiting = [];
+
     public PreferenceStore(string filePath)
     {
         FilePath = Path.GetFullPath(filePath);
@@ -29,8 +38,8 @@ public sealed class PreferenceStore
 
     public string BackupPath => FilePath + ".bak";
 
-    /// <summary>True when values changed since the last save.</summary>
-    public bool IsDirty { get; private set; }
+    /// <summary>True until the disk holds the values as they are now (a save still being written counts).</summary>
+    public bool IsDirty => changed || Volatile.Read(ref written) < captured;
 
     public int GetInt(string key, int defaultValue = 0) => ints.TryGetValue(key, out int v) ? v : defaultValue;
 
@@ -42,14 +51,14 @@ public sealed class PreferenceStore
     {
         Remove(key);
         ints[key] = value;
-        IsDirty = true;
+        changed = true;
     }
 
     public void SetFloat(string key, float value)
     {
         Remove(key);
         floats[key] = value;
-        IsDirty = true;
+        changed = true;
     }
 
     public void SetString(string key, string value)
@@ -57,7 +66,7 @@ public sealed class PreferenceStore
         ArgumentNullException.ThrowIfNull(value);
         Remove(key);
         strings[key] = value;
-        IsDirty = true;
+        changed = true;
     }
 
     public bool HasKey(string key) => ints.ContainsKey(key) || floats.ContainsKey(key) || strings.ContainsKey(key);
@@ -66,7 +75,7 @@ public sealed class PreferenceStore
     {
         if (Remove(key))
         {
-            IsDirty = true;
+            changed = true;
         }
     }
 
@@ -75,19 +84,88 @@ public sealed class PreferenceStore
         ints.Clear();
         floats.Clear();
         strings.Clear();
-        IsDirty = true;
+        changed = true;
     }
 
-    /// <summary>Writes every value to disk; returns false (and logs) when the disk refused.</summary>
-    public bool Save()
+    /// <summary>
+    /// Hands the values as they are now to the game's <see cref="SaveWriter"/>, which writes them off the main thread;
+    /// false (logged) when this file may not be written at all. <paramref name="written"/> hears on the main thread
+    /// whether the disk took them (or a newer snapshot that replaced them). A write the disk refuses is logged and
+    /// leaves the store dirty, so the next save, or quitting, tries again.
+    /// </summary>
+    public bool Save(Action<bool>? written = null)
     {
         if (refusedReason is not null)
         {
             SaveFailure.Report(FilePath, refusedReason + "; it is left untouched");
+            if (written is not null)
+            {
+                MainThread.Post(() => written(false));
+            }
+
             return false;
         }
 
         byte[] bytes = Serialize();
+        long snapshot = ++captured;
+        changed = false;
+        if (written is not null)
+        {
+            lock (waiting)
+            {
+                waiting.Add((snapshot, written));
+            }
+        }
+
+        lastWrite = SaveWriter.Current.Write(FilePath, () => WriteToDisk(bytes, snapshot));
+        return true;
+    }
+
+    /// <summary>Waits for the last save to reach the disk; true when the disk holds it.</summary>
+    public bool Flush() => Flush(SaveWriter.QuitTimeout);
+
+    /// <inheritdoc cref="Flush()"/>
+    public bool Flush(TimeSpan timeout) => lastWrite.Wait(timeout) && lastWrite.Result;
+
+    /// <summary>Writes one snapshot and answers those waiting on it or on the older ones it replaced.</summary>
+    private bool WriteToDisk(byte[] bytes, long snapshot)
+    {
+        bool ok = false;
+        try
+        {
+            ok = WriteAtomically(bytes, snapshot);
+            return ok;
+        }
+        finally
+        {
+            Answer(snapshot, ok);
+        }
+    }
+
+    private void Answer(long snapshot, bool ok)
+    {
+        Action<bool>[] answered;
+        lock (waiting)
+        {
+            answered = [.. waiting.Where(w => w.Snapshot <= snapshot).Select(w => w.Written)];
+            waiting.RemoveAll(w => w.Snapshot <= snapshot);
+        }
+
+        if (answered.Length > 0)
+        {
+            MainThread.Post(() =>
+            {
+                foreach (Action<bool> written in answered)
+                {
+                    written(ok);
+                }
+            });
+        }
+    }
+
+    /// <summary>Writes one snapshot (on the writer's thread): temporary file, flush, backup refreshed, rename.</summary>
+    private bool WriteAtomically(byte[] bytes, long snapshot)
+    {
         string tmp = FilePath + ".tmp";
         try
         {
@@ -111,7 +189,7 @@ public sealed class PreferenceStore
 
             File.Move(tmp, FilePath, overwrite: true);
             AtomicFile.FlushDirectory(Path.GetDirectoryName(FilePath)!);
-            IsDirty = false;
+            Volatile.Write(ref written, snapshot);
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

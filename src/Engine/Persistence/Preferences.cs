@@ -29,6 +29,6 @@ public static class Preferences
 
     public static void DeleteAll() => Store.DeleteAll();
 
-    /// <summary>Writes to disk; false when the disk refused (the failure is logged).</summary>
-    public static bool Save() => Store.Save();
+    /// <summary>Saves in the background (see <see cref="PreferenceStore.Save"/>); false when the file may not be written.</summary>
+    public static bool Save(Action<bool>? written = null) => Store.Save(written);
 }

@@ -7,7 +7,8 @@ namespace Game.Progress;
 
 /// <summary>
 /// The player's progress for the whole process: the live record, its load (local, legacy migration or new, then
-/// the cloud copy with more progression points wins) and its save (local, flushed to disk, then the cloud).
+/// the cloud copy with more progression points wins) and its save (captured at once and written to the device in
+/// the background, then the cloud).
 /// Everyone reads the record through <see cref="Data"/> and keeps no copy.
 /// </summary>
 public sealed class PlayerAccount : Singleton<PlayerAccount>
@@ -223,7 +224,10 @@ public sealed class PlayerAccount : Singleton<PlayerAccount>
         });
     }
 
-    /// <summary>Writes the record to the device (flushed to disk when this returns) and then to the cloud.</summary>
+    /// <summary>
+    /// Saves the record as it is now: to the device (the save writer takes it to disk in the background) and then to
+    /// the cloud. Nothing waits for the disk, so a save may come from anywhere, a physics contact included.
+    /// </summary>
     public void Save()
     {
         if (SavesSuspended)
@@ -375,7 +379,8 @@ public sealed class PlayerAccount : Singleton<PlayerAccount>
         Log.Info($"[player] LocalB64 updated with result: {saved}");
         if (saved)
         {
-            // The old keys go only once the new record is on disk; otherwise the next start migrates again.
+            // The old keys go in the save after the record's: saves reach the disk whole and in order, so the disk
+            // never holds neither, and when both fail the next start migrates again.
             _localStore.DeleteAll();
             Preferences.Save();
         }

@@ -31,7 +31,7 @@ public sealed class PreferenceStoreTests : IDisposable
         store.SetFloat("volume", 0.25f);
         store.SetString("pd-user", "eyJ9");
         store.SetInt("volume", 3);
-        Assert.True(store.Save());
+        Assert.True(store.Save() && store.Flush());
 
         var again = new PreferenceStore(FilePath);
         Assert.Equal(42, again.GetInt("coins"));
@@ -49,8 +49,10 @@ public sealed class PreferenceStoreTests : IDisposable
         var store = new PreferenceStore(FilePath);
         store.SetInt("coins", 1);
         store.Save();
+        store.Flush();
         store.SetInt("coins", 2);
         store.Save();
+        store.Flush();
         File.WriteAllText(FilePath, "{ garbage");
 
         var reopened = new PreferenceStore(FilePath);
@@ -69,9 +71,9 @@ public sealed class PreferenceStoreTests : IDisposable
 
         var store = new PreferenceStore(FilePath);
         store.SetInt("coins", 1);
-        Assert.True(store.Save());
+        Assert.True(store.Save() && store.Flush());
         store.SetInt("coins", 2);
-        Assert.True(store.Save());
+        Assert.True(store.Save() && store.Flush());
 
         Assert.Equal("{ garbage", File.ReadAllText(Assert.Single(Directory.GetFiles(folder, "preferences.json.corrupt-*"))));
         Assert.Equal("[\"also garbage\"]", File.ReadAllText(Assert.Single(Directory.GetFiles(folder, "preferences.json.bak.corrupt-*"))));

@@ -23,7 +23,7 @@ public sealed class PreferenceStorePropertyTests(ITestOutputHelper output) : IDi
         store.SetFloat("volume", 0.75f);
         store.SetString("pd-alice", "eyJTb2Z0Q3VycmVuY3kiOjF9");
         store.SetString("name", "Ada \"the\" runner");
-        Assert.True(store.Save());
+        Assert.True(store.Save() && store.Flush());
         byte[] bytes = File.ReadAllBytes(path);
         File.Delete(path);
         return bytes;
@@ -66,8 +66,8 @@ public sealed class PreferenceStorePropertyTests(ITestOutputHelper output) : IDi
 
                 // Whatever was read, the store saves and reopens with the same values.
                 store.SetInt("probe", 7);
-                Assert.True(store.Save());
-                Assert.True(store.Save());
+                Assert.True(store.Save() && store.Flush());
+                Assert.True(store.Save() && store.Flush());
 
                 // A backup that cannot be read is kept aside before any save copies over it.
                 if (!Readable(c.backup))

@@ -38,8 +38,8 @@ public sealed class UnwritableDataFolderTests : IDisposable
 
         var store = new PreferenceStore(prefs);
         store.SetInt("coins", 5);
-        bool first = store.Save();
-        bool second = store.Save();
+        bool first = store.Save() && store.Flush();
+        bool second = store.Save() && store.Flush();
 
         Assert.False(first || second);
         Assert.Equal(5, store.GetInt("coins"));

@@ -103,7 +103,7 @@ public sealed class ControlsTests
             disk.SetInt(GameSettings.UiScaleKey, 130);
             disk.SetInt(GameSettings.ReducedMotionKey, 7);
             disk.SetInt(GameSettings.CaptionsKey, 1);
-            Assert.True(disk.Save());
+            Assert.True(disk.Save() && disk.Flush());
 
             using var app = new AppRun(folder);
             app.Frames(5);

@@ -34,7 +34,7 @@ internal sealed class AppRun : IDisposable
         where T : class
     {
         host.Enter();
-        return FrameLoop.Find(host.Frame, probe, maxFrames, what);
+        return FrameLoop.Find(host.FrameWithDisk(), probe, maxFrames, what);
     }
 
     /// <summary>Runs the hero on until the hint shows, failing if he is stopped or hurt on the way.</summary>

@@ -47,6 +47,7 @@ public sealed class AchievementsTests : IDisposable
 
         // Still unlocked after a restart.
         int unlocked = a.GetUnlockedCount();
+        Assert.True(Preferences.Store.Flush());
         var disk = new PreferenceStore(Path.Combine(fx.Folder, "preferences.json"));
         Assert.Equal(unlocked, a.All.Count(x => disk.GetInt(x.LockKey, 1) == 0));
     }

@@ -86,6 +86,7 @@ public sealed class PlayerRecordStoreTests : IDisposable
         Assert.False(fx.LoadAccount());
         PlayerAccount.Instance.Data.AddSoftCurrency(5);
         PlayerAccount.Instance.Save();
+        Assert.True(Preferences.Store.Flush());
         var disk = new PreferenceStore(Path.Combine(fx.Folder, "preferences.json"));
         Assert.Equal(stored, disk.GetString(store.LastUndecodableKey!));
     }
@@ -100,14 +101,16 @@ public sealed class PlayerRecordStoreTests : IDisposable
         Preferences.SetInt("wg", 3);
         Preferences.SetFloat("mscore1", 1500f);
         Preferences.SetString("fpdil", "not a number");
-        Assert.True(Preferences.Save());
+        Assert.True(Preferences.Save() && Preferences.Store.Flush());
 
-        // First the disk refuses the write: nothing may be deleted.
+        // First the disk refuses the writes: the old keys stay on disk, beside no new record.
         string blocker = Path.Combine(fx.Folder, "preferences.json.tmp");
         Directory.CreateDirectory(blocker);
         fx.LoadAccount();
-        Assert.True(Preferences.HasKey("soft"));
-        Assert.False(new PreferenceStore(Path.Combine(fx.Folder, "preferences.json")).HasKey("pd-"));
+        Assert.False(Preferences.Store.Flush());
+        var refused = new PreferenceStore(Path.Combine(fx.Folder, "preferences.json"));
+        Assert.True(refused.HasKey("soft"));
+        Assert.False(refused.HasKey("pd-"));
         Directory.Delete(blocker);
 
         // The next start reads what reached the disk.
@@ -123,8 +126,10 @@ public sealed class PlayerRecordStoreTests : IDisposable
         Assert.Equal(2, d.GetShopItemPurchaseStatus("SKILL", "WallRun"));
         Assert.All(LocalStore.LegacyKeys, k => Assert.False(Preferences.HasKey(k)));
 
-        PlayerData? stored = ProgressFixture.Decode(new PreferenceStore(Path.Combine(fx.Folder, "preferences.json")).GetString("pd-"));
-        Assert.Equal(2, stored!.purchases[9]);
+        Assert.True(Preferences.Store.Flush());
+        var disk = new PreferenceStore(Path.Combine(fx.Folder, "preferences.json"));
+        Assert.All(LocalStore.LegacyKeys, k => Assert.False(disk.HasKey(k)));
+        Assert.Equal(2, ProgressFixture.Decode(disk.GetString("pd-"))!.purchases[9]);
     }
 
     [Fact]

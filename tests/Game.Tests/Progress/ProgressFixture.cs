@@ -42,7 +42,7 @@ public sealed class ProgressFixture : IDisposable
         Pump(() => done);
     }
 
-    public void Pump(Func<bool> until, int maxFrames = 120) => Assert.True(FrameLoop.Until(Host.Frame, until, maxFrames), "timed out waiting");
+    public void Pump(Func<bool> until, int maxFrames = 120) => Assert.True(FrameLoop.Until(Host.FrameWithDisk(), until, maxFrames), "timed out waiting");
 
     public bool LoadAccount()
     {

@@ -77,7 +77,7 @@ public sealed class AchievementsScreenTests : IDisposable
         {
             IReadOnlyList<GamesAchievementState>? cloud = null;
             s.Games!.LoadAchievements((_, list) => cloud = list);
-            s.Test.Frames(2);
+            Assert.True(FrameLoop.Until(s.Test.Host.FrameWithDisk(), () => cloud is not null, 60));
             GamesAchievementState reported = Assert.Single(cloud!);
             Assert.Equal((AchievementsManager.AchBrixoOfAllTrades, true), (reported.Id, reported.Completed));
         });
@@ -148,11 +148,11 @@ public sealed class AchievementsScreenTests : IDisposable
 
         bool signedIn = false;
         s.Games.Authenticate((ok, _) => signedIn = ok);
-        s.Test.Frames(30);
+        s.Test.Host.RunFramesWithDisk(30);
         Assert.True(signedIn);
         IReadOnlyList<GamesAchievementState>? cloud = null;
         s.Games.LoadAchievements((_, list) => cloud = list);
-        s.Test.Frames(2);
+        Assert.True(FrameLoop.Until(s.Test.Host.FrameWithDisk(), () => cloud is not null, 60));
         Assert.Equal([AchievementsManager.AchNinjaBrixo, AchievementsManager.AchMasterBrixo], cloud!.Where(a => a.Completed).Select(a => a.Id).Order());
 
         // Five rows do not fit the card: the arrows, Home and Page Down scroll it.
@@ -211,8 +211,9 @@ public sealed class AchievementsScreenTests : IDisposable
     public void Leaderboards_open_the_service_screen_online_and_the_no_connection_popup_offline(bool online)
     {
         Application.ReachabilityProbe = () => online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
-        s.Games!.ReportScore(LeaderboardsManager.Easy, 1234, _ => { });
-        s.Test.Frames(2);
+        bool reported = false;
+        s.Games!.ReportScore(LeaderboardsManager.Easy, 1234, _ => reported = true);
+        Assert.True(FrameLoop.Until(s.Test.Host.FrameWithDisk(), () => reported, 60));
         s.Click("MainMenu", "LeaderboardsButton", PopIn);
         Assert.Equal(online, GamesServiceScreen.Current is not null);
         Assert.Equal(!online, s.Panel("NoInternet").activeSelf);

@@ -124,7 +124,7 @@ public sealed class PurchaseChain : IAsyncDisposable
     public void Settle()
     {
         Assert.True(Run(() => !Billing.IsPurchasing && Billing.PendingValidations == 0));
-        host!.RunFrames(5);
+        host!.RunFramesWithDisk(5);
     }
 
     public async ValueTask DisposeAsync()

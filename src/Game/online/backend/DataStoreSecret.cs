@@ -36,7 +36,8 @@ public static class DataStoreSecret
 
         secret = Convert.ToBase64String(RandomNumberGenerator.GetBytes(SECRET_BYTES));
         Preferences.SetString(KeyOf(user), secret);
-        if (!Preferences.Save())
+        // The one save a frame waits for, once per user: the server keeps the secret from its first write on.
+        if (!Preferences.Save() || !Preferences.Store.Flush())
         {
             Log.Warning("[backend] The data-store credential could not be saved; the write goes out with it anyway");
         }

@@ -6,7 +6,8 @@ namespace Game.Platform.Games;
 /// <summary>
 /// The games service of the desktop build: a local user, sign-in, leaderboards, achievements and saved games kept
 /// in a "cloud" folder with one file per user. Copies of the game with their own data folders and one cloud folder
-/// behave as devices of one player. Answers arrive on the main thread; settings script the failures.
+/// behave as devices of one player. Changes to the folder are written by the game's save writer, off the main
+/// thread; answers arrive on the main thread; settings script the failures.
 /// </summary>
 public sealed partial class LocalGamesService : IGamesService
 {
@@ -57,10 +58,12 @@ public sealed partial class LocalGamesService : IGamesService
                 {
                     bool changed = !authenticated;
                     authenticated = true;
-                    CloudUserFile.Update(UserFile, f =>
+                    string id = userId;
+                    string name = userName;
+                    OnDisk(UserFile, f =>
                     {
-                        f.UserId = userId;
-                        f.UserName = userName;
+                        f.UserId = id;
+                        f.UserName = name;
                         return true;
                     });
                     done(true, null);
@@ -173,7 +176,7 @@ public sealed partial class LocalGamesService : IGamesService
 
         SavedGameHandle? result = null;
         string payload = Convert.ToBase64String(data);
-        bool ok = CloudUserFile.Update(UserFile, f =>
+        OnDisk(UserFile, f =>
         {
             f.SavedGames.TryGetValue(handle.Name, out CloudSavedGame? current);
             if (current is not null && current.Version != handle.Version && current.PlayedSeconds > playedSeconds)
@@ -195,8 +198,7 @@ public sealed partial class LocalGamesService : IGamesService
             f.SavedGames[handle.Name] = next;
             result = new SavedGameHandle(handle.UserId, handle.Name, next.PlayedSeconds, next.Description, next.Version, next.ModifiedUtc);
             return true;
-        });
-        Answer(() => done(ok ? SavedGameStatus.Success : SavedGameStatus.CommitFailed, ok ? result : null));
+        }, ok => done(ok ? SavedGameStatus.Success : SavedGameStatus.CommitFailed, ok ? result : null));
     }
 
     public void DeleteSavedGame(SavedGameHandle handle)
@@ -206,7 +208,7 @@ public sealed partial class LocalGamesService : IGamesService
             return;
         }
 
-        CloudUserFile.Update(UserFile, f => f.SavedGames.Remove(handle.Name));
+        OnDisk(UserFile, f => f.SavedGames.Remove(handle.Name));
     }
 
     public void ReportScore(string leaderboardId, long score, Action<bool> done)
@@ -217,10 +219,12 @@ public sealed partial class LocalGamesService : IGamesService
             return;
         }
 
-        bool ok = CloudUserFile.Update(UserFile, f =>
+        string id = userId;
+        string name = userName;
+        OnDisk(UserFile, f =>
         {
-            f.UserId = userId;
-            f.UserName = userName;
+            f.UserId = id;
+            f.UserName = name;
             if (f.Scores.TryGetValue(leaderboardId, out CloudScore? best) && best.Best >= score)
             {
                 return false;
@@ -228,8 +232,7 @@ public sealed partial class LocalGamesService : IGamesService
 
             f.Scores[leaderboardId] = new CloudScore { Best = score, DateUtc = DateTime.UtcNow };
             return true;
-        });
-        Answer(() => done(ok));
+        }, done);
     }
 
     public void LoadScores(string leaderboardId, Action<bool, IReadOnlyList<GamesScoreEntry>> done)
@@ -253,7 +256,7 @@ public sealed partial class LocalGamesService : IGamesService
         }
 
         double p = Math.Clamp(double.IsFinite(percent) ? percent : 0, 0, 100);
-        bool ok = CloudUserFile.Update(UserFile, f =>
+        OnDisk(UserFile, f =>
         {
             f.Achievements.TryGetValue(achievementId, out CloudAchievement? a);
             if (a is not null && a.Percent >= p)
@@ -263,21 +266,26 @@ public sealed partial class LocalGamesService : IGamesService
 
             f.Achievements[achievementId] = new CloudAchievement { Percent = p, Completed = p >= 100, DateUtc = DateTime.UtcNow };
             return true;
-        });
-        Answer(() => done(ok));
+        }, done);
     }
 
     public void LoadAchievements(Action<bool, IReadOnlyList<GamesAchievementState>> done)
     {
-        CloudUserFile? file = authenticated ? CloudUserFile.Read(UserFile) : null;
-        if (file is null)
+        if (!authenticated)
         {
             Answer(() => done(false, []));
             return;
         }
 
-        List<GamesAchievementState> list = [.. file.Achievements.Select(kv => new GamesAchievementState(kv.Key, kv.Value.Percent, kv.Value.Completed, kv.Value.DateUtc))];
-        Answer(() => done(true, list));
+        // Read after the reports still on their way to the file, as the service's servers would answer.
+        string path = UserFile;
+        SaveWriter.Current.Write(null, () =>
+        {
+            CloudUserFile? file = CloudUserFile.Read(path);
+            List<GamesAchievementState> list = file is null ? [] : [.. file.Achievements.Select(kv => new GamesAchievementState(kv.Key, kv.Value.Percent, kv.Value.Completed, kv.Value.DateUtc))];
+            Answer(() => done(file is not null, list));
+            return true;
+        });
     }
 
     public void Describe(string id, string displayName, bool leaderboard)
@@ -381,6 +389,30 @@ public sealed partial class LocalGamesService : IGamesService
             yield return ("rival-" + i, names[i], random.Next(500, 9000), true, DateTime.UnixEpoch);
         }
     }
+
+    /// <summary>
+    /// Changes the user's file on the game's save writer, after every save handed over before it, and answers
+    /// <paramref name="done"/> (whether the change was kept) on the main thread, as the service's servers would; a
+    /// change that threw was not kept. Reads stay where they are asked: a file is only ever replaced whole, so a read
+    /// sees it before or after a change, never halfway.
+    /// </summary>
+    private void OnDisk(string path, Func<CloudUserFile, bool> change, Action<bool>? done = null) =>
+        SaveWriter.Current.Write(null, () =>
+        {
+            bool kept = false;
+            try
+            {
+                kept = CloudUserFile.Update(path, change);
+                return kept;
+            }
+            finally
+            {
+                if (done is not null)
+                {
+                    Answer(() => done(kept));
+                }
+            }
+        });
 
     private void Answer(Action action)
     {

@@ -62,20 +62,38 @@ public sealed class LocalPurchaseStore : IPurchaseStore, IDisposable
                 return;
             }
 
-            key ??= StoreSigningKey.LoadOrCreate(settings.ResolvePath(settings.SigningKeyFile));
-            purchases ??= new StorePurchasesFile(settings.ResolvePath(settings.PurchasesFile));
-            products = known;
-            IsInitialized = true;
-            var list = new List<StoreProduct>();
-            foreach (StoreProduct product in known.Values)
+            string keyFile = settings.ResolvePath(settings.SigningKeyFile);
+            if (key is not null || StoreSigningKey.Prepare(keyFile).IsCompleted)
             {
-                StorePurchaseRecord? unconfirmed = purchases.Find(product.Id);
-                list.Add(unconfirmed is null ? product : product.WithPurchase(unconfirmed.Receipt, unconfirmed.TransactionId));
+                key ??= StoreSigningKey.LoadOrCreate(keyFile);
+                Open(listener, known);
+                return;
             }
 
-            listener.OnInitialized(list);
-            DeliverUnconfirmed();
+            // A key still being made (a first start) is waited for off the main thread; the store opens once it is
+            // there, so no purchase is ever signed before.
+            StoreSigningKey.WhenMade(keyFile, () =>
+            {
+                key ??= StoreSigningKey.LoadOrCreate(keyFile);
+                Open(listener, known);
+            });
         });
+    }
+
+    private void Open(IStoreListener listener, Dictionary<string, StoreProduct> known)
+    {
+        purchases ??= new StorePurchasesFile(settings.ResolvePath(settings.PurchasesFile));
+        products = known;
+        IsInitialized = true;
+        var list = new List<StoreProduct>();
+        foreach (StoreProduct product in known.Values)
+        {
+            StorePurchaseRecord? unconfirmed = purchases.Find(product.Id);
+            list.Add(unconfirmed is null ? product : product.WithPurchase(unconfirmed.Receipt, unconfirmed.TransactionId));
+        }
+
+        listener.OnInitialized(list);
+        DeliverUnconfirmed();
     }
 
     public void InitiatePurchase(string productId)

@@ -302,19 +302,33 @@ public sealed class ShopInAppsBilling : SceneSingleton<ShopInAppsBilling>
         }
 
         // The grant and its mark must be on disk before the store forgets the purchase.
-        bool granted = item.CurrentPurchases > before && Preferences.Save();
-        if (granted)
+        if (item.CurrentPurchases > before)
         {
-            VantorInApp.Instance?.ConfirmPurchase(p.ProductId);
+            Preferences.Save(onDisk =>
+            {
+                if (onDisk)
+                {
+                    VantorInApp.Instance?.ConfirmPurchase(p.ProductId);
+                }
+                else
+                {
+                    NotGranted(p.ProductId, digest);
+                }
+            });
         }
         else
         {
-            GrantedPurchases.Remove(digest);
-            Log.Warning("[inapps] The purchase of " + p.ProductId + " was not granted; the store keeps it");
+            NotGranted(p.ProductId, digest);
         }
 
         validating = null;
         StartNext();
+    }
+
+    private static void NotGranted(string productId, string digest)
+    {
+        GrantedPurchases.Remove(digest);
+        Log.Warning("[inapps] The purchase of " + productId + " was not granted; the store keeps it");
     }
 
     private void Finish(DeliveredPurchase p, PurchaseResult result, string error)
