@@ -69,39 +69,48 @@ public sealed class ReplayLibrary
     }
 
     /// <summary>
-    /// Keeps <paramref name="replay"/> if it beats the best of its kind; true when it was written. The daily run's
+    /// Keeps <paramref name="replay"/> if it beats the best of its kind; ends true when it was written. The daily run's
     /// best is the best of the latest day played: a new day's first attempt replaces the day before's.
     /// </summary>
-    public bool KeepIfBest(RunReplay replay)
+    public Task<bool> KeepIfBest(RunReplay replay)
     {
+        // The replay's bytes are taken now; the comparison with the kept best and the write are the save writer's, so
+        // the frame the results show in never waits for the disk.
         string path = BestPath(replay.Difficulty, replay.DailyDay != 0);
-        if (File.Exists(path))
+        byte[] bytes = RunReplayFile.Write(replay);
+        (int score, string version, int simulation, int day, RunResult result) =
+            (replay.Result.Score, replay.GameVersion, replay.Simulation, replay.DailyDay, replay.Result);
+        // No key: each run's job is compared in turn, so a better run queued first is never dropped for a later one.
+        return SaveWriter.Current.Write(null, () =>
         {
-            if (!TryLoad(path, out RunReplay? best, out _))
+            if (File.Exists(path))
             {
-                // Kept aside rather than lost: the player can still look at what it was.
-                if (UnreadableFile.SetAside(path) is null)
+                if (!TryLoad(path, out RunReplay? best, out _))
+                {
+                    // Kept aside rather than lost: the player can still look at what it was.
+                    if (UnreadableFile.SetAside(path) is null)
+                    {
+                        return false;
+                    }
+                }
+                else if (best!.Result.Score >= score && best.GameVersion == version && best.Simulation == simulation && best.DailyDay == day)
                 {
                     return false;
                 }
             }
-            else if (best!.Result.Score >= replay.Result.Score && best.GameVersion == replay.GameVersion && best.Simulation == replay.Simulation && best.DailyDay == replay.DailyDay)
+
+            try
             {
+                AtomicFile.Replace(path, bytes);
+                Log.Info(string.Create(CultureInfo.InvariantCulture, $"[replay] New best run kept in {path}: {result}"));
+                return true;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                SaveFailure.Report(path, ex);
                 return false;
             }
-        }
-
-        try
-        {
-            AtomicFile.Replace(path, RunReplayFile.Write(replay));
-            Log.Info(string.Create(CultureInfo.InvariantCulture, $"[replay] New best run kept in {path}: {replay.Result}"));
-            return true;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            SaveFailure.Report(path, ex);
-            return false;
-        }
+        });
     }
 
     private static bool TryLoad(string path, out RunReplay? replay, out string? problem)

@@ -32,8 +32,9 @@ public sealed class GhostTests : IDisposable
             Track = [.. Enumerable.Range(0, (Frames / RunReplay.GhostEvery) + 1).Select(k => new Vector3(-2f, k * 0.1f, k * 0.6f))],
             Result = new RunResult(400, 400, 0, global::Game.Character.DeathType.NONE),
         };
-        var library = new ReplayLibrary(folder.Path);
-        Assert.True(library.KeepIfBest(best));
+        string kept = new ReplayLibrary(folder.Path).BestPath(0);
+        Directory.CreateDirectory(Path.GetDirectoryName(kept)!);
+        File.WriteAllBytes(kept, RunReplayFile.Write(best));
 
         using var app = new AppRun(folder.Path);
         PlayerAccount.Instance.Data.FirstUserFlow = false;

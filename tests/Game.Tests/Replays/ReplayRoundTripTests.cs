@@ -240,7 +240,7 @@ public sealed class ReplayRoundTripTests : IDisposable
             DeclineToResults(app, keys, "the results again");
             Assert.True(File.Exists(new ReplayLibrary(folder).BestPath(0)));
             File.Delete(new ReplayLibrary(folder).BestPath(0));
-            new ReplayLibrary(folder).KeepIfBest(ReplayManager.Instance!.LastRun!);
+            Assert.True(new ReplayLibrary(folder).KeepIfBest(ReplayManager.Instance!.LastRun!).Result);
         }
 
         return ReplayManager.Instance!.LastRun ?? throw new Xunit.Sdk.XunitException("the run was not recorded");
