@@ -75,7 +75,9 @@ internal sealed unsafe class GpuCache : IDisposable
         }
 
         RL.Raylib.GenTextureMipmaps(ref t);
-        RL.Raylib.SetTextureFilter(t, RL.TextureFilter.Trilinear);
+        // Bilinear within the nearest mip level: blending two levels as well doubles the texels a pixel reads, and on
+        // a software rasteriser that is a share of the whole frame for a step between levels hardly seen.
+        RL.Raylib.SetTextureFilter(t, RL.TextureFilter.Bilinear);
         RL.Raylib.SetTextureWrap(t, RL.TextureWrap.Repeat);
         textures.Add(t);
         texture.BackendHandle = new GpuTexture(t);

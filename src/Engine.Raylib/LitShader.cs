@@ -14,7 +14,7 @@ internal sealed class LitShader : IDisposable
         BaseColor = Loc("baseColor");
         Emission = Loc("emission");
         Diffuse = Loc("diffuseIntensity");
-        Shading = Loc("shading");
+        Blended = Loc("blended");
         Uv = Loc("uvTransform");
         LightDir = Loc("lightDir");
         LightColor = Loc("lightColor");
@@ -34,7 +34,7 @@ internal sealed class LitShader : IDisposable
 
     public int Diffuse { get; }
 
-    public int Shading { get; }
+    public int Blended { get; }
 
     public int Uv { get; }
 
@@ -51,8 +51,8 @@ internal sealed class LitShader : IDisposable
     public int FogParams { get; }
 
     /// <summary>
-    /// Builds the shader with the given switches defined (e.g. "TEXTURED"); falls back to Raylib's default shader,
-    /// with an error in the log, when the files are missing or do not compile.
+    /// Builds the shader with the given switches defined in both stages (e.g. "TEXTURED", "LIT"); falls back to
+    /// Raylib's default shader, with an error in the log, when the files are missing or do not compile.
     /// </summary>
     public static LitShader Load(string folder, params string[] defines)
     {
@@ -60,7 +60,7 @@ internal sealed class LitShader : IDisposable
         string fs = Path.Combine(folder, "lit.fs");
         if (File.Exists(vs) && File.Exists(fs))
         {
-            RL.Shader shader = RL.Raylib.LoadShaderFromMemory(File.ReadAllText(vs), WithDefines(File.ReadAllText(fs), defines));
+            RL.Shader shader = RL.Raylib.LoadShaderFromMemory(WithDefines(File.ReadAllText(vs), defines), WithDefines(File.ReadAllText(fs), defines));
             if (RL.Raylib.IsShaderValid(shader) && shader.Id != RL.Rlgl.GetShaderIdDefault())
             {
                 return new LitShader(shader, custom: true);

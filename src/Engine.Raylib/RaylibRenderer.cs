@@ -48,9 +48,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private readonly List<DrawItem> opaque = new(1024);
     private readonly List<DrawItem> transparent = new(256);
     private readonly List<DrawItem> additive = new(256);
-    // Plain coloured materials and textured ones get their own build of the shader, so only the latter fetch texels.
-    private LitShader plain = null!;
-    private LitShader textured = null!;
+    // One build of the shader per kind of material (see ShaderVariant), so plain coloured materials fetch no texels
+    // and unlit ones work out no light.
+    private readonly LitShader[] variants = new LitShader[ShaderVariant.Count];
     private LitShader current = null!;
     private RL.Material material;
     private RL.Texture2D softDot;
@@ -69,11 +69,14 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     public void Initialize()
     {
         string dir = Path.Combine(Resources.ContentRoot, "Shaders");
-        plain = LitShader.Load(dir);
-        textured = LitShader.Load(dir, "TEXTURED");
-        current = plain;
+        for (int v = 0; v < variants.Length; v++)
+        {
+            variants[v] = LitShader.Load(dir, ShaderVariant.Defines(v));
+        }
+
+        current = variants[0];
         material = RL.Raylib.LoadMaterialDefault();
-        material.Shader = plain.Shader;
+        material.Shader = current.Shader;
 
         RL.Image dot = RL.Raylib.GenImageGradientRadial(64, 64, 0f, new RL.Color(255, 255, 255, 255), new RL.Color(255, 255, 255, 0));
         softDot = RL.Raylib.LoadTextureFromImage(dot);
@@ -114,8 +117,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         float aspect = (float)width / Math.Max(1, height);
         Matrix4x4 projection = RL.Raymath.MatrixPerspective(camera.fieldOfView * MathF.PI / 180f, aspect, camera.nearClipPlane, camera.farClipPlane);
 
-        Collect(registry, interpolation, eye, new ViewVolume(eye, rotation, camera.fieldOfView, aspect, camera.nearClipPlane, camera.farClipPlane),
-            MathF.Tan(camera.fieldOfView * MathF.PI / 360f));
+        var view = new ViewVolume(eye, rotation, camera.fieldOfView, aspect, camera.nearClipPlane, DrawDistance(camera.farClipPlane, registry.Settings));
+        Collect(registry, interpolation, eye, view, MathF.Tan(camera.fieldOfView * MathF.PI / 360f));
 
         BeginPass(registry, eye, rotation, projection);
 
@@ -149,8 +152,10 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
 
         RL.Raylib.UnloadTexture(softDot);
-        plain.Dispose();
-        textured.Dispose();
+        foreach (LitShader variant in variants)
+        {
+            variant.Dispose();
+        }
     }
 
     private void DrawPortraits(RenderRegistry registry)
@@ -341,6 +346,21 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// How far from the eye anything can still be seen: the far clip plane, or nearer where the fog has covered
+    /// everything (the end of linear fog; where exponential fog leaves less than a step of an 8-bit colour).
+    /// </summary>
+    private static float DrawDistance(float farClipPlane, RenderSettings? fog)
+    {
+        float fogged = fog?.fogMode switch
+        {
+            FogMode.Linear => fog.fogEndDistance,
+            FogMode.Exponential when fog.fogDensity > 0f => MathF.Log(510f) / fog.fogDensity,
+            _ => float.PositiveInfinity,
+        };
+        return MathF.Min(farClipPlane, fogged);
+    }
+
     /// <summary>A sphere around the mesh's bounds as placed in the world (the largest axis scale, so it always encloses).</summary>
     private static float BoundingRadius(Mesh mesh, in Matrix4x4 world)
     {
@@ -360,7 +380,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Color fogColor = s?.fogColor ?? Color.white;
         float mode = s is null ? 0f : s.fogMode switch { FogMode.Linear => 1f, FogMode.Exponential => 2f, _ => 0f };
         var fog = new Vector4(s?.fogStartDistance ?? 0f, s?.fogEndDistance ?? 1f, s?.fogDensity ?? 0f, mode);
-        foreach (LitShader sh in (ReadOnlySpan<LitShader>)[plain, textured])
+        dir = dir.LengthSquared() > 1e-12f ? Vector3.Normalize(dir) : -Vector3.UnitY;
+        foreach (LitShader sh in variants)
         {
             sh.Set(sh.LightDir, dir, RL.ShaderUniformDataType.Vec3);
             sh.Set(sh.LightColor, RaylibConvert.Rgb(lightColor), RL.ShaderUniformDataType.Vec3);
@@ -391,18 +412,14 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     private void ApplyMaterial(Material m)
     {
-        current = m.mainTexture is null ? plain : textured;
+        current = variants[ShaderVariant.Of(m)];
         material.Shader = current.Shader;
         material.Maps[(int)RL.MaterialMapIndex.Albedo].Texture = cache.Get(m.mainTexture);
         material.Maps[(int)RL.MaterialMapIndex.Albedo].Color = new RL.Color(255, 255, 255, 255);
         current.Set(current.BaseColor, RaylibConvert.Rgba(m.EffectiveColor), RL.ShaderUniformDataType.Vec4);
         current.Set(current.Emission, RaylibConvert.Rgb(m.emissionColor), RL.ShaderUniformDataType.Vec3);
         current.Set(current.Diffuse, m.diffuseIntensity, RL.ShaderUniformDataType.Float);
-        var shading = new Vector3(
-            m.shader is MaterialShader.Lit or MaterialShader.Transparent ? 1f : 0f,
-            m.shader == MaterialShader.Additive ? 1f : 0f,
-            m.IsBlended ? 1f : 0f);
-        current.Set(current.Shading, shading, RL.ShaderUniformDataType.Vec3);
+        current.Set(current.Blended, m.IsBlended ? 1f : 0f, RL.ShaderUniformDataType.Float);
         Vector2 scale = m.mainTextureScale;
         Vector2 offset = m.mainTextureOffset;
         current.Set(current.Uv, new Vector4(scale.X, scale.Y, offset.X, offset.Y), RL.ShaderUniformDataType.Vec4);

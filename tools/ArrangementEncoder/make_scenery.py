@@ -73,8 +73,14 @@ def hills(rng, far=True):
                             "HillFar" if far and i else "Hill", "Sphere"))
     return out
 
+# Top of the ground boxes: the chunk leaves out of its merged meshes what lies wholly under it.
+GROUND_TOP = -1.5
+
 def chunk(name, children):
-    write("Scenery/" + name, {"name": name, "components": [{"$type": "DecorationChunk", "ChunkLenght": L}], "children": children})
+    # A bed of grass under the track closes the strip between the two fields, through which the sky showed.
+    bed = part("TrackBed", [0.0, -1.75, L / 2], [14.0, 0.5, L], "Grass")
+    write("Scenery/" + name, {"name": name, "components": [{"$type": "DecorationChunk", "ChunkLenght": L, "groundTop": GROUND_TOP}],
+                              "children": [bed] + children})
 
 rng = random.Random(7)
 # Open country: trees by the track, hills behind.

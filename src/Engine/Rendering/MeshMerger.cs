@@ -8,7 +8,12 @@ namespace Engine;
 /// </summary>
 public static class MeshMerger
 {
-    public static MeshMergeResult Combine(IEnumerable<MeshMergePart> parts, string name = "Combined")
+    /// <summary>
+    /// Merges <paramref name="parts"/>. Triangles lying wholly below <paramref name="hiddenBelow"/> (a height in the
+    /// parts' common frame, such as the top of the ground that covers them) are left out, with the corners only they
+    /// used: they can never be seen, yet every one of them would be transformed and set up each frame.
+    /// </summary>
+    public static MeshMergeResult Combine(IEnumerable<MeshMergePart> parts, string name = "Combined", float hiddenBelow = float.NegativeInfinity)
     {
         IReadOnlyList<MeshMergePart> list = parts as IReadOnlyList<MeshMergePart> ?? [.. parts];
 
@@ -88,8 +93,68 @@ public static class MeshMerger
             baseVertex += mesh.VertexCount;
         }
 
-        var merged = new Mesh(positions, normals, uvs, indices, colors, subMeshes) { name = name };
+        Mesh merged = float.IsNegativeInfinity(hiddenBelow)
+            ? new Mesh(positions, normals, uvs, indices, colors, subMeshes)
+            : WithoutTrianglesBelow(positions, normals, uvs, indices, colors, subMeshes, hiddenBelow);
+        merged.name = name;
         return new MeshMergeResult(merged, [.. materials]);
+    }
+
+    private static Mesh WithoutTrianglesBelow(Vector3[] positions, Vector3[] normals, Vector2[] uvs, int[] indices, Color[]? colors, SubMesh[] subMeshes, float height)
+    {
+        var kept = new List<int>(indices.Length);
+        var keptSubMeshes = new SubMesh[subMeshes.Length];
+        var remap = new int[positions.Length];
+        Array.Fill(remap, -1);
+        int vertexCount = 0;
+        for (int s = 0; s < subMeshes.Length; s++)
+        {
+            int start = kept.Count;
+            SubMesh sub = subMeshes[s];
+            for (int i = sub.IndexStart; i < sub.IndexStart + sub.IndexCount; i += 3)
+            {
+                int a = indices[i], b = indices[i + 1], c = indices[i + 2];
+                if (positions[a].Y < height && positions[b].Y < height && positions[c].Y < height)
+                {
+                    continue;
+                }
+
+                foreach (int v in (ReadOnlySpan<int>)[a, b, c])
+                {
+                    if (remap[v] < 0)
+                    {
+                        remap[v] = vertexCount++;
+                    }
+
+                    kept.Add(remap[v]);
+                }
+            }
+
+            keptSubMeshes[s] = new SubMesh(start, kept.Count - start);
+        }
+
+        var keptPositions = new Vector3[vertexCount];
+        var keptNormals = new Vector3[vertexCount];
+        var keptUvs = new Vector2[vertexCount];
+        Color[]? keptColors = colors is null ? null : new Color[vertexCount];
+        for (int v = 0; v < positions.Length; v++)
+        {
+            int to = remap[v];
+            if (to < 0)
+            {
+                continue;
+            }
+
+            keptPositions[to] = positions[v];
+            keptNormals[to] = normals[v];
+            keptUvs[to] = uvs[v];
+            if (keptColors is not null)
+            {
+                keptColors[to] = colors![v];
+            }
+        }
+
+        return new Mesh(keptPositions, keptNormals, keptUvs, [.. kept], keptColors, keptSubMeshes);
     }
 
     private static int SlotOf(List<Material> materials, List<int> indexCounts, Material material)

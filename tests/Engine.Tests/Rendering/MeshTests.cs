@@ -120,6 +120,33 @@ public class MeshTests
         }
     }
 
+    [Fact]
+    public void Merging_under_a_ground_height_leaves_out_only_triangles_wholly_below_it()
+    {
+        var grass = new Material(name: "grass");
+        var rock = new Material(name: "rock");
+        // A unit box spanning y 0..1 and another sunk wholly below the ground at y 0.25.
+        MeshMergeResult merged = MeshMerger.Combine(
+        [
+            new MeshMergePart(MeshPrimitives.Box(Vector3.One), Matrix4x4.CreateTranslation(0f, 0.5f, 0f), [grass]),
+            new MeshMergePart(MeshPrimitives.Box(Vector3.One), Matrix4x4.CreateTranslation(3f, -2f, 0f), [rock]),
+        ], hiddenBelow: 0.25f);
+
+        Mesh mesh = merged.Mesh;
+        // The first box loses its bottom face only; the sunk one keeps its slot (material order holds) but nothing in it.
+        Assert.Equal(10 * 3, mesh.GetSubMesh(0).IndexCount);
+        Assert.Equal(new SubMesh(30, 0), mesh.GetSubMesh(1));
+        Assert.Equal(20, mesh.VertexCount);
+        Assert.Equal(new Vector3(-0.5f, 0f, -0.5f), mesh.BoundsMin);
+        for (int i = 0; i < mesh.Indices.Count; i += 3)
+        {
+            Assert.Contains(mesh.Indices.Skip(i).Take(3), v => mesh.Positions[v].Y >= 0.25f);
+            // Normals and texture coordinates moved with their corners: side faces point sideways, the top up.
+            Vector3 n = mesh.Normals[mesh.Indices[i]];
+            Assert.Equal(mesh.Positions[mesh.Indices[i]].Y == 1f && mesh.Positions[mesh.Indices[i + 1]].Y == 1f && mesh.Positions[mesh.Indices[i + 2]].Y == 1f ? 1f : 0f, n.Y, 4);
+        }
+    }
+
     public static TheoryData<string> CacheMisses => ["moved", "other material", "edited mesh", "one part fewer"];
 
     /// <summary>The same parts laid again, far down the track, draw the first merge; any real difference merges anew.</summary>

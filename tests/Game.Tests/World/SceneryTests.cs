@@ -133,6 +133,37 @@ public sealed class SceneryTests : IDisposable
         Assert.Contains(drawing, r => r.sceneObject.name == "Sign_dontcombine");
     }
 
+    [Theory]
+    [InlineData("Scenery/Countryside")]
+    [InlineData("Scenery/Farmland")]
+    [InlineData("Scenery/Hills")]
+    [InlineData("Scenery/Town")]
+    public void A_chunk_keeps_nothing_that_lies_wholly_under_its_ground(string template)
+    {
+        SceneObject chunkObject = Resources.LoadTemplate(template).Instantiate();
+        DecorationChunk chunk = chunkObject.GetComponent<DecorationChunk>()!;
+        host.Frames(1);
+
+        Assert.Equal(-1.5f, chunk.groundTop);
+        int hillTriangles = 0;
+        foreach (SceneObject part in chunk.gos)
+        {
+            Mesh mesh = part.GetComponent<MeshRenderer>()!.sharedMesh!;
+            for (int i = 0; i < mesh.Indices.Count; i += 3)
+            {
+                Assert.Contains(mesh.Indices.Skip(i).Take(3), v => mesh.Positions[v].Y >= chunk.groundTop);
+            }
+
+            if (part.GetComponent<MeshRenderer>()!.sharedMaterial!.name == "SceneryHill")
+            {
+                hillTriangles += mesh.TriangleCount;
+            }
+        }
+
+        // The hills themselves are still there, above the ground.
+        Assert.True(hillTriangles > 0);
+    }
+
     [Fact]
     public void A_random_visibility_of_a_quarter_keeps_about_a_quarter_visible()
     {

@@ -15,6 +15,12 @@ public sealed class DecorationChunk : Component
     public float CurrentPositionZ;
     public bool combineMeshes = true;
     public bool carryZPosFromParents = true;
+
+    /// <summary>
+    /// Height, in the chunk, of the top of the ground that covers it: merged triangles wholly below it (most of each
+    /// hill, half sunk into the land, and the undersides of the ground itself) are never seen and are left out.
+    /// </summary>
+    public float groundTop = float.NegativeInfinity;
     public List<string> materialNames = [];
     public List<Material> materials = [];
     public List<SceneObject> gos = [];
@@ -64,7 +70,7 @@ public sealed class DecorationChunk : Component
 
         for (int i = 0; i < groups.Count; i++)
         {
-            MeshMergeResult merged = MeshMerger.Combine(groups[i], sceneObject.name + " " + materialNames[i]);
+            MeshMergeResult merged = MeshMerger.Combine(groups[i], sceneObject.name + " " + materialNames[i], groundTop);
             var part = new SceneObject(string.Format(CultureInfo.InvariantCulture, "CombinedInstance{0}", i)) { layer = sceneObject.layer };
             part.transform.SetParent(transform, false);
             MeshRenderer drawer = part.AddComponent<MeshRenderer>();
