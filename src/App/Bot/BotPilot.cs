@@ -22,6 +22,9 @@ public sealed class BotPilot
     /// <summary>Above the foot ray: a laser strung across the floor at shin height passes between the two.</summary>
     private const float ShinY = 0.55f;
     private const float WaistY = 1.0f;
+
+    /// <summary>Between waist and head: a slab at chest height (a breakable platform) passes both, and stops him dead.</summary>
+    private const float ChestY = 1.25f;
     private const float HeadY = 2.05f;
     private static readonly float[] Lanes = [0f, -1.2f, 1.2f, -2.4f, 2.4f, -3.4f, 3.4f];
 
@@ -97,6 +100,7 @@ public sealed class BotPilot
         float foot = Math.Min(Probe(p, 0f, FootY, out bool footTrap), Probe(p, 0f, ShinY, out bool shinTrap));
         footTrap |= shinTrap;
         float waist = Probe(p, 0f, WaistY, out bool waistTrap);
+        float chest = Probe(p, 0f, ChestY, out bool chestTrap);
         float head = Probe(p, 0f, HeadY, out bool headTrap);
         float jumpAt = perSecond * 0.22f;
         float slideAt = perSecond * 0.3f;
@@ -107,7 +111,8 @@ public sealed class BotPilot
             slideHeld--;
         }
 
-        bool lowBlocked = Math.Min(foot, waist) < jumpAt;
+        // A slab with room below and above it is hopped onto, as a player does.
+        bool lowBlocked = Math.Min(foot, waist) < jumpAt || (chest < jumpAt && head >= jumpAt && !chestTrap);
         bool headOnly = head < slideAt && foot >= slideAt && waist >= slideAt && !headTrap;
         bool gapAhead = grounded && (!GroundAt(p + new Vector3(0f, 0f, 1.5f)) || !GroundAt(p + new Vector3(0f, 0f, 2.5f)));
         if (gapAhead && jumpHeld == 0 && jumpRest == 0)
