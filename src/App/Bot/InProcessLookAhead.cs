@@ -1,4 +1,6 @@
 using System.Collections.Concurrent;
+using System.Globalization;
+using Engine;
 
 namespace App.Bot;
 
@@ -73,6 +75,8 @@ public sealed class InProcessLookAhead : ILookAhead
 
         queue.Dispose();
         runner.Dispose();
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"[bot] look-ahead copies: {runner.FramesStepped} frames stepped, {runner.FramesSpared} more not stepped again on kept copies"));
         try
         {
             Directory.Delete(template, recursive: true);

@@ -16,6 +16,14 @@ namespace App.Bot;
 public sealed class LookAheadRunner(AppOptions run, string dataTemplate, int keepParked) : IDisposable
 {
     private readonly List<Copy> parked = [];
+    private long stepped;
+    private long spared;
+
+    /// <summary>Frames the copies have stepped so far, over all tries.</summary>
+    public long FramesStepped => Interlocked.Read(ref stepped);
+
+    /// <summary>Frames the tries did not step again because a kept copy had played them.</summary>
+    public long FramesSpared => Interlocked.Read(ref spared);
 
     /// <summary>
     /// Frames of play (game time running, the hero on his feet or in the air) in which a hero who gains less than
@@ -36,6 +44,8 @@ public sealed class LookAheadRunner(AppOptions run, string dataTemplate, int kee
         List<BotKeys> forced = BotKeyFrames.Decode(request.Forced);
         Copy copy = TakeParked(forced, request.WatchFrom) ?? new Copy(run, dataTemplate);
         bool keep = false;
+        Interlocked.Add(ref spared, copy.Frames);
+        int from = copy.Frames;
         try
         {
             copy.Keys.Follow(forced);
@@ -87,6 +97,7 @@ public sealed class LookAheadRunner(AppOptions run, string dataTemplate, int kee
         }
         finally
         {
+            Interlocked.Add(ref stepped, copy.Frames - from);
             if (keep)
             {
                 Park(copy);
