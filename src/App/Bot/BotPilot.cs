@@ -14,6 +14,9 @@ public sealed class BotPilot
     /// <summary>What blocks the hero face first (the same layers he bounces on) and what kills him.</summary>
     public const int SolidMask = Layer.Obstacle | Layer.Platform | Layer.Decorations;
     public const int TrapMask = Layer.Traps;
+
+    /// <summary>The common layer, where the laser wall's bars stand.</summary>
+    private const int LaserWallMask = 1;
     public const int GroundMask = Layer.Floor | Layer.Platform | Layer.Decorations;
 
     private const float LookAhead = 9f;
@@ -21,15 +24,31 @@ public sealed class BotPilot
 
     /// <summary>Above the foot ray: a laser strung across the floor at shin height passes between the two.</summary>
     private const float ShinY = 0.55f;
+
+    /// <summary>Between foot and shin: the laser wall's floor bar spans just those two heights.</summary>
+    private const float AnkleY = 0.45f;
     private const float WaistY = 1.0f;
+
+    /// <summary>Between waist and head: a slab at chest height (a breakable platform) passes both, and stops him dead.</summary>
+    private const float ChestY = 1.25f;
     private const float HeadY = 2.05f;
     private static readonly float[] Lanes = [0f, -1.2f, 1.2f, -2.4f, 2.4f, -3.4f, 3.4f];
+
+    /// <summary>
+    /// A wall of laser bars sliding down the wagon closes on the hero twice as fast as he runs: too fast to dodge
+    /// once it is near. Like a player he reads its gaps from afar, along the bars' lanes a metre apart, and runs for
+    /// the nearest gap two bars wide (one bar's if there is none).
+    /// </summary>
+    private const float WallSight = 45f;
+    private static readonly float[] BarLanes = [-4.5f, -3.5f, -2.5f, -1.5f, -0.5f, 0.5f, 1.5f, 2.5f, 3.5f, 4.5f];
+    private readonly float[] barHits = new float[BarLanes.Length];
 
     private int jumpHeld;
     private int jumpRest;
     private int slideHeld;
     private float lastZ;
     private int seenFrames;
+    private float lastFootTrap = LookAhead;
 
     /// <summary>Forward speed in units per frame, from how the hero moved (what a player sees).</summary>
     public float Speed { get; private set; }
@@ -50,6 +69,7 @@ public sealed class BotPilot
         jumpRest = 0;
         slideHeld = 0;
         seenFrames = 0;
+        lastFootTrap = LookAhead;
         Speed = 0f;
         LastTrapSeen = null;
         Jump = false;
@@ -94,20 +114,27 @@ public sealed class BotPilot
 
         // Distance covered in one physics step at the current speed; one frame is shorter, so this is generous.
         float perSecond = Math.Max(Speed * 60f, 6f);
-        float foot = Math.Min(Probe(p, 0f, FootY, out bool footTrap), Probe(p, 0f, ShinY, out bool shinTrap));
-        footTrap |= shinTrap;
+        float foot = Math.Min(Probe(p, 0f, FootY, out bool footTrap), Math.Min(Probe(p, 0f, ShinY, out bool shinTrap), Probe(p, 0f, AnkleY, out bool ankleTrap)));
+        footTrap |= shinTrap | ankleTrap;
+
+        // A trap at his feet that comes at him (the laser wall's floor bar) is jumped as early as it closes faster.
+        float trapClosing = footTrap && lastFootTrap < LookAhead ? Math.Max(0f, (lastFootTrap - foot) * 60f) : 0f;
+        lastFootTrap = footTrap ? foot : LookAhead;
         float waist = Probe(p, 0f, WaistY, out bool waistTrap);
+        float chest = Probe(p, 0f, ChestY, out bool chestTrap);
         float head = Probe(p, 0f, HeadY, out bool headTrap);
         float jumpAt = perSecond * 0.22f;
         float slideAt = perSecond * 0.3f;
 
-        Steer = ChooseLane(p, Math.Min(foot, Math.Min(waist, head)));
+        float nearest = Math.Min(foot, Math.Min(waist, head));
+        Steer = LaserWallGap(p, nearest) is float gap ? SteerTo(p.X, gap) : ChooseLane(p, nearest);
         if (slideHeld > 0)
         {
             slideHeld--;
         }
 
-        bool lowBlocked = Math.Min(foot, waist) < jumpAt;
+        // A slab with room below and above it is hopped onto, as a player does.
+        bool lowBlocked = Math.Min(foot, waist) < jumpAt || (chest < jumpAt && head >= jumpAt && !chestTrap);
         bool headOnly = head < slideAt && foot >= slideAt && waist >= slideAt && !headTrap;
         bool gapAhead = grounded && (!GroundAt(p + new Vector3(0f, 0f, 1.5f)) || !GroundAt(p + new Vector3(0f, 0f, 2.5f)));
         if (gapAhead && jumpHeld == 0 && jumpRest == 0)
@@ -121,7 +148,7 @@ public sealed class BotPilot
         {
             slideHeld = 8;
         }
-        else if (grounded && (lowBlocked || gapAhead || (footTrap && foot < jumpAt)) && jumpRest == 0 && jumpHeld == 0)
+        else if (grounded && (lowBlocked || gapAhead || (footTrap && foot < Math.Max(jumpAt, trapClosing * 0.22f))) && jumpRest == 0 && jumpHeld == 0)
         {
             jumpHeld = 6;
             Jump = true;
@@ -147,7 +174,7 @@ public sealed class BotPilot
             best = hit.distance;
         }
 
-        if (Physics.Raycast(origin, Vector3.UnitZ, out RaycastHit t, LookAhead, TrapMask, QueryTriggerInteraction.Collide) && t.distance < best)
+        if (TrapAhead(origin, LookAhead, out RaycastHit t) && t.distance < best)
         {
             best = t.distance;
             trap = true;
@@ -159,6 +186,77 @@ public sealed class BotPilot
 
         return best;
     }
+
+    /// <summary>
+    /// The nearest trap straight ahead: those on the traps' layer, and the laser wall's bars, which stand on the
+    /// common layer (the hero meets them through their own triggers) but glow as plainly as any trap.
+    /// </summary>
+    private static bool TrapAhead(Vector3 origin, float range, out RaycastHit hit)
+    {
+        bool found = Physics.Raycast(origin, Vector3.UnitZ, out hit, range, TrapMask, QueryTriggerInteraction.Collide);
+        if (Physics.Raycast(origin, Vector3.UnitZ, out RaycastHit bar, range, LaserWallMask, QueryTriggerInteraction.Collide)
+            && (!found || bar.distance < hit.distance)
+            && bar.sceneObject.GetComponent<TrapDiSectorContactRelay>() is not null)
+        {
+            hit = bar;
+            found = true;
+        }
+
+        return found;
+    }
+
+    /// <summary>
+    /// The lane of the gap to run for in the laser wall ahead, when one comes before anything else in his way: the
+    /// bars at one distance across three lanes or more make a wall.
+    /// </summary>
+    private float? LaserWallGap(Vector3 p, float obstacle)
+    {
+        float wall = float.MaxValue;
+        int bars = 0;
+        for (int i = 0; i < BarLanes.Length; i++)
+        {
+            Vector3 origin = new(BarLanes[i], p.Y + WaistY, p.Z - 0.2f);
+            barHits[i] = TrapAhead(origin, WallSight, out RaycastHit hit) ? hit.distance : float.MaxValue;
+            wall = Math.Min(wall, barHits[i]);
+        }
+
+        for (int i = 0; i < BarLanes.Length; i++)
+        {
+            if (barHits[i] < wall + 0.5f)
+            {
+                bars++;
+            }
+        }
+
+        // What stands nearer (within sight of the short rays) is dodged first.
+        if (bars < 3 || bars == BarLanes.Length || (obstacle < LookAhead - 0.01f && obstacle < wall - 0.5f))
+        {
+            return null;
+        }
+
+        float? best = null;
+        for (int width = 2; width >= 1 && best is null; width--)
+        {
+            for (int i = 0; i + width <= BarLanes.Length; i++)
+            {
+                bool open = true;
+                for (int j = i; j < i + width; j++)
+                {
+                    open &= barHits[j] >= wall + 0.5f;
+                }
+
+                float centre = (BarLanes[i] + BarLanes[i + width - 1]) / 2f;
+                if (open && (best is null || Math.Abs(centre - p.X) < Math.Abs(best.Value - p.X)))
+                {
+                    best = centre;
+                }
+            }
+        }
+
+        return best;
+    }
+
+    private static int SteerTo(float x, float target) => Math.Abs(target - x) < 0.2f ? 0 : target < x ? -1 : 1;
 
     private float LaneFree(Vector3 p, float dx)
     {

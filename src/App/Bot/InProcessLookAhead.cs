@@ -1,11 +1,14 @@
 using System.Collections.Concurrent;
+using System.Globalization;
+using Engine;
 
 namespace App.Bot;
 
 /// <summary>
-/// Look-ahead copies in this process: a few threads of their own, each playing one try after another on a fresh
-/// headless host of its own (its own engine context, so the copies never share the running game's state) from the
-/// run's options and a copy of the player's folder taken before the run began.
+/// Look-ahead copies in this process: a few threads of their own, each playing one try after another on a headless
+/// host of its own (its own engine context, so the copies never share the running game's state) from the run's
+/// options and a copy of the player's folder taken before the run began; a copy that lived through its try is kept
+/// to go on from where it stopped.
 /// </summary>
 public sealed class InProcessLookAhead : ILookAhead
 {
@@ -24,7 +27,8 @@ public sealed class InProcessLookAhead : ILookAhead
         LookAheadRunner.CopyFolder(playerFolder, template);
         AppOptions options = run.ForLookAhead(template);
         options.Seed = seed;
-        runner = new LookAheadRunner(options, template);
+        // A copy kept for each thread, and one more: the one the plan goes on from.
+        runner = new LookAheadRunner(options, template, keepParked: copies + 1);
         threads = new Thread[Math.Max(1, copies)];
 
         // The copies' threads start outside the running game's context: each try makes a context of its own.
@@ -70,6 +74,9 @@ public sealed class InProcessLookAhead : ILookAhead
         }
 
         queue.Dispose();
+        runner.Dispose();
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"[bot] look-ahead copies: {runner.FramesStepped} frames stepped, {runner.FramesSpared} more not stepped again on kept copies"));
         try
         {
             Directory.Delete(template, recursive: true);

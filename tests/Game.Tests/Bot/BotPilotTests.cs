@@ -16,6 +16,7 @@ public sealed class BotPilotTests
         { "beam across the floor at shin height", 0.46f, 0.64f, true, false },
         { "beam at head height", 1.2f, 3f, false, true },
         { "beam just under the capsule's top", 1.95f, 3f, false, true },
+        { "slab at chest height, between the waist and head rays", 1.05f, 1.45f, true, false },
     };
 
     [Theory]
@@ -51,6 +52,39 @@ public sealed class BotPilotTests
         Assert.False(jumpedFar || slidFar, $"{name}: pressed a key 10 m away");
         Assert.Equal(jumps, jumped);
         Assert.Equal(slides, slid);
+    }
+
+    [Theory]
+    [InlineData(0f, 1)]
+    [InlineData(4f, -1)]
+    [InlineData(2f, 0)]
+    public void ItRunsForTheGapInALaserWallFromAfar(float heroX, int steer)
+    {
+        // The wall's bars stand a metre apart on the common layer, as the game lays them; two are off, at 1.5 and 2.5.
+        using var host = new GameTestHost(0.02);
+        var floor = new SceneObject("Floor") { layer = Layer.FloorNum };
+        floor.transform.position = new Vector3(0f, -0.5f, 30f);
+        floor.AddComponent<BoxCollider>().size = new Vector3(10f, 1f, 80f);
+        for (int i = 0; i < 10; i++)
+        {
+            float x = -4.5f + i;
+            if (x is 1.5f or 2.5f)
+            {
+                continue;
+            }
+
+            var bar = new SceneObject("Part" + (i + 1));
+            bar.transform.position = new Vector3(x, 1.8f, 30f);
+            BoxCollider c = bar.AddComponent<BoxCollider>();
+            c.size = new Vector3(0.9f, 3.6f, 0.2f);
+            c.isTrigger = true;
+            bar.AddComponent<TrapDiSectorContactRelay>();
+        }
+
+        host.Frames(1);
+        var pilot = new BotPilot();
+        pilot.Look(new Vector3(heroX, 0f, 0f), ActionCode.RUNNING);
+        Assert.Equal(steer, pilot.Steer);
     }
 
     [Fact]

@@ -41,6 +41,34 @@ public sealed class LookAheadTests : IDisposable
     }
 
     [Fact]
+    public void A_copy_kept_from_an_earlier_try_goes_on_as_a_fresh_copy_replaying_the_same_keys_does()
+    {
+        AppOptions run = AppOptions.Parse(["--bot", "--headless", "--bot-skills", "mid", "--difficulty", "2", "--data-dir", folder]);
+
+        // Into the run by the bot's eyes, then on from there with a slide and a jump forced: once on the copy that
+        // played the first part (kept where it stopped), once on a fresh copy replaying it all.
+        LookAheadRequest start = new(string.Empty, 0, 900);
+        LookAheadResult first, kept, fresh;
+        LookAheadRequest onward;
+        using (var inProcess = new InProcessLookAhead(run, 5, folder, 1))
+        {
+            first = inProcess.Play([start])[0];
+            List<BotKeys> along = [.. BotKeyFrames.Decode(first.Played), .. Enumerable.Repeat(BotKeys.Slide, 30), .. Enumerable.Repeat(BotKeys.Jump, 6)];
+            onward = new LookAheadRequest(BotKeyFrames.Encode(along), 900, 1200);
+            kept = inProcess.Play([onward])[0];
+        }
+
+        using (var single = new InProcessLookAhead(run, 5, folder, 1))
+        {
+            fresh = single.Play([onward])[0];
+        }
+
+        Assert.False(first.Died, "the first part died: " + first);
+        Assert.Equal(fresh, kept);
+        Assert.True(kept.Metres > first.Metres, "the kept copy did not go on: " + kept);
+    }
+
+    [Fact]
     public void A_copy_that_cannot_play_its_try_fails_the_look_ahead_with_why_and_the_copies_play_on()
     {
         AppOptions run = AppOptions.Parse(["--bot", "--headless", "--data-dir", folder]);
