@@ -15,7 +15,12 @@ public sealed class ScreensBench : IBenchmark
     /// <summary>Frames of each bot run that are shot, on every difficulty.</summary>
     public static readonly int[] BotFrames = [600, 1800, 3600];
 
-    public static readonly int[] DoorDeathFrames = [1690, 1740, 1790, 1880];
+    /// <summary>
+    /// A returning player on Normal who starts a run and then touches nothing: he bounces off the first obstacles,
+    /// falls behind the wagon's countdown and is left in the uncoupled wagon near frame 1040. The door closing ahead,
+    /// the moment it shuts, the fall, the body.
+    /// </summary>
+    public static readonly int[] DoorDeathFrames = [960, 1030, 1070, 1160];
 
     private const string Play = "20 down RETURN\n21 up RETURN\n";
     private const string Die = "230 down F9\n231 up F9\n";
@@ -92,10 +97,9 @@ public sealed class ScreensBench : IBenchmark
             }
         }
 
-        // On Normal this bot run is caught by a closing door near frame 1740: the last steps, the hit, the body.
         foreach (int frame in DoorDeathFrames)
         {
-            yield return new Shot(string.Create(CultureInfo.InvariantCulture, $"door-death-f{frame:D4}"), Bot(1), string.Empty, frame, false);
+            yield return new Shot(string.Create(CultureInfo.InvariantCulture, $"door-death-f{frame:D4}"), ["--seed", "1000", "--difficulty", "1"], Play, frame, true);
         }
 
         yield return new Shot("first-run-hud", [], string.Empty, 240, false);
@@ -110,8 +114,11 @@ public sealed class ScreensBench : IBenchmark
         yield return new Shot("settings", [], Click(30, 145, 658), 90, true);
         yield return new Shot("reset-progress", [], Click(30, 145, 658) + Click(90, 788, 487), 150, true);
         yield return new Shot("about", [], Click(30, 319, 658), 90, true);
-        yield return new Shot("leaderboards", [], Click(30, 1110, 165), 120, true);
-        yield return new Shot("achievements", [], Click(30, 1110, 221), 120, true);
+        // The side panel in the top right: LEADERBOARDS, ACHIEVEMENTS, REPLAYS and MISSIONS, then DAILY RUN below it.
+        yield return new Shot("leaderboards", [], Click(30, 1110, 193), 120, true);
+        yield return new Shot("achievements", [], Click(30, 1110, 249), 120, true);
+        yield return new Shot("replays", [], Click(30, 1110, 305), 120, true);
+        yield return new Shot("missions", [], Click(30, 1110, 361), 120, true);
         yield return new Shot("run", [], Play, 400, true);
         yield return new Shot("pause", [], Play + "230 down ESCAPE\n231 up ESCAPE\n", 270, true);
         yield return new Shot("death", ["--dev"], Play + Die, 250, true);
