@@ -8,21 +8,28 @@ namespace Bench;
 /// The contact sheet: screenshots of the real game in its window (run under xvfb-run without a display) — seeded
 /// bot runs at fixed frames on each difficulty, and every screen and popup a player reaches from the menu or a
 /// run — each taken by its own copy of the game, then laid out on one sheet with ImageMagick's montage.
-/// Arguments: the output folder (default "screens"). Writes OUT/NAME.png for every shot and OUT/sheet.png.
+/// Arguments: the output folder (default "screens"), then optionally the names (or their beginnings) of the shots to
+/// take again, e.g. "missions door-death". Writes OUT/NAME.png for every shot and lays the folder's shots on
+/// OUT/sheet.png.
 /// </summary>
 public sealed class ScreensBench : IBenchmark
 {
     /// <summary>Frames of each bot run that are shot, on every difficulty.</summary>
     public static readonly int[] BotFrames = [600, 1800, 3600];
 
-    public static readonly int[] DoorDeathFrames = [1690, 1740, 1790, 1880];
+    /// <summary>
+    /// A returning player on Normal who starts a run and then touches nothing: he bounces off the first obstacles,
+    /// falls behind the wagon's countdown and is left in the uncoupled wagon near frame 1040. The door closing ahead,
+    /// the moment it shuts, the fall, the body.
+    /// </summary>
+    public static readonly int[] DoorDeathFrames = [960, 1030, 1070, 1160];
 
     private const string Play = "20 down RETURN\n21 up RETURN\n";
     private const string Die = "230 down F9\n231 up F9\n";
 
     public string Name => "screens";
 
-    public string Description => "contact sheet of seeded bot runs on every difficulty and every screen (args: [OUT=screens]); needs a display";
+    public string Description => "contact sheet of seeded bot runs on every difficulty and every screen (args: [OUT=screens] [SHOT...]); needs a display";
 
     public void Run(string[] args)
     {
@@ -42,8 +49,10 @@ public sealed class ScreensBench : IBenchmark
             string returning = Path.Combine(work, "returning");
             Game(["--headless", "--frames", "300", "--data-dir", returning], work, "warm-up");
 
+            string[] only = args.Length > 1 ? args[1..] : [];
+            List<Shot> shots = [.. Shots().Where(s => only.Length == 0 || only.Any(o => s.Name.StartsWith(o, StringComparison.Ordinal)))];
+
             // Longest first, handed out one at a time, so the last copies do not run on alone.
-            List<Shot> shots = [.. Shots()];
             Shot[] byLength = [.. shots.OrderByDescending(s => s.Frame)];
             var oneAtATime = Partitioner.Create(byLength, EnumerablePartitionerOptions.NoBuffering);
             Parallel.ForEach(oneAtATime, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 3, 1, 5) }, shot =>
@@ -63,13 +72,13 @@ public sealed class ScreensBench : IBenchmark
                     "--at-frame", shot.Frame.ToString(CultureInfo.InvariantCulture), "--frames", (shot.Frame + 2).ToString(CultureInfo.InvariantCulture)], work, shot.Name);
             });
 
-            var taken = shots.Where(s => File.Exists(Path.Combine(outDir, s.Name + ".png"))).ToList();
-            foreach (Shot missing in shots.Except(taken))
+            var taken = Shots().Where(s => File.Exists(Path.Combine(outDir, s.Name + ".png"))).ToList();
+            foreach (Shot missing in shots.Where(s => !taken.Exists(t => t.Name == s.Name)))
             {
                 Console.WriteLine($"  no screenshot of {missing.Name} (see {Path.Combine(work, missing.Name + ".log")})");
             }
 
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{taken.Count} of {shots.Count} screenshots in {outDir} in {watch.Elapsed.TotalSeconds:F1} s"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{shots.Count(s => taken.Exists(t => t.Name == s.Name))} of {shots.Count} screenshots in {outDir} in {watch.Elapsed.TotalSeconds:F1} s"));
             Montage(outDir, taken);
         }
         finally
@@ -92,10 +101,9 @@ public sealed class ScreensBench : IBenchmark
             }
         }
 
-        // On Normal this bot run is caught by a closing door near frame 1740: the last steps, the hit, the body.
         foreach (int frame in DoorDeathFrames)
         {
-            yield return new Shot(string.Create(CultureInfo.InvariantCulture, $"door-death-f{frame:D4}"), Bot(1), string.Empty, frame, false);
+            yield return new Shot(string.Create(CultureInfo.InvariantCulture, $"door-death-f{frame:D4}"), ["--seed", "1000", "--difficulty", "1"], Play, frame, true);
         }
 
         yield return new Shot("first-run-hud", [], string.Empty, 240, false);
@@ -108,10 +116,16 @@ public sealed class ScreensBench : IBenchmark
         yield return new Shot("difficulty", [], Click(30, 232, 516), 90, true);
         yield return new Shot("how-to-play", [], Click(30, 232, 588), 90, true);
         yield return new Shot("settings", [], Click(30, 145, 658), 90, true);
-        yield return new Shot("reset-progress", [], Click(30, 145, 658) + Click(90, 788, 487), 150, true);
+        yield return new Shot("reset-progress", [], Click(30, 145, 658) + Click(90, 789, 415), 150, true);
+        yield return new Shot("enter-code", [], Click(30, 145, 658) + Click(90, 490, 415), 150, true);
+        yield return new Shot("controls", [], Click(30, 145, 658) + Click(90, 490, 481), 150, true);
+        yield return new Shot("accessibility", [], Click(30, 145, 658) + Click(90, 789, 481), 150, true);
         yield return new Shot("about", [], Click(30, 319, 658), 90, true);
-        yield return new Shot("leaderboards", [], Click(30, 1110, 165), 120, true);
-        yield return new Shot("achievements", [], Click(30, 1110, 221), 120, true);
+        // The side panel in the top right: LEADERBOARDS, ACHIEVEMENTS, REPLAYS and MISSIONS, then DAILY RUN below it.
+        yield return new Shot("leaderboards", [], Click(30, 1095, 206), 120, true);
+        yield return new Shot("achievements", [], Click(30, 1095, 266), 120, true);
+        yield return new Shot("replays", [], Click(30, 1095, 327), 120, true);
+        yield return new Shot("missions", [], Click(30, 1095, 387), 120, true);
         yield return new Shot("run", [], Play, 400, true);
         yield return new Shot("pause", [], Play + "230 down ESCAPE\n231 up ESCAPE\n", 270, true);
         yield return new Shot("death", ["--dev"], Play + Die, 250, true);

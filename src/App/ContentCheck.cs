@@ -68,7 +68,7 @@ public static class ContentCheck
         string file = Resources.Find(typeof(Material), path)!;
         try
         {
-            RenderResources.LoadMaterial(file);
+            RenderResources.LoadMaterial(file, strict: true);
             return null;
         }
         catch (Exception ex) when (ex is InvalidDataException or FormatException or IOException or UnauthorizedAccessException)

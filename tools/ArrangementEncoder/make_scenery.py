@@ -20,10 +20,11 @@ materials = {
     "HillFar": ("Lit", "#7FA3A8"), "Leaves": ("Lit", "#3E7A3A"), "Trunk": ("Lit", "#6B4A2F"), "Pole": ("Lit", "#5A4B3C"),
     "Concrete": ("Lit", "#A7A9AC"), "Brick": ("Lit", "#A0523C"), "Roof": ("Lit", "#5C3A33"), "Glass": ("Lit", "#4F6C8A"),
     "Steel": ("Lit", "#8D949C"), "Ballast": ("Lit", "#77706A"), "Sleeper": ("Lit", "#4E3B2C"), "Mill": ("Lit", "#E8E1D2"),
-    "Sign": ("Unlit", "#FF4FA3"),
+    # A neon sign: its colour lights the tubes of the painted sign and leaves the backing dark.
+    "Sign": ("Unlit", "#FF4FA3", "Textures/NeonSign"),
 }
-for name, (shader, color) in materials.items():
-    write(MAT + name, {"name": "Scenery" + name, "shader": shader, "color": color})
+for name, (shader, color, *texture) in materials.items():
+    write(MAT + name, {"name": "Scenery" + name, "shader": shader, "color": color} | ({"mainTexture": texture[0]} if texture else {}))
 
 # Round scenery is seen from afar and merged per chunk, so it never gets the renderer's finer detail up close:
 # 16 segments keep hills and trees round at half the triangles of the default 24.

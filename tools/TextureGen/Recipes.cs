@@ -20,6 +20,12 @@ internal static class Recipes
         ("SeatRows", SeatRows),
         ("WindowFrames", WindowFrames),
         ("Signage", Signage),
+        ("NeonSign", NeonSign),
+        ("CargoStack", CargoStack),
+        ("LabCabinets", LabCabinets),
+        ("Berths", Berths),
+        ("DiningBooths", DiningBooths),
+        ("Upholstery", Upholstery),
     ];
 
     /// <summary>A wooden crate's side: a frame of boards around four planks, braced corner to corner, nailed.</summary>
@@ -260,6 +266,257 @@ internal static class Recipes
 
         c.Bevel(0, 0, 256, 64, 0.2f, 0.4f);
         c.Grain(random, 0.03f);
+        return c;
+    }
+
+    /// <summary>
+    /// A town's neon sign on a dark backing: a tube border with rounded corners, a ringed roundel in the middle and
+    /// two bars of lettering either side, all white so the sign's colour lights them while the backing stays dark.
+    /// Symmetric, as a passing train sees it from either side; painted upright like the seats, for a box's side.
+    /// </summary>
+    public static Canvas NeonSign()
+    {
+        var random = new Random(79);
+        var c = new Canvas(384, 128);
+        Rgb backing = Rgb.Hex(0x24262C);
+        Rgb tube = Rgb.Hex(0xFFFFFF);
+        Rgb glow = Rgb.Hex(0x8A8C92);
+        c.Fill(backing);
+        c.Bevel(0, 0, 384, 128, 0.15f, 0.35f);
+
+        // Each tube gets a soft halo a few pixels wide around its bright core.
+        c.Frame(8, 8, 376, 120, 8, glow);
+        c.Frame(10, 10, 374, 118, 4, tube);
+        c.Disc(192f, 64f, 40f, glow);
+        c.Disc(192f, 64f, 36f, tube);
+        c.Disc(192f, 64f, 30f, backing);
+        c.Disc(192f, 64f, 16f, glow);
+        c.Disc(192f, 64f, 12f, tube);
+        foreach (int x0 in (ReadOnlySpan<int>)[36, 244])
+        {
+            for (int k = 0; k < 5; k++)
+            {
+                int x = x0 + (k * 22);
+                c.Rect(x - 2, 36, x + 16, 60, glow);
+                c.Rect(x, 38, x + 14, 58, tube);
+                c.Rect(x + 4, 42, x + 10, 54, backing);
+            }
+
+            c.Rect(x0 - 2, 74, x0 + 106, 90, glow);
+            c.Rect(x0, 76, x0 + 104, 88, tube);
+        }
+
+        c.Grain(random, 0.03f);
+        return c.Upright();
+    }
+
+    /// <summary>
+    /// Freight stowed against a goods wagon's wall, seen from the aisle: two crates on the floor, a smaller one on the
+    /// left one, a sack leaning on the right one, all strapped to the wall. Painted upright, for a box's side.
+    /// </summary>
+    public static Canvas CargoStack()
+    {
+        var random = new Random(83);
+        var c = new Canvas(256, 256);
+        Rgb wall = Rgb.Hex(0x2A2622);
+        Rgb wood = Rgb.Hex(0xB7793F);
+        c.Fill(wall);
+        foreach ((int x0, int y0, int x1, int y1, float shade) in (ReadOnlySpan<(int, int, int, int, float)>)
+            [(4, 132, 126, 256, 0.95f), (130, 120, 252, 256, 0.85f), (16, 40, 112, 132, 1.05f)])
+        {
+            Rgb plank = wood.Scale(shade);
+            c.Rect(x0, y0, x1, y1, plank);
+            for (int y = y0 + 10; y < y1 - 10; y += 22)
+            {
+                c.Rect(x0 + 8, y, x1 - 8, y + 20, plank.Scale(0.93f));
+                c.WoodGrain(random, x0 + 8, y, x1 - 8, y + 20, 0.08f);
+                c.Rect(x0 + 8, y + 20, x1 - 8, y + 22, plank.Scale(0.5f));
+            }
+
+            c.Frame(x0, y0, x1, y1, 8, plank.Scale(0.75f));
+            c.Bevel(x0, y0, x1, y1, 0.18f, 0.4f);
+            c.Rivet(x0 + 4, y0 + 4, 2.5f, Rgb.Hex(0x6B6F76));
+            c.Rivet(x1 - 5, y0 + 4, 2.5f, Rgb.Hex(0x6B6F76));
+        }
+
+        // A canvas sack on the right crate, and the strap over the whole stack.
+        Rgb sack = Rgb.Hex(0xC9B48A);
+        c.Disc(196f, 96f, 26f, sack.Scale(0.8f));
+        c.Disc(192f, 92f, 24f, sack);
+        c.Rect(186, 62, 198, 72, sack.Scale(0.7f));
+        Rgb strap = Rgb.Hex(0xD8432E);
+        c.Rect(0, 176, 256, 184, strap);
+        c.Bevel(0, 176, 256, 184, 0.2f, 0.4f);
+        c.Grain(random, 0.05f);
+        return c.Upright();
+    }
+
+    /// <summary>
+    /// A laboratory wagon's wall of instrument cabinets: white enclosures, each with a dark screen showing a trace, a
+    /// row of dials and lamps, and vented doors below. Painted upright, for a box's side.
+    /// </summary>
+    public static Canvas LabCabinets()
+    {
+        var random = new Random(89);
+        var c = new Canvas(256, 256);
+        Rgb enclosure = Rgb.Hex(0xE6EBF0);
+        Rgb screen = Rgb.Hex(0x0E1A24);
+        Rgb trace = Rgb.Hex(0x4FE3D6);
+        c.Fill(enclosure.Scale(0.6f));
+        for (int k = 0; k < 2; k++)
+        {
+            int x0 = 4 + (k * 126);
+            int x1 = x0 + 122;
+            c.Rect(x0, 4, x1, 252, enclosure);
+            c.Bevel(x0, 4, x1, 252, 0.1f, 0.35f);
+
+            c.Rect(x0 + 12, 16, x1 - 12, 88, screen);
+            c.Frame(x0 + 10, 14, x1 - 10, 90, 2, enclosure.Scale(0.55f));
+            for (int x = x0 + 16; x < x1 - 16; x++)
+            {
+                int y = 52 + (int)(MathF.Sin((x + (k * 40)) * 0.19f) * (14 + (k * 6)) * MathF.Cos(x * 0.045f));
+                c.Rect(x, y, x + 1, y + 3, trace);
+            }
+
+            for (int d = 0; d < 3; d++)
+            {
+                float cx = x0 + 28 + (d * 33);
+                c.Disc(cx, 112f, 11f, enclosure.Scale(0.45f));
+                c.Disc(cx, 112f, 8f, enclosure.Scale(0.85f));
+                c.Rect((int)cx - 1, 104, (int)cx + 2, 112, screen);
+                c.Disc(cx, 136f, 4f, d == 1 ? Rgb.Hex(0xF25C54) : Rgb.Hex(0x6BD968));
+            }
+
+            c.Frame(x0 + 10, 152, x1 - 10, 244, 2, enclosure.Scale(0.7f));
+            for (int y = 166; y < 232; y += 10)
+            {
+                c.Rect(x0 + 24, y, x1 - 24, y + 4, enclosure.Scale(0.5f));
+            }
+        }
+
+        c.Grain(random, 0.03f);
+        return c.Upright();
+    }
+
+    /// <summary>
+    /// A sleeping car's wall: two bunks one above the other behind half-drawn curtains, a reading lamp glowing at each
+    /// pillow and a ladder between them. Grey curtains, so a theme's colour tints them. Painted upright.
+    /// </summary>
+    public static Canvas Berths()
+    {
+        var random = new Random(97);
+        var c = new Canvas(256, 256);
+        Rgb frame = Rgb.Hex(0x3A3440);
+        Rgb curtain = Rgb.Hex(0xC8C4D0);
+        Rgb sheet = Rgb.Hex(0xF0EEE8);
+        c.Fill(frame);
+        foreach (int y0 in (ReadOnlySpan<int>)[12, 136])
+        {
+            c.Rect(8, y0, 248, y0 + 108, frame.Scale(0.6f));
+            c.Rect(8, y0 + 80, 248, y0 + 100, sheet);
+            c.Bevel(8, y0 + 80, 248, y0 + 100, 0.2f, 0.3f);
+            c.Rect(16, y0 + 64, 60, y0 + 82, sheet.Scale(0.92f));
+            c.Disc(30f, y0 + 18f, 7f, Rgb.Hex(0xFFD98A));
+
+            // The curtain, drawn across the far two thirds in folds.
+            for (int x = 96; x < 248; x++)
+            {
+                float fold = MathF.Sin(x * 0.35f) * 0.18f;
+                c.Rect(x, y0, x + 1, y0 + 100, curtain.Scale(0.9f + fold));
+            }
+
+            c.Rect(8, y0 - 4, 248, y0, Rgb.Hex(0x9A9AA4));
+            c.Rect(8, y0 + 100, 248, y0 + 108, frame.Scale(1.4f));
+        }
+
+        // The ladder to the upper bunk.
+        c.Rect(72, 20, 76, 244, Rgb.Hex(0x9A9AA4));
+        c.Rect(88, 20, 92, 244, Rgb.Hex(0x9A9AA4));
+        for (int y = 36; y < 240; y += 26)
+        {
+            c.Rect(72, y, 92, y + 4, Rgb.Hex(0x9A9AA4));
+        }
+
+        c.Grain(random, 0.04f);
+        return c.Upright();
+    }
+
+    /// <summary>
+    /// A dining car's booth against the wall: a buttoned bench back, a table with a white cloth and a little lamp,
+    /// under a brass rail. Grey upholstery, so a theme's colour tints it. Painted upright.
+    /// </summary>
+    public static Canvas DiningBooths()
+    {
+        var random = new Random(101);
+        var c = new Canvas(256, 128);
+        Rgb wood = Rgb.Hex(0x6A4028);
+        Rgb cloth = Rgb.Hex(0xC8C4C0);
+        Rgb linen = Rgb.Hex(0xF4F1EA);
+        c.Fill(wood);
+        c.WoodGrain(random, 0, 0, 256, 128, 0.08f);
+        c.Rect(0, 4, 256, 9, Rgb.Hex(0xD9B45A));
+        for (int seat = 0; seat < 2; seat++)
+        {
+            int x0 = 6 + (seat * 168);
+            int x1 = x0 + 76;
+            c.Rect(x0, 16, x1, 96, cloth);
+            c.Bevel(x0, 16, x1, 96, 0.2f, 0.35f);
+            for (int by = 30; by < 90; by += 20)
+            {
+                for (int bx = x0 + 12; bx < x1 - 6; bx += 18)
+                {
+                    c.Disc(bx, by, 2.5f, cloth.Scale(0.6f));
+                }
+            }
+
+            c.Rect(x0 - 2, 96, x1 + 2, 116, cloth.Scale(1.05f));
+            c.Bevel(x0 - 2, 96, x1 + 2, 116, 0.25f, 0.3f);
+        }
+
+        // The table between the benches: the cloth hanging over its edge, the lamp's shade glowing.
+        c.Rect(88, 70, 168, 80, linen);
+        c.Rect(92, 80, 164, 100, linen.Scale(0.9f));
+        c.Rect(124, 100, 132, 128, wood.Scale(0.6f));
+        c.Rect(126, 46, 130, 70, Rgb.Hex(0xD9B45A));
+        c.Rect(116, 34, 140, 48, Rgb.Hex(0xFFE2A8));
+        c.Bevel(116, 34, 140, 48, 0.2f, 0.2f);
+        c.Grain(random, 0.04f);
+        return c.Upright();
+    }
+
+    /// <summary>
+    /// A padded seat block's face: buttoned upholstery in tufts inside a piped border. The same any way up, as a
+    /// box's faces take it turned each their own way. Grey, so the material's colour dyes the cloth.
+    /// </summary>
+    public static Canvas Upholstery()
+    {
+        var random = new Random(103);
+        var c = new Canvas(256, 256);
+        Rgb cloth = Rgb.Hex(0xD0D0D0);
+        c.Fill(cloth);
+        for (int y = 0; y < 256; y++)
+        {
+            for (int x = 0; x < 256; x++)
+            {
+                // Each tuft bulges towards its middle, darker into the buttoned corners.
+                float u = (x % 64) / 64f;
+                float v = (y % 64) / 64f;
+                c.Shade(x, y, (MathF.Abs(u - 0.5f) + MathF.Abs(v - 0.5f)) * -0.3f);
+            }
+        }
+
+        for (int by = 64; by < 256; by += 64)
+        {
+            for (int bx = 64; bx < 256; bx += 64)
+            {
+                c.Disc(bx, by, 4f, cloth.Scale(0.45f));
+            }
+        }
+
+        c.Frame(0, 0, 256, 256, 12, cloth.Scale(0.62f));
+        c.Bevel(0, 0, 256, 256, 0.25f, 0.4f);
+        c.Bevel(12, 12, 244, 244, -0.2f, -0.2f);
+        c.Grain(random, 0.04f);
         return c;
     }
 }

@@ -39,6 +39,7 @@ public sealed class Material
         mainTexture = source.mainTexture;
         mainTextureOffset = source.mainTextureOffset;
         mainTextureScale = source.mainTextureScale;
+        mainTextureTile = source.mainTextureTile;
         foreach (KeyValuePair<string, Color> p in source.colors)
         {
             colors[p.Key] = p.Value;
@@ -87,6 +88,16 @@ public sealed class Material
     public Vector2 mainTextureOffset { get; set; }
 
     public Vector2 mainTextureScale { get; set; } = Vector2.One;
+
+    /// <summary>
+    /// Metres of surface one repeat of the main texture covers (across, up) where the surface is laid by its size in
+    /// the world: a merged structure's parts then share one grid of panels, however long each part is. Zero: the
+    /// mesh's own texture coordinates.
+    /// </summary>
+    public Vector2 mainTextureTile { get; set; }
+
+    /// <summary>Whether merged meshes lay this material's texture by world size (<see cref="mainTextureTile"/>).</summary>
+    public bool TilesByWorldSize => mainTexture is not null && mainTextureTile.X > 0f && mainTextureTile.Y > 0f;
 
     /// <summary>Base colour times tint: what the shaders draw with.</summary>
     public Color EffectiveColor => color * tintColor;

@@ -4,7 +4,9 @@ namespace Engine;
 
 /// <summary>
 /// Merges static parts into one mesh with one sub-mesh per distinct material, so a whole structure costs one draw per
-/// material instead of one per part.
+/// material instead of one per part. A material that tiles by world size (<see cref="Material.mainTextureTile"/>) has
+/// its texture laid from where each face is in the merged mesh, so a 40 m wall and a 2 m post beside it show panels
+/// of one size, lined up across the parts.
 /// </summary>
 public static class MeshMerger
 {
@@ -88,6 +90,15 @@ public static class MeshMerger
                 }
 
                 written[slot] += sub.IndexCount;
+                Material material = part.Materials[Math.Min(s, part.Materials.Count - 1)];
+                if (material.TilesByWorldSize)
+                {
+                    for (int i = sub.IndexStart; i < sub.IndexStart + sub.IndexCount; i++)
+                    {
+                        int v = baseVertex + mesh.Indices[i];
+                        uvs[v] = WorldUv(positions[v], normals[v], material.mainTextureTile);
+                    }
+                }
             }
 
             baseVertex += mesh.VertexCount;
@@ -155,6 +166,31 @@ public static class MeshMerger
         }
 
         return new Mesh(keptPositions, keptNormals, keptUvs, [.. kept], keptColors, keptSubMeshes);
+    }
+
+    /// <summary>
+    /// A texture coordinate from where a point is in the merged mesh, projected along the face's main axis: walls
+    /// read upright from in front of them (the texture's top up, its left on the viewer's left), floors and ceilings
+    /// run across by x and along by z.
+    /// </summary>
+    public static Vector2 WorldUv(Vector3 position, Vector3 normal, Vector2 tile)
+    {
+        Vector3 a = Vector3.Abs(normal);
+        Vector2 metres;
+        if (a.Y >= a.X && a.Y >= a.Z)
+        {
+            metres = new Vector2(position.X, position.Z);
+        }
+        else if (a.X >= a.Z)
+        {
+            metres = new Vector2(normal.X > 0f ? position.Z : -position.Z, -position.Y);
+        }
+        else
+        {
+            metres = new Vector2(normal.Z > 0f ? -position.X : position.X, -position.Y);
+        }
+
+        return metres / tile;
     }
 
     private static int SlotOf(List<Material> materials, List<int> indexCounts, Material material)

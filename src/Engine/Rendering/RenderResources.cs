@@ -26,7 +26,7 @@ public static class RenderResources
         }
 
         Resources.RegisterSharedLoader(LoadTexture, ".png", ".jpg", ".jpeg", ".tga", ".bmp");
-        Resources.RegisterLoader(LoadMaterial, ".json");
+        Resources.RegisterLoader(file => LoadMaterial(file), ".json");
         Resources.RegisterLoader(LoadObj, ".obj");
     }
 
@@ -49,9 +49,11 @@ public static class RenderResources
     /// <summary>
     /// A material file: {"name", "shader": "Lit|Unlit|Transparent|Additive", "color", "tintColor", "emissionColor"
     /// (hex or [r,g,b,a]), "diffuseIntensity", "mainTexture" (resource path), "textureOffset", "textureScale",
-    /// "colors": {name: colour}, "floats": {name: number}}.
+    /// "textureTile" (metres one repeat covers, for merged structures laid by world size),
+    /// "colors": {name: colour}, "floats": {name: number}}. A main texture that is not shipped or does not decode is
+    /// logged and the material draws untextured; <paramref name="strict"/> (the content check) makes it an error.
     /// </summary>
-    public static Material LoadMaterial(string file)
+    public static Material LoadMaterial(string file, bool strict = false)
     {
         try
         {
@@ -80,9 +82,28 @@ public static class RenderResources
                     case "mainTexture":
                         string path = p.Value.GetString() ?? string.Empty;
                         m.mainTexture = Resources.Load<Texture>(path);
+                        if (m.mainTexture is null)
+                        {
+                            string problem = $"mainTexture \"{path}\" names no texture that loads";
+                            if (strict)
+                            {
+                                throw new InvalidDataException(problem);
+                            }
+
+                            Log.Error($"Material {file}: {problem}; it draws untextured");
+                        }
+
                         break;
                     case "textureOffset": m.mainTextureOffset = ReadVector2(p.Value); break;
                     case "textureScale": m.mainTextureScale = ReadVector2(p.Value); break;
+                    case "textureTile":
+                        m.mainTextureTile = ReadVector2(p.Value);
+                        if (!(m.mainTextureTile.X is > 0f and <= 1000f && m.mainTextureTile.Y is > 0f and <= 1000f))
+                        {
+                            throw new InvalidDataException("textureTile is two lengths in metres, each above 0 and at most 1000");
+                        }
+
+                        break;
                     case "colors":
                         foreach (JsonProperty c in p.Value.EnumerateObject())
                         {

@@ -147,6 +147,51 @@ public class MeshTests
         }
     }
 
+    /// <summary>
+    /// A material tiled by world size shows panels of one size on a 40 m wall and the 2 m post after it, the grid
+    /// running on across the seam; upright on both sides of a corridor. A material without a tile keeps the box's own
+    /// coordinates, once over each face.
+    /// </summary>
+    [Fact]
+    public void Merging_lays_a_world_tiled_texture_by_the_size_of_each_face()
+    {
+        var texture = new Texture("Textures/Panels", 4, 4);
+        var panels = new Material(name: "panels") { mainTexture = texture, mainTextureTile = new Vector2(2f, 2.5f) };
+        var own = new Material(name: "own") { mainTexture = texture };
+        Mesh wall = MeshPrimitives.Box(new Vector3(0.5f, 10f, 40f));
+        Mesh post = MeshPrimitives.Box(new Vector3(0.5f, 10f, 2f));
+        Mesh mesh = MeshMerger.Combine(
+        [
+            new MeshMergePart(wall, Matrix4x4.CreateTranslation(-5f, 5f, 20f), [panels]),
+            new MeshMergePart(post, Matrix4x4.CreateTranslation(-5f, 5f, 41f), [panels]),
+            new MeshMergePart(wall, Matrix4x4.CreateTranslation(5f, 5f, 20f), [panels]),
+            new MeshMergePart(post, Matrix4x4.CreateTranslation(5f, 5f, 41f), [own]),
+        ]).Mesh;
+
+        // The faces towards the aisle: +x for the left wall, -x for the right one.
+        Vector2[] Face(int part, float side) => [.. Enumerable.Range(part * 24, 24)
+            .Where(v => mesh.Normals[v].X * side > 0.9f).Select(v => mesh.Uvs[v])];
+        (float Min, float Max) Range(Vector2[] uvs, Func<Vector2, float> axis) => (uvs.Min(axis), uvs.Max(axis));
+
+        Vector2[] leftWall = Face(0, 1f), leftPost = Face(1, 1f), rightWall = Face(2, -1f);
+        Assert.Equal((0f, 20f), Range(leftWall, uv => uv.X));
+        Assert.Equal((20f, 21f), Range(leftPost, uv => uv.X));
+        Assert.Equal((-4f, 0f), Range(leftWall, uv => uv.Y));
+        Assert.Equal((-4f, 0f), Range(leftPost, uv => uv.Y));
+        Assert.Equal((-20f, 0f), Range(rightWall, uv => uv.X));
+
+        // The texture's top is up, and its left is on the left of a viewer facing the wall: on the left wall he looks
+        // towards -x and has +z on his right, on the right wall the other way round.
+        int top = Enumerable.Range(0, 24).Where(v => mesh.Normals[v].X > 0.9f).MaxBy(v => mesh.Positions[v].Y);
+        Assert.Equal(-4f, mesh.Uvs[top].Y);
+        int farLeft = Enumerable.Range(0, 24).Where(v => mesh.Normals[v].X > 0.9f).MaxBy(v => mesh.Positions[v].Z);
+        int farRight = Enumerable.Range(48, 24).Where(v => mesh.Normals[v].X < -0.9f).MaxBy(v => mesh.Positions[v].Z);
+        Assert.Equal(20f, mesh.Uvs[farLeft].X);
+        Assert.Equal(-20f, mesh.Uvs[farRight].X);
+
+        Assert.All(Enumerable.Range(72, 24), v => Assert.True(mesh.Uvs[v].X is 0f or 1f && mesh.Uvs[v].Y is 0f or 1f));
+    }
+
     public static TheoryData<string> CacheMisses => ["moved", "other material", "edited mesh", "one part fewer"];
 
     /// <summary>The same parts laid again, far down the track, draw the first merge; any real difference merges anew.</summary>

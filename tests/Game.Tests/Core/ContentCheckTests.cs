@@ -18,8 +18,8 @@ public sealed class ContentCheckTests : IDisposable
     }
 
     /// <summary>
-    /// A file of the copy, a text replaced in it (an empty replacement deletes the file) and the line that must be
-    /// printed: the file and the place in it, then what is wrong.
+    /// A file of the copy, a text replaced in it (no text deletes the file, an empty one overwrites it whole) and the
+    /// line that must be printed: the file and the place in it, then what is wrong.
     /// </summary>
     [Theory]
     [InlineData("Managers/RailManager.json", "\"Speed\": 100.0", "\"Speed\": 0", "Managers/RailManager.json: /RailManager.components[0].Speed: a speed must be above 0")]
@@ -29,6 +29,10 @@ public sealed class ContentCheckTests : IDisposable
     [InlineData("Wagons/Start/StartWagon.clear.txt", null, null, "Wagons/Start/StartWagon.json: /StartWagon.components[0]", "the wagon has no clearing input Wagons/Start/StartWagon.clear.txt")]
     [InlineData("Wagons/Group6/Group6_1.clear.1.txt", null, null, "Wagons/Group6/Group6_1.json: /Group6_1.components[", ".trapsPosEncoded: arrangement 1 has no clearing input Wagons/Group6/Group6_1.clear.1.txt")]
     [InlineData("Scenery/Countryside.json", "Scenery/Materials/Grass", "Scenery/Materials/Meadow", "Scenery/Countryside.json: /Countryside", "no Material at \"Scenery/Materials/Meadow\"")]
+    [InlineData("Materials/Themes/LabWalls.json", "Textures/WallPanels", "Textures/WallPanel", "Materials/Themes/LabWalls.json: /: mainTexture \"Textures/WallPanel\" names no texture that loads")]
+    [InlineData("Textures/NeonSign.png", null, null, "Scenery/Materials/Sign.json: /: mainTexture \"Textures/NeonSign\" names no texture that loads")]
+    [InlineData("Textures/Signage.png", "", "not a picture", "Materials/Themes/Signage.json: /: mainTexture \"Textures/Signage\" names no texture that loads")]
+    [InlineData("Materials/Themes/LabFloor.json", "\"textureTile\": [\n    2,", "\"textureTile\": [\n    0,", "Materials/Themes/LabFloor.json: /: textureTile is two lengths in metres")]
     [InlineData("Missions/Missions.json", "\"kind\": \"Runs\"", "\"kind\": \"Marathon\"", "Missions/Missions.json: /Missions.components[0].missions[7].kind: 'Marathon' is not one of MissionKind")]
     [InlineData("Missions/Missions.json", "\"target\": 5, \"reward\": 100", "\"target\": 0, \"reward\": 100", "Missions/Missions.json: /Missions.components[0].missions[7].tiers[0].target: target 0 is not above 0")]
     [InlineData("Missions/Missions.json", "\"target\": 50, \"reward\": 100", "\"target\": 50, \"reward\": -1", "Missions/Missions.json: /Missions.components[0].missions[0].tiers[0].reward: reward -1 is below 0")]
@@ -46,7 +50,7 @@ public sealed class ContentCheckTests : IDisposable
         {
             string text = File.ReadAllText(broken);
             Assert.Contains(find, text);
-            File.WriteAllText(broken, text.Replace(find, replace, StringComparison.Ordinal));
+            File.WriteAllText(broken, find.Length == 0 ? replace : text.Replace(find, replace, StringComparison.Ordinal));
         }
 
         (int code, string output, string errors) = HeadlessAppTests.Run("--check-content", "--content", content);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Globalization;
 using Engine;
 using Game.Tests.Body;
@@ -58,6 +59,53 @@ public sealed class WagonThemeTests
         Assert.Equal(here.light, lighting.Tint, new ColorTolerance(0.02f));
         Assert.Equal(new Color(1f, 0.953f, 0.871f) * here.light, SceneObject.FindObjectOfType<Light>()!.color with { a = 1f }, new ColorTolerance(0.02f));
     }
+
+    /// <summary>
+    /// In a laid wagon's merged shell every face of the theme's walls, floor and ceiling carries its texture at the
+    /// same number of repeats per metre, whatever the length of the part it belongs to (a 90 m panel, a 3.75 m post
+    /// between windows): no panel is stretched over a whole slab.
+    /// </summary>
+    [Fact]
+    public void The_merged_shell_lays_every_part_of_a_theme_at_one_size()
+    {
+        using var s = new HeroScene();
+        s.StartRun();
+        TrainRandomManager2 train = TrainRandomManager2.Instance!;
+        train.minDistanceToCreateNewChunk += 1500f;
+        train.createAdditionalChunksIfNecessary();
+        int faces = 0, posts = 0;
+        foreach (LevelChunkUnit wagon in train.listOfChunkUnits.Where(c => c.IsAlive() && c.Theme is not null))
+        {
+            WagonTheme theme = wagon.Theme!;
+            MeshRenderer shell = wagon.GetComponentsInChildren<MeshRenderer>(true).Single(r => r.sceneObject.name == "MergedShell");
+            Mesh mesh = shell.sharedMesh!;
+            foreach (Material m in new[] { theme.walls!, theme.wallTrim!, theme.floor!, theme.ceiling! })
+            {
+                Assert.True(m.TilesByWorldSize, m.name + " tiles by world size");
+                int slot = Array.IndexOf(shell.sharedMaterials, m);
+                SubMesh sub = slot < 0 ? default : mesh.GetSubMesh(slot);
+                for (int i = sub.IndexStart; i < sub.IndexStart + sub.IndexCount; i += 3)
+                {
+                    int a = mesh.Indices[i], b = mesh.Indices[i + 1], c = mesh.Indices[i + 2];
+                    Vector3 n = Vector3.Abs(mesh.Normals[a]);
+
+                    // Across and up the face in metres, and in texture repeats.
+                    Func<Vector3, Vector2> metres = n.Y > 0.9f ? p => new Vector2(p.X, p.Z) : n.X > 0.9f ? p => new Vector2(p.Z, p.Y) : p => new Vector2(p.X, p.Y);
+                    Vector2 dm = Vector2.Abs(Span(metres(mesh.Positions[a]), metres(mesh.Positions[b]), metres(mesh.Positions[c])));
+                    Vector2 du = Vector2.Abs(Span(mesh.Uvs[a], mesh.Uvs[b], mesh.Uvs[c]));
+                    Assert.Equal(dm.X / m.mainTextureTile.X, du.X, 3);
+                    Assert.Equal(dm.Y / m.mainTextureTile.Y, du.Y, 3);
+                    faces++;
+                    posts += n.X > 0.9f && dm.X is > 3f and < 5f ? 1 : 0;
+                }
+            }
+        }
+
+        Assert.True(posts > 0, "the wagons laid have posts between windows");
+        Assert.True(faces > 200, faces + " faces checked");
+    }
+
+    private static Vector2 Span(Vector2 a, Vector2 b, Vector2 c) => Vector2.Max(a, Vector2.Max(b, c)) - Vector2.Min(a, Vector2.Min(b, c));
 
     private sealed class ColorTolerance(float within) : IEqualityComparer<Color>
     {
