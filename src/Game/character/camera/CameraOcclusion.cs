@@ -93,25 +93,28 @@ public sealed class CameraOcclusion
 
         Vector3 dir = along / full;
         thin.Clear();
-        float clear = full;
-        Blocked = false;
-        for (int i = 0; i <= MaxThin; i++)
+        float clear = Sweep(focus, dir, full);
+        if (Blocked && clear < MIN_DISTANCE)
         {
-            if (!Physics.SphereCast(focus, LENS_RADIUS, dir, out RaycastHit hit, full, Solid, QueryTriggerInteraction.Ignore, passThrough))
-            {
-                break;
-            }
-
-            if (i < MaxThin && IsThin(hit.collider))
-            {
-                thin.Add(hit.collider);
-                continue;
-            }
-
+            // Something stands right behind his head (a beam he slides under): no room on the way up there, so the
+            // camera looks for it level with his head, under the thing, rather than stand on its far side.
+            Vector3 level = new Vector3(dir.X, 0f, dir.Z);
+            int kept = thin.Count;
+            float low = level.LengthSquared() > 1e-6f ? Sweep(focus, Vector3.Normalize(level), full) : 0f;
             Blocked = true;
-            clear = MathF.Max(MIN_DISTANCE, hit.distance);
-            break;
+            if (low >= MIN_DISTANCE)
+            {
+                thin.RemoveRange(0, kept);
+                dir = Vector3.Normalize(level);
+                clear = low;
+            }
+            else
+            {
+                thin.RemoveRange(kept, thin.Count - kept);
+            }
         }
+
+        clear = MathF.Max(MIN_DISTANCE, clear);
 
         // In at once, so nothing ever stands in front of the hero; out gently, so the view does not jump.
         pulled = clear < pulled ? clear : pulled + ((clear - pulled) * Math.Clamp(EASE_OUT * dt, 0f, 1f));
@@ -121,6 +124,33 @@ public sealed class CameraOcclusion
         doorInTheWay = DoorBetween(focus, placed);
         HideThin();
         return placed;
+    }
+
+    /// <summary>
+    /// How far the lens can go from the point along the direction before something solid stops it; thin things on
+    /// the way are passed and kept to be hidden, and <see cref="Blocked"/> tells whether something stopped it.
+    /// </summary>
+    private float Sweep(Vector3 focus, Vector3 dir, float full)
+    {
+        Blocked = false;
+        for (int i = 0; i <= MaxThin; i++)
+        {
+            if (!Physics.SphereCast(focus, LENS_RADIUS, dir, out RaycastHit hit, full, Solid, QueryTriggerInteraction.Ignore, passThrough))
+            {
+                return full;
+            }
+
+            if (i < MaxThin && IsThin(hit.collider))
+            {
+                thin.Add(hit.collider);
+                continue;
+            }
+
+            Blocked = true;
+            return hit.distance;
+        }
+
+        return full;
     }
 
     /// <summary>Forgets the pull-in and shows what it hid, for a camera cut (a new run, the menu).</summary>

@@ -19,8 +19,11 @@ public sealed class PemboCamera : Component
     private const float CLIMB_HEIGHT_EASE = 0.2f;
     private const float BLEND_TIME = 1f;
 
-    /// <summary>Height of the hero's head above his feet: the point the camera keeps in sight.</summary>
+    /// <summary>Height of the hero's head above his feet, standing: the point the camera keeps in sight.</summary>
     public const float HEAD_HEIGHT = 1.6f;
+
+    /// <summary>The top of the standing hero's capsule; his head keeps its share of it as the capsule shrinks.</summary>
+    private const float STANDING_TOP = 2.15f;
 
     /// <summary>Share of the camera's sideways move off a wall that its aim follows.</summary>
     private const float WALL_LOOK_SHARE = 0.6f;
@@ -197,7 +200,7 @@ public sealed class PemboCamera : Component
         }
 
         deathFraming = -1;
-        Focus = heroPos + (Vector3.UnitY * HEAD_HEIGHT);
+        Focus = heroPos + (Vector3.UnitY * HeadHeight());
         Vector3 placed = occlusion.Resolve(Focus, follow, hero, dt);
         transform.position = placed + Shake;
         cameraZPos = placed.Z;
@@ -207,6 +210,16 @@ public sealed class PemboCamera : Component
     }
 
     private Vector3 Shake => juice?.ShakeOffset ?? Vector3.Zero;
+
+    /// <summary>
+    /// Where his head is: lower while he slides or dives, as the capsule shrinks. A head kept at standing height
+    /// would sit inside the beam he slides under, hiding him from every place the camera could take.
+    /// </summary>
+    private static float HeadHeight()
+    {
+        CharacterController? cc = CharHelper.GetCharacterController();
+        return cc is null ? HEAD_HEIGHT : HEAD_HEIGHT * Math.Clamp((cc.center.Y + (cc.height * 0.5f)) / STANDING_TOP, 0.2f, 1f);
+    }
 
     /// <summary>The limp body's centre while the ragdoll holds the hero, or null while he is alive.</summary>
     private static Vector3? DeadBody()
