@@ -28,6 +28,24 @@ public sealed class PemboCamera : Component
     /// <summary>Share of the camera's sideways move off a wall that its aim follows.</summary>
     private const float WALL_LOOK_SHARE = 0.6f;
 
+    /// <summary>How near a wall must stand in front of a hero who makes no way for the camera to rise over him.</summary>
+    private const float WALL_AHEAD = 2.5f;
+
+    /// <summary>Slower than this along the track (m/s), the hero makes no way: he is stuck at the wall ahead.</summary>
+    private const float STALL_SPEED = 1f;
+
+    /// <summary>How long he must have made no way at the wall before the camera rises: a bounce off a crate is no stop.</summary>
+    private const float STUCK_TIME = 0.5f;
+
+    /// <summary>Share of the overhead framing taken or given up each second.</summary>
+    private const float OVERHEAD_EASE = 2f;
+
+    /// <summary>
+    /// Where the camera stands over a hero stuck at a wall, from his head: high and a little behind, looking down
+    /// into the gap he is in, so the wall ahead takes the top of the picture rather than all of it.
+    /// </summary>
+    private static readonly Vector3 Overhead = new(0f, 4.5f, -1.2f);
+
     /// <summary>Share of the way to the death framing taken each second.</summary>
     private const float DEATH_EASE = 3f;
 
@@ -82,6 +100,11 @@ public sealed class PemboCamera : Component
     /// whatever wall is ahead, for as long as something behind him keeps pulling it in.
     /// </summary>
     private float followHeight = float.NaN;
+
+    /// <summary>How far (0 to 1) the camera has gone over to the overhead framing of a hero stuck at a wall.</summary>
+    private float overhead;
+    private float stuckTime;
+    private float lastHeroZ = float.NaN;
     private RunJuice? juice;
 
     public PemboCamera() => onRespawningNow = OnRespawningNow;
@@ -105,6 +128,7 @@ public sealed class PemboCamera : Component
             occlusion.Reset();
             deathFraming = -1;
             followHeight = float.NaN;
+            ForgetOverhead();
             starting = true;
             transform.position = originalPos;
             transform.rotation = originalRot;
@@ -195,18 +219,45 @@ public sealed class PemboCamera : Component
         starting = false;
         if (DeadBody() is { } body)
         {
+            ForgetOverhead();
             FrameDeath(body, hero);
             return;
         }
 
         deathFraming = -1;
         Focus = heroPos + (Vector3.UnitY * HeadHeight());
-        Vector3 placed = occlusion.Resolve(Focus, follow, hero, dt);
+        EaseOverhead(heroPos.Z, hero);
+        Vector3 placed = occlusion.Resolve(Focus, Vector3.Lerp(follow, Focus + Overhead, overhead), hero, dt);
         transform.position = placed + Shake;
         cameraZPos = placed.Z;
 
-        // Moved off a wall, it looks down the car rather than back towards the wall, so the wall keeps to its edge.
-        transform.LookAt(target + new Vector3(occlusion.WallShift * WALL_LOOK_SHARE, 0f, 0f));
+        // Moved off a wall, it looks down the car rather than back towards the wall, so the wall keeps to its edge;
+        // over a stuck hero it looks down at him.
+        Vector3 ahead = target + new Vector3(occlusion.WallShift * WALL_LOOK_SHARE, 0f, 0f);
+        transform.LookAt(Vector3.Lerp(ahead, Focus, overhead));
+    }
+
+    /// <summary>
+    /// Goes over to the overhead framing while the hero makes no way with a wall close in front of his head (stuck
+    /// in a gap between platforms, running against the far one), and back once he moves on. Seen from behind and
+    /// level with him, the wall's face would fill the picture.
+    /// </summary>
+    private void EaseOverhead(float heroZ, Transform hero)
+    {
+        bool stalled = !float.IsNaN(lastHeroZ) && heroZ - lastHeroZ < STALL_SPEED * dt;
+        lastHeroZ = heroZ;
+        bool walled = stalled && Physics.SphereCast(Focus, 0.2f, Vector3.UnitZ, out _, WALL_AHEAD, CameraOcclusion.Sides,
+            QueryTriggerInteraction.Ignore, occlusion.IsHeros);
+        stuckTime = walled ? stuckTime + dt : 0f;
+        float step = OVERHEAD_EASE * dt;
+        overhead = Math.Clamp(overhead + (stuckTime >= STUCK_TIME ? step : -step), 0f, 1f);
+    }
+
+    private void ForgetOverhead()
+    {
+        overhead = 0f;
+        stuckTime = 0f;
+        lastHeroZ = float.NaN;
     }
 
     private Vector3 Shake => juice?.ShakeOffset ?? Vector3.Zero;
