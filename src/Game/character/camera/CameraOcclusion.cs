@@ -184,6 +184,9 @@ public sealed class CameraOcclusion
             countHidden ? heroOnly : passThrough);
     }
 
+    /// <summary><see cref="IsHeros"/> as a filter for queries, made once: a method group would be a new one each call.</summary>
+    public Predicate<Collider> HerosOwn => heroOnly;
+
     /// <summary>Whether a collider is the hero's own (his capsule, the bones of his ragdoll).</summary>
     public bool IsHeros(Collider c) => CharHelper.IsColliderFromPlayer(c) || (hero is not null && c.transform.IsChildOf(hero));
 

@@ -247,7 +247,7 @@ public sealed class PemboCamera : Component
         bool stalled = !float.IsNaN(lastHeroZ) && heroZ - lastHeroZ < STALL_SPEED * dt;
         lastHeroZ = heroZ;
         bool walled = stalled && Physics.SphereCast(Focus, 0.2f, Vector3.UnitZ, out _, WALL_AHEAD, CameraOcclusion.Sides,
-            QueryTriggerInteraction.Ignore, occlusion.IsHeros);
+            QueryTriggerInteraction.Ignore, occlusion.HerosOwn);
         stuckTime = walled ? stuckTime + dt : 0f;
         float step = OVERHEAD_EASE * dt;
         overhead = Math.Clamp(overhead + (stuckTime >= STUCK_TIME ? step : -step), 0f, 1f);
@@ -313,7 +313,7 @@ public sealed class PemboCamera : Component
             Vector3 offset = DeathFramings[i] - (Vector3.UnitY * DEATH_LIFT);
             float length = offset.Length();
             float clear = Physics.SphereCast(above, CameraOcclusion.LENS_RADIUS, offset / length, out RaycastHit hit, length,
-                CameraOcclusion.Solid, QueryTriggerInteraction.Ignore, occlusion.IsHeros)
+                CameraOcclusion.Solid, QueryTriggerInteraction.Ignore, occlusion.HerosOwn)
                 ? hit.distance : length;
             float share = clear / length;
             if (share >= 0.9f)
