@@ -40,6 +40,7 @@ public sealed class AppOptions
                                 the record it plays with, so it needs a --data-dir of its own
           --bot-until M         the bot plays one run: the session ends once it passes M metres or dies
           --bot-workers N       look-ahead copies the bot plays at once (default 3)
+          --bot-eyes            the bot plays by its eyes alone, without looking ahead: shorter runs, many times faster
           --difficulty N        difficulty level of this session's runs, 0 (easiest) to 3 (not saved)
           --check-content       load every template and material under the content folder, print each problem, exit 1 on any
           --help                this text
@@ -204,6 +205,7 @@ public sealed class AppOptions
                 case "--bot-skills": o.BotSkills = BotSkillProfiles.Parse(Next()); break;
                 case "--bot-until": o.BotUntil = NextInt(1); break;
                 case "--bot-workers": o.BotWorkers = NextInt(1); break;
+                case "--bot-eyes": o.BotLookAhead = false; break;
                 case "--difficulty":
                     int level = NextInt(0);
                     o.Difficulty = level < PlayerData.NumberOfDiffLevels

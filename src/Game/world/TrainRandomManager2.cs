@@ -316,7 +316,10 @@ public sealed class TrainRandomManager2 : SceneSingleton<TrainRandomManager2>
 
     private void PushBack(float dt)
     {
-        if (!currentUnit.IsAlive() || !levelInnerDoor.IsAlive() || currentUnit!.IsConnector || levelInnerDoor!.GetTimeLeft() > 0f)
+        // A dead hero's wagon stays where it is, as its door's countdown does: pushed on, it would slide its platforms
+        // over the fallen body, which the wagon does not carry, and swallow it from view.
+        if (!currentUnit.IsAlive() || !levelInnerDoor.IsAlive() || currentUnit!.IsConnector || levelInnerDoor!.GetTimeLeft() > 0f
+            || (GameManager.Instance?.IsPlayerDead ?? false))
         {
             return;
         }

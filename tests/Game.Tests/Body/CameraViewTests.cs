@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.Character;
+using Game.Core;
 using Game.World;
 
 namespace Game.Tests.Body;
@@ -17,6 +18,24 @@ public sealed class CameraViewTests
         r.shape = PrimitiveShape.Box;
         r.size = size;
         return o;
+    }
+
+    /// <summary>The share of a grid of rays through the picture that end on the collider, however far off.</summary>
+    private static float ShareOfView(HeroScene s, Collider c)
+    {
+        Camera lens = s.Camera.GetComponent<Camera>()!;
+        int on = 0, all = 0;
+        for (int x = 0; x <= 8; x++)
+        {
+            for (int y = 0; y <= 4; y++)
+            {
+                Ray r = lens.ScreenPointToRay(new Vector2(lens.pixelWidth * x / 8f, lens.pixelHeight * y / 4f));
+                all++;
+                on += Physics.Raycast(r.origin, r.direction, out RaycastHit hit, 100f, CameraOcclusion.Solid) && hit.collider == c ? 1 : 0;
+            }
+        }
+
+        return (float)on / all;
     }
 
     private static bool Clear(HeroScene s) =>
@@ -161,5 +180,92 @@ public sealed class CameraViewTests
         }
 
         Assert.True(s.Camera.transform.position.Z > p.Z - 0.75f, "the camera is on the hero's side of the door");
+    }
+
+    [Fact]
+    public void Stuck_in_a_gap_between_high_platforms_the_camera_rises_over_the_hero_instead_of_facing_the_wall_ahead()
+    {
+        using var s = new HeroScene();
+        s.StartRun();
+        s.Test.Frames(60);
+
+        // Two platforms higher than he can jump, 5 m apart: he runs against the far one, bounces, and runs at it again.
+        Vector3 p = s.Hero.transform.position;
+        Block("behind", new Vector3(p.X, 2.5f, p.Z - 9f), new Vector3(10f, 5f, 14f), Layer.PlatformNum);
+        Collider wall = Block("ahead", new Vector3(p.X, 2.5f, p.Z + 10f), new Vector3(10f, 5f, 14f), Layer.PlatformNum).GetComponent<BoxCollider>()!;
+        int pressed = 0, risen = 0;
+        for (int i = 0; i < 300; i++)
+        {
+            s.Test.Frames(1);
+            Assert.True(Clear(s), $"frame {i}: something stands between the camera {s.Camera.transform.position} and the hero's head {s.Camera.Focus}");
+            bool atTheWall = wall.transform.position.Z - 7f - s.Hero.transform.position.Z < 0.6f;
+            pressed = atTheWall ? pressed + 1 : 0;
+            if (pressed > 60)
+            {
+                // Pressed against the wall for over a second: seen from above, the wall keeps to the top of the picture.
+                risen++;
+                Vector3 toHead = Vector3.Normalize(s.Camera.Focus - s.Camera.transform.position);
+                Assert.True(Vector3.Dot(s.Camera.transform.forward, toHead) > 0.97f, $"frame {i}: the hero is off the middle of the picture");
+                Assert.True(ShareOfView(s, wall) < 0.5f, $"frame {i}: the wall ahead fills {ShareOfView(s, wall):P0} of the picture");
+            }
+        }
+
+        Assert.True(risen > 20, "the hero stayed pressed against the wall ahead");
+
+        // The way ahead open again, he runs on and the camera comes back down behind him.
+        wall.transform.position += new Vector3(0f, 0f, 500f);
+        s.Test.Frames(240);
+        Assert.True(s.Camera.transform.position.Y - s.Camera.Focus.Y < 3f, "the camera came back down behind the hero");
+    }
+
+    [Fact]
+    public void Killed_by_a_wagons_closing_door_the_body_stays_in_view_from_his_side_of_the_door()
+    {
+        using var s = new HeroScene();
+        s.StartRun();
+
+        // The first door ahead shuts just before he reaches it, and he runs into it: what stands on the track up to it
+        // is cleared away, as he runs straight on.
+        float heroZ = s.Hero.transform.position.Z;
+        LevelInnerDoor door = SceneObject.FindObjectsOfType<LevelInnerDoor>()
+            .Where(d => d.transform.position.Z > heroZ + 20f).MinBy(d => d.transform.position.Z)!;
+        const int inTheWay = Layer.Obstacle | Layer.Traps | Layer.Platform | Layer.Decorations | Layer.TrapsIgniter;
+        foreach (Collider c in SceneObject.FindObjectsOfType<Collider>())
+        {
+            float z = c.transform.position.Z;
+            if (!c.isTrigger && (inTheWay & (1 << c.sceneObject.layer)) != 0 && z > heroZ && z < door.transform.position.Z - 0.5f
+                && !CharHelper.IsColliderFromPlayer(c) && !c.transform.IsChildOf(s.Hero.transform))
+            {
+                c.sceneObject.SetActive(false);
+            }
+        }
+
+        int frames = 0;
+        while (door.transform.position.Z - s.Hero.transform.position.Z > 15f && frames++ < 3000)
+        {
+            s.Test.Frames(1);
+        }
+
+        door.closingTime = 0.3f;
+        door.Close();
+        while (!s.Game.IsPlayerDead && frames++ < 3000)
+        {
+            s.Test.Frames(1);
+        }
+
+        Assert.True(s.Game.IsPlayerDead, "the hero ran into a shut door");
+        Assert.True(door.doorState == LevelInnerDoor.State.CLOSED, $"the hero died {door.transform.position.Z - s.Hero.transform.position.Z} m before a {door.doorState} door");
+        Assert.InRange(door.transform.position.Z - s.Hero.transform.position.Z, -1f, 3f);
+        for (int i = 0; i < 150 && s.State == GameState.ACTION_GAME; i++)
+        {
+            s.Test.Frames(1);
+            Vector3 body = s.Hero.Ragdoll!.ImpactBody!.transform.position;
+            Vector3 camera = s.Camera.transform.position;
+            Assert.Equal(body, s.Camera.Focus);
+            Assert.True(Clear(s), $"frame {i}: something stands between the camera and the body");
+            Assert.InRange(Vector3.Distance(camera, body), 2.5f, 9f);
+            Assert.True(camera.Z < door.transform.position.Z, $"frame {i}: the camera is on the door's far side");
+            Assert.True(Vector3.Dot(s.Camera.transform.forward, Vector3.Normalize(body - camera)) > 0.95f, $"frame {i}: the camera looks away from the body");
+        }
     }
 }

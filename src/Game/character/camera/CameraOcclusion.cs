@@ -17,6 +17,9 @@ public sealed class CameraOcclusion
     /// <summary>Covers the corners of the near clip plane (0.3 m at 60°, 16:9).</summary>
     public const float LENS_RADIUS = 0.35f;
 
+    /// <summary>The lens swept when no room is found behind the hero's head: close to a wall, a wide lens starts in it.</summary>
+    private const float NARROW_LENS_RADIUS = 0.1f;
+
     /// <summary>The closest the camera comes to the point it watches.</summary>
     public const float MIN_DISTANCE = 1.2f;
 
@@ -37,7 +40,7 @@ public sealed class CameraOcclusion
         | Layer.Decorations | Layer.Traps | Layer.Obstacle | Layer.Ceil | (1 << Layer.FloorBaseNum);
 
     /// <summary>What can stand beside the camera: everything solid but the floor and the roof over it.</summary>
-    private const int Sides = Solid & ~(Layer.Floor | Layer.Roof | Layer.Ceil | (1 << Layer.FloorBaseNum));
+    public const int Sides = Solid & ~(Layer.Floor | Layer.Roof | Layer.Ceil | (1 << Layer.FloorBaseNum));
 
     private const int MaxThin = 8;
 
@@ -93,25 +96,33 @@ public sealed class CameraOcclusion
 
         Vector3 dir = along / full;
         thin.Clear();
-        float clear = full;
-        Blocked = false;
-        for (int i = 0; i <= MaxThin; i++)
+        float clear = Sweep(focus, dir, full);
+        if (Blocked && clear < MIN_DISTANCE)
         {
-            if (!Physics.SphereCast(focus, LENS_RADIUS, dir, out RaycastHit hit, full, Solid, QueryTriggerInteraction.Ignore, passThrough))
+            // Something stands right behind his head: a beam he slides under, the face of a platform he has been
+            // thrown back against. There is no room for the camera on the way up there, so it looks for room level
+            // with his head, under the beam, and then straight above him, up the face; with a thinner lens, as his
+            // head may be nearer the face than the lens is wide.
+            int kept = thin.Count;
+            for (int i = 0; i < 2; i++)
             {
-                break;
-            }
+                Vector3 other = i == 0 ? new Vector3(dir.X, 0f, dir.Z) : Vector3.UnitY;
+                float room = other.LengthSquared() > 1e-6f ? Sweep(focus, Vector3.Normalize(other), full, NARROW_LENS_RADIUS) : 0f;
+                if (room >= MIN_DISTANCE)
+                {
+                    thin.RemoveRange(0, kept);
+                    dir = Vector3.Normalize(other);
+                    clear = room;
+                    break;
+                }
 
-            if (i < MaxThin && IsThin(hit.collider))
-            {
-                thin.Add(hit.collider);
-                continue;
+                thin.RemoveRange(kept, thin.Count - kept);
             }
 
             Blocked = true;
-            clear = MathF.Max(MIN_DISTANCE, hit.distance);
-            break;
         }
+
+        clear = MathF.Max(MIN_DISTANCE, clear);
 
         // In at once, so nothing ever stands in front of the hero; out gently, so the view does not jump.
         pulled = clear < pulled ? clear : pulled + ((clear - pulled) * Math.Clamp(EASE_OUT * dt, 0f, 1f));
@@ -121,6 +132,33 @@ public sealed class CameraOcclusion
         doorInTheWay = DoorBetween(focus, placed);
         HideThin();
         return placed;
+    }
+
+    /// <summary>
+    /// How far the lens can go from the point along the direction before something solid stops it; thin things on
+    /// the way are passed and kept to be hidden, and <see cref="Blocked"/> tells whether something stopped it.
+    /// </summary>
+    private float Sweep(Vector3 focus, Vector3 dir, float full, float radius = LENS_RADIUS)
+    {
+        Blocked = false;
+        for (int i = 0; i <= MaxThin; i++)
+        {
+            if (!Physics.SphereCast(focus, radius, dir, out RaycastHit hit, full, Solid, QueryTriggerInteraction.Ignore, passThrough))
+            {
+                return full;
+            }
+
+            if (i < MaxThin && IsThin(hit.collider))
+            {
+                thin.Add(hit.collider);
+                continue;
+            }
+
+            Blocked = true;
+            return hit.distance;
+        }
+
+        return full;
     }
 
     /// <summary>Forgets the pull-in and shows what it hid, for a camera cut (a new run, the menu).</summary>
@@ -145,6 +183,9 @@ public sealed class CameraOcclusion
         return length < 1e-4f || !Physics.SphereCast(camera, 0.01f, d / length, out _, length, Solid, QueryTriggerInteraction.Ignore,
             countHidden ? heroOnly : passThrough);
     }
+
+    /// <summary><see cref="IsHeros"/> as a filter for queries, made once: a method group would be a new one each call.</summary>
+    public Predicate<Collider> HerosOwn => heroOnly;
 
     /// <summary>Whether a collider is the hero's own (his capsule, the bones of his ragdoll).</summary>
     public bool IsHeros(Collider c) => CharHelper.IsColliderFromPlayer(c) || (hero is not null && c.transform.IsChildOf(hero));

@@ -19,11 +19,32 @@ public sealed class PemboCamera : Component
     private const float CLIMB_HEIGHT_EASE = 0.2f;
     private const float BLEND_TIME = 1f;
 
-    /// <summary>Height of the hero's head above his feet: the point the camera keeps in sight.</summary>
+    /// <summary>Height of the hero's head above his feet, standing: the point the camera keeps in sight.</summary>
     public const float HEAD_HEIGHT = 1.6f;
+
+    /// <summary>The top of the standing hero's capsule; his head keeps its share of it as the capsule shrinks.</summary>
+    private const float STANDING_TOP = 2.15f;
 
     /// <summary>Share of the camera's sideways move off a wall that its aim follows.</summary>
     private const float WALL_LOOK_SHARE = 0.6f;
+
+    /// <summary>How near a wall must stand in front of a hero who makes no way for the camera to rise over him.</summary>
+    private const float WALL_AHEAD = 2.5f;
+
+    /// <summary>Slower than this along the track (m/s), the hero makes no way: he is stuck at the wall ahead.</summary>
+    private const float STALL_SPEED = 1f;
+
+    /// <summary>How long he must have made no way at the wall before the camera rises: a bounce off a crate is no stop.</summary>
+    private const float STUCK_TIME = 0.5f;
+
+    /// <summary>Share of the overhead framing taken or given up each second.</summary>
+    private const float OVERHEAD_EASE = 2f;
+
+    /// <summary>
+    /// Where the camera stands over a hero stuck at a wall, from his head: high and a little behind, looking down
+    /// into the gap he is in, so the wall ahead takes the top of the picture rather than all of it.
+    /// </summary>
+    private static readonly Vector3 Overhead = new(0f, 4.5f, -1.2f);
 
     /// <summary>Share of the way to the death framing taken each second.</summary>
     private const float DEATH_EASE = 3f;
@@ -79,6 +100,11 @@ public sealed class PemboCamera : Component
     /// whatever wall is ahead, for as long as something behind him keeps pulling it in.
     /// </summary>
     private float followHeight = float.NaN;
+
+    /// <summary>How far (0 to 1) the camera has gone over to the overhead framing of a hero stuck at a wall.</summary>
+    private float overhead;
+    private float stuckTime;
+    private float lastHeroZ = float.NaN;
     private RunJuice? juice;
 
     public PemboCamera() => onRespawningNow = OnRespawningNow;
@@ -102,6 +128,7 @@ public sealed class PemboCamera : Component
             occlusion.Reset();
             deathFraming = -1;
             followHeight = float.NaN;
+            ForgetOverhead();
             starting = true;
             transform.position = originalPos;
             transform.rotation = originalRot;
@@ -192,21 +219,58 @@ public sealed class PemboCamera : Component
         starting = false;
         if (DeadBody() is { } body)
         {
+            ForgetOverhead();
             FrameDeath(body, hero);
             return;
         }
 
         deathFraming = -1;
-        Focus = heroPos + (Vector3.UnitY * HEAD_HEIGHT);
-        Vector3 placed = occlusion.Resolve(Focus, follow, hero, dt);
+        Focus = heroPos + (Vector3.UnitY * HeadHeight());
+        EaseOverhead(heroPos.Z, hero);
+        Vector3 placed = occlusion.Resolve(Focus, Vector3.Lerp(follow, Focus + Overhead, overhead), hero, dt);
         transform.position = placed + Shake;
         cameraZPos = placed.Z;
 
-        // Moved off a wall, it looks down the car rather than back towards the wall, so the wall keeps to its edge.
-        transform.LookAt(target + new Vector3(occlusion.WallShift * WALL_LOOK_SHARE, 0f, 0f));
+        // Moved off a wall, it looks down the car rather than back towards the wall, so the wall keeps to its edge;
+        // over a stuck hero it looks down at him.
+        Vector3 ahead = target + new Vector3(occlusion.WallShift * WALL_LOOK_SHARE, 0f, 0f);
+        transform.LookAt(Vector3.Lerp(ahead, Focus, overhead));
+    }
+
+    /// <summary>
+    /// Goes over to the overhead framing while the hero makes no way with a wall close in front of his head (stuck
+    /// in a gap between platforms, running against the far one), and back once he moves on. Seen from behind and
+    /// level with him, the wall's face would fill the picture.
+    /// </summary>
+    private void EaseOverhead(float heroZ, Transform hero)
+    {
+        bool stalled = !float.IsNaN(lastHeroZ) && heroZ - lastHeroZ < STALL_SPEED * dt;
+        lastHeroZ = heroZ;
+        bool walled = stalled && Physics.SphereCast(Focus, 0.2f, Vector3.UnitZ, out _, WALL_AHEAD, CameraOcclusion.Sides,
+            QueryTriggerInteraction.Ignore, occlusion.HerosOwn);
+        stuckTime = walled ? stuckTime + dt : 0f;
+        float step = OVERHEAD_EASE * dt;
+        overhead = Math.Clamp(overhead + (stuckTime >= STUCK_TIME ? step : -step), 0f, 1f);
+    }
+
+    private void ForgetOverhead()
+    {
+        overhead = 0f;
+        stuckTime = 0f;
+        lastHeroZ = float.NaN;
     }
 
     private Vector3 Shake => juice?.ShakeOffset ?? Vector3.Zero;
+
+    /// <summary>
+    /// Where his head is: lower while he slides or dives, as the capsule shrinks. A head kept at standing height
+    /// would sit inside the beam he slides under, hiding him from every place the camera could take.
+    /// </summary>
+    private static float HeadHeight()
+    {
+        CharacterController? cc = CharHelper.GetCharacterController();
+        return cc is null ? HEAD_HEIGHT : HEAD_HEIGHT * Math.Clamp((cc.center.Y + (cc.height * 0.5f)) / STANDING_TOP, 0.2f, 1f);
+    }
 
     /// <summary>The limp body's centre while the ragdoll holds the hero, or null while he is alive.</summary>
     private static Vector3? DeadBody()
@@ -249,7 +313,7 @@ public sealed class PemboCamera : Component
             Vector3 offset = DeathFramings[i] - (Vector3.UnitY * DEATH_LIFT);
             float length = offset.Length();
             float clear = Physics.SphereCast(above, CameraOcclusion.LENS_RADIUS, offset / length, out RaycastHit hit, length,
-                CameraOcclusion.Solid, QueryTriggerInteraction.Ignore, occlusion.IsHeros)
+                CameraOcclusion.Solid, QueryTriggerInteraction.Ignore, occlusion.HerosOwn)
                 ? hit.distance : length;
             float share = clear / length;
             if (share >= 0.9f)
