@@ -6,6 +6,7 @@ using Game.Progress;
 using Game.Replays;
 using Game.Tests.Flow;
 using Game.World;
+using Tests.Harness;
 
 namespace Game.Tests.Replays;
 
