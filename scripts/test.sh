@@ -18,14 +18,16 @@ cleanup() {
 }
 trap cleanup EXIT
 
-dotnet build TrainRunner.slnx -c Debug -warnaserror -nologo -v q || { echo "0 passed, 1 failed, 0 skipped"; exit 1; }
+# The tests run the Release build, the one the README's command starts: the game's code optimised as players run it
+# (a Debug build's game takes twice the processor time a frame).
+dotnet build TrainRunner.slnx -c Release -warnaserror -nologo -v q || { echo "0 passed, 1 failed, 0 skipped"; exit 1; }
 
 # The projects run side by side (each runs its own tests in parallel too), beside the content check; each one's
 # output is printed whole once everything is done, in this order.
 run() {
   local project=$1; shift
   { echo "== $project"
-    "$@" dotnet test "$project" --no-build -nologo --logger "trx;LogFileName=$(basename "$project").trx" --results-directory "$results" 2>&1 \
+    "$@" dotnet test "$project" -c Release --no-build -nologo --logger "trx;LogFileName=$(basename "$project").trx" --results-directory "$results" 2>&1 \
       | grep -vE '^\s*$' | tail -n 25
   } >"$results/$(basename "$project").out"
 }
@@ -33,7 +35,7 @@ run() {
 # The shipped content must load without a problem; a problem counts as a failed test.
 check_content() {
   { echo "== content"
-    dotnet src/App/bin/Debug/net10.0/TrainRunner.dll --check-content | tail -n 25
+    dotnet src/App/bin/Release/net10.0/TrainRunner.dll --check-content | tail -n 25
   } >"$results/content.out" 2>&1 || touch "$results/content.failed"
 }
 
@@ -89,6 +91,10 @@ for f in "$results"/*.trx; do
   passed=$((passed + ${p:-0})); failed=$((failed + ${f2:-0} + ${e:-0})); skipped=$((skipped + ${t:-0} - ${x:-0}))
 done
 failed=$((failed + content_failed))
+# TEST_RESULTS=DIR keeps each project's trx file (every test's start and length) there.
+if [ -n "${TEST_RESULTS:-}" ]; then
+  mkdir -p "$TEST_RESULTS" && cp "$results"/*.trx "$TEST_RESULTS"/ 2>/dev/null
+fi
 [ "$failed" -gt 0 ] && status=1
 echo "$passed passed, $failed failed, $skipped skipped"
 exit $status
