@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
-using App;
 using Game.Replays;
+using Tests.Harness;
 
 namespace Bench;
 

@@ -60,6 +60,12 @@ public sealed class CasesInParallel : XunitTestFramework
             base.Dispose();
         }
 
+        protected override Task<RunSummary> RunTestCollectionsAsync(IMessageBus messageBus, CancellationTokenSource cancellationTokenSource)
+        {
+            TestCollectionOrderer = new StartFirstOrderer(TestCollectionOrderer, TestAssembly, TestCases);
+            return base.RunTestCollectionsAsync(messageBus, cancellationTokenSource);
+        }
+
         protected override Task<RunSummary> RunTestCollectionAsync(
             IMessageBus messageBus,
             ITestCollection testCollection,
@@ -164,6 +170,31 @@ public sealed class CasesInParallel : XunitTestFramework
         }
     }
 
+    /// <summary>
+    /// The collections of the classes the assembly names in <see cref="StartFirstAttribute"/> first, in the order
+    /// named, and the others after them in xunit's order: cases wait for a slot in the order their collections start,
+    /// so a long class that xunit happened to start late ran on alone after every other test had finished.
+    /// </summary>
+    private sealed class StartFirstOrderer(ITestCollectionOrderer then, ITestAssembly assembly, IEnumerable<IXunitTestCase> testCases)
+        : ITestCollectionOrderer
+    {
+        public IEnumerable<ITestCollection> OrderTestCollections(IEnumerable<ITestCollection> testCollections)
+        {
+            List<string> named = [.. ((IReflectionAssemblyInfo)assembly.Assembly).Assembly
+                .GetCustomAttribute<StartFirstAttribute>()?.TestClasses.Select(t => t.FullName ?? t.Name) ?? []];
+            Dictionary<ITestCollection, int> rank = testCases
+                .GroupBy(c => c.TestMethod.TestClass.TestCollection, TestCollectionComparer.Instance)
+                .ToDictionary(g => g.Key, g => g.Min(c => Rank(named, c.TestMethod.TestClass.Class.Name)), TestCollectionComparer.Instance);
+            return then.OrderTestCollections(testCollections).OrderBy(c => rank.GetValueOrDefault(c, int.MaxValue));
+        }
+
+        private static int Rank(List<string> named, string className)
+        {
+            int i = named.IndexOf(className);
+            return i < 0 ? int.MaxValue : i;
+        }
+    }
+
     private static RunSummary Sum(RunSummary[] each)
     {
         var summary = new RunSummary();
@@ -174,4 +205,15 @@ public sealed class CasesInParallel : XunitTestFramework
 
         return summary;
     }
+}
+
+/// <summary>
+/// Names the test classes whose cases take longest, longest first, to be started before the others (see
+/// <see cref="CasesInParallel"/>): the run then ends about when its longest class does, not that class's length
+/// after whatever xunit happened to start before it.
+/// </summary>
+[AttributeUsage(AttributeTargets.Assembly)]
+public sealed class StartFirstAttribute(params Type[] testClasses) : Attribute
+{
+    public IReadOnlyList<Type> TestClasses { get; } = testClasses;
 }

@@ -23,23 +23,28 @@ public sealed class AdvertScreensTests(ITestOutputHelper output)
         using var scratch = new ScratchFolder("advert-screens");
         string dir = scratch.Path;
         // A first start is the tutorial run; from the second on the menu comes first.
-        Shoot(dir, "first", string.Empty, 240, null);
+        GameShot.Take(output, dir, "first", string.Empty, 240, ["--dev"]);
 
         // Each shot picks an advert length that puts it where it looks: a long advert is still playing, a short one
-        // has ended.
-        string playingAds = Settings(dir, "long", 60f, 50f);
-        ImageResult playing = Shoot(dir, "advert-playing", Script, 400, playingAds);
+        // has ended. Each starts from the first start's data folder, side by side.
+        string longAds = Settings(dir, "long", 60f, 50f);
+        string shortAds = Settings(dir, "short", 0.5f, 0.2f);
+        ImageResult[] shots = GameShot.TakeEach(output, dir, ["--dev"],
+            new Shot("advert-playing", Script, 400, ["--ads", longAds]),
+            new Shot("advert-ended", Script, 400, ["--ads", shortAds]),
+            new Shot("advert-closed", Script + "420 down ESC\n421 up ESC\n", 480, ["--ads", shortAds]));
+
+        ImageResult playing = shots[0];
         Assert.True(Count(playing, 440, 30, 840, 90, IsGold) > 2000, "no TRAIN RUNNER title on the advert");
         Assert.True(Count(playing, 0, 450, 1280, 570, p => (p.R > 150 && p.G < 60) || (p.B > 130 && p.R < 60)) > 100_000, "no wagons on the advert");
         Assert.True(Count(playing, 20, 20, 100, 100, IsGold) > 300, "no countdown ring");
         Assert.True(Count(playing, 1030, 24, 1256, 80, IsWhite) < 50, "the close button shows before it is allowed");
 
-        string shortAds = Settings(dir, "short", 0.5f, 0.2f);
-        ImageResult ended = Shoot(dir, "advert-ended", Script, 400, shortAds);
+        ImageResult ended = shots[1];
         Assert.True(Count(ended, 1030, 24, 1256, 80, IsWhite) > 300, "no close button at the end");
         Assert.True(Count(ended, 480, 600, 800, 660, IsGold) > 500, "no reward line at the end");
 
-        ImageResult closed = Shoot(dir, "advert-closed", Script + "420 down ESC\n421 up ESC\n", 480, shortAds);
+        ImageResult closed = shots[2];
         Assert.True(Count(closed, 0, 450, 1280, 570, p => (p.R > 150 && p.G < 60) || (p.B > 130 && p.R < 60)) < 20_000, "the advert is still on screen");
         Assert.True(Count(closed, 360, 60, 920, 680, p => Near(p, (0x14, 0x21, 0x3D), 10)) < 20_000, "the revive offer is still open: the advert did not revive");
     }
@@ -52,9 +57,6 @@ public sealed class AdvertScreensTests(ITestOutputHelper output)
             $"{{\"AdvertSeconds\": {seconds}, \"CloseAfterSeconds\": {closeAfter}, \"LoadDelaySeconds\": 0.2}}"));
         return file;
     }
-
-    private ImageResult Shoot(string dir, string name, string script, int frame, string? ads) =>
-        GameShot.Take(output, dir, name, script, frame, ["--dev", .. (ads is null ? Array.Empty<string>() : ["--ads", ads])]);
 
     private static bool IsGold((int R, int G, int B) p) => p.R > 220 && p.G > 160 && p.B < 120;
 

@@ -21,9 +21,10 @@ internal static class AppProcess
 
     /// <summary>
     /// Runs the game with these arguments. A run that writes a screenshot also gets --fixed-step: the shot is taken at a
-    /// frame number, and on a loaded machine real-time frames would put that frame at another moment of the game.
+    /// frame number, and on a loaded machine real-time frames would put that frame at another moment of the game. The
+    /// time limit only catches a game that hangs: software GL on a loaded machine can take minutes for a long shot.
     /// </summary>
-    public static (int ExitCode, string Output) Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutMs = 120_000)
+    public static (int ExitCode, string Output) Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutMs = 600_000)
     {
         List<string> all = [.. args];
         if (all.Contains("--screenshot") && !all.Contains("--fixed-step"))

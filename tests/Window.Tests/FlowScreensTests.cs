@@ -29,24 +29,29 @@ public sealed class FlowScreensTests(ITestOutputHelper output)
         Assert.True(Count(hud, 24, 18, 246, 84, IsWhite) > 40, "no glyphs in the score chip");
         Assert.True(Count(hud, 1180, 18, 1258, 92, IsChip) > 1500, "no pause button at the top right");
 
-        // From then on the menu comes first.
-        ImageResult menu = Shoot(dir, "menu", string.Empty, 40);
+        // From then on the menu comes first; each of these starts from the first run's data folder, side by side.
+        const string Play = "20 down RETURN\n21 up RETURN\n";
+        const string Die = "230 down F9\n231 up F9\n";
+        ImageResult[] shots = GameShot.TakeEach(output, dir, ["--dev"],
+            new Shot("menu", string.Empty, 40),
+            // The run starts once the release has played, about three seconds after PLAY.
+            new Shot("pause", Play + "230 down ESC\n231 up ESC\n", 270),
+            new Shot("revive", Play + Die, 270),
+            new Shot("results", Play + Die + "260 down ESC\n261 up ESC\n", 310));
+
+        ImageResult menu = shots[0];
         Assert.True(Count(menu, 0, 0, 460, 720, p => p.R < 60 && p.B < 90) > 100_000, "no menu column");
         Assert.True(Count(menu, 90, 50, 380, 190, p => p.R > 220 && p.G > 170 && p.B < 110) > 3000, "no TRAIN RUNNER title");
         Assert.True(Count(menu, 60, 250, 400, 310, p => p.R > 200 && p.G is > 110 and < 170 && p.B < 80) > 10_000, "no orange PLAY button");
 
-        const string Play = "20 down RETURN\n21 up RETURN\n";
-        // The run starts once the release has played, about three seconds after PLAY.
-        ImageResult pause = Shoot(dir, "pause", Play + "230 down ESC\n231 up ESC\n", 270);
-        AssertPopup(pause, "pause menu", 300);
+        AssertPopup(shots[1], "pause menu", 300);
 
-        const string Die = "230 down F9\n231 up F9\n";
-        ImageResult revive = Shoot(dir, "revive", Play + Die, 270);
+        ImageResult revive = shots[2];
         AssertPopup(revive, "revive offer", 300);
         // The card is taller by the advert row once the ad network has a rewarded video loaded.
         Assert.True(Count(revive, 450, 288, 830, 320, p => p.R > 200 && p.G is > 110 and < 170 && p.B < 80) > 1500, "no timer bar");
 
-        ImageResult results = Shoot(dir, "results", Play + Die + "260 down ESC\n261 up ESC\n", 310);
+        ImageResult results = shots[3];
         AssertPopup(results, "results", 250, 334);
         Assert.True(Count(results, 400, 170, 880, 270, p => p.R > 220 && p.G > 170 && p.B < 110) > 300, "no score on the results");
     }

@@ -26,6 +26,22 @@ internal static class GameShot
         return Read(shot);
     }
 
+    /// <summary>
+    /// Shots that each start from the data folder as it is now (say, after a first start) and do not follow from each
+    /// other: each program runs on its own copy of the folder, all of them at the same time. In the order given.
+    /// </summary>
+    public static ImageResult[] TakeEach(ITestOutputHelper output, string dir, IEnumerable<string> args, params Shot[] shots)
+    {
+        string data = Path.Combine(dir, "data");
+        Task<ImageResult>[] running = [.. shots.Select(shot =>
+        {
+            string copy = Path.Combine(dir, "data-" + shot.Name);
+            CopyFolder(data, copy);
+            return Task.Run(() => Take(output, dir, shot.Name, shot.Script, shot.Frame, [.. args, .. shot.Args ?? []], copy));
+        })];
+        return Task.WhenAll(running).GetAwaiter().GetResult();
+    }
+
     /// <summary>Reads a shot the game wrote, keeping a copy in SCREENS_DIR when that is set.</summary>
     public static ImageResult Read(string shot)
     {
@@ -41,4 +57,23 @@ internal static class GameShot
     }
 
     private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        if (!Directory.Exists(from))
+        {
+            return;
+        }
+
+        foreach (string file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
 }
+
+/// <summary>One shot of <see cref="GameShot.TakeEach"/>: its name, its input script, the frame it is taken at and options of its own.</summary>
+internal sealed record Shot(string Name, string Script, int Frame, IReadOnlyList<string>? Args = null);

@@ -6,6 +6,7 @@ using Game.Progress;
 using Game.Replays;
 using Game.Tests.Flow;
 using Game.World;
+using Tests.Harness;
 
 namespace Game.Tests.Replays;
 
@@ -13,7 +14,6 @@ namespace Game.Tests.Replays;
 /// A run replays to the bit: the bot plays a run (reviving the hero when he dies), and fresh games play it back after
 /// menus of other lengths and after another replay; every point of the hero's track is the recorded one, exactly.
 /// </summary>
-[Collection(RunsAlone.Name)]
 public sealed class ExactReplayTests
 {
     private static readonly string Content = Path.Combine(RepoPaths.Root, "content");

@@ -1,12 +1,13 @@
 using System.Globalization;
 using System.Numerics;
+using App;
 using App.Bot;
 using Engine;
 using Game.Core;
 using Game.Progress;
 using Game.Replays;
 
-namespace App;
+namespace Tests.Harness;
 
 /// <summary>
 /// Whether a run replays to the bit: the bot plays a run of a difficulty from the menu (reviving the hero whenever he
