@@ -75,8 +75,10 @@ public sealed class ShopSceneTests
         Assert.True(ShopViews.Child(hero, "SelectedBadge")!.activeSelf);
         Assert.False(ShopViews.Child(hero, "BuyButton")!.activeSelf);
 
+        // The store opens once its signing key is made, which a new data folder's save writer does: frames at a
+        // player's pace give it the time.
         s.Game.ActionGoToShop(ShopState.COINS, true, ShopItemType.NONE, null);
-        s.Test.Frames(40);
+        s.Test.Host.RunFramesWithDisk(40);
         // The store's localised price once the store has answered, the catalogue's "$ " price until then.
         CoinShopItem pack3 = RowOf<CoinShopItem>(s, "Pack3");
         Assert.Equal("$9.99", pack3.Item!.InAppItem?.Price);
