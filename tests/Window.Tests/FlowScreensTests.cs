@@ -65,14 +65,17 @@ public sealed class FlowScreensTests(ITestOutputHelper output)
         string dir = scratch.Path;
         // The tutorial wagon comes first; its jump hint freezes the run until the player jumps, so any frame
         // after it opens shows it.
+        // The card stands high, under the coin counter: the hero and the barrier he must jump stay in sight below it.
         ImageResult hint = Shoot(dir, "jump-hint", string.Empty, 800);
-        (int r, int g, int b) = Pixel(hint, 420, 440);
-        Assert.True(Near((r, g, b), Card, 16), $"no hint card at the centre ({r},{g},{b})");
-        Assert.True(Count(hint, 540, 305, 740, 360, IsOrange) > 800, "no JUMP! title");
-        Assert.True(Count(hint, 356, 300, 368, 550, IsOrange) > 300, "no orange outline on the card's left edge");
-        Assert.True(Count(hint, 490, 370, 790, 402, IsWhite) > 250, "no line under the title");
-        Assert.True(Count(hint, 540, 436, 664, 478, IsWhite) > 120, "no SPACE key cap");
+        (int r, int g, int b) = Pixel(hint, 420, 200);
+        Assert.True(Near((r, g, b), Card, 16), $"no hint card over the corridor ({r},{g},{b})");
+        Assert.True(Count(hint, 540, 100, 740, 145, IsOrange) > 800, "no JUMP! title");
+        Assert.True(Count(hint, 356, 95, 368, 300, IsOrange) > 300, "no orange outline on the card's left edge");
+        Assert.True(Count(hint, 490, 150, 790, 180, IsWhite) > 250, "no line under the title");
+        Assert.True(Count(hint, 540, 200, 664, 240, IsWhite) > 120, "no SPACE key cap");
         Assert.True(Count(hint, 24, 18, 246, 84, IsChip) > 6000, "the HUD is gone under the hint");
+        Assert.True(Count(hint, 560, 320, 720, 600, p => Near(p, Card, 16)) < 500, "the hint card covers the hero");
+        Assert.True(Count(hint, 600, 400, 680, 500, IsOrange) > 300, "no hero under the hint");
     }
 
     private static bool IsOrange((int R, int G, int B) p) => p.R > 200 && p.G is > 110 and < 170 && p.B < 80;

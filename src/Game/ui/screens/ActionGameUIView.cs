@@ -210,23 +210,24 @@ public sealed class ActionGameUIView : ScreenView
 
         UIRect r = hint!.GetComponent<UIRect>() ?? hint.AddComponent<UIRect>();
         r.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
-        r.anchoredPosition = new Vector2(0f, 60f);
-        r.sizeDelta = new Vector2(520f, 250f);
+        // High on the screen, under the coin counter: the frozen run shows the hero and what he must get past below it.
+        r.anchoredPosition = new Vector2(0f, -150f);
+        r.sizeDelta = new Vector2(520f, 200f);
         UIImage card = UIFactory.Image(hint, ScreenStyle.Panel, 22f);
         card.outlineColor = accent;
         card.outlineWidth = 4f;
         card.raycastTarget = false;
         Transform t = hint.transform;
-        UIFactory.Text(t, "Title", title, ScreenStyle.TitleSize, true, new Vector2(0f, -84f), new Vector2(480f, 56f)).color = accent;
-        UIFactory.Text(t, "Text", text, ScreenStyle.BodySize, false, new Vector2(0f, -36f), new Vector2(480f, 36f));
+        UIFactory.Text(t, "Title", title, ScreenStyle.TitleSize, true, new Vector2(0f, -70f), new Vector2(480f, 56f)).color = accent;
+        UIFactory.Text(t, "Text", text, ScreenStyle.BodySize, false, new Vector2(0f, -30f), new Vector2(480f, 36f));
         const float w = 104f;
         float x = -((keys.Length * w) + ((keys.Length - 1) * 14f)) * 0.5f;
         for (int i = 0; i < keys.Length; i++)
         {
-            UIFactory.PromptKeyCap(t, keys[i], new Vector2(x + (w * 0.5f), 30f), new Vector2(w, 56f));
+            UIFactory.PromptKeyCap(t, keys[i], new Vector2(x + (w * 0.5f), 20f), new Vector2(w, 52f));
             x += w + 14f;
         }
 
-        UIFactory.Text(t, "Alternative", alternative, ScreenStyle.SmallSize, false, new Vector2(0f, 90f), new Vector2(480f, 30f)).color = ScreenStyle.Muted;
+        UIFactory.Text(t, "Alternative", alternative, ScreenStyle.SmallSize, false, new Vector2(0f, 70f), new Vector2(480f, 30f)).color = ScreenStyle.Muted;
     }
 }
