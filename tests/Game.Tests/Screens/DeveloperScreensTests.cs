@@ -129,18 +129,19 @@ public sealed class DeveloperScreensTests
             PlayerAccount.Instance.Load(r => loaded = r);
             for (int i = 0; i < 120 && !(signedIn && loaded.HasValue); i++)
             {
-                s.Test.Frames(1);
+                s.Test.Host.RunFramesWithDisk(1);
             }
 
-            // Clearing the device's save brings back the cloud's copy, which has more progress than a fresh record.
+            // Clearing the device's save brings back the cloud's copy, which has more progress than a fresh record. The
+            // frames give the save writer time to put each change on the disk, as a player's pace does.
             PlayerAccount.Instance.Data.SoftCurrency = 4321;
             PlayerAccount.Instance.Data.ProgressionPoints = 50;
             PlayerAccount.Instance.Save();
-            s.Test.Frames(10);
+            s.Test.Host.RunFramesWithDisk(10);
             s.Click("CheatsMenu", "UIClearLocalEncodedButton");
             for (int i = 0; i < 60 && !s.Panel("Message").activeSelf; i++)
             {
-                s.Test.Frames(1);
+                s.Test.Host.RunFramesWithDisk(1);
             }
 
             Assert.Equal("The local save is deleted and the progress read again.", s.Text("Message", "Text").text);
@@ -149,15 +150,15 @@ public sealed class DeveloperScreensTests
 
             PlayerData? before = null;
             PlayerAccount.Instance.CloudStore.Load((_, d) => before = d);
-            s.Test.Frames(10);
+            s.Test.Host.RunFramesWithDisk(10);
             Assert.NotNull(before);
 
             s.Click("CheatsMenu", "UIClearCloudButton");
-            s.Test.Frames(20);
+            s.Test.Host.RunFramesWithDisk(20);
             Assert.Equal("The cloud save is deleted.", s.Text("Message", "Text").text);
             PlayerData? after = null;
             PlayerAccount.Instance.CloudStore.Load((_, d) => after = d);
-            s.Test.Frames(10);
+            s.Test.Host.RunFramesWithDisk(10);
             Assert.Null(after);
             s.Tap("RETURN", 20);
         }
