@@ -235,7 +235,7 @@ public sealed class ReplayManager : SceneSingleton<ReplayManager>, IFramePacing
 
         if (banner is not null)
         {
-            banner.text = "REPLAY " + (Paused ? "PAUSED" : Speed == 2 ? "PLAYING 2x" : "PLAYING");
+            banner.text = Paused ? "REPLAY PAUSED" : Speed == 2 ? "REPLAY PLAYING 2x" : "REPLAY PLAYING";
             pauseLabel!.text = Paused ? "PLAY  P" : "PAUSE  P";
             speedLabel!.text = Speed == 2 ? "1x  F" : "2x  F";
         }
@@ -249,7 +249,7 @@ public sealed class ReplayManager : SceneSingleton<ReplayManager>, IFramePacing
 
         // The hero's keys are the replay's own: a key press must never land on a button of the strip.
         b.navigable = false;
-        return o.transform.Find("Face")!.Find("Label")!.SceneObject.GetComponent<UIText>()!;
+        return UIFactory.LabelOf(b)!;
     }
 
     /// <summary>Stops the replay playing and goes back to the menu.</summary>
