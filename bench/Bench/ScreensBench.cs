@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
+using Tests.Support;
 
 namespace Bench;
 
@@ -60,7 +61,7 @@ public sealed class ScreensBench : IBenchmark
                 string data = Path.Combine(work, shot.Name);
                 if (shot.Returning)
                 {
-                    CopyTree(returning, data);
+                    FolderCopy.Tree(returning, data);
                 }
 
                 string script = Path.Combine(work, shot.Name + ".txt");
@@ -174,20 +175,6 @@ public sealed class ScreensBench : IBenchmark
         catch (System.ComponentModel.Win32Exception)
         {
             Console.WriteLine("montage (ImageMagick) is not installed: apt-get install -y imagemagick; the screenshots are in " + outDir);
-        }
-    }
-
-    private static void CopyTree(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (string dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-        {
-            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
-        }
-
-        foreach (string file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)), true);
         }
     }
 

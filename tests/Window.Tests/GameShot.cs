@@ -1,5 +1,6 @@
 using System.Globalization;
 using StbImageSharp;
+using Tests.Support;
 using Xunit.Abstractions;
 
 namespace Window.Tests;
@@ -36,7 +37,7 @@ internal static class GameShot
         Task<ImageResult>[] running = [.. shots.Select(shot =>
         {
             string copy = Path.Combine(dir, "data-" + shot.Name);
-            CopyFolder(data, copy);
+            FolderCopy.Tree(data, copy);
             return Task.Run(() => Take(output, dir, shot.Name, shot.Script, shot.Frame, [.. args, .. shot.Args ?? []], copy));
         })];
         return Task.WhenAll(running).GetAwaiter().GetResult();
@@ -57,22 +58,6 @@ internal static class GameShot
     }
 
     private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
-
-    private static void CopyFolder(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        if (!Directory.Exists(from))
-        {
-            return;
-        }
-
-        foreach (string file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
-        {
-            string target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-    }
 }
 
 /// <summary>One shot of <see cref="GameShot.TakeEach"/>: its name, its input script, the frame it is taken at and options of its own.</summary>

@@ -40,7 +40,7 @@ public sealed class ContentCheckTests : IDisposable
     public void A_broken_copy_fails_naming_the_file_and_the_place(string file, string? find, string? replace, params string[] expected)
     {
         string content = Path.Combine(folder, "content");
-        HeadlessAppTests.CopyTree(Path.Combine(RepoPaths.Root, "content"), content);
+        FolderCopy.Tree(Path.Combine(RepoPaths.Root, "content"), content);
         string broken = Path.Combine(content, file);
         if (find is null)
         {

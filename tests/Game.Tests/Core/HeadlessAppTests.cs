@@ -59,7 +59,7 @@ public sealed class HeadlessAppTests : IDisposable
     public void A_broken_template_ends_the_program_with_one_line_naming_the_file_and_place(string file, string find, string replace, string expected)
     {
         string content = Path.Combine(folder, "content");
-        CopyTree(Path.Combine(RepoPaths.Root, "content"), content);
+        FolderCopy.Tree(Path.Combine(RepoPaths.Root, "content"), content);
         string broken = Path.Combine(content, file);
         string text = File.ReadAllText(broken);
         Assert.Contains(find, text);
@@ -91,20 +91,6 @@ public sealed class HeadlessAppTests : IDisposable
     {
         (int code, string output, string errors) = Run(args);
         return (code, output + errors);
-    }
-
-    internal static void CopyTree(string from, string to)
-    {
-        foreach (string dir in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
-        {
-            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
-        }
-
-        Directory.CreateDirectory(to);
-        foreach (string file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
-        {
-            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
-        }
     }
 
     internal static (int Code, string Output, string Errors) Run(params string[] args) => RunIn([], args);

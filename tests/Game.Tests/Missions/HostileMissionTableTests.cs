@@ -23,7 +23,7 @@ public sealed class HostileMissionTableTests : IDisposable
     public void A_damaged_table_is_named_in_the_log_and_the_game_plays_on_without_missions(string? table, string reason)
     {
         string content = Path.Combine(folder, "content");
-        HeadlessAppTests.CopyTree(Path.Combine(RepoPaths.Root, "content"), content);
+        FolderCopy.Tree(Path.Combine(RepoPaths.Root, "content"), content);
         string file = Path.Combine(content, "Missions", "Missions.json");
         if (table is null)
         {
