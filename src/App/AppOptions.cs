@@ -121,6 +121,13 @@ public sealed class AppOptions
 
     public string? AdsFile { get; set; }
 
+    /// <summary>
+    /// Settings for the backend this launch starts inside the game, as configuration keys ("Backend:StartupInfo:..."),
+    /// over the operator's environment variables and appsettings.json: a program hosting the game hands its server
+    /// these instead of changing the process's environment, which every game in the process would see.
+    /// </summary>
+    public IReadOnlyDictionary<string, string> BackendSettings { get; set; } = new Dictionary<string, string>();
+
     /// <summary>The frame limit these options ask for (0: run until quit).</summary>
     public int FrameLimit => Frames > 0 ? Frames : Seconds > 0 ? (int)Math.Ceiling(Seconds * 60.0) : 0;
 

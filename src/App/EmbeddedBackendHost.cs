@@ -33,16 +33,18 @@ public sealed class EmbeddedBackendHost : IDisposable
     public static readonly TimeSpan StopTimeout = TimeSpan.FromSeconds(5);
 
     private readonly string? receiptKeyFile;
+    private readonly IReadOnlyDictionary<string, string> settings;
     private readonly object gate = new();
     private readonly PosixSignalRegistration[] signals;
     private readonly TaskCompletionSource<Uri?> address = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private Task<EmbeddedBackend?>? starting;
     private int stopped;
 
-    private EmbeddedBackendHost(string dataFolder, string? receiptKeyFile)
+    private EmbeddedBackendHost(string dataFolder, string? receiptKeyFile, IReadOnlyDictionary<string, string> settings)
     {
         DataFolder = Path.Combine(dataFolder, FolderName);
         this.receiptKeyFile = receiptKeyFile;
+        this.settings = settings;
 
         // The server's host takes Ctrl+C and SIGTERM for itself; they are the player's (or the system's) way to end
         // the game, so they quit it cleanly, which then stops the server.
@@ -60,11 +62,12 @@ public sealed class EmbeddedBackendHost : IDisposable
     /// <summary>
     /// A server for the game's data folder, started in the background shortly after the game's first frame.
     /// <paramref name="receiptKeyFile"/> is the purchasing stand-in's private key file; its public half (written
-    /// beside it) becomes the server's receipt key.
+    /// beside it) becomes the server's receipt key. <paramref name="settings"/> are configuration keys of the server's
+    /// own (see <see cref="AppOptions.BackendSettings"/>); the folder, address and receipt key given here win over them.
     /// </summary>
-    public static EmbeddedBackendHost StartAfterFirstFrame(string dataFolder, string? receiptKeyFile)
+    public static EmbeddedBackendHost StartAfterFirstFrame(string dataFolder, string? receiptKeyFile, IReadOnlyDictionary<string, string>? settings = null)
     {
-        var host = new EmbeddedBackendHost(dataFolder, receiptKeyFile);
+        var host = new EmbeddedBackendHost(dataFolder, receiptKeyFile, settings ?? new Dictionary<string, string>());
         MainThread.Post(() => MainThread.PostDelayed(StartAfterFirstFrameSeconds, host.Begin));
         return host;
     }
@@ -222,14 +225,16 @@ public sealed class EmbeddedBackendHost : IDisposable
         try
         {
             Directory.CreateDirectory(DataFolder);
-            var settings = new Dictionary<string, string?>
+            var config = new Dictionary<string, string?>(StringComparer.OrdinalIgnoreCase) { ["Logging:LogLevel:Default"] = "Warning" };
+            foreach ((string key, string value) in settings)
             {
-                ["Urls"] = PendingBaseUrl,
-                ["Backend:DataFolder"] = DataFolder,
-                ["Backend:ReceiptPublicKeyPem"] = await ReceiptPublicKeyPemAsync(receiptKeyFile).ConfigureAwait(false) ?? string.Empty,
-                ["Logging:LogLevel:Default"] = "Warning",
-            };
-            EmbeddedBackend server = await EmbeddedBackend.StartAsync(settings, logging => logging.AddProvider(new GameLogProvider())).ConfigureAwait(false);
+                config[key] = value;
+            }
+
+            config["Urls"] = PendingBaseUrl;
+            config["Backend:DataFolder"] = DataFolder;
+            config["Backend:ReceiptPublicKeyPem"] = await ReceiptPublicKeyPemAsync(receiptKeyFile).ConfigureAwait(false) ?? string.Empty;
+            EmbeddedBackend server = await EmbeddedBackend.StartAsync(config, logging => logging.AddProvider(new GameLogProvider())).ConfigureAwait(false);
             var uri = new Uri(server.Address);
             Log.Info("[backend] Embedded backend listening on " + uri.GetLeftPart(UriPartial.Authority) + ", data in " + DataFolder);
             address.TrySetResult(uri);

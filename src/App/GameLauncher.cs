@@ -189,7 +189,7 @@ public static class GameLauncher
             _ = StoreSigningKey.Prepare(keyFile);
         }
 
-        EmbeddedBackendHost backend = EmbeddedBackendHost.StartAfterFirstFrame(Application.persistentDataPath, storeSettings.Enabled ? keyFile : null);
+        EmbeddedBackendHost backend = EmbeddedBackendHost.StartAfterFirstFrame(Application.persistentDataPath, storeSettings.Enabled ? keyFile : null, options.BackendSettings);
         EmbeddedBackend = backend;
         NightcairnInfo.SetBaseBackendUrl(EmbeddedBackendHost.PendingBaseUrl);
         HttpPlatform.Transport = new NetHttpTransport(resolveAddress: backend.ResolveAsync);

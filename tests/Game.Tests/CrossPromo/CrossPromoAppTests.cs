@@ -9,8 +9,6 @@ namespace Game.Tests.CrossPromo;
 /// The program with its embedded backend, the app-launch banner switched on in the backend's settings: started
 /// three times on one data folder, the way a player launches it, and the banner clicked with the mouse.
 /// </summary>
-// The backend inside the game takes its settings from environment variables, which every test in the process sees.
-[Collection(RunsAlone.Name)]
 public sealed class CrossPromoAppTests : IDisposable
 {
     private static readonly Dictionary<string, string> LaunchAdOn = new() { ["Backend:StartupInfo:ShowAppLaunchAd"] = "true" };

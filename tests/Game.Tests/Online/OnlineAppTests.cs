@@ -5,8 +5,6 @@ using Game.UI;
 namespace Game.Tests.Online;
 
 /// <summary>The online features of the program as started by the README's command: its own backend, no server by hand.</summary>
-// The backend inside the game takes its settings from environment variables, which every test in the process sees.
-[Collection(RunsAlone.Name)]
 public sealed class OnlineAppTests
 {
     [Fact]
@@ -50,7 +48,6 @@ public sealed class OnlineAppTests
         // The code console needs the network: the player is told there is none.
         app.Click("MainMenu", "SettingsButton");
         Assert.True(app.RunUntil(() => app.Panel("Settings").activeInHierarchy, 60));
-        app.Frames(30);
         app.Click("Settings", "CodeButton");
         Assert.True(app.RunUntil(() => app.Panel("NoInternet").activeInHierarchy, 60));
         Assert.False(app.Panel("CheatConsole").activeInHierarchy);
@@ -77,7 +74,9 @@ public sealed class OnlineAppTests
                 app.ClickButton("buy button of Pack2", b => b.sceneObject.name == "BuyButton"
                     && b.GetComponentInParent<global::Game.UI.Shop.CoinShopItem>()?.Item?.Id == "Pack2");
                 Assert.True(app.RunUntil(() => app.Data.SoftCurrency != before || failures.Count > 0));
-                app.Frames(30);
+
+                // Half a second more for a second grant of the same purchase, which must not come.
+                app.FramesInRealTime(30);
             }
             finally
             {

@@ -6,11 +6,9 @@ using Game.UI;
 namespace Game.Tests.Online;
 
 /// <summary>
-/// Redeem codes typed into the code console of the running game and checked by its embedded backend. They run
-/// alone: under the whole suite's load a code was once answered as invalid (cause not yet found; the failure now
-/// carries the game's own log of the answer).
+/// Redeem codes typed into the code console of the running game and checked by its embedded backend. A code shown as
+/// invalid when it should not be fails with the game's own log of the answer.
 /// </summary>
-[Collection(RunsAlone.Name)]
 public sealed class RedeemCodeTests
 {
     /// <summary>The codes an operator makes with the backend's command: code, grant, count, uses (0: any number).</summary>
@@ -40,15 +38,13 @@ public sealed class RedeemCodeTests
     {
         app.Click("MainMenu", "SettingsButton");
         Assert.True(app.RunUntil(() => app.Panel("Settings").activeInHierarchy, 60), "the settings did not open");
-        app.Frames(30);
         app.Click("Settings", "CodeButton");
         Assert.True(app.RunUntil(() => app.Panel("CheatConsole").activeInHierarchy, 60), "the code console did not open");
-        app.Frames(30);
+        app.Frames(2);
         app.Type([.. code.Select(c => c.ToString()), "ENTER"]);
         Assert.Equal(code, app.Panel("CheatConsole").GetComponent<PopupCheatConsole>()!.CurrentCode);
         Assert.True(app.RunUntil(() => app.Panel("CheatConsoleResult").activeInHierarchy), "no result for " + code);
         string text = app.Panel("CheatConsoleResult").GetComponent<PopupCheatConsoleResult>()!.decription;
-        app.Frames(30);
         app.Click("CheatConsoleResult", "OkButton");
         Assert.True(app.RunUntil(() => app.Panel("MainMenu").activeInHierarchy && !app.Panel("CheatConsoleResult").activeInHierarchy));
         app.Frames(3);
