@@ -40,7 +40,8 @@ public sealed class CasesInParallel : XunitTestFramework
     {
         // The cases of a class take turns at as many slots as xunit runs classes at once, so a large class spreads
         // over the free threads without starting more games at once than there are threads.
-        private readonly SemaphoreSlim caseSlots;
+        private readonly CaseSlots caseSlots;
+        private readonly List<string> startFirst;
 
         public AssemblyRunner(
             ITestAssembly testAssembly,
@@ -51,14 +52,16 @@ public sealed class CasesInParallel : XunitTestFramework
             : base(testAssembly, testCases, diagnosticMessageSink, executionMessageSink, executionOptions)
         {
             int threads = executionOptions.MaxParallelThreadsOrDefault();
-            caseSlots = new SemaphoreSlim(threads > 0 ? threads : Environment.ProcessorCount);
+            startFirst = StartFirstOrderer.Named(testAssembly);
+            IEnumerable<IXunitTestCase> inSlots = executionOptions.DisableParallelizationOrDefault() ? [] : TestCases
+                .GroupBy(c => c.TestMethod.TestClass.TestCollection, TestCollectionComparer.Instance)
+                .Where(collection => !collection.Any(InNamedCollection))
+                .SelectMany(collection => collection);
+            caseSlots = new CaseSlots(threads > 0 ? threads : Environment.ProcessorCount, inSlots.Select(RankOf), startFirst.Count);
         }
 
-        public override void Dispose()
-        {
-            caseSlots.Dispose();
-            base.Dispose();
-        }
+        /// <summary>A case's class's place in <see cref="StartFirstAttribute"/>; the classes not named come after all of them.</summary>
+        private int RankOf(IXunitTestCase testCase) => StartFirstOrderer.Rank(startFirst, testCase.TestMethod.TestClass.Class.Name);
 
         protected override Task<RunSummary> RunTestCollectionsAsync(IMessageBus messageBus, CancellationTokenSource cancellationTokenSource)
         {
@@ -72,8 +75,8 @@ public sealed class CasesInParallel : XunitTestFramework
             IEnumerable<IXunitTestCase> testCases,
             CancellationTokenSource cancellationTokenSource)
         {
-            SemaphoreSlim? slots = ExecutionOptions.DisableParallelizationOrDefault() || testCases.Any(InNamedCollection) ? null : caseSlots;
-            return new CollectionRunner(slots, testCollection, testCases, DiagnosticMessageSink, messageBus, TestCaseOrderer, new ExceptionAggregator(Aggregator), cancellationTokenSource).RunAsync();
+            CaseSlots? slots = ExecutionOptions.DisableParallelizationOrDefault() || testCases.Any(InNamedCollection) ? null : caseSlots;
+            return new CollectionRunner(slots, RankOf, testCollection, testCases, DiagnosticMessageSink, messageBus, TestCaseOrderer, new ExceptionAggregator(Aggregator), cancellationTokenSource).RunAsync();
         }
 
         private static bool InNamedCollection(IXunitTestCase testCase) =>
@@ -82,7 +85,8 @@ public sealed class CasesInParallel : XunitTestFramework
 
     /// <summary>Runs a collection's classes as xunit does; with slots, each class's cases run side by side.</summary>
     private sealed class CollectionRunner(
-        SemaphoreSlim? slots,
+        CaseSlots? slots,
+        Func<IXunitTestCase, int> rankOf,
         ITestCollection testCollection,
         IEnumerable<IXunitTestCase> testCases,
         IMessageSink diagnosticMessageSink,
@@ -95,11 +99,12 @@ public sealed class CasesInParallel : XunitTestFramework
         protected override Task<RunSummary> RunTestClassAsync(ITestClass testClass, IReflectionTypeInfo @class, IEnumerable<IXunitTestCase> testCases) =>
             slots is null
                 ? base.RunTestClassAsync(testClass, @class, testCases)
-                : new ClassRunner(slots, testClass, @class, testCases, DiagnosticMessageSink, MessageBus, TestCaseOrderer, new ExceptionAggregator(Aggregator), CancellationTokenSource, CollectionFixtureMappings).RunAsync();
+                : new ClassRunner(slots, rankOf, testClass, @class, testCases, DiagnosticMessageSink, MessageBus, TestCaseOrderer, new ExceptionAggregator(Aggregator), CancellationTokenSource, CollectionFixtureMappings).RunAsync();
     }
 
     private sealed class ClassRunner(
-        SemaphoreSlim slots,
+        CaseSlots slots,
+        Func<IXunitTestCase, int> rankOf,
         ITestClass testClass,
         IReflectionTypeInfo @class,
         IEnumerable<IXunitTestCase> testCases,
@@ -122,17 +127,19 @@ public sealed class CasesInParallel : XunitTestFramework
         }
 
         protected override Task<RunSummary> RunTestMethodAsync(ITestMethod testMethod, IReflectionMethodInfo method, IEnumerable<IXunitTestCase> testCases, object[] constructorArguments) =>
-            new MethodRunner(slots, testMethod, Class, method, testCases, DiagnosticMessageSink, MessageBus, new ExceptionAggregator(Aggregator), CancellationTokenSource, constructorArguments).RunAsync();
+            new MethodRunner(slots, rankOf, testMethod, Class, method, testCases, DiagnosticMessageSink, MessageBus, new ExceptionAggregator(Aggregator), CancellationTokenSource, constructorArguments).RunAsync();
     }
 
     private sealed class MethodRunner : XunitTestMethodRunner
     {
-        private readonly SemaphoreSlim slots;
+        private readonly CaseSlots slots;
+        private readonly Func<IXunitTestCase, int> rankOf;
         private readonly IMessageSink diagnostics;
         private readonly object[] constructorArguments;
 
         public MethodRunner(
-            SemaphoreSlim slots,
+            CaseSlots slots,
+            Func<IXunitTestCase, int> rankOf,
             ITestMethod testMethod,
             IReflectionTypeInfo @class,
             IReflectionMethodInfo method,
@@ -145,6 +152,7 @@ public sealed class CasesInParallel : XunitTestFramework
             : base(testMethod, @class, method, testCases, diagnosticMessageSink, messageBus, aggregator, cancellationTokenSource, constructorArguments)
         {
             this.slots = slots;
+            this.rankOf = rankOf;
             diagnostics = diagnosticMessageSink;
             this.constructorArguments = constructorArguments;
         }
@@ -154,7 +162,7 @@ public sealed class CasesInParallel : XunitTestFramework
         {
             RunSummary[] each = await Task.WhenAll(TestCases.Select(testCase => Task.Run(async () =>
             {
-                await slots.WaitAsync();
+                await slots.WaitAsync(rankOf(testCase));
                 try
                 {
                     // A test's output helper serves one test at a time: each case running beside others gets its own.
@@ -172,23 +180,28 @@ public sealed class CasesInParallel : XunitTestFramework
 
     /// <summary>
     /// The collections of the classes the assembly names in <see cref="StartFirstAttribute"/> first, in the order
-    /// named, and the others after them in xunit's order: cases wait for a slot in the order their collections start,
-    /// so a long class that xunit happened to start late ran on alone after every other test had finished.
+    /// named, and the others after them in xunit's order, so a long class that xunit happened to start late does not
+    /// run on alone after every other test has finished; <see cref="CaseSlots"/> gives the named classes' cases their
+    /// slots first.
     /// </summary>
     private sealed class StartFirstOrderer(ITestCollectionOrderer then, ITestAssembly assembly, IEnumerable<IXunitTestCase> testCases)
         : ITestCollectionOrderer
     {
         public IEnumerable<ITestCollection> OrderTestCollections(IEnumerable<ITestCollection> testCollections)
         {
-            List<string> named = [.. ((IReflectionAssemblyInfo)assembly.Assembly).Assembly
-                .GetCustomAttribute<StartFirstAttribute>()?.TestClasses.Select(t => t.FullName ?? t.Name) ?? []];
+            List<string> named = Named(assembly);
             Dictionary<ITestCollection, int> rank = testCases
                 .GroupBy(c => c.TestMethod.TestClass.TestCollection, TestCollectionComparer.Instance)
                 .ToDictionary(g => g.Key, g => g.Min(c => Rank(named, c.TestMethod.TestClass.Class.Name)), TestCollectionComparer.Instance);
             return then.OrderTestCollections(testCollections).OrderBy(c => rank.GetValueOrDefault(c, int.MaxValue));
         }
 
-        private static int Rank(List<string> named, string className)
+        /// <summary>The full names of the classes the assembly names to start first, in the order named.</summary>
+        public static List<string> Named(ITestAssembly assembly) =>
+            [.. ((IReflectionAssemblyInfo)assembly.Assembly).Assembly
+                .GetCustomAttribute<StartFirstAttribute>()?.TestClasses.Select(t => t.FullName ?? t.Name) ?? []];
+
+        public static int Rank(List<string> named, string className)
         {
             int i = named.IndexOf(className);
             return i < 0 ? int.MaxValue : i;
@@ -209,8 +222,9 @@ public sealed class CasesInParallel : XunitTestFramework
 
 /// <summary>
 /// Names the test classes whose cases take longest, longest first, to be started before the others (see
-/// <see cref="CasesInParallel"/>): the run then ends about when its longest class does, not that class's length
-/// after whatever xunit happened to start before it.
+/// <see cref="CasesInParallel"/>): every case of a named class has its slot before any case of a class named after
+/// it or not named, so the run ends about when its longest case does, not that case's length after whatever won the
+/// race for the slots before it.
 /// </summary>
 [AttributeUsage(AttributeTargets.Assembly)]
 public sealed class StartFirstAttribute(params Type[] testClasses) : Attribute
