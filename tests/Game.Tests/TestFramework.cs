@@ -8,15 +8,17 @@ using Game.Tests.Screens;
 // Cases of one class run in parallel too (see Tests.Support.CasesInParallel).
 [assembly: Xunit.TestFramework(Tests.Support.CasesInParallel.TypeName, Tests.Support.CasesInParallel.AssemblyName)]
 
-// The classes with the longest cases (half a minute to minutes each) start before the rest, which fill the threads
-// around them.
+// The classes with the longest cases (a quarter of a minute to minutes each), by their longest case, longest first:
+// every case of these has its thread before any other test starts, and the rest fill the threads around them.
 [assembly: Tests.Support.StartFirst(
     typeof(FairnessTests),
     typeof(ReviveByAdvertTests),
-    typeof(RunFlowTests),
     typeof(ScoreAndDistanceTests),
+    typeof(RunFlowTests),
+    typeof(SaveCrashTests),
     typeof(ExactReplayTests),
     typeof(IncentiveTests),
-    typeof(SaveCrashTests),
+    typeof(FirstPlayerTests),
     typeof(UiEffectsTests),
-    typeof(ReplayRoundTripTests))]
+    typeof(BackgroundSaveTests),
+    typeof(CameraWatchTests))]
