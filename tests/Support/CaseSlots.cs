@@ -11,8 +11,8 @@ namespace Tests.Support;
 public sealed class CaseSlots
 {
     /// <summary>
-    /// How long a named class's cases are waited for at most: one that never asks (its class could not be built)
-    /// holds back the others no longer than this.
+    /// How long a named class's cases are waited for at most, by default: one that never asks (its class could not
+    /// be built) holds back the others no longer than this.
     /// </summary>
     public static readonly TimeSpan LongestHold = TimeSpan.FromSeconds(10);
 
@@ -28,7 +28,8 @@ public sealed class CaseSlots
     /// <param name="count">How many cases run at once.</param>
     /// <param name="ranks">The rank of every case that will ask: its class's place among the named ones, or any larger number.</param>
     /// <param name="named">How many classes are named.</param>
-    public CaseSlots(int count, IEnumerable<int> ranks, int named)
+    /// <param name="hold">How long the named classes' cases are waited for at most (<see cref="LongestHold"/>).</param>
+    public CaseSlots(int count, IEnumerable<int> ranks, int named, TimeSpan? hold = null)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(count, 1);
         free = count;
@@ -41,7 +42,7 @@ public sealed class CaseSlots
             }
         }
 
-        _ = Task.Delay(LongestHold).ContinueWith(_ => EndHold(), TaskScheduler.Default);
+        _ = Task.Delay(hold ?? LongestHold).ContinueWith(_ => EndHold(), TaskScheduler.Default);
     }
 
     /// <summary>Waits for a slot for a case of <paramref name="rank"/>; give it back with <see cref="Release"/>.</summary>
