@@ -105,6 +105,7 @@ internal sealed class AppSession : IDisposable
             && button.sceneObject.GetComponent<UIRect>() is { screenRect.width: > 0f }, 120), "no " + what + " on screen");
         ClickWhenStill(button!.sceneObject.GetComponent<UIRect>()!, what);
     }
+
     /// <summary>Types keys one after another (down one frame, up the next).</summary>
     public void Type(params string[] keys)
     {
