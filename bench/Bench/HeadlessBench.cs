@@ -108,6 +108,9 @@ public sealed class HeadlessBench : IBenchmark
             // Every run's metres and length in frames: a change that alters what the game simulates shows here.
             stdout.WriteLine("runs (metres/frames): " + string.Join(" ", bot.Runs.Select(r => string.Create(inv, $"{r.Metres}/{r.Frames}"))));
             stdout.WriteLine(string.Create(inv, $"hero track checksum: {track:x16}"));
+            // Compiling is part of the CPU time above: methods compiled on first call and again once hot.
+            stdout.WriteLine(string.Create(inv,
+                $"compiling: {System.Runtime.JitInfo.GetCompilationTime().TotalSeconds:F2} s for {System.Runtime.JitInfo.GetCompiledMethodCount()} methods"));
             stdout.WriteLine(string.Create(inv,
                 $"after the first 600 frames: longest frame {worst:F1} ms (frame {worstFrame}: {worstPhases}), {over8} frames over 8 ms"));
             stdout.WriteLine(string.Create(inv,
