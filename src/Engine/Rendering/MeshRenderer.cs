@@ -111,7 +111,7 @@ public sealed class MeshRenderer : Component
                 return;
             }
 
-            EnsureSlots(Math.Max(1, slots.Length));
+            EnsureSlots(Math.Max(1, slots.Length), settingSlot: 0);
             slots[0] = value;
             instanced[0] = false;
         }
@@ -174,7 +174,7 @@ public sealed class MeshRenderer : Component
     /// <summary>Replaces one material slot with a shared material.</summary>
     public void SetSharedMaterial(int index, Material value)
     {
-        EnsureSlots(Math.Max(index + 1, slots.Length));
+        EnsureSlots(Math.Max(index + 1, slots.Length), settingSlot: index);
         slots[index] = value;
         instanced[index] = false;
     }
@@ -235,20 +235,28 @@ public sealed class MeshRenderer : Component
         return slots;
     }
 
-    private void EnsureSlots(int count)
+    /// <summary>
+    /// Grows the slots to <paramref name="count"/>, new ones showing the last material (or the inline one when there
+    /// is none yet); the slot the caller is about to set needs no filling, so giving a template's renderer its material
+    /// makes no inline material only to drop it.
+    /// </summary>
+    private void EnsureSlots(int count, int settingSlot)
     {
         if (slots.Length >= count)
         {
             return;
         }
 
-        Material fill = slots.Length > 0 ? slots[^1] : new Material(shader) { color = color };
         int old = slots.Length;
+        Material? fill = old > 0 ? slots[^1] : null;
         Array.Resize(ref slots, count);
         Array.Resize(ref instanced, count);
         for (int i = old; i < count; i++)
         {
-            slots[i] = fill;
+            if (i != settingSlot)
+            {
+                slots[i] = fill ??= new Material(shader) { color = color };
+            }
         }
     }
 }
