@@ -3,6 +3,7 @@ using System.Globalization;
 using App;
 using App.Bot;
 using Engine;
+using Game.Character;
 using Game.World;
 
 namespace Bench;
@@ -49,6 +50,11 @@ public sealed class HeadlessBench : IBenchmark
             double layingMs = 0, layingWorst = 0;
             long layingBytes = 0, otherBytes = 0;
             int laidBefore = ChunksLaid();
+
+            // Every frame's hero position, to the bit, folded into one number: a change that should leave the
+            // simulation alone must leave this alone too, where the metres alone would miss a drift that ends the
+            // same.
+            ulong track = 14695981039346656037UL;
             while (played < frames && !host.ShouldStop)
             {
                 long start = Stopwatch.GetTimestamp();
@@ -71,6 +77,7 @@ public sealed class HeadlessBench : IBenchmark
                 }
 
                 laidBefore = laid;
+                track = FoldTrack(track);
                 if (played >= 600)
                 {
                     // After the first ten seconds: the frames that would stand out in a window (laying a wagon, a death).
@@ -100,6 +107,10 @@ public sealed class HeadlessBench : IBenchmark
                 $"{played} frames ({played / 60.0:F0} s of game time), {bot.Runs.Count} runs: {(cpuEnd - cpuStart).TotalSeconds:F2} s CPU in all, {(cpuEnd - cpuLoaded).TotalSeconds:F2} s after loading"));
             // Every run's metres and length in frames: a change that alters what the game simulates shows here.
             stdout.WriteLine("runs (metres/frames): " + string.Join(" ", bot.Runs.Select(r => string.Create(inv, $"{r.Metres}/{r.Frames}"))));
+            stdout.WriteLine(string.Create(inv, $"hero track checksum: {track:x16}"));
+            // Compiling is part of the CPU time above: methods compiled on first call and again once hot.
+            stdout.WriteLine(string.Create(inv,
+                $"compiling: {System.Runtime.JitInfo.GetCompilationTime().TotalSeconds:F2} s for {System.Runtime.JitInfo.GetCompiledMethodCount()} methods"));
             stdout.WriteLine(string.Create(inv,
                 $"after the first 600 frames: longest frame {worst:F1} ms (frame {worstFrame}: {worstPhases}), {over8} frames over 8 ms"));
             stdout.WriteLine(string.Create(inv,
@@ -116,6 +127,23 @@ public sealed class HeadlessBench : IBenchmark
                 Directory.Delete(data, recursive: true);
             }
         }
+    }
+
+    /// <summary>Folds the hero's position this frame, bit for bit, into the running checksum (FNV-1a over the words).</summary>
+    private static ulong FoldTrack(ulong hash)
+    {
+        if (CharHelper.GetPlayerTransform() is not { } hero)
+        {
+            return hash;
+        }
+
+        System.Numerics.Vector3 p = hero.position;
+        foreach (float v in (ReadOnlySpan<float>)[p.X, p.Y, p.Z])
+        {
+            hash = (hash ^ BitConverter.SingleToUInt32Bits(v)) * 1099511628211UL;
+        }
+
+        return hash;
     }
 
     /// <summary>Chunks the train has laid so far in this run, without looking the train up when there is none yet.</summary>

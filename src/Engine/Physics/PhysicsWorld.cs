@@ -525,7 +525,13 @@ public sealed class PhysicsWorld
             bodies[i].BeforeStep();
         }
 
-        Jitter.Step(dt, false);
+        // The library's step only moves dynamic bodies, and most of a run has none (the hero is a character
+        // controller; bodies go limp when he falls): without one it would only scan its pair table and re-time its
+        // stages, every step, for nothing the game reads.
+        if (HasDynamicBody())
+        {
+            Jitter.Step(dt, false);
+        }
 
         // Parents come before children in the list, so each child's world pose is written after its parent's.
         for (int i = 0; i < bodies.Count; i++)
@@ -539,6 +545,19 @@ public sealed class PhysicsWorld
         }
 
         triggerTracker.Update(movers);
+    }
+
+    private bool HasDynamicBody()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            if (bodies[i].Body is { MotionType: MotionType.Dynamic })
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     internal void EnsureSynced()

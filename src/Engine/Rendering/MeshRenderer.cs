@@ -18,6 +18,7 @@ public sealed class MeshRenderer : Component
     private Mesh? quarterDetail;
     private InterpolatedTransform? interpolated;
     private int interpolatedVersion = -1;
+    private Func<MeshMergeResult>? pendingMesh;
 
     /// <summary>Where the scene's render registry holds this renderer while it is enabled (-1: not held).</summary>
     internal int RegistryIndex { get; set; } = -1;
@@ -50,6 +51,7 @@ public sealed class MeshRenderer : Component
     {
         get
         {
+            BuildPendingMesh();
             if (meshValue is null && shape != PrimitiveShape.None)
             {
                 meshValue = MeshPrimitives.Shared(shape, size, Math.Max(3, segments));
@@ -60,6 +62,7 @@ public sealed class MeshRenderer : Component
         }
         set
         {
+            BuildPendingMesh();
             meshValue = value;
             meshIsGenerated = false;
             halfDetail = null;
@@ -91,9 +94,15 @@ public sealed class MeshRenderer : Component
 
     public Mesh? sharedMesh
     {
-        get => meshValue;
+        get
+        {
+            BuildPendingMesh();
+            return meshValue;
+        }
+
         set
         {
+            BuildPendingMesh();
             meshValue = value;
             meshIsGenerated = false;
             halfDetail = null;
@@ -111,7 +120,8 @@ public sealed class MeshRenderer : Component
                 return;
             }
 
-            EnsureSlots(Math.Max(1, slots.Length));
+            BuildPendingMesh();
+            EnsureSlots(Math.Max(1, slots.Length), settingSlot: 0);
             slots[0] = value;
             instanced[0] = false;
         }
@@ -122,6 +132,7 @@ public sealed class MeshRenderer : Component
         get => [.. Slots()];
         set
         {
+            BuildPendingMesh();
             slots = [.. value];
             instanced = new bool[slots.Length];
         }
@@ -174,7 +185,8 @@ public sealed class MeshRenderer : Component
     /// <summary>Replaces one material slot with a shared material.</summary>
     public void SetSharedMaterial(int index, Material value)
     {
-        EnsureSlots(Math.Max(index + 1, slots.Length));
+        BuildPendingMesh();
+        EnsureSlots(Math.Max(index + 1, slots.Length), settingSlot: index);
         slots[index] = value;
         instanced[index] = false;
     }
@@ -223,8 +235,29 @@ public sealed class MeshRenderer : Component
         return interpolated.IsAlive() && interpolated.enabled ? interpolated : null;
     }
 
+    /// <summary>
+    /// Draws the mesh and materials <paramref name="build"/> makes (a merge of many parts, say), built the first time
+    /// anything asks this renderer for either: a game that draws nothing (headless, a copy the bot plans on) never
+    /// builds them, and one that draws builds them in the frame it did before.
+    /// </summary>
+    public void SetMeshOnFirstUse(Func<MeshMergeResult> build) => pendingMesh = build;
+
+    private void BuildPendingMesh()
+    {
+        if (pendingMesh is not { } build)
+        {
+            return;
+        }
+
+        pendingMesh = null;
+        MeshMergeResult built = build();
+        sharedMesh = built.Mesh;
+        sharedMaterials = built.Materials;
+    }
+
     private Material[] Slots()
     {
+        BuildPendingMesh();
         if (slots.Length == 0)
         {
             var inline = new Material(shader, sceneObject?.name ?? "Material") { color = color, emissionColor = emission, mainTexture = texture };
@@ -235,20 +268,28 @@ public sealed class MeshRenderer : Component
         return slots;
     }
 
-    private void EnsureSlots(int count)
+    /// <summary>
+    /// Grows the slots to <paramref name="count"/>, new ones showing the last material (or the inline one when there
+    /// is none yet); the slot the caller is about to set needs no filling, so giving a template's renderer its material
+    /// makes no inline material only to drop it.
+    /// </summary>
+    private void EnsureSlots(int count, int settingSlot)
     {
         if (slots.Length >= count)
         {
             return;
         }
 
-        Material fill = slots.Length > 0 ? slots[^1] : new Material(shader) { color = color };
         int old = slots.Length;
+        Material? fill = old > 0 ? slots[^1] : null;
         Array.Resize(ref slots, count);
         Array.Resize(ref instanced, count);
         for (int i = old; i < count; i++)
         {
-            slots[i] = fill;
+            if (i != settingSlot)
+            {
+                slots[i] = fill ??= new Material(shader) { color = color };
+            }
         }
     }
 }

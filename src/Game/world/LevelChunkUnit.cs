@@ -410,9 +410,7 @@ public sealed class LevelChunkUnit : Component, ITemplateRules
         }
 
         string name = originalChunkName + " shell";
-        MeshMergeResult merged = TrainRandomManager2.IsAvailable() && TrainRandomManager2.Instance is { } train
-            ? train.ShellMerges.Combine(parts, name)
-            : MeshMerger.Combine(parts, name);
+        MeshMergeCache? merges = TrainRandomManager2.IsAvailable() ? TrainRandomManager2.Instance?.ShellMerges : null;
         foreach (MeshRenderer r in sources)
         {
             r.enabled = false;
@@ -421,8 +419,9 @@ public sealed class LevelChunkUnit : Component, ITemplateRules
         var shell = new SceneObject("MergedShell") { layer = Layer.FloorBaseNum };
         shell.transform.SetParent(transform, false);
         mergedShell = shell.AddComponent<MeshRenderer>();
-        mergedShell.sharedMesh = merged.Mesh;
-        mergedShell.sharedMaterials = merged.Materials;
+
+        // Merged when first drawn: only the picture needs the mesh, so a game that draws nothing never merges.
+        mergedShell.SetMeshOnFirstUse(() => merges?.Combine(parts, name) ?? MeshMerger.Combine(parts, name));
     }
 
     protected override void OnStart()
@@ -460,7 +459,8 @@ public sealed class LevelChunkUnit : Component, ITemplateRules
             return;
         }
 
-        parts.Add(new MeshMergePart(mesh, r.transform.localToWorldMatrix * toChunk, r.DrawMaterials));
+        // The materials as they are now: the merge may be made later, and a part's slots can be changed in place.
+        parts.Add(new MeshMergePart(mesh, r.transform.localToWorldMatrix * toChunk, [.. r.DrawMaterials]));
         sources.Add(r);
     }
 

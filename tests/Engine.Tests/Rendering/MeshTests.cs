@@ -250,5 +250,42 @@ public class MeshTests
         Assert.Same(cache.Combine(c).Mesh, cache.Combine(c).Mesh);
     }
 
+    /// <summary>
+    /// A mesh given to build on first use is built once, when the mesh or the materials are first asked for, and a
+    /// material given before that is kept over the built ones, as if the mesh had been there from the start.
+    /// </summary>
+    [Fact]
+    public void A_mesh_built_on_first_use_is_built_once_and_only_when_asked_for()
+    {
+        var stone = new Material(name: "stone");
+        var wood = new Material(name: "wood");
+        var paint = new Material(name: "paint");
+        Mesh merged = MeshPrimitives.Box(Vector3.One);
+        int builds = 0;
+        MeshRenderer Deferred()
+        {
+            MeshRenderer r = new SceneObject("shell").AddComponent<MeshRenderer>();
+            r.SetMeshOnFirstUse(() =>
+            {
+                builds++;
+                return new MeshMergeResult(merged, [stone, wood]);
+            });
+            return r;
+        }
+
+        MeshRenderer drawn = Deferred();
+        Assert.Equal(0, builds);
+        Assert.Same(merged, drawn.mesh);
+        Assert.Equal([stone, wood], drawn.DrawMaterials);
+        Assert.Same(merged, drawn.sharedMesh);
+        Assert.Equal(1, builds);
+
+        MeshRenderer repainted = Deferred();
+        repainted.sharedMaterial = paint;
+        Assert.Equal(2, builds);
+        Assert.Equal([paint, wood], repainted.sharedMaterials);
+        Assert.Same(merged, repainted.mesh);
+    }
+
     private static Vector3 Weld(Vector3 p) => new(MathF.Round(p.X, 4), MathF.Round(p.Y, 4), MathF.Round(p.Z, 4));
 }

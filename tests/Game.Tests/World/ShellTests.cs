@@ -26,6 +26,22 @@ public sealed class ShellTests
         }
     }
 
+    /// <summary>A game that draws nothing (headless, the bot's look-ahead copies) lays wagons without merging a mesh.</summary>
+    [Fact]
+    public void A_laid_wagon_merges_its_shell_only_when_something_draws_it()
+    {
+        using var f = new TrainFixture();
+        f.Train.reset(false, true);
+        MeshMergeCache merges = f.Train.ShellMerges;
+        Assert.Equal(0, merges.Hits + merges.Misses);
+
+        LevelChunkUnit wagon = f.Train.listOfChunkUnits.First(c => !c.IsConnector && !c.CanBeDisabled);
+        MeshRenderer shell = wagon.transform.Find("MergedShell")!.SceneObject.GetComponent<MeshRenderer>()!;
+        Assert.NotNull(shell.mesh);
+        Assert.NotNull(shell.mesh);
+        Assert.Equal(1, merges.Hits + merges.Misses);
+    }
+
     [Fact]
     public void The_starting_wagon_takes_the_level_look_and_is_merged_once_it_starts()
     {
