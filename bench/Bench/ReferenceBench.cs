@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
+using Engine.RaylibBackend;
 using Tests.Support;
 using RL = Raylib_cs;
 
@@ -104,6 +105,9 @@ public sealed partial class ReferenceBench : IBenchmark
     /// </summary>
     private static void DrawBareScene(int frames, int width, int height, int drawCalls, int triangles)
     {
+        // The game's window keeps the software GL driver's per-frame memory; without the same setting the bare side
+        // pays page faults for it every frame, and its time swings threefold from run to run with the heap's history.
+        NativeHeap.KeepFrameMemory();
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
         RL.Raylib.InitWindow(width, height, "bare reference");
         RL.Raylib.SetTargetFPS(0);
