@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
+using Engine.RaylibBackend;
 using Tests.Support;
 using RL = Raylib_cs;
 
@@ -10,8 +11,8 @@ namespace Bench;
 /// <summary>
 /// The game against a bare program drawing a comparable scene, in turn, each in its own process: the game plays with
 /// the bot, uncapped, and reports its frame times and what it drew per frame; the bare program then draws as many
-/// meshes holding as many triangles with plain Raylib calls (one lit, fogless default shader, a line of text), for as
-/// many frames. Prints each round's medians and p95s and the game/bare ratio, then the medians over the rounds.
+/// meshes holding as many triangles with plain Raylib calls (Raylib's default shader, unlit and fogless, and a line of
+/// text), for as many frames, laid out to fill the screen as the game's aisle does. Prints each round's medians and p95s and the game/bare ratio, then the medians over the rounds.
 /// Run under xvfb-run without a display; other work on the machine moves both sides alike.
 /// </summary>
 public sealed partial class ReferenceBench : IBenchmark
@@ -100,24 +101,39 @@ public sealed partial class ReferenceBench : IBenchmark
 
     /// <summary>
     /// The bare program: <paramref name="drawCalls"/> meshes of one grid, together <paramref name="triangles"/>
-    /// triangles, spread over a strip ahead of the camera the way the track and its scenery are, and a line of text.
+    /// triangles, lining a square tunnel (floor, walls and ceiling) that runs away from the camera as the wagon's aisle
+    /// does, and a line of text. The software rasteriser's time goes mostly on pixels, so the reference covers the whole
+    /// screen as the game's picture does, each pixel once (nearest tiles first), rather than a few tiles on a cleared
+    /// background.
     /// </summary>
     private static void DrawBareScene(int frames, int width, int height, int drawCalls, int triangles)
     {
+        // The game's window keeps the software GL driver's per-frame memory; without the same setting the bare side
+        // pays page faults for it every frame, and its time swings threefold from run to run with the heap's history.
+        NativeHeap.KeepFrameMemory();
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
         RL.Raylib.InitWindow(width, height, "bare reference");
         RL.Raylib.SetTargetFPS(0);
         int calls = Math.Max(1, drawCalls);
         int cells = Math.Max(1, (int)MathF.Sqrt(Math.Max(2, triangles / calls) / 2f));
-        RL.Mesh grid = RL.Raylib.GenMeshPlane(4f, 4f, cells, cells);
+        const float tile = 4f;
+        RL.Mesh grid = RL.Raylib.GenMeshPlane(tile, tile, cells, cells);
         RL.Material material = RL.Raylib.LoadMaterialDefault();
-        var camera = new RL.Camera3D(new Vector3(0f, 4f, -6f), new Vector3(0f, 1f, 20f), Vector3.UnitY, 60f, RL.CameraProjection.Perspective);
+        var camera = new RL.Camera3D(new Vector3(0f, tile / 2f, 0f), new Vector3(0f, tile / 2f, 20f), Vector3.UnitY, 60f, RL.CameraProjection.Perspective);
+        // The plane faces up; each side of the tunnel turns it to face the inside: floor, the wall on +x, ceiling, the wall on -x.
+        Matrix4x4[] sides =
+        [
+            Matrix4x4.CreateTranslation(0f, 0f, 0f),
+            Matrix4x4.CreateRotationZ(MathF.PI / 2f) * Matrix4x4.CreateTranslation(tile / 2f, tile / 2f, 0f),
+            Matrix4x4.CreateRotationZ(MathF.PI) * Matrix4x4.CreateTranslation(0f, tile, 0f),
+            Matrix4x4.CreateRotationZ(-MathF.PI / 2f) * Matrix4x4.CreateTranslation(-tile / 2f, tile / 2f, 0f),
+        ];
         var placements = new Matrix4x4[calls];
         for (int i = 0; i < calls; i++)
         {
+            float z = (tile / 2f) + (i / sides.Length * tile);
             // Raylib takes its matrices column-major: the transpose of System.Numerics' row vectors.
-            placements[i] = Matrix4x4.Transpose(
-                Matrix4x4.CreateRotationX(0.3f * (i % 5)) * Matrix4x4.CreateTranslation(-12f + (i % 7 * 4f), i % 3, 2f + (i / 7 * 3f)));
+            placements[i] = Matrix4x4.Transpose(sides[i % sides.Length] * Matrix4x4.CreateTranslation(0f, 0f, z));
         }
 
         var times = new double[frames];
@@ -134,7 +150,7 @@ public sealed partial class ReferenceBench : IBenchmark
             }
 
             RL.Raylib.EndMode3D();
-            RL.Raylib.DrawText("SCORE 1234567", 20, 20, 40, RL.Color.White);
+            RL.Raylib.DrawText("SCORE 1234567", 20, 20, 40, RL.Color.DarkGray);
             RL.Raylib.EndDrawing();
             if (f >= 0)
             {

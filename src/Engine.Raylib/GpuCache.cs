@@ -4,15 +4,23 @@ using RL = Raylib_cs;
 namespace Engine.RaylibBackend;
 
 /// <summary>
-/// Uploads meshes and textures once and keeps them on the engine objects' backend handles. Meshes the game has let go
-/// of (merged wagon shells of passed wagons) are released from the GPU by a periodic sweep.
+/// Uploads meshes and textures once and keeps them on the engine objects' backend handles. A periodic sweep releases
+/// from the GPU the meshes the game has let go of and those not drawn for a while (the merged shells of passed
+/// wagons): a dropped mesh is only known to be gone once the garbage collector has taken it, which on a game that
+/// allocates almost nothing can be many minutes, while each new wagon adds thousands of vertices of native memory. A
+/// mesh seen again is uploaded again.
 /// </summary>
 internal sealed unsafe class GpuCache : IDisposable
 {
     private const int MaxVerticesPerPart = 65535;
+    private const int SweepFrames = 300;
+    // Ten seconds at 60 frames a second: longer than anything stays out of view and comes back (a turn of the camera,
+    // a popup over the run), far shorter than a wagon stays behind once passed.
+    private const int IdleFrames = 600;
     private readonly List<GpuMesh> meshes = [];
     private readonly List<RL.Texture2D> textures = [];
-    private int sweepCountdown = 300;
+    private int sweepCountdown = SweepFrames;
+    private int frame;
 
     // Scratch space of an upload, kept between uploads (a wagon's shell is thousands of vertices).
     private readonly List<RL.Mesh> uploadParts = [];
@@ -32,6 +40,7 @@ internal sealed unsafe class GpuCache : IDisposable
     {
         if (mesh.BackendHandle is GpuMesh gpu && gpu.Version == mesh.Version && !gpu.Unloaded)
         {
+            gpu.LastUsedFrame = frame;
             return gpu;
         }
 
@@ -41,6 +50,7 @@ internal sealed unsafe class GpuCache : IDisposable
         }
 
         GpuMesh created = Upload(mesh);
+        created.LastUsedFrame = frame;
         mesh.BackendHandle = created;
         meshes.Add(created);
         return created;
@@ -84,19 +94,20 @@ internal sealed unsafe class GpuCache : IDisposable
         return t;
     }
 
-    /// <summary>Call once a frame; every few seconds frees GPU meshes whose engine mesh is gone.</summary>
+    /// <summary>Call once a frame; every few seconds frees GPU meshes whose engine mesh is gone or that were not drawn lately.</summary>
     public void Sweep()
     {
+        frame++;
         if (--sweepCountdown > 0)
         {
             return;
         }
 
-        sweepCountdown = 300;
+        sweepCountdown = SweepFrames;
         for (int i = meshes.Count - 1; i >= 0; i--)
         {
             GpuMesh g = meshes[i];
-            if (g.Unloaded || !g.Source.TryGetTarget(out Mesh? m) || !ReferenceEquals(m.BackendHandle, g))
+            if (g.Unloaded || frame - g.LastUsedFrame > IdleFrames || !g.Source.TryGetTarget(out Mesh? m) || !ReferenceEquals(m.BackendHandle, g))
             {
                 g.Unload();
                 meshes.RemoveAt(i);

@@ -22,6 +22,9 @@ internal sealed class GpuMesh
 
     public int Version { get; }
 
+    /// <summary>The cache's frame count when this mesh was last asked for.</summary>
+    public int LastUsedFrame { get; set; }
+
     public bool Unloaded { get; private set; }
 
     public void Unload()

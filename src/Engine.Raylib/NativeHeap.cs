@@ -8,7 +8,7 @@ namespace Engine.RaylibBackend;
 /// the top of the heap back to the system, and the next frame pays page faults and page clearing to get it again,
 /// which cost more than the drawing itself. Holding on to a few megabytes removes that churn.
 /// </summary>
-internal static partial class NativeHeap
+public static partial class NativeHeap
 {
     // glibc's mallopt parameters.
     private const int TrimThreshold = -1;

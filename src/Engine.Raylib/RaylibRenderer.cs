@@ -55,6 +55,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private RL.Material material;
     private RL.Texture2D softDot;
     private bool warnedNoCamera;
+    // The 3D pass's matrices as set by BeginPass, to set again after drawing in screen space.
+    private Matrix4x4 passProjection;
+    private Matrix4x4 passView;
     private readonly List<(WeakReference<Texture> Owner, RL.RenderTexture2D Target)> portraitTargets = [];
     private readonly List<MeshRenderer> portraitParts = [];
 
@@ -104,7 +107,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
         warnedNoCamera = false;
         DrawPortraits(registry);
-        DrawSky(camera, width, height);
+        RL.Raylib.ClearBackground(RaylibConvert.ToRaylib(camera.backgroundColor));
 
         Vector3 eye = camera.transform.position;
         Quaternion rotation = camera.transform.rotation;
@@ -128,6 +131,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
         DrawList(opaque);
         RL.Rlgl.DisableDepthMask();
+        DrawSky(camera, height);
         RL.Raylib.BeginBlendMode(RL.BlendMode.Alpha);
         DrawList(transparent);
         RL.Raylib.EndBlendMode();
@@ -260,40 +264,67 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private void BeginPass(RenderRegistry registry, Vector3 eye, Quaternion rotation, Matrix4x4 projection)
     {
         Matrix4x4 view = Camera.ViewMatrix(eye, rotation) * Matrix4x4.CreateScale(1f, 1f, -1f);
+        passProjection = projection;
+        passView = RaylibConvert.ToRaylib(view);
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.MatrixMode(RL.MatrixMode.Projection);
         RL.Rlgl.PushMatrix();
         RL.Rlgl.SetMatrixProjection(projection);
         RL.Rlgl.MatrixMode(RL.MatrixMode.ModelView);
         RL.Rlgl.LoadIdentity();
-        RL.Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(view));
+        RL.Rlgl.SetMatrixModelView(passView);
         RL.Rlgl.EnableDepthTest();
         RL.Rlgl.EnableBackfaceCulling();
         RL.Rlgl.SetCullFace(CullClockwiseBack);
         SetFrameUniforms(registry, eye);
     }
 
-    private static void DrawGradient(int width, int top, int bottom, Color from, Color to) =>
-        RL.Raylib.DrawRectangleGradientV(0, top, width, bottom - top, RaylibConvert.ToRaylib(from), RaylibConvert.ToRaylib(to));
-
-    private void DrawSky(Camera camera, int width, int height)
+    /// <summary>
+    /// The sky's gradient, from the sky colour at the top of the screen to the background colour where a level line of
+    /// sight meets it (so it tilts with the camera's pitch); below that the background colour the frame was cleared
+    /// to. Drawn after the opaque meshes, just in front of the far plane and depth-tested, so only the pixels where
+    /// the sky shows are painted: drawn first, most of it was painted and then covered by the wagon's walls.
+    /// </summary>
+    private void DrawSky(Camera camera, int height)
     {
-        RL.Raylib.ClearBackground(RaylibConvert.ToRaylib(camera.backgroundColor));
-        if (camera.clearFlags == CameraClearFlags.Skybox)
+        if (camera.clearFlags != CameraClearFlags.Skybox)
         {
-            // The horizon sits where a level line of sight meets the screen, so the sky tilts with the camera's pitch.
-            Vector3 f = camera.transform.forward;
-            float pitch = MathF.Asin(Math.Clamp(f.Y, -1f, 1f));
-            float t = MathF.Tan(camera.fieldOfView * MathF.PI / 360f);
-            float horizon = (0.5f + (MathF.Tan(pitch) / (2f * t))) * height;
-            int h = (int)Math.Clamp(horizon, 0f, height);
-            if (h > 0)
-            {
-                DrawGradient(width, 0, h, camera.skyColor, camera.backgroundColor);
-            }
-
-            RL.Rlgl.DrawRenderBatchActive();
+            return;
         }
+
+        Vector3 f = camera.transform.forward;
+        float pitch = MathF.Asin(Math.Clamp(f.Y, -1f, 1f));
+        float t = MathF.Tan(camera.fieldOfView * MathF.PI / 360f);
+        float horizon = Math.Clamp((0.5f + (MathF.Tan(pitch) / (2f * t))) * height, 0f, height);
+        if (horizon <= 0f)
+        {
+            return;
+        }
+
+        // In clip space: x and y run -1..1 across the screen, y up; depth a hair short of the far plane.
+        const float depth = 0.999999f;
+        float bottom = 1f - (2f * horizon / height);
+        RL.Color top = RaylibConvert.ToRaylib(camera.skyColor);
+        RL.Color low = RaylibConvert.ToRaylib(camera.backgroundColor);
+        RL.Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        RL.Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        RL.Rlgl.DisableBackfaceCulling();
+        RL.Rlgl.Begin(RL.DrawMode.Quads);
+        RL.Rlgl.Color4ub(top.R, top.G, top.B, 255);
+        RL.Rlgl.Vertex3f(-1f, 1f, depth);
+        RL.Rlgl.Color4ub(low.R, low.G, low.B, 255);
+        RL.Rlgl.Vertex3f(-1f, bottom, depth);
+        RL.Rlgl.Vertex3f(1f, bottom, depth);
+        RL.Rlgl.Color4ub(top.R, top.G, top.B, 255);
+        RL.Rlgl.Vertex3f(1f, 1f, depth);
+        RL.Rlgl.End();
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.SetMatrixProjection(passProjection);
+        RL.Rlgl.SetMatrixModelView(passView);
+        RL.Rlgl.EnableBackfaceCulling();
+        RL.Rlgl.SetCullFace(CullClockwiseBack);
+        DrawCalls++;
+        Triangles += 2;
     }
 
     private void Collect(RenderRegistry registry, float interpolation, Vector3 eye, in ViewVolume view, float tanHalfFov)

@@ -6,10 +6,14 @@ namespace Engine;
 /// Draws a mesh with one material per sub-mesh. The mesh is a generated shape (<see cref="shape"/> and
 /// <see cref="size"/>) or a mesh resource; the material is a resource ("Materials/...") or made from the inline
 /// fields. <see cref="sharedMaterial"/> is the material as given (shared with other renderers); <see cref="material"/>
-/// makes this renderer a private copy on first use, so changing it leaves every other renderer alone.
+/// makes this renderer a private copy on first use, so changing it leaves every other renderer alone. Renderers with
+/// the same inline fields share one material too, so a wagon's hundred plain boxes cost one material, not a hundred,
+/// and merge into one mesh.
 /// </summary>
 public sealed class MeshRenderer : Component
 {
+    private static readonly HostLocal<Dictionary<InlineLook, Material>> InlineMaterials = new(static () => []);
+
     private Material[] slots = [];
     private bool[] instanced = [];
     private Mesh? meshValue;
@@ -260,13 +264,23 @@ public sealed class MeshRenderer : Component
         BuildPendingMesh();
         if (slots.Length == 0)
         {
-            var inline = new Material(shader, sceneObject?.name ?? "Material") { color = color, emissionColor = emission, mainTexture = texture };
+            var look = new InlineLook(shader, color, emission, texture);
+            Dictionary<InlineLook, Material> shared = InlineMaterials.Value;
+            if (!shared.TryGetValue(look, out Material? inline))
+            {
+                inline = new Material(shader, "Inline " + shader) { color = color, emissionColor = emission, mainTexture = texture };
+                shared[look] = inline;
+            }
+
             slots = [inline];
-            instanced = [true];
+            instanced = [false];
         }
 
         return slots;
     }
+
+    /// <summary>What an inline material is made of: renderers alike in all of it share the material.</summary>
+    private readonly record struct InlineLook(MaterialShader Shader, Color Color, Color Emission, Texture? Texture);
 
     /// <summary>
     /// Grows the slots to <paramref name="count"/>, new ones showing the last material (or the inline one when there

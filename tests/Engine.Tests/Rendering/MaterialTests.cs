@@ -47,6 +47,27 @@ public sealed class MaterialTests : IDisposable
     }
 
     [Fact]
+    public void Renderers_alike_in_their_inline_fields_share_one_material_until_one_takes_its_own()
+    {
+        MeshRenderer a = NewInlineRenderer("A", new Color(0.9f, 0.1f, 0.1f));
+        MeshRenderer b = NewInlineRenderer("B", new Color(0.9f, 0.1f, 0.1f));
+        MeshRenderer other = NewInlineRenderer("C", new Color(0.1f, 0.9f, 0.1f));
+        MeshRenderer glowing = NewInlineRenderer("D", new Color(0.9f, 0.1f, 0.1f), Color.white);
+
+        Assert.Same(a.DrawMaterials[0], b.DrawMaterials[0]);
+        Assert.NotSame(a.DrawMaterials[0], other.DrawMaterials[0]);
+        Assert.NotSame(a.DrawMaterials[0], glowing.DrawMaterials[0]);
+        Assert.Equal(new Color(0.1f, 0.9f, 0.1f), other.DrawMaterials[0].color);
+        Assert.Equal(Color.white, glowing.DrawMaterials[0].emissionColor);
+
+        // One that changes its look gets a copy: the other keeps the colour they shared.
+        a.material!.color = Color.blue;
+        Assert.Equal(Color.blue, a.DrawMaterials[0].color);
+        Assert.Equal(new Color(0.9f, 0.1f, 0.1f), b.DrawMaterials[0].color);
+        Assert.Same(b.DrawMaterials[0], NewInlineRenderer("E", new Color(0.9f, 0.1f, 0.1f)).DrawMaterials[0]);
+    }
+
+    [Fact]
     public void Named_properties_round_trip_and_copies_are_independent()
     {
         var m = new Material(MaterialShader.Additive, "Beam");
@@ -164,6 +185,19 @@ public sealed class MaterialTests : IDisposable
         r.mesh = null;
         r.size = new Vector3(2f, 2f, 2f);
         Assert.Same(MeshPrimitives.Shared(PrimitiveShape.Sphere, r.size, 6), r.MeshForScreenSize(0.001f));
+    }
+
+    private static MeshRenderer NewInlineRenderer(string name, Color color, Color emission = default)
+    {
+        // Fields first, then enabled, as a template is loaded.
+        var obj = new SceneObject(name);
+        obj.SetActive(false);
+        MeshRenderer r = obj.AddComponent<MeshRenderer>();
+        r.shape = PrimitiveShape.Box;
+        r.color = color;
+        r.emission = emission == default ? Color.black : emission;
+        obj.SetActive(true);
+        return r;
     }
 
     private static MeshRenderer NewRenderer(string name, Material material)

@@ -19,11 +19,11 @@ public class PickupShineEffect : Component
 
     protected override void OnEnable()
     {
-        // Without a material set in the template, the one the renderer draws with now: a pooled pickup may have
-        // swapped in a private copy when it was first enabled.
+        // Without a material set in the template, a copy of the renderer's own (made once, kept by the renderer):
+        // the shine changes it, and each pickup shines on its own beat.
         if (material is null || ownMaterial)
         {
-            material = sceneObject.GetComponent<MeshRenderer>()?.sharedMaterial;
+            material = sceneObject.GetComponent<MeshRenderer>()?.material;
             ownMaterial = true;
         }
 

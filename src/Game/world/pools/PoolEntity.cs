@@ -8,7 +8,6 @@ public sealed class PoolEntity : Component
     public bool IsDestroyed;
     public SceneObject? Owner;
     public Pool? Pool;
-    public Material? Material;
     public bool recycled = true;
     public Transform? followThisT;
 
@@ -28,14 +27,6 @@ public sealed class PoolEntity : Component
     /// <summary>Starts following a transform along z.</summary>
     public void OnCreate(Transform? transf) => followThisT = transf;
 
-    protected override void OnEnable()
-    {
-        if (Material is null && GetComponentInChildren<MeshRenderer>(true) is { } r)
-        {
-            Material = r.material;
-        }
-    }
-
     protected override void OnUpdate()
     {
         if (followThisT.IsAlive())
@@ -48,7 +39,6 @@ public sealed class PoolEntity : Component
     protected override void OnDestroy()
     {
         IsDestroyed = true;
-        Material = null;
         followThisT = null;
     }
 }
