@@ -183,6 +183,23 @@ public sealed class CameraViewTests
     }
 
     [Fact]
+    public void A_hero_killed_while_he_still_flickers_from_a_bounce_lies_whole_in_every_frame_of_the_death_shot()
+    {
+        using var s = new HeroScene();
+        s.StartRun();
+        s.Test.Frames(120);
+        CharacterBlinker blinker = CharHelper.GetCharSkin()!;
+        blinker.Blink(ActBounce.BLINK_TIME);
+        s.Test.Frames(10);
+        s.Machine.KillPlayer(Vector3.Normalize(new Vector3(0f, 0.3f, -1f)), 5000f, DeathType.KILLING_SURFACE);
+        for (int i = 0; i < 90; i++)
+        {
+            s.Test.Frames(1);
+            Assert.True(blinker.blinkObjs.All(r => r.enabled), $"frame {i}: part of the body is not drawn");
+        }
+    }
+
+    [Fact]
     public void Caught_with_a_door_shut_behind_him_the_body_stays_in_view_from_a_clear_side()
     {
         using var s = new HeroScene();
