@@ -26,6 +26,8 @@ internal static class Recipes
         ("Berths", Berths),
         ("DiningBooths", DiningBooths),
         ("Upholstery", Upholstery),
+        ("GangwayPlates", GangwayPlates),
+        ("BrassTrim", BrassTrim),
     ];
 
     /// <summary>A wooden crate's side: a frame of boards around four planks, braced corner to corner, nailed.</summary>
@@ -517,6 +519,106 @@ internal static class Recipes
         c.Bevel(0, 0, 256, 256, 0.25f, 0.4f);
         c.Bevel(12, 12, 244, 244, -0.2f, -0.2f);
         c.Grain(random, 0.04f);
+        return c;
+    }
+
+    /// <summary>
+    /// The walkway between two wagons: a steel bridge plate ribbed across the track for grip, framed by a worn border
+    /// bolted down along both sides, with a hinge seam where the two wagons' plates overlap. Grey, so the level's
+    /// colour tints it; seen from above, its first axis runs across the track and its second along it.
+    /// </summary>
+    public static Canvas GangwayPlates()
+    {
+        var random = new Random(97);
+        var c = new Canvas(256, 256);
+        Rgb steel = Rgb.Hex(0xAEB2B8);
+        c.Fill(steel);
+
+        // The ribs: raised bars across the track, lit on their near edge and shadowed on the far one.
+        for (int y = 4; y < 252; y += 10)
+        {
+            c.Rect(20, y, 236, y + 4, steel.Scale(1.06f));
+            for (int x = 20; x < 236; x++)
+            {
+                c.Shade(x, y, 0.18f);
+                c.Shade(x, y + 4, -0.32f);
+                c.Shade(x, y + 5, -0.12f);
+            }
+        }
+
+        // Where one wagon's plate lies over the other's: a dark seam and the hinge knuckles along it.
+        c.Rect(20, 126, 236, 130, steel.Scale(0.4f));
+        for (int x = 28; x < 236; x += 40)
+        {
+            c.Rect(x, 122, x + 20, 134, steel.Scale(0.85f));
+            c.Bevel(x, 122, x + 20, 134, 0.25f, 0.4f);
+        }
+
+        Rgb border = steel.Scale(0.72f);
+        c.Rect(0, 0, 20, 256, border);
+        c.Rect(236, 0, 256, 256, border);
+        c.Bevel(0, 0, 20, 256, 0.12f, 0.35f);
+        c.Bevel(236, 0, 256, 256, 0.12f, 0.35f);
+        for (int y = 16; y < 256; y += 32)
+        {
+            c.Rivet(10, y, 3f, border);
+            c.Rivet(246, y, 3f, border);
+        }
+
+        // Scuffs down the middle, where feet have worn the ribs bright.
+        for (int i = 0; i < 90; i++)
+        {
+            int x = 70 + random.Next(116);
+            int y = random.Next(256);
+            int length = 6 + random.Next(18);
+            for (int k = 0; k < length; k++)
+            {
+                c.Shade(x, y + k, 0.08f);
+            }
+        }
+
+        c.Grain(random, 0.05f);
+        return c;
+    }
+
+    /// <summary>
+    /// The trim along a wagon's walls (hand rail, window sills, the plaques over the vents): brushed brass in
+    /// lengths butted end to end, the brushing along the length. Light, so the trim's colour gives its tone.
+    /// </summary>
+    public static Canvas BrassTrim()
+    {
+        var random = new Random(101);
+        var c = new Canvas(128, 128);
+        Rgb brass = Rgb.Hex(0xE4E0D6);
+        c.Fill(brass);
+
+        // The brushing: each row a little lighter or darker, and broken into long streaks.
+        for (int y = 0; y < 128; y++)
+        {
+            float row = ((float)random.NextDouble() - 0.5f) * 0.12f;
+            int x = 0;
+            while (x < 128)
+            {
+                int length = 8 + random.Next(40);
+                float streak = row + (((float)random.NextDouble() - 0.5f) * 0.08f);
+                for (int k = 0; k < length && x + k < 128; k++)
+                {
+                    c.Shade(x + k, y, streak);
+                }
+
+                x += length;
+            }
+        }
+
+        // The joint between two lengths, with its screws above and below.
+        c.Rect(0, 0, 2, 128, brass.Scale(0.45f));
+        c.Rect(2, 0, 3, 128, brass.Scale(1.12f));
+        for (int y = 16; y < 128; y += 32)
+        {
+            c.Rivet(9, y, 2.5f, brass.Scale(0.9f));
+        }
+
+        c.Grain(random, 0.03f);
         return c;
     }
 }

@@ -160,6 +160,46 @@ public sealed class CameraViewTests
     }
 
     [Fact]
+    public void A_body_come_down_behind_a_hurdles_bar_is_framed_from_where_the_bar_hides_none_of_it()
+    {
+        using var s = new HeroScene();
+        s.StartRun();
+        s.Test.Frames(120);
+        s.Machine.KillPlayer(Vector3.Normalize(new Vector3(0f, 0.3f, -1f)), 5000f, DeathType.KILLING_SURFACE);
+        s.Test.Frames(150);
+
+        // Framed from behind, the body now lies just past a bar across the track, as a hero thrown over a hurdle
+        // hangs down its far side: the bar's top is below the height the shot measures its room from, so that room
+        // is clear while the bar stands between the camera and the body itself.
+        Vector3 body = s.Hero.Ragdoll!.ImpactBody!.transform.position;
+        Block("bar", new Vector3(body.X, 0.25f, body.Z - 0.45f), new Vector3(10f, 0.5f, 0.6f), Layer.ObstacleNum);
+        for (int i = 0; i < 60; i++)
+        {
+            s.Test.Frames(1);
+            Assert.True(Clear(s), $"frame {i}: the bar stands between the camera {s.Camera.transform.position} and the body {s.Camera.Focus}");
+            float d = Vector3.Distance(s.Camera.transform.position, s.Camera.Focus);
+            Assert.True(d >= CameraOcclusion.MIN_DISTANCE && d < 9f, $"frame {i}: the camera is {d} m from the body");
+        }
+    }
+
+    [Fact]
+    public void A_hero_killed_while_he_still_flickers_from_a_bounce_lies_whole_in_every_frame_of_the_death_shot()
+    {
+        using var s = new HeroScene();
+        s.StartRun();
+        s.Test.Frames(120);
+        CharacterBlinker blinker = CharHelper.GetCharSkin()!;
+        blinker.Blink(ActBounce.BLINK_TIME);
+        s.Test.Frames(10);
+        s.Machine.KillPlayer(Vector3.Normalize(new Vector3(0f, 0.3f, -1f)), 5000f, DeathType.KILLING_SURFACE);
+        for (int i = 0; i < 90; i++)
+        {
+            s.Test.Frames(1);
+            Assert.True(blinker.blinkObjs.All(r => r.enabled), $"frame {i}: part of the body is not drawn");
+        }
+    }
+
+    [Fact]
     public void Caught_with_a_door_shut_behind_him_the_body_stays_in_view_from_a_clear_side()
     {
         using var s = new HeroScene();

@@ -99,7 +99,7 @@ public sealed class AchievementsScreenTests : IDisposable
             Assert.Equal([true, false, false, false, false], popup.Rows.Select(r => r.Unlocked));
             Assert.Equal("1 OF 5 UNLOCKED", s.Text("Achievements", "Count").text);
             Assert.Equal(("Brixo of all trades", "UNLOCKED"), (RowText(0, "Title"), RowText(0, "Goal")));
-            Assert.Equal(("Ninja Brixo", "Score 1,500 in one run on Nightmare", "1,500 m"), (RowText(3, "Title"), RowText(3, "Description"), RowText(3, "Goal")));
+            Assert.Equal(("Ninja Brixo", "Score 1,500 in one run on Nightmare", "1,500"), (RowText(3, "Title"), RowText(3, "Description"), RowText(3, "Goal")));
 
             s.Click("Achievements", "ServiceButton");
             GamesServiceScreen screen = GamesServiceScreen.Current ?? throw new InvalidOperationException("no games-service screen");

@@ -61,9 +61,10 @@ public sealed class WagonThemeTests
     }
 
     /// <summary>
-    /// In a laid wagon's merged shell every face of the theme's walls, floor and ceiling carries its texture at the
-    /// same number of repeats per metre, whatever the length of the part it belongs to (a 90 m panel, a 3.75 m post
-    /// between windows): no panel is stretched over a whole slab.
+    /// In a laid wagon's merged shell every face of the theme's walls, floor and ceiling, and of the brass trim along
+    /// the walls, carries its texture at the same number of repeats per metre, whatever the length of the part it
+    /// belongs to (a 90 m panel, a 3.75 m post between windows): no panel is stretched over a whole slab. So does
+    /// the walkway plate of the connectors between the wagons.
     /// </summary>
     [Fact]
     public void The_merged_shell_lays_every_part_of_a_theme_at_one_size()
@@ -73,13 +74,20 @@ public sealed class WagonThemeTests
         TrainRandomManager2 train = TrainRandomManager2.Instance!;
         train.minDistanceToCreateNewChunk += 1500f;
         train.createAdditionalChunksIfNecessary();
-        int faces = 0, posts = 0;
-        foreach (LevelChunkUnit wagon in train.listOfChunkUnits.Where(c => c.IsAlive() && c.Theme is not null))
+
+        // A connector merges its floor as it starts, on the next frame.
+        s.Test.Frames(1);
+        int faces = 0, posts = 0, trims = 0, walkways = 0;
+        foreach (LevelChunkUnit wagon in train.listOfChunkUnits.Where(c => c.IsAlive() && (c.Theme is not null || c.IsConnector)))
         {
-            WagonTheme theme = wagon.Theme!;
             MeshRenderer shell = wagon.GetComponentsInChildren<MeshRenderer>(true).Single(r => r.sceneObject.name == "MergedShell");
             Mesh mesh = shell.sharedMesh!;
-            foreach (Material m in new[] { theme.walls!, theme.wallTrim!, theme.floor!, theme.ceiling! })
+            Material[] textured = wagon.Theme is { } theme
+                ? [theme.walls!, theme.wallTrim!, theme.floor!, theme.ceiling!, .. shell.sharedMaterials.Where(m => m.name == "ShellTrim")]
+                : [wagon.floor!.Renderer!.sharedMaterial!];
+            trims += wagon.IsConnector ? 0 : textured.Length - 4;
+            walkways += wagon.IsConnector ? 1 : 0;
+            foreach (Material m in textured)
             {
                 Assert.True(m.TilesByWorldSize, m.name + " tiles by world size");
                 int slot = Array.IndexOf(shell.sharedMaterials, m);
@@ -102,6 +110,7 @@ public sealed class WagonThemeTests
         }
 
         Assert.True(posts > 0, "the wagons laid have posts between windows");
+        Assert.True(trims > 0 && walkways > 0, $"{trims} wagons with brass trim and {walkways} connectors laid");
         Assert.True(faces > 200, faces + " faces checked");
     }
 

@@ -58,6 +58,10 @@ public sealed class CharacterRagdoll : Component
         }
 
         CharHelper.GetCharStateMachine()?.DisableBlob();
+
+        // The flicker of the grace after a bounce is the living hero's: a body blinking in and out of the death
+        // shot, every other twentieth of a second, reads as no body at all.
+        CharHelper.GetCharSkin()?.ResetBlink();
     }
 
     public void DisableRagdoll()

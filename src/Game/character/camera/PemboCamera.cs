@@ -281,7 +281,9 @@ public sealed class PemboCamera : Component
 
     /// <summary>
     /// The death shot: from the first framing around the body with a clear view of it, eased towards so the shot
-    /// never cuts, and pulled in at once when the eased path would put something in front of the body.
+    /// never cuts, and pulled in at once when the eased path would put something in front of the body. Should the
+    /// framing itself lose sight of the body (it slid down the far side of a hurdle's bar), the shot goes over to
+    /// the first one that sees it.
     /// </summary>
     private void FrameDeath(Vector3 body, Transform hero)
     {
@@ -289,10 +291,20 @@ public sealed class PemboCamera : Component
         Vector3 above = body + (Vector3.UnitY * DEATH_LIFT);
         if (deathFraming < 0)
         {
-            deathFraming = ClearestFraming(above);
+            deathFraming = ClearestFraming(above, body, hero);
         }
 
         Vector3 wanted = occlusion.Resolve(above, body + DeathFramings[deathFraming], hero, dt);
+        if (!occlusion.LineIsClear(wanted, body, hero))
+        {
+            int other = ClearestFraming(above, body, hero);
+            if (other != deathFraming)
+            {
+                deathFraming = other;
+                wanted = occlusion.Resolve(above, body + DeathFramings[deathFraming], hero, dt);
+            }
+        }
+
         Vector3 pos = Vector3.Lerp(transform.position, wanted, Math.Clamp(DEATH_EASE * dt, 0f, 1f));
         if (!occlusion.LineIsClear(pos, body, hero))
         {
@@ -304,10 +316,14 @@ public sealed class PemboCamera : Component
         transform.LookAt(body);
     }
 
-    private int ClearestFraming(Vector3 above)
+    /// <summary>
+    /// The first framing with room for the camera for most of its length and the body in sight from there; failing
+    /// that, the one with the most room that sees the body, and failing that the one with the most room.
+    /// </summary>
+    private int ClearestFraming(Vector3 above, Vector3 body, Transform hero)
     {
-        int best = 0;
-        float bestShare = -1f;
+        int best = 0, bestSeeing = -1;
+        float bestShare = -1f, bestSeeingShare = -1f;
         for (int i = 0; i < DeathFramings.Length; i++)
         {
             Vector3 offset = DeathFramings[i] - (Vector3.UnitY * DEATH_LIFT);
@@ -316,9 +332,16 @@ public sealed class PemboCamera : Component
                 CameraOcclusion.Solid, QueryTriggerInteraction.Ignore, occlusion.HerosOwn)
                 ? hit.distance : length;
             float share = clear / length;
-            if (share >= 0.9f)
+            bool sees = occlusion.LineIsClear(above + (offset * share), body, hero);
+            if (sees && share >= 0.9f)
             {
                 return i;
+            }
+
+            if (sees && share > bestSeeingShare)
+            {
+                bestSeeingShare = share;
+                bestSeeing = i;
             }
 
             if (share > bestShare)
@@ -328,7 +351,7 @@ public sealed class PemboCamera : Component
             }
         }
 
-        return best;
+        return bestSeeing >= 0 ? bestSeeing : best;
     }
 
     private static float WrapHalfTurn(float degrees)

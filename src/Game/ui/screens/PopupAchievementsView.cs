@@ -159,7 +159,7 @@ public sealed class PopupAchievementsView : PopupView
         w.Title.color = row.Unlocked ? ScreenStyle.Text : off;
         w.Description.text = row.Description;
         w.Description.color = row.Unlocked ? ScreenStyle.Muted : off;
-        w.Goal.text = row.Unlocked ? "UNLOCKED" : row.Score.ToString("N0", CultureInfo.InvariantCulture) + " m";
+        w.Goal.text = row.Unlocked ? "UNLOCKED" : row.Score.ToString("N0", CultureInfo.InvariantCulture);
         w.Goal.color = row.Unlocked ? on : off;
     }
 
