@@ -38,8 +38,12 @@ public sealed class BotPlanner(ILookAhead lookAhead, int tryBudget = BotPlanner.
     /// <summary>How many frames before a trouble the moves are tried, nearest first.</summary>
     private static readonly int[] Before = [6, 12, 20, 30, 42, 56, 72, 90];
 
-    /// <summary>Frames the plan stays ahead of the game, so a trouble found next can still be answered before it.</summary>
-    private const int Lead = 720;
+    /// <summary>
+    /// Frames the plan stays ahead of the game, so a trouble found next can still be answered before it, and a door
+    /// that shuts on the hero by the plan's end can still be answered by the choices that cost him the time, back to
+    /// when its countdown began (eight seconds before, and a wagon's run before that).
+    /// </summary>
+    private const int Lead = 1200;
 
     /// <summary>
     /// A death this soon after a bounce the plan took is that bounce's doing (the time it cost lets the wagon's door
@@ -193,9 +197,18 @@ public sealed class BotPlanner(ILookAhead lookAhead, int tryBudget = BotPlanner.
 
         if (bounce)
         {
-            // No move misses it: through the bounce as the bot would, and look again from there.
+            // No move misses it: through the bounce as the bot would, and look again from there. A hero wedged
+            // against something stays wedged a while, and a copy watching from the next frame would find the same
+            // stall again a frame later, to be searched again in full: the plan goes through as many frames as the
+            // copies take to see a stall, though never onto a death the copy met in them.
             bounces.Add(trouble);
-            plan.AddRange(own.Take(trouble - plan.Count + 1));
+            int through = trouble - plan.Count + 1 + LookAheadRunner.StallFrames;
+            if (on.Died)
+            {
+                through = Math.Min(through, on.Death - plan.Count);
+            }
+
+            plan.AddRange(own.Take(Math.Max(1, through)));
             return;
         }
 

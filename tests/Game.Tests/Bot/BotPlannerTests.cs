@@ -117,8 +117,27 @@ public sealed class BotPlannerTests
         Assert.Empty(planner.Uncleared);
     }
 
+    [Fact]
+    public void A_wedge_no_move_frees_is_gone_through_at_once_not_searched_again_at_every_frame_of_it()
+    {
+        // A copy that starts watching inside the wedge finds the hero stalled from its first frame, as the game's
+        // copies do: searched anew each time, the two seconds of it would cost every move at every moment per frame.
+        var track = new Track(deathAt: -1, answer: BotKeys.None, windowFrom: 0, windowTo: 0) { Wedged = (1000, 1120) };
+        using var planner = new BotPlanner(track);
+        for (int f = 0; f < 1400; f++)
+        {
+            planner.KeysFor(f, BotKeys.None);
+        }
+
+        Assert.Empty(planner.Uncleared);
+        Assert.InRange(planner.Tries, 1, 4 * 150);
+    }
+
     private sealed class Track(int deathAt, BotKeys answer, int windowFrom, int windowTo) : ILookAhead
     {
+        /// <summary>Frames the hero stands wedged whatever he does: a copy watching from inside them sees him stalled at once.</summary>
+        public (int From, int To)? Wedged { get; init; }
+
         public int? SecondDeathAt { get; init; }
 
         public BotKeys DoomedBy { get; init; }
@@ -179,7 +198,8 @@ public sealed class BotPlannerTests
                 int death = Outcome(all, r.WatchFrom).Death;
                 int end = death >= 0 ? death + 1 : all.Count;
                 int own = Math.Max(0, end - forced.Count);
-                return new LookAheadResult(BotKeyFrames.Encode([.. Enumerable.Repeat(BotKeys.None, own)]), -1, death, death >= 0 ? death / 3 : end / 3, "Group3_1", 2, death >= 0 ? "killed" : string.Empty);
+                int stall = Wedged is { } w && end > w.From && Math.Max(w.From, r.WatchFrom) < w.To ? Math.Max(w.From, r.WatchFrom) : -1;
+                return new LookAheadResult(BotKeyFrames.Encode([.. Enumerable.Repeat(BotKeys.None, own)]), stall, death, death >= 0 ? death / 3 : end / 3, "Group3_1", 2, death >= 0 ? "killed" : string.Empty);
             })];
 
         public void Dispose()
