@@ -84,6 +84,9 @@ public sealed class RenderWindowTests(ITestOutputHelper output)
         // The lit floor fills the bottom of the screen and is not the sky's colour.
         (int fr, int fg, int fb) = Pixel(before, 640, 650);
         Assert.True(Math.Abs(fr - fb) < 60 && fr > 60, $"floor pixel {fr},{fg},{fb}");
+
+        // Above the boxes the sky shows, its own colour at the top of the screen: drawn behind the meshes, not over them.
+        AssertColour(before, 1200, 2, 0x5A, 0x8F, 0xD8, "sky");
     }
 
     [Fact]
