@@ -234,7 +234,11 @@ public sealed class BotPilot
             return null;
         }
 
+        // A gap whose lane runs into something solid just past the wall (a half wall across it) leaves him too little
+        // time to get out of that lane once through: such a gap is taken only when no other is open.
         float? best = null;
+        bool bestClear = false;
+        float past = wall + 12f;
         for (int width = 2; width >= 1 && best is null; width--)
         {
             for (int i = 0; i + width <= BarLanes.Length; i++)
@@ -245,10 +249,17 @@ public sealed class BotPilot
                     open &= barHits[j] >= wall + 0.5f;
                 }
 
+                if (!open)
+                {
+                    continue;
+                }
+
                 float centre = (BarLanes[i] + BarLanes[i + width - 1]) / 2f;
-                if (open && (best is null || Math.Abs(centre - p.X) < Math.Abs(best.Value - p.X)))
+                bool clear = !Physics.Raycast(new Vector3(centre, p.Y + ChestY, p.Z - 0.2f), Vector3.UnitZ, past, SolidMask, QueryTriggerInteraction.Ignore);
+                if (best is null || (clear && !bestClear) || (clear == bestClear && Math.Abs(centre - p.X) < Math.Abs(best.Value - p.X)))
                 {
                     best = centre;
+                    bestClear = clear;
                 }
             }
         }

@@ -54,13 +54,22 @@ public sealed class BotPilotTests
         Assert.Equal(slides, slid);
     }
 
-    [Theory]
-    [InlineData(0f, 1)]
-    [InlineData(4f, -1)]
-    [InlineData(2f, 0)]
-    public void ItRunsForTheGapInALaserWallFromAfar(float heroX, int steer)
+    public static TheoryData<string, float, float[], bool, int> LaserWalls => new()
     {
-        // The wall's bars stand a metre apart on the common layer, as the game lays them; two are off, at 1.5 and 2.5.
+        // what, the hero's x, the bars that are off, a half wall across the left half 10 m past the bars, steer
+        { "the gap to his right", 0f, [1.5f, 2.5f], false, 1 },
+        { "the gap to his left", 4f, [1.5f, 2.5f], false, -1 },
+        { "in the gap already", 2f, [1.5f, 2.5f], false, 0 },
+        { "the nearer of two gaps", -1f, [-3.5f, -2.5f, 2.5f, 3.5f], false, -1 },
+        { "the gap whose lane runs on clear, past the nearer one walled in", -1f, [-3.5f, -2.5f, 2.5f, 3.5f], true, 1 },
+        { "the only gap, walled in or not", 0f, [-3.5f, -2.5f], true, -1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(LaserWalls))]
+    public void ItRunsForTheGapInALaserWallFromAfar(string what, float heroX, float[] off, bool halfWall, int steer)
+    {
+        // The wall's bars stand a metre apart on the common layer, as the game lays them.
         using var host = new GameTestHost(0.02);
         var floor = new SceneObject("Floor") { layer = Layer.FloorNum };
         floor.transform.position = new Vector3(0f, -0.5f, 30f);
@@ -68,7 +77,7 @@ public sealed class BotPilotTests
         for (int i = 0; i < 10; i++)
         {
             float x = -4.5f + i;
-            if (x is 1.5f or 2.5f)
+            if (off.Contains(x))
             {
                 continue;
             }
@@ -81,10 +90,17 @@ public sealed class BotPilotTests
             bar.AddComponent<TrapDiSectorContactRelay>();
         }
 
+        if (halfWall)
+        {
+            var wall = new SceneObject("ObstacleWallHalf") { layer = Layer.ObstacleNum };
+            wall.transform.position = new Vector3(-2.5f, 4f, 40f);
+            wall.AddComponent<BoxCollider>().size = new Vector3(5f, 8f, 0.6f);
+        }
+
         host.Frames(1);
         var pilot = new BotPilot();
         pilot.Look(new Vector3(heroX, 0f, 0f), ActionCode.RUNNING);
-        Assert.Equal(steer, pilot.Steer);
+        Assert.True(steer == pilot.Steer, $"{what}: steered {pilot.Steer}, not {steer}");
     }
 
     [Fact]
