@@ -13,8 +13,9 @@ public sealed class FairnessTests
     [Theory]
     [InlineData(0, 1)]
     [InlineData(1, 2)]
-    // Hard and Nightmare still lay stretches no try clears (Group4_2, Group7_1, Group7_2): their rows join once those
-    // wagons are mended.
+    // Hard and Nightmare join once the bot clears their first 1500 m: it still dies there, shut in by a door whose time
+    // its earlier bounces spent (Group4_4) and its search gives up, and each try replays the run from its first frame,
+    // minutes a run beside the other tests.
     public void The_train_lays_no_impossible_stretch_in_the_first_1500_m(int level, int seed)
     {
         FairnessResult r = FairnessRun.Play(level, seed, Metres, BotSkills.Mid, workers: 3);
