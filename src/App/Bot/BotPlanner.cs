@@ -39,11 +39,11 @@ public sealed class BotPlanner(ILookAhead lookAhead, int tryBudget = BotPlanner.
     private static readonly int[] Before = [6, 12, 20, 30, 42, 56, 72, 90];
 
     /// <summary>
-    /// Frames the plan stays ahead of the game, so a trouble found next can still be answered before it, and a door
-    /// that shuts on the hero by the plan's end can still be answered by the choices that cost him the time, back to
-    /// when its countdown began (eight seconds before, and a wagon's run before that).
+    /// Frames the plan stays ahead of the game, so a trouble found next can still be answered before it. Twenty seconds
+    /// (time for a door that shuts on the hero to be answered back to when its countdown began) was tried: it cleared
+    /// none of the deaths it was meant for and made every try of the check more than twice as long.
     /// </summary>
-    private const int Lead = 1200;
+    private const int Lead = 720;
 
     /// <summary>
     /// A death this soon after a bounce the plan took is that bounce's doing (the time it cost lets the wagon's door
