@@ -31,6 +31,7 @@ public sealed class ClientLimitTests
                 }
             }
         }
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         Task[] flood = Enumerable.Range(0, 8).Select(_ => Task.Run(Flood)).ToArray();
         await Task.Delay(300);
 
@@ -51,8 +52,14 @@ public sealed class ClientLimitTests
         }
         await stop.CancelAsync();
         await Task.WhenAll(flood);
+        double seconds = clock.Elapsed.TotalSeconds;
 
-        Assert.True(refused > flooded / 2, $"{refused} of {flooded} flood requests refused");
+        // The flooder gets its burst of 40 and then 20 a second, however fast this machine sends: on a loaded one the
+        // flood is slower, not the limit looser. (A share of refusals would measure the machine instead.)
+        int served = flooded - refused;
+        double allowed = 40 + (20 * (Math.Ceiling(seconds) + 1));
+        Assert.True(served <= allowed, $"{served} flood requests served in {seconds:F1} s, more than the {allowed} the limit allows");
+        Assert.True(refused > 0, $"none of {flooded} flood requests in {seconds:F1} s was refused");
     }
 
     [Fact]
