@@ -18,37 +18,25 @@ public sealed class AdImageCacheTests : IDisposable
         cache = new SceneObject("AdImageCacheManager").AddComponent<AdImageCacheManager>();
     }
 
-    // Each download's body by its name: the test runner writes a theory's arguments out while it lists the cases,
-    // and a 4 MB array written element by element took it half a minute.
-    private static readonly Dictionary<string, Func<byte[]>> Bodies = new()
-    {
-        ["a small banner"] = () => TestPng.Solid(64, 32),
-        ["the largest side allowed"] = () => TestPng.Solid(4096, 1),
-        ["too wide"] = () => TestPng.HeaderOnly(4097, 16),
-        ["too tall"] = () => TestPng.HeaderOnly(16, 100000),
-        ["no pixels at all"] = () => TestPng.HeaderOnly(0, 16),
-        ["over four megabytes"] = () => [.. TestPng.Solid(8, 8), .. new byte[AdImageFile.MaxBytes]],
-        ["an error page"] = () => "<html>oops</html>"u8.ToArray(),
-        ["a JPEG"] = () => [0xFF, 0xD8, 0xFF, 0xE0, 0, 16, .. "JFIF"u8.ToArray(), .. new byte[30]],
-        ["cut short"] = () => TestPng.Solid(64, 32)[..20],
-        ["a good header over broken pixels"] = () => TestPng.HeaderOnly(64, 32),
-        ["nothing"] = () => [],
-    };
+    // Each download by its name, with its body and what refuses it (null: kept). The theory's cases carry only the
+    // name: the test runner writes a theory's arguments out while it lists the cases, and a 4 MB array written element
+    // by element took it half a minute.
+    private static readonly (string What, Func<byte[]> Body, string? Refusal)[] Cases =
+    [
+        ("a small banner", () => TestPng.Solid(64, 32), null),
+        ("the largest side allowed", () => TestPng.Solid(4096, 1), null),
+        ("too wide", () => TestPng.HeaderOnly(4097, 16), "at most 4096 a side"),
+        ("too tall", () => TestPng.HeaderOnly(16, 100000), "at most 4096 a side"),
+        ("no pixels at all", () => TestPng.HeaderOnly(0, 16), "at most 4096 a side"),
+        ("over four megabytes", () => [.. TestPng.Solid(8, 8), .. new byte[AdImageFile.MaxBytes]], "larger than 4194304 bytes"),
+        ("an error page", () => "<html>oops</html>"u8.ToArray(), "not a PNG"),
+        ("a JPEG", () => [0xFF, 0xD8, 0xFF, 0xE0, 0, 16, .. "JFIF"u8.ToArray(), .. new byte[30]], "not a PNG"),
+        ("cut short", () => TestPng.Solid(64, 32)[..20], "not a PNG"),
+        ("a good header over broken pixels", () => TestPng.HeaderOnly(64, 32), "not a readable image"),
+        ("nothing", () => [], "empty"),
+    ];
 
-    public static TheoryData<string, string?> Downloads => new()
-    {
-        { "a small banner", null },
-        { "the largest side allowed", null },
-        { "too wide", "at most 4096 a side" },
-        { "too tall", "at most 4096 a side" },
-        { "no pixels at all", "at most 4096 a side" },
-        { "over four megabytes", "larger than 4194304 bytes" },
-        { "an error page", "not a PNG" },
-        { "a JPEG", "not a PNG" },
-        { "cut short", "not a PNG" },
-        { "a good header over broken pixels", "not a readable image" },
-        { "nothing", "empty" },
-    };
+    public static TheoryData<string> Downloads => [.. Cases.Select(c => c.What)];
 
     public void Dispose()
     {
@@ -57,9 +45,10 @@ public sealed class AdImageCacheTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Downloads))]
-    public void A_downloaded_image_is_kept_only_when_it_is_a_png_within_the_caps(string what, string? refusal)
+    public void A_downloaded_image_is_kept_only_when_it_is_a_png_within_the_caps(string what)
     {
-        byte[] body = Bodies[what]();
+        (_, Func<byte[]> makeBody, string? refusal) = Cases.Single(c => c.What == what);
+        byte[] body = makeBody();
         answers.Next = r => r.Complete(200, body, null);
         var heard = new List<(bool Ok, string? Error, Texture? Image)>();
 
